@@ -1,0 +1,45 @@
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Game.Car;
+
+/// <summary>Chooses which of the car models is shown and driven.</summary>
+public sealed class ActivatedCar : Component
+{
+    public const string SelectedCarKey = "Selected_Car";
+
+    /// <summary>The car of the current scene; the last one created wins.</summary>
+    public static ActivatedCar? init;
+
+    internal SceneObject[] cars = [];
+    internal CarMove? carMove;
+
+    public int ActiveIndex { get; private set; } = -1;
+
+    protected override void OnCreated() => init = this;
+
+    protected override void OnFirstFrame()
+    {
+        var last = cars.Length - 1;
+        var selected = last;
+        if (Engine.Prefs.HasKey(SelectedCarKey))
+        {
+            selected = Engine.Prefs.GetInt(SelectedCarKey);
+            if (selected < 0 || selected > last)
+            {
+                Engine.Log.Warning($"Stored \"{SelectedCarKey}\" {selected} names no car (0 to {last}); the starting car drives instead.");
+                selected = last;
+            }
+        }
+        ChangeCar(selected);
+    }
+
+    /// <summary>Makes every model inactive, then the one at <paramref name="selectedCar"/> active, and re-initializes the car.</summary>
+    public void ChangeCar(int selectedCar)
+    {
+        foreach (var car in cars)
+            car.SetActive(false);
+        cars[selectedCar].SetActive(true);
+        ActiveIndex = selectedCar;
+        carMove?.Initialize();
+    }
+}

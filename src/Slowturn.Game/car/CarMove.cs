@@ -1,0 +1,105 @@
+using System.Numerics;
+using Slowturn.Game.Core;
+using Slowturn.Game.Flow;
+using Slowturn.Platform.Physics;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Game.Car;
+
+/// <summary>The player's car: drives forward by itself, turns and boosts when a steering press is released.</summary>
+public sealed class CarMove : Component
+{
+    internal float _maxCarSpeed = 10f;
+    internal float _gravityMultiply = -20f;
+    internal float _bustSpeedValue = 2f;
+    internal float _accelerationDuration = 0.2f;
+    internal CarRotation? _carRotation;
+    internal CarTrail? _carTrail;
+    internal SceneObject? _carContainer;
+    internal bool _isAlive = true;
+    internal bool isBusted;
+    internal float _currentCarSpeed;
+    private Vector3 _moveVector;
+    private CharacterController? _characterController;
+    internal AudioManager? audioManager;
+
+    public bool IsAlive => _isAlive;
+    public bool IsBusted => isBusted;
+    public float CurrentSpeed => _currentCarSpeed;
+
+    /// <summary>Finds the controller on the car and the arrow holder and trails of the active car model.</summary>
+    public void Initialize()
+    {
+        _characterController = Object.Get<CharacterController>();
+        _carRotation = Object.GetInChildren<CarRotation>();
+        _carTrail = Object.GetInChildren<CarTrail>();
+    }
+
+    protected override void OnCreated() => Initialize();
+
+    protected override void OnActivated()
+    {
+        InputHolder.UpdateMoveEvent.Join(this, OnUpdateMoveVector);
+        MainMenuButtons.StartGameLoop.Join(this, OnStartGameLoop);
+    }
+
+    protected override void OnDeactivated()
+    {
+        InputHolder.UpdateMoveEvent.Leave(this, OnUpdateMoveVector);
+        MainMenuButtons.StartGameLoop.Leave(this, OnStartGameLoop);
+    }
+
+    protected override void OnFirstFrame()
+    {
+        audioManager = AudioManager.instance;
+        audioManager?.Play("Start Car");
+        audioManager?.Play("Car Sound");
+        audioManager?.Play("Main Theme");
+    }
+
+    protected override void OnFrame()
+    {
+        _moveVector = Object.Forward;
+        var grounded = _characterController?.IsGrounded ?? false;
+        _moveVector.Y = grounded ? -1f : _gravityMultiply * DeltaTime;
+        var step = _currentCarSpeed * GlobalGameParams.globalTimeScale * DeltaTime;
+        _characterController?.Move(_moveVector * step);
+
+        if (_carTrail != null && _carRotation != null)
+            _carTrail.TrailWork(_carRotation._isSlowMo);
+    }
+
+    private void OnStartGameLoop() => _currentCarSpeed = _maxCarSpeed;
+
+    /// <summary>The release of a steering press: boost unless one runs, turn by the aim, reset the arrow.</summary>
+    public void OnUpdateMoveVector(Vector3 rotation)
+    {
+        if (!isBusted)
+            StartRoutine(BustSpeed(_bustSpeedValue));
+        Object.RotateYaw(rotation.X);
+        _carRotation?.ResetRotation();
+    }
+
+    private IEnumerator<Wait> BustSpeed(float value)
+    {
+        isBusted = true;
+        _carTrail?.TrailWork(true);
+        _currentCarSpeed += value;
+        yield return Wait.For(_accelerationDuration);
+        _currentCarSpeed -= value;
+        _carTrail?.TrailWork(false);
+        isBusted = false;
+    }
+
+    /// <summary>Hides the car body and places the crash effect where it was; the car object itself runs on.</summary>
+    public void DisableCar(SceneObject? effect)
+    {
+        if (_carContainer == null)
+            return;
+        if (effect != null)
+            Engine.Instantiate(effect, _carContainer.WorldPosition, Quaternion.Identity);
+        _carContainer.SetActive(false);
+    }
+
+    internal void MarkDead() => _isAlive = false;
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Game.Car;
+
+/// <summary>The aim arrow holder of a car model: turns with the drags of a press and keeps the aiming flag.</summary>
+public sealed class CarRotation : Component
+{
+    internal SceneObject? _arrow;
+    internal bool _isSlowMo;
+
+    public bool IsAiming => _isSlowMo;
+
+    protected override void OnActivated()
+    {
+        InputHolder.UpdateRotationEvent.Join(this, RotateCar);
+        InputHolder.ShowArrow.Join(this, OnShowArrow);
+    }
+
+    protected override void OnDeactivated()
+    {
+        InputHolder.UpdateRotationEvent.Leave(this, RotateCar);
+        InputHolder.ShowArrow.Leave(this, OnShowArrow);
+    }
+
+    public void OnShowArrow()
+    {
+        _arrow?.SetActive(true);
+        _isSlowMo = true;
+    }
+
+    public void RotateCar(Vector3 rotation) => Object.RotateYaw(rotation.X);
+
+    public void ResetRotation()
+    {
+        _arrow?.SetActive(false);
+        _isSlowMo = false;
+        Object.LocalRotation = Quaternion.Identity;
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Slowturn.Game.Core;
+using Slowturn.Platform.Interface;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Game.Car;
+
+/// <summary>The steering widget: turns a press, its drags and its release into the five steering channels.</summary>
+public sealed class InputHolder : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    public static readonly EventChannel TimeScaleLowEvent = new("TimeScaleLowEvent");
+    public static readonly EventChannel ShowArrow = new("ShowArrow");
+    public static readonly VectorEventChannel UpdateRotationEvent = new("UpdateRotationEvent");
+    public static readonly EventChannel TimeScaleDefaultEvent = new("TimeScaleDefaultEvent");
+    public static readonly VectorEventChannel UpdateMoveEvent = new("UpdateMoveEvent");
+
+    internal float _rotationSensetivity = 0.1f;
+    private Vector3 _newRotationVector;
+    private Vector3 _oldMousePosition;
+    internal CarMove? _carMove;
+
+    /// <summary>The aim of the current press, in degrees.</summary>
+    public float Aim => _newRotationVector.X;
+
+    private Vector3 PointerPosition => new(Engine.Pointer.ScreenPosition, 0);
+
+    public void OnPointerDown(PointerEvent pointer)
+    {
+        _newRotationVector = Vector3.Zero;
+        _oldMousePosition = PointerPosition;
+        TimeScaleLowEvent.Raise();
+        ShowArrow.Raise();
+    }
+
+    public void OnDrag(PointerEvent pointer)
+    {
+        if (_carMove is not { IsAlive: true })
+            return;
+        var position = PointerPosition;
+        var d = (position.X - _oldMousePosition.X) * _rotationSensetivity;
+        _newRotationVector.X += d;
+        UpdateRotationEvent.Raise(new Vector3(d, 0, 0));
+        _oldMousePosition = PointerPosition;
+    }
+
+    public void OnPointerUp(PointerEvent pointer)
+    {
+        if (_carMove is not { IsAlive: true })
+            return;
+        TimeScaleDefaultEvent.Raise();
+        UpdateMoveEvent.Raise(_newRotationVector);
+    }
+}

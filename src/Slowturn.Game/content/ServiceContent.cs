@@ -1,0 +1,14 @@
+using Slowturn.Game.Core;
+using Slowturn.Platform;
+
+namespace Slowturn.Game.Content;
+
+/// <summary>The services that live for the whole process; every scene carries a copy, the first one wins.</summary>
+internal static class ServiceContent
+{
+    public static void Build(SceneBuilder scene)
+    {
+        var audio = scene.Add("AudioManager");
+        audio.Add(new AudioManager { sounds = Sounds.Table() });
+    }
+}

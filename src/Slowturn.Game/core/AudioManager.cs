@@ -1,0 +1,59 @@
+using Slowturn.Platform.Audio;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Game.Core;
+
+/// <summary>One row of the sound table.</summary>
+public sealed class Sound
+{
+    public string name = "";
+    public AudioClip? clip;
+    public float volume = 1f;
+    public float pitch = 1f;
+    public bool loop;
+    internal AudioPlayer? source;
+}
+
+/// <summary>The sound service: named sounds, each with its own player, kept for the whole process.</summary>
+public sealed class AudioManager : Component
+{
+    /// <summary>The first live service of the process.</summary>
+    public static AudioManager? instance;
+
+    internal Sound[] sounds = [];
+
+    protected override void OnCreated()
+    {
+        if (instance is { IsLive: true })
+        {
+            Engine.Destroy(Object);
+            return;
+        }
+        instance = this;
+        Engine.KeepAcrossSceneLoads(Object);
+        foreach (var sound in sounds)
+        {
+            var player = Object.Add(new AudioPlayer());
+            player.Clip = sound.clip;
+            player.Volume = sound.volume;
+            player.Pitch = sound.pitch;
+            player.Loop = sound.loop;
+            sound.source = player;
+        }
+    }
+
+    public void Play(string name) => Find(name)?.source?.Play();
+
+    public void StopPlay(string name) => Find(name)?.source?.Stop();
+
+    private Sound? Find(string name)
+    {
+        foreach (var sound in sounds)
+        {
+            if (sound.name == name)
+                return sound;
+        }
+        Engine.Log.Warning("Звук:" + name + "не найден");
+        return null;
+    }
+}

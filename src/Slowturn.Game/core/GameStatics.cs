@@ -1,0 +1,21 @@
+using Slowturn.Game.Car;
+using Slowturn.Game.Score;
+
+namespace Slowturn.Game.Core;
+
+/// <summary>The process-wide state of the game in one place: for tests, and for a host that runs several games in one process.</summary>
+public static class GameStatics
+{
+    /// <summary>Empties every channel, clears every instance reference and sets the time multiplier back to 1.</summary>
+    public static void Reset()
+    {
+        foreach (var channel in EventChannelBase.All)
+            channel.Clear();
+        EventChannelBase.Raised = null;
+        GlobalGameParams.globalTimeScale = 1f;
+        AudioManager.instance = null;
+        ActivatedCar.init = null;
+        ScoreHandler.init = null;
+        BonusStorage.init = null;
+    }
+}

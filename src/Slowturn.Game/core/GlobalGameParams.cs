@@ -1,0 +1,41 @@
+using Slowturn.Game.Car;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Game.Core;
+
+/// <summary>The game's own time multiplier, and the switch between normal play and slow motion while aiming.</summary>
+public sealed class GlobalGameParams : Component
+{
+    /// <summary>1 in normal play, the slow-motion factor while aiming, 0 after a crash. A scene load keeps it.</summary>
+    public static float globalTimeScale = 1f;
+
+    internal float _slowMotionTime = 0.1f;
+
+    public static void NewTime(float time) => globalTimeScale = time;
+
+    public void SlowMotionEnable() => globalTimeScale = _slowMotionTime;
+
+    public void SlowMotionDisable() => globalTimeScale = 1f;
+
+    protected override void OnActivated()
+    {
+        InputHolder.TimeScaleLowEvent.Join(this, SlowMotionEnable);
+        InputHolder.TimeScaleDefaultEvent.Join(this, SlowMotionDisable);
+    }
+
+    protected override void OnDeactivated()
+    {
+        InputHolder.TimeScaleLowEvent.Leave(this, SlowMotionEnable);
+        InputHolder.TimeScaleDefaultEvent.Leave(this, SlowMotionDisable);
+    }
+
+    /// <summary>
+    /// A wait of <paramref name="gameSeconds"/> in game time, as engine seconds fixed now: slow motion
+    /// stretches it, and at a multiplier of 0 it never ends.
+    /// </summary>
+    public static Wait ScaledWait(float gameSeconds)
+    {
+        var scale = globalTimeScale;
+        return scale <= 0f ? Wait.Forever : Wait.For(gameSeconds / (double)scale);
+    }
+}

@@ -1,0 +1,45 @@
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Game.World;
+
+/// <summary>
+/// The obstacle spawner on a chunk's root: makes the obstacles of each placement of its chunk as
+/// children of the chunk, reveals them, and destroys them when the chunk is recycled.
+/// </summary>
+public abstract class ObstacleSpawnerRoot : Component
+{
+    internal byte _showTime = 1;
+    internal int _spawnObjectCount = 10;
+    internal SceneObject? _leftPoint;
+    internal SceneObject? _rightPoint;
+    internal SceneObject[] _obstacleObjects = [];
+    internal bool _firstStart = true;
+    internal List<SceneObject> _activeObstacle = new();
+
+    public IReadOnlyList<SceneObject> ActiveObstacles => _activeObstacle;
+
+    public abstract void CreateObstacle();
+
+    public abstract void ActivateObstacle();
+
+    public abstract void EndMove();
+
+    /// <summary>Destroys every object made for the current placement, in creation order.</summary>
+    public void DeleteCurrentObstacle()
+    {
+        foreach (var obstacle in _activeObstacle)
+            Engine.Destroy(obstacle);
+        _activeObstacle.Clear();
+    }
+
+    /// <summary>The direction draw: (one, two) on two draws in three, (two, one) on the third.</summary>
+    public (SceneObject? Start, SceneObject? End) ChangeTransform(SceneObject? one, SceneObject? two) =>
+        Engine.Random.Range(0, 3) < 2 ? (one, two) : (two, one);
+
+    public (SceneObject? Start, SceneObject? End) ChangeTransform() => ChangeTransform(_leftPoint, _rightPoint);
+
+    /// <summary>Arms the chunk's score trigger again, so that a reused chunk scores again.</summary>
+    public void ResetScorePoint() => Object.FindChild("CheckPoint")?.SetActive(true);
+
+    protected override void OnCreated() => _activeObstacle = new List<SceneObject>(_activeObstacle);
+}

@@ -1,0 +1,405 @@
+using System.Numerics;
+using Slowturn.Platform.Audio;
+using Slowturn.Platform.Interface;
+using Slowturn.Platform.Physics;
+using Slowturn.Platform.Scene;
+using Slowturn.Platform.Store;
+using Slowturn.Platform.Tweens;
+
+namespace Slowturn.Platform;
+
+/// <summary>What an engine is built with; everything has a headless default.</summary>
+public sealed class EngineOptions
+{
+    public int? Seed { get; init; }
+    public PrefStore? Prefs { get; init; }
+    public Log? Log { get; init; }
+    public IAudioBackend? AudioBackend { get; init; }
+    public UtcClock? Clock { get; init; }
+}
+
+/// <summary>
+/// The engine: the scene graph, its frame loop and the services the game stands on.
+/// One frame runs, in this order: input, pointer events, physics and triggers, first-frame and
+/// per-frame steps, timed routines and delayed calls, tweens, end-of-frame destruction and scene
+/// loads, store flush. The host renders after the frame.
+/// </summary>
+public sealed class Engine
+{
+    private readonly Dictionary<string, SceneDefinition> scenesByName = new();
+    private readonly Dictionary<int, SceneDefinition> scenesByIndex = new();
+    private readonly List<SceneObject> sceneRoots = new();
+    private readonly List<SceneObject> survivorRoots = new();
+    private readonly List<SceneObject> pendingDestroy = new();
+    private readonly List<Component> frameList = new();
+    private readonly List<Component> startQueue = new();
+    private Component[] buffer = new Component[64];
+    private SceneDefinition? pendingScene;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Time = new EngineTime();
+        Routines = new RoutineScheduler(Time);
+        Log = options.Log ?? new Log();
+        Random = new GameRandom(options.Seed);
+        Prefs = options.Prefs ?? PrefStore.InMemory(Log);
+        Clock = options.Clock ?? new UtcClock();
+        Physics = new PhysicsWorld();
+        Pointer = new PointerRouter(this);
+        Tweens = new TweenService(this);
+        Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend(), Log);
+    }
+
+    public EngineTime Time { get; }
+    public RoutineScheduler Routines { get; }
+    public Log Log { get; }
+    public GameRandom Random { get; }
+    public PrefStore Prefs { get; }
+    public UtcClock Clock { get; }
+    public PhysicsWorld Physics { get; }
+    public PointerRouter Pointer { get; }
+    public TweenService Tweens { get; }
+    public AudioSystem Audio { get; }
+
+    /// <summary>The scene now loaded; null before the first load.</summary>
+    public SceneDefinition? ActiveScene { get; private set; }
+
+    /// <summary>Raised after a scene has been built and brought to life.</summary>
+    public event Action<SceneDefinition>? SceneLoaded;
+
+    /// <summary>Raised at the very end of every frame, after the store flush.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Every root object: first the survivors of scene loads, then the current scene's.</summary>
+    public IEnumerable<SceneObject> Roots => survivorRoots.Concat(sceneRoots);
+
+    internal IReadOnlyList<SceneObject> SceneRootList => sceneRoots;
+    internal IReadOnlyList<SceneObject> SurvivorRootList => survivorRoots;
+
+    // ---- scenes ----------------------------------------------------------------------------
+
+    public void RegisterScene(SceneDefinition scene)
+    {
+        if (scenesByName.ContainsKey(scene.Name) || scenesByIndex.ContainsKey(scene.BuildIndex))
+            throw new InvalidOperationException($"Scene '{scene.Name}' (build index {scene.BuildIndex}) is registered twice.");
+        scenesByName[scene.Name] = scene;
+        scenesByIndex[scene.BuildIndex] = scene;
+    }
+
+    /// <summary>Asks for a scene load; it happens at the end of the current frame.</summary>
+    public void LoadScene(string name) =>
+        pendingScene = scenesByName.TryGetValue(name, out var scene)
+            ? scene
+            : throw new ArgumentException($"No scene is named '{name}'.", nameof(name));
+
+    public void LoadScene(int buildIndex) =>
+        pendingScene = scenesByIndex.TryGetValue(buildIndex, out var scene)
+            ? scene
+            : throw new ArgumentException($"No scene has build index {buildIndex}.", nameof(buildIndex));
+
+    /// <summary>Loads a scene at once; for the first scene, before any frame runs.</summary>
+    public void LoadSceneNow(string name)
+    {
+        LoadScene(name);
+        ApplyPendingSceneLoad();
+    }
+
+    private void ApplyPendingSceneLoad()
+    {
+        var scene = pendingScene;
+        if (scene == null)
+            return;
+        pendingScene = null;
+        foreach (var root in sceneRoots.ToArray())
+            Destroy(root);
+        FlushDestroyed();
+        ActiveScene = scene;
+        var builder = new SceneBuilder(this);
+        scene.Build(builder);
+        foreach (var root in builder.Roots)
+        {
+            if (root.Parent == null && root.Engine == null)
+            {
+                AddRoot(root);
+                BringToLife(root);
+            }
+        }
+        SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>Keeps a root object (and its subtree) alive across scene loads.</summary>
+    public void KeepAcrossSceneLoads(SceneObject obj)
+    {
+        if (obj.Parent != null)
+            obj.SetParent(null);
+        obj.SurvivesSceneLoad = true;
+        if (sceneRoots.Remove(obj))
+            survivorRoots.Add(obj);
+    }
+
+    // ---- objects ---------------------------------------------------------------------------
+
+    /// <summary>A new empty object, live at once, at the top level of the current scene or under a parent.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(name);
+        if (parent != null)
+        {
+            obj.SetParent(parent, keepWorldPosition: false);
+            return obj;
+        }
+        AddRoot(obj);
+        BringToLife(obj);
+        return obj;
+    }
+
+    /// <summary>
+    /// Copies a template (or any object) with its whole tree at a world position and rotation,
+    /// optionally under a parent. The copy takes the template's active flag and is then told.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var copy = TemplateCopier.Copy(template);
+        if (parent != null)
+            copy.AttachUnborn(parent);
+        copy.SetWorldPositionAndRotation(position, rotation);
+        if (parent == null)
+            AddRoot(copy);
+        if (parent == null || parent.Engine == this)
+            BringToLife(copy);
+        return copy;
+    }
+
+    /// <summary>Deactivates the object at once; it and its subtree are removed at the end of the frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.Engine != this)
+            return;
+        MarkDestroyed(obj);
+        obj.RefreshActive(false);
+        pendingDestroy.Add(obj);
+    }
+
+    private static void MarkDestroyed(SceneObject obj)
+    {
+        obj.IsDestroyed = true;
+        foreach (var child in obj.Children)
+            MarkDestroyed(child);
+    }
+
+    private void FlushDestroyed()
+    {
+        for (var i = 0; i < pendingDestroy.Count; i++)
+        {
+            var obj = pendingDestroy[i];
+            NotifyDestroyed(obj);
+            if (obj.Parent is { } parent && !parent.IsDestroyed)
+                obj.SetParent(null, keepWorldPosition: false);
+            RemoveRoot(obj);
+        }
+        pendingDestroy.Clear();
+    }
+
+    private void NotifyDestroyed(SceneObject obj)
+    {
+        foreach (var component in obj.Components)
+        {
+            if (component.IsCreated)
+                Guard(component, static c => c.OnDestroyed());
+        }
+        foreach (var child in obj.Children)
+            NotifyDestroyed(child);
+    }
+
+    internal void AddRoot(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+            return;
+        var list = obj.SurvivesSceneLoad ? survivorRoots : sceneRoots;
+        if (!list.Contains(obj))
+            list.Add(obj);
+    }
+
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (!sceneRoots.Remove(obj))
+            survivorRoots.Remove(obj);
+    }
+
+    /// <summary>Makes an unborn subtree part of the running world: every component is created, then activated when active.</summary>
+    internal void BringToLife(SceneObject obj)
+    {
+        obj.Engine = this;
+        obj.SetActiveInHierarchyFlag(obj.ActiveSelf && (obj.Parent == null || obj.Parent.ActiveInHierarchy) && !obj.IsDestroyed);
+        for (var i = 0; i < obj.Components.Count; i++)
+        {
+            var component = obj.Components[i];
+            if (!component.IsCreated)
+                CreateComponent(component);
+        }
+        for (var i = 0; i < obj.Children.Count; i++)
+        {
+            var child = obj.Children[i];
+            if (child.Engine == null)
+                BringToLife(child);
+        }
+    }
+
+    internal void CreateComponent(Component component)
+    {
+        component.IsCreated = true;
+        Guard(component, static c => c.OnCreated());
+        if (component.Object.ActiveInHierarchy)
+            NotifyActivated(component);
+    }
+
+    internal void NotifyActivated(Component component)
+    {
+        if (component.IsActivated)
+            return;
+        component.IsActivated = true;
+        if (!component.HasStarted && !component.QueuedForStart)
+        {
+            component.QueuedForStart = true;
+            startQueue.Add(component);
+        }
+        if (!component.InFrameList && FrameStepCheck.Overrides(component.GetType()))
+        {
+            component.InFrameList = true;
+            frameList.Add(component);
+        }
+        Guard(component, static c => c.OnActivated());
+    }
+
+    internal void NotifyDeactivated(Component component)
+    {
+        if (!component.IsActivated)
+            return;
+        component.IsActivated = false;
+        RoutineScheduler.StopOwnedBy(component);
+        Guard(component, static c => c.OnDeactivated());
+    }
+
+    /// <summary>Every live component of type T in the world, active or not, in hierarchy order.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var results = new List<T>();
+        foreach (var root in Roots)
+            results.AddRange(root.GetAllInChildren<T>(includeInactive));
+        return results;
+    }
+
+    // ---- the frame -------------------------------------------------------------------------
+
+    /// <summary>Runs one frame of <paramref name="frameSeconds"/> (clamped to <see cref="EngineTime.MaxFrameTime"/>).</summary>
+    public void RunFrame(double frameSeconds)
+    {
+        Time.Advance(frameSeconds);
+        Pointer.DispatchQueued();
+        Physics.Step(this);
+        RunFirstFrames();
+        RunFrameSteps();
+        Routines.Step();
+        Tweens.Step(Time.DeltaTime);
+        FlushDestroyed();
+        ApplyPendingSceneLoad();
+        Prefs.Flush();
+        FrameEnded?.Invoke();
+    }
+
+    private void RunFirstFrames()
+    {
+        var count = Snapshot(startQueue);
+        startQueue.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var component = buffer[i];
+            buffer[i] = null!;
+            component.QueuedForStart = false;
+            if (component.HasStarted || !component.IsLive)
+                continue;
+            if (!component.IsActive)
+                continue; // queued again when it is next activated
+            component.HasStarted = true;
+            Guard(component, static c => c.OnFirstFrame());
+        }
+    }
+
+    private void RunFrameSteps()
+    {
+        var count = Snapshot(frameList);
+        // Compact now: components that stopped being active leave the list until they are activated again.
+        var write = 0;
+        for (var read = 0; read < frameList.Count; read++)
+        {
+            var component = frameList[read];
+            if (component.IsLive && component.IsActivated)
+                frameList[write++] = component;
+            else
+                component.InFrameList = false;
+        }
+        frameList.RemoveRange(write, frameList.Count - write);
+
+        for (var i = 0; i < count; i++)
+        {
+            var component = buffer[i];
+            buffer[i] = null!;
+            if (component.HasStarted && component.IsActivated && component.IsLive)
+                Guard(component, static c => c.OnFrame());
+        }
+    }
+
+    private int Snapshot(List<Component> list)
+    {
+        if (buffer.Length < list.Count)
+            buffer = new Component[Math.Max(list.Count, buffer.Length * 2)];
+        list.CopyTo(buffer);
+        return list.Count;
+    }
+
+    /// <summary>A failing component goes to the log; the frame goes on with the next one.</summary>
+    private void Guard(Component component, Action<Component> call)
+    {
+        try
+        {
+            call(component);
+        }
+        catch (Exception error)
+        {
+            Log.Error($"{component.GetType().Name} on '{component.Object.Name}': {error.GetType().Name}: {error.Message}");
+        }
+    }
+}
+
+/// <summary>A scene: a name, a build index and the content code that builds its objects.</summary>
+public sealed record SceneDefinition(string Name, int BuildIndex, Action<SceneBuilder> Build);
+
+/// <summary>Handed to a scene's content code: the roots it adds become the scene's objects.</summary>
+public sealed class SceneBuilder
+{
+    private readonly List<SceneObject> roots = new();
+
+    internal SceneBuilder(Engine engine) => Engine = engine;
+
+    public Engine Engine { get; }
+    internal IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Adds a root object; its whole tree comes to life when the build is done.</summary>
+    public SceneObject Add(SceneObject root)
+    {
+        roots.Add(root);
+        return root;
+    }
+
+    public SceneObject Add(string name) => Add(new SceneObject(name));
+}
+
+internal static class FrameStepCheck
+{
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Cache = new();
+
+    public static bool Overrides(Type type) => Cache.GetOrAdd(type, static t =>
+        t.GetMethod("OnFrame", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)!
+            .DeclaringType != typeof(Component));
+}

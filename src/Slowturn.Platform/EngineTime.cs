@@ -1,0 +1,30 @@
+namespace Slowturn.Platform;
+
+/// <summary>The engine clock: advances once per frame by the (clamped) frame time times the engine time scale.</summary>
+public sealed class EngineTime
+{
+    /// <summary>The longest frame the clock accepts, so that a stall never moves anything through an obstacle.</summary>
+    public const double MaxFrameTime = 0.1;
+
+    /// <summary>Engine seconds since the engine started.</summary>
+    public double Now { get; private set; }
+
+    /// <summary>Seconds of the last frame, times <see cref="TimeScale"/>.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>The number of the frame being run, from 1.</summary>
+    public long Frame { get; private set; }
+
+    /// <summary>The engine's own multiplier; 1 unless an outside layer pauses the game.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    internal void Advance(double frameSeconds)
+    {
+        if (double.IsNaN(frameSeconds) || frameSeconds < 0)
+            frameSeconds = 0;
+        var scaled = Math.Min(frameSeconds, MaxFrameTime) * TimeScale;
+        DeltaTime = (float)scaled;
+        Now += scaled;
+        Frame++;
+    }
+}

@@ -1,0 +1,37 @@
+namespace Slowturn.Platform;
+
+/// <summary>The one source of randomness; a seed makes every draw, and so a whole run, repeatable.</summary>
+public sealed class GameRandom
+{
+    private Random source;
+
+    public GameRandom(int? seed = null)
+    {
+        Seed = seed ?? Environment.TickCount;
+        source = new Random(Seed);
+    }
+
+    public int Seed { get; private set; }
+
+    public void Reseed(int seed)
+    {
+        Seed = seed;
+        source = new Random(seed);
+    }
+
+    /// <summary>An integer from <paramref name="min"/> up to, but not including, <paramref name="maxExclusive"/>; <paramref name="min"/> when the range is empty.</summary>
+    public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : source.Next(min, maxExclusive);
+
+    /// <summary>A real from <paramref name="min"/> to <paramref name="max"/>, both ends included.</summary>
+    public float Range(float min, float max)
+    {
+        if (max <= min)
+            return min;
+        // NextDouble never returns 1; scaling by the next value above 1 lets max itself be drawn.
+        var t = Math.Min(1.0, source.NextDouble() * (1.0 + 1.0 / (1L << 52)));
+        return (float)(min + (max - min) * t);
+    }
+
+    /// <summary>A real from 0 to 1, both ends included.</summary>
+    public float Value => Range(0f, 1f);
+}

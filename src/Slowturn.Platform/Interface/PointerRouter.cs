@@ -1,0 +1,119 @@
+using System.Numerics;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Platform.Interface;
+
+/// <summary>
+/// Routes the primary pointer to the interface. A press goes to the topmost active rectangle under the
+/// pointer that takes presses (later in the hierarchy is on top) and then to the first object, from
+/// that rectangle up through its parents, that handles it; drags and the release go to where the
+/// press went. Positions are on the reference canvas (origin at the centre, y up), which headless is
+/// also the screen: one canvas unit is one pixel of the 1080 x 1920 reference screen.
+/// </summary>
+public sealed class PointerRouter
+{
+    private enum Kind { Down, Move, Up }
+
+    private readonly Engine engine;
+    private readonly Queue<(Kind Kind, Vector2 Position)> queued = new();
+    private UiRect? pressed;
+
+    internal PointerRouter(Engine engine) => this.engine = engine;
+
+    /// <summary>Where the pointer is, on the canvas.</summary>
+    public Vector2 Position { get; private set; }
+
+    /// <summary>The pointer in pixels of the reference screen: origin at the bottom left, x to the right.</summary>
+    public Vector2 ScreenPosition => Position + UiRect.CanvasSize * 0.5f;
+
+    public bool IsDown { get; private set; }
+
+    /// <summary>The rectangle that took the current press, if any.</summary>
+    public UiRect? Pressed => pressed;
+
+    public void Down(Vector2 canvasPosition) => queued.Enqueue((Kind.Down, canvasPosition));
+
+    public void MoveTo(Vector2 canvasPosition) => queued.Enqueue((Kind.Move, canvasPosition));
+
+    public void Up(Vector2 canvasPosition) => queued.Enqueue((Kind.Up, canvasPosition));
+
+    public void Up() => Up(queued.Count > 0 ? queued.Last().Position : Position);
+
+    /// <summary>The rectangle that would take a press at <paramref name="canvasPosition"/>.</summary>
+    public UiRect? HitTest(Vector2 canvasPosition)
+    {
+        UiRect? top = null;
+        foreach (var root in engine.Roots)
+            top = HitTest(root, canvasPosition) ?? top;
+        return top;
+    }
+
+    private static UiRect? HitTest(SceneObject obj, Vector2 point)
+    {
+        if (!obj.ActiveInHierarchy)
+            return null;
+        UiRect? top = null;
+        var rect = obj.Get<UiRect>();
+        if (rect != null && rect.RaycastTarget && rect.Contains(point))
+            top = rect;
+        foreach (var child in obj.Children)
+            top = HitTest(child, point) ?? top;
+        return top;
+    }
+
+    internal void DispatchQueued()
+    {
+        while (queued.Count > 0)
+        {
+            var (kind, position) = queued.Dequeue();
+            var delta = position - Position;
+            Position = position;
+            switch (kind)
+            {
+                case Kind.Down:
+                    IsDown = true;
+                    pressed = HitTest(position);
+                    if (pressed != null)
+                        Send<IPointerDownHandler>(pressed, new PointerEvent(position, Vector2.Zero, pressed), static (h, e) => h.OnPointerDown(e));
+                    break;
+                case Kind.Move:
+                    if (IsDown && pressed != null && delta != Vector2.Zero)
+                        Send<IDragHandler>(pressed, new PointerEvent(position, delta, pressed), static (h, e) => h.OnDrag(e));
+                    break;
+                case Kind.Up:
+                    IsDown = false;
+                    var target = pressed;
+                    pressed = null;
+                    if (target != null)
+                        Send<IPointerUpHandler>(target, new PointerEvent(position, delta, HitTest(position)), static (h, e) => h.OnPointerUp(e));
+                    break;
+            }
+        }
+    }
+
+    private void Send<T>(UiRect from, PointerEvent pointer, Action<T, PointerEvent> call) where T : class
+    {
+        if (!from.IsActive)
+            return;
+        for (var obj = from.Object; obj != null; obj = obj.Parent)
+        {
+            var handled = false;
+            foreach (var component in obj.Components.ToArray())
+            {
+                if (component is not T handler)
+                    continue;
+                handled = true;
+                try
+                {
+                    call(handler, pointer);
+                }
+                catch (Exception error)
+                {
+                    engine.Log.Error($"{component.GetType().Name} on '{obj.Name}': {error.GetType().Name}: {error.Message}");
+                }
+            }
+            if (handled)
+                return;
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Slowturn.Platform.Scene;
+using Slowturn.Platform.Visual;
+
+namespace Slowturn.Platform.Interface;
+
+/// <summary>
+/// An interface rectangle on the 1080 x 1920 reference canvas. Its anchored position is measured from
+/// the centre of its parent rectangle (the canvas for a top-level one), y up.
+/// </summary>
+public sealed class UiRect : Component
+{
+    public static readonly Vector2 CanvasSize = new(1080, 1920);
+
+    public Vector2 AnchoredPosition;
+    public Vector2 Size = new(100, 100);
+
+    /// <summary>Whether the rectangle takes pointer presses (and so hides what lies under it).</summary>
+    public bool RaycastTarget = true;
+
+    /// <summary>The centre on the canvas (origin at the canvas centre, y up), with parent scales applied.</summary>
+    public Vector2 CanvasCenter
+    {
+        get
+        {
+            var parent = ParentRect;
+            return parent == null ? AnchoredPosition : parent.CanvasCenter + AnchoredPosition * parent.CanvasScale;
+        }
+    }
+
+    public Vector2 CanvasScale
+    {
+        get
+        {
+            var own = new Vector2(Object.LocalScale.X, Object.LocalScale.Y);
+            var parent = ParentRect;
+            return parent == null ? own : own * parent.CanvasScale;
+        }
+    }
+
+    public Vector2 CanvasSizeScaled => Size * CanvasScale;
+
+    public UiRect? ParentRect => Object.Parent?.GetInParent<UiRect>();
+
+    public bool Contains(Vector2 canvasPoint)
+    {
+        var half = CanvasSizeScaled * 0.5f;
+        var center = CanvasCenter;
+        return canvasPoint.X >= center.X - half.X && canvasPoint.X <= center.X + half.X
+            && canvasPoint.Y >= center.Y - half.Y && canvasPoint.Y <= center.Y + half.Y;
+    }
+}
+
+/// <summary>A filled rectangle or a named picture, tinted.</summary>
+public sealed class UiImage : Component
+{
+    public Color Tint = Color.White;
+    public float Opacity = 1f;
+
+    /// <summary>The name of a picture the renderer knows; null draws a plain rectangle.</summary>
+    public string? Picture;
+
+    /// <summary>Corner rounding as a share of the shorter side (0 to 0.5).</summary>
+    public float Rounding;
+}
+
+public enum TextAlign { Left, Center, Right }
+
+public sealed class UiText : Component
+{
+    public string Text = "";
+    public float FontSize = 56f;
+    public Color Color = Color.White;
+    public TextAlign Align = TextAlign.Center;
+}
+
+/// <summary>A control that calls its bound operations when a press is released over it.</summary>
+public sealed class UiButton : Component, IPointerUpHandler
+{
+    public bool Interactable = true;
+    public List<Action> OnClick = new();
+
+    void IPointerUpHandler.OnPointerUp(PointerEvent pointer)
+    {
+        if (!Interactable || !IsActive)
+            return;
+        if (pointer.Hit == null || !pointer.Hit.Object.IsDescendantOf(Object))
+            return;
+        foreach (var action in OnClick.ToArray())
+            action();
+    }
+}

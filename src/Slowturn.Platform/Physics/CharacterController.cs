@@ -1,0 +1,93 @@
+using System.Numerics;
+
+namespace Slowturn.Platform.Physics;
+
+/// <summary>
+/// A capsule moved with collision against solid colliders, reporting whether its last move ended on
+/// the ground. Collision treats the capsule as its upright bounding box, which is all the game's flat
+/// world needs. It also counts as a collider for trigger volumes.
+/// </summary>
+public sealed class CharacterController : Collider
+{
+    // Kept between the capsule and a surface so that resting contact is not counted as overlap.
+    private const float Skin = 0.001f;
+
+    public float Radius = 0.5f;
+    public float Height = 2f;
+    public Vector3 Center = new(0, 1, 0);
+
+    public bool IsGrounded { get; private set; }
+
+    public override bool IsTrigger => false;
+
+    protected override Bounds ComputeBounds(in Matrix4x4 world)
+    {
+        var center = world.Translation + Center;
+        var height = MathF.Max(Height, 2 * Radius);
+        return Bounds.FromCenter(center, new Vector3(2 * Radius, height, 2 * Radius));
+    }
+
+    /// <summary>Moves by <paramref name="motion"/>, stopping at solids; vertical first, then across, then along.</summary>
+    public void Move(Vector3 motion)
+    {
+        var solids = Engine.Physics.Solids;
+        var box = WorldBounds;
+        var grounded = false;
+        var moved = Vector3.Zero;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var index = axis == 0 ? 1 : axis == 1 ? 0 : 2;
+            var wanted = Component(motion, index);
+            if (wanted == 0)
+                continue;
+            var allowed = wanted;
+            for (var i = 0; i < solids.Count; i++)
+            {
+                var solid = solids[i];
+                if (solid.Object.IsDescendantOf(Object))
+                    continue;
+                var other = solid.WorldBounds;
+                if (!OverlapsOnOtherAxes(box, other, index))
+                    continue;
+                if (wanted > 0)
+                {
+                    var gap = Component(other.Min, index) - Component(box.Max, index);
+                    if (gap >= -Skin && gap < allowed)
+                        allowed = MathF.Max(0, gap - Skin);
+                }
+                else
+                {
+                    var gap = Component(other.Max, index) - Component(box.Min, index);
+                    if (gap <= Skin && gap > allowed)
+                    {
+                        allowed = MathF.Min(0, gap + Skin);
+                        if (index == 1)
+                            grounded = true;
+                    }
+                }
+            }
+            var step = Axis(index) * allowed;
+            box = new Bounds(box.Min + step, box.Max + step);
+            moved += step;
+        }
+        IsGrounded = grounded;
+        if (moved != Vector3.Zero)
+            Object.WorldPosition += moved;
+    }
+
+    private static bool OverlapsOnOtherAxes(in Bounds a, in Bounds b, int axis)
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            if (i == axis)
+                continue;
+            if (Component(a.Min, i) >= Component(b.Max, i) - Skin || Component(a.Max, i) <= Component(b.Min, i) + Skin)
+                return false;
+        }
+        return true;
+    }
+
+    private static float Component(Vector3 v, int i) => i == 0 ? v.X : i == 1 ? v.Y : v.Z;
+
+    private static Vector3 Axis(int i) => i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ;
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Platform.Physics;
+
+/// <summary>An axis-aligned box in world space.</summary>
+public readonly record struct Bounds(Vector3 Min, Vector3 Max)
+{
+    public Vector3 Center => (Min + Max) * 0.5f;
+    public Vector3 Size => Max - Min;
+
+    public bool Overlaps(in Bounds other) =>
+        Min.X < other.Max.X && Max.X > other.Min.X &&
+        Min.Y < other.Max.Y && Max.Y > other.Min.Y &&
+        Min.Z < other.Max.Z && Max.Z > other.Min.Z;
+
+    public static Bounds FromCenter(Vector3 center, Vector3 size) => new(center - size * 0.5f, center + size * 0.5f);
+
+    /// <summary>The world bounds of a local box under a world matrix.</summary>
+    public static Bounds Transformed(Vector3 localCenter, Vector3 localSize, in Matrix4x4 world)
+    {
+        var center = Vector3.Transform(localCenter, world);
+        var half = localSize * 0.5f;
+        // Extent of a transformed box: sum of the absolute axis vectors scaled by the half sizes.
+        var extent = new Vector3(
+            MathF.Abs(world.M11) * half.X + MathF.Abs(world.M21) * half.Y + MathF.Abs(world.M31) * half.Z,
+            MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z,
+            MathF.Abs(world.M13) * half.X + MathF.Abs(world.M23) * half.Y + MathF.Abs(world.M33) * half.Z);
+        return new Bounds(center - extent, center + extent);
+    }
+}
+
+/// <summary>A shape the physics world knows: a trigger volume, or a solid that character controllers collide with.</summary>
+public abstract class Collider : Component
+{
+    private int cachedVersion = -1;
+    private Bounds cachedBounds;
+    internal int PhysicsId;
+    internal CharacterController? Body;
+
+    public string Tag => Object.Tag;
+
+    /// <summary>Triggers report overlaps and block nothing.</summary>
+    public abstract bool IsTrigger { get; }
+
+    /// <summary>The collider's box in world space, recomputed only when its object moved.</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            var matrix = Object.WorldMatrix;
+            if (cachedVersion != Object.WorldVersion)
+            {
+                cachedBounds = ComputeBounds(matrix);
+                cachedVersion = Object.WorldVersion;
+            }
+            return cachedBounds;
+        }
+    }
+
+    protected abstract Bounds ComputeBounds(in Matrix4x4 world);
+
+    protected internal override void OnActivated() => Engine.Physics.Register(this);
+
+    protected internal override void OnDeactivated() => Engine.Physics.Unregister(this);
+}
+
+/// <summary>A box, given by its centre and size in the object's own space.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Center;
+    public Vector3 Size = Vector3.One;
+    public bool Trigger;
+
+    public override bool IsTrigger => Trigger;
+
+    protected override Bounds ComputeBounds(in Matrix4x4 world) => Bounds.Transformed(Center, Size, world);
+}

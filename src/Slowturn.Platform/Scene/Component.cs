@@ -1,0 +1,81 @@
+namespace Slowturn.Platform.Scene;
+
+/// <summary>
+/// A behaviour on a scene object. The engine tells it, in this order: created, activated (also right
+/// after creation when active), first frame (once, before its first frame step), every frame,
+/// deactivated, destroyed. Fields are copied field by field when its template is copied.
+/// </summary>
+public abstract class Component
+{
+    // Engine bookkeeping; never copied with a template (see TemplateCopier).
+    internal bool IsCreated;
+    internal bool HasStarted;
+    internal bool QueuedForStart;
+    internal bool InFrameList;
+    internal bool IsActivated;
+    internal List<Routine>? Routines;
+
+    /// <summary>The object this component is on.</summary>
+    public SceneObject Object { get; internal set; } = null!;
+
+    public Engine Engine => Object.Engine ?? throw new InvalidOperationException($"'{Object.Name}' is not part of a running scene.");
+
+    /// <summary>True while the component's object exists in a running scene (not destroyed).</summary>
+    public bool IsLive => Object is { IsLive: true };
+
+    public bool IsActive => Object is { ActiveInHierarchy: true };
+
+    /// <summary>Seconds of the last frame, times the engine time scale.</summary>
+    protected float DeltaTime => Engine.Time.DeltaTime;
+
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnActivated() { }
+    protected internal virtual void OnFirstFrame() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnDeactivated() { }
+    protected internal virtual void OnDestroyed() { }
+
+    /// <summary>A collider started to overlap a trigger volume of this object (or this object's collider entered one).</summary>
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+
+    /// <summary>
+    /// Runs a timed routine owned by this component: the body runs at once up to its first wait, then
+    /// resumes on the engine clock. It ends when the object becomes inactive or is destroyed.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator<Wait> body) => Engine.Routines.Start(this, body);
+
+    public void StopRoutine(Routine routine) => routine.Stop();
+
+    public void StopAllRoutines()
+    {
+        if (Routines == null)
+            return;
+        foreach (var routine in Routines)
+            routine.Stop();
+        Routines.Clear();
+    }
+
+    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of engine time, unless the object deactivates first.</summary>
+    public Routine Invoke(Action action, double seconds) => StartRoutine(Delayed(action, seconds));
+
+    private static IEnumerator<Wait> Delayed(Action action, double seconds)
+    {
+        yield return Wait.For(seconds);
+        action();
+    }
+
+    public T? GetComponent<T>() where T : class => Object.Get<T>();
+
+    internal Component CloneForCopy()
+    {
+        var clone = (Component)MemberwiseClone();
+        clone.IsCreated = false;
+        clone.HasStarted = false;
+        clone.QueuedForStart = false;
+        clone.InFrameList = false;
+        clone.IsActivated = false;
+        clone.Routines = null;
+        clone.Object = null!;
+        return clone;
+    }
+}

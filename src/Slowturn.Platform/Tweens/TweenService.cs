@@ -1,0 +1,157 @@
+using System.Numerics;
+using Slowturn.Platform.Interface;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Platform.Tweens;
+
+/// <summary>
+/// A running tween: after its delay it takes its start value from the target, then moves it to the end
+/// value over its duration on the engine clock (the game's own time multiplier does not touch it).
+/// </summary>
+public sealed class Tween
+{
+    private readonly Action begin;
+    private readonly Action<float> apply;
+    private float elapsed;
+    private bool begun;
+
+    internal Tween(SceneObject target, float duration, Action begin, Action<float> apply)
+    {
+        Target = target;
+        Duration = Math.Max(0f, duration);
+        this.begin = begin;
+        this.apply = apply;
+    }
+
+    public SceneObject Target { get; }
+    public float Duration { get; }
+    public float Delay { get; private set; }
+    public Ease Ease { get; private set; } = Easing.Default;
+    public bool IsAlive { get; private set; } = true;
+    internal Action? Completed { get; private set; }
+
+    public Tween SetDelay(float seconds)
+    {
+        Delay = Math.Max(0f, seconds);
+        return this;
+    }
+
+    public Tween SetEase(Ease ease)
+    {
+        Ease = ease;
+        return this;
+    }
+
+    public Tween OnComplete(Action callback)
+    {
+        Completed += callback;
+        return this;
+    }
+
+    public void Kill() => IsAlive = false;
+
+    /// <summary>Advances the tween; true when it has just finished.</summary>
+    internal bool Advance(float seconds)
+    {
+        if (!Target.IsLive)
+        {
+            IsAlive = false;
+            return false;
+        }
+        elapsed += seconds;
+        if (elapsed < Delay)
+            return false;
+        if (!begun)
+        {
+            begun = true;
+            begin();
+        }
+        var share = Duration <= 0 ? 1f : Math.Min(1f, (elapsed - Delay) / Duration);
+        apply(Easing.Evaluate(Ease, share));
+        if (share < 1f)
+            return false;
+        IsAlive = false;
+        return true;
+    }
+}
+
+/// <summary>Tweens of anchored position, world position, scale and image opacity, stepped once per frame.</summary>
+public sealed class TweenService
+{
+    private readonly Engine engine;
+    private readonly List<Tween> running = new();
+    private Tween[] buffer = new Tween[16];
+
+    internal TweenService(Engine engine) => this.engine = engine;
+
+    public int Count => running.Count;
+
+    public Tween MoveAnchored(UiRect rect, Vector2 to, float duration)
+    {
+        var from = Vector2.Zero;
+        return Add(new Tween(rect.Object, duration, () => from = rect.AnchoredPosition, t => rect.AnchoredPosition = Vector2.Lerp(from, to, t)));
+    }
+
+    public Tween MoveWorld(SceneObject target, Vector3 to, float duration)
+    {
+        var from = Vector3.Zero;
+        return Add(new Tween(target, duration, () => from = target.WorldPosition, t => target.WorldPosition = Vector3.Lerp(from, to, t)));
+    }
+
+    public Tween Scale(SceneObject target, Vector3 to, float duration)
+    {
+        var from = Vector3.One;
+        return Add(new Tween(target, duration, () => from = target.LocalScale, t => target.LocalScale = Vector3.Lerp(from, to, t)));
+    }
+
+    public Tween Fade(UiImage image, float to, float duration)
+    {
+        var from = 1f;
+        return Add(new Tween(image.Object, duration, () => from = image.Opacity, t => image.Opacity = from + (to - from) * t));
+    }
+
+    /// <summary>A tween of any value: <paramref name="apply"/> gets the eased share from 0 to 1.</summary>
+    public Tween Custom(SceneObject target, float duration, Action<float> apply) => Add(new Tween(target, duration, static () => { }, apply));
+
+    /// <summary>Stops every tween of <paramref name="target"/> where it stands.</summary>
+    public void KillAll(SceneObject target)
+    {
+        foreach (var tween in running)
+        {
+            if (tween.Target == target)
+                tween.Kill();
+        }
+    }
+
+    private Tween Add(Tween tween)
+    {
+        running.Add(tween);
+        return tween;
+    }
+
+    internal void Step(float seconds)
+    {
+        var count = running.Count;
+        if (count == 0)
+            return;
+        if (buffer.Length < count)
+            buffer = new Tween[Math.Max(count, buffer.Length * 2)];
+        running.CopyTo(buffer);
+        for (var i = 0; i < count; i++)
+        {
+            var tween = buffer[i];
+            buffer[i] = null!;
+            if (!tween.IsAlive || !tween.Advance(seconds))
+                continue;
+            try
+            {
+                tween.Completed?.Invoke();
+            }
+            catch (Exception error)
+            {
+                engine.Log.Error($"Tween of '{tween.Target.Name}' on completion: {error.GetType().Name}: {error.Message}");
+            }
+        }
+        running.RemoveAll(static t => !t.IsAlive);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Platform.Visual;
+
+public enum ShapeKind
+{
+    /// <summary>A box of the given size.</summary>
+    Box,
+    /// <summary>An upright cylinder: size x and z are the diameters, y the height.</summary>
+    Cylinder,
+    /// <summary>A ramp: full height at the -z end, down to nothing at the +z end.</summary>
+    Wedge,
+    /// <summary>A flat rectangle on the object's x-z plane, such as a fake shadow or a lane mark.</summary>
+    Quad,
+    /// <summary>A ball of the given size.</summary>
+    Sphere,
+}
+
+/// <summary>A flat-shaded shape drawn at the object's transform. Static shapes may be baked into their group's mesh.</summary>
+public sealed class ShapeRenderer : Component
+{
+    public ShapeKind Kind = ShapeKind.Box;
+    public Color Color = Color.White;
+    public Vector3 Size = Vector3.One;
+    public Vector3 Offset;
+
+    /// <summary>Never moves relative to its <see cref="StaticGroup"/>: the renderer may bake it into one mesh.</summary>
+    public bool Static;
+}
+
+/// <summary>Marks the root of a piece of static scenery (a chunk): its static shapes are drawn as one mesh, shared by every copy of the same template.</summary>
+public sealed class StaticGroup : Component
+{
+}
+
+/// <summary>The camera the scene is seen through; the renderer uses the first active one.</summary>
+public sealed class Camera : Component
+{
+    public float FieldOfView = 50f;
+    public Color Background = Color.Hex("#9fd4f0");
+}
+
+/// <summary>The sun: light coming along <see cref="Direction"/>.</summary>
+public sealed class DirectionalLight : Component
+{
+    public Vector3 Direction = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
+    public Color Color = Color.White;
+    public float Ambient = 0.45f;
+}
+
+/// <summary>A text label standing in the world, facing the camera.</summary>
+public sealed class WorldText : Component
+{
+    public string Text = "";
+    public float Height = 1f;
+    public Color Color = Color.White;
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Slowturn.Game.Content;
+using Slowturn.Game.Core;
+using Slowturn.Platform;
+using Slowturn.Platform.Interface;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Game.Tests;
+
+/// <summary>The game, headless, at a fixed step of 1/60 s, with helpers to press interface elements by name.</summary>
+internal sealed class GameHarness
+{
+    public const double Step = 1.0 / 60.0;
+
+    public GameHarness(int seed = 1, Platform.Store.PrefStore? prefs = null, Platform.Audio.IAudioBackend? audio = null)
+    {
+        GameStatics.Reset();
+        Log = new Log();
+        Lines = new List<string>();
+        Log.Written += (_, text) => Lines.Add(text);
+        Engine = new Engine(new EngineOptions { Seed = seed, Log = Log, Prefs = prefs ?? Platform.Store.PrefStore.InMemory(Log), AudioBackend = audio });
+        GameContent.Register(Engine);
+        Engine.LoadSceneNow(GameContent.BootScene);
+    }
+
+    public Engine Engine { get; }
+    public Log Log { get; }
+    public List<string> Lines { get; }
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+            Engine.RunFrame(Step);
+    }
+
+    public void Seconds(double seconds)
+    {
+        var end = Engine.Time.Now + seconds - 1e-9;
+        while (Engine.Time.Now < end)
+            Engine.RunFrame(Step);
+    }
+
+    public UiRect Element(string name) =>
+        Engine.FindAll<UiRect>().SingleOrDefault(r => r.Object.Name == name)
+        ?? throw new InvalidOperationException($"No active element '{name}'.");
+
+    public void Down(string name)
+    {
+        Engine.Pointer.Down(Element(name).CanvasCenter);
+        Frames(1);
+    }
+
+    public void Drag(float dx, float dy = 0)
+    {
+        Engine.Pointer.MoveTo(Engine.Pointer.Position + new Vector2(dx, dy));
+        Frames(1);
+    }
+
+    public void Up()
+    {
+        Engine.Pointer.Up(Engine.Pointer.Position);
+        Frames(1);
+    }
+
+    public void Tap(string name)
+    {
+        Down(name);
+        Up();
+    }
+
+    public T Find<T>() where T : class => Engine.FindAll<T>().Single();
+}
