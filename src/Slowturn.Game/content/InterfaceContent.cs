@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slowturn.Game.Car;
 using Slowturn.Game.Flow;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
@@ -14,6 +15,11 @@ internal static class InterfaceContent
     {
         var canvas = scene.Add("Canvas");
         canvas.Add(new UiRect { Size = UiRect.CanvasSize, RaycastTarget = false });
+
+        // The steering widget lies under every panel: a panel over it takes the touches it covers.
+        var steering = new SceneObject("SteeringArea", canvas);
+        steering.Add(new UiRect { Size = UiRect.CanvasSize });
+        steering.Add(new InputHolder { _carMove = car.Move, _rotationSensetivity = 0.1f });
 
         var menu = new SceneObject("MainMenu", canvas);
         menu.Add(new UiRect { Size = UiRect.CanvasSize, RaycastTarget = false });

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slowturn.Game.World;
 using Slowturn.Platform;
 using Slowturn.Platform.Physics;
 using Slowturn.Platform.Scene;
@@ -6,15 +7,58 @@ using Slowturn.Platform.Visual;
 
 namespace Slowturn.Game.Content;
 
-/// <summary>The ground the car drives on.</summary>
+/// <summary>The endless world: the chunk pool, the stream, the first chunk under the car and the lawn behind it.</summary>
 internal static class WorldContent
 {
+    /// <summary>The first chunk is a grass chunk of the scene, centred on the car's start.</summary>
+    public const ChunkTypes FirstChunkType = ChunkTypes.Grass;
+
     public static void Build(SceneBuilder scene, CarParts car)
     {
-        var ground = scene.Add("Ground");
-        ground.LocalPosition = new Vector3(0, -0.5f, 500f);
-        ground.Add(new BoxCollider { Size = new Vector3(40f, 1f, 1200f) });
-        ground.Add(new ShapeRenderer { Kind = ShapeKind.Box, Color = Color.Hex("#7cc35a"), Size = new Vector3(40f, 1f, 1200f), Static = true });
-        ground.Add<StaticGroup>();
+        var templates = ChunkContent.AllTypes.Select(ChunkContent.Build).ToArray();
+
+        var pool = scene.Add("ChunkPool");
+        var pooler = pool.Add(new ObjectPooler { _poolsObjects = templates.Select(PoolEntry).ToArray() });
+
+        var start = car.Car.LocalPosition;
+        var first = ChunkContent.Build(FirstChunkType);
+        first.Object.Name = "FirstChunk";
+        first.Object.LocalPosition = new Vector3(0, 0, start.Z);
+        scene.Add(first.Object);
+
+        var stream = scene.Add("SpawnHandler");
+        stream.Add(new SpawnHandler
+        {
+            _distanceSpawn = 50f,
+            _pooler = pooler,
+            _firstChunk = first,
+            _player = car.Car,
+            _chunkDatas = templates,
+        });
+
+        BuildLawnBehind(scene, first);
+    }
+
+    /// <summary>
+    /// Enough copies of each type for a window made of that type alone: the window holds 25 and a
+    /// 26th is taken before the oldest goes back. The first chunk counts as one of its type.
+    /// </summary>
+    private static PoolObject PoolEntry(ChunkData template) => new()
+    {
+        type = template.chunkTypes,
+        chunkData = template,
+        countObjects = SpawnHandler.WindowSize + 1 - (template.chunkTypes == FirstChunkType ? 1 : 0),
+    };
+
+    /// <summary>Grass behind the first chunk, so that the view behind the car is not empty before the run.</summary>
+    private static void BuildLawnBehind(SceneBuilder scene, ChunkData first)
+    {
+        const float length = 60f;
+        var lawn = scene.Add("StartLawn");
+        lawn.LocalPosition = first.Object.LocalPosition + first.beginPoint!.LocalPosition - new Vector3(0, 0, length / 2f);
+        lawn.Add<StaticGroup>();
+        var size = new Vector3(ChunkContent.Width, 1f, length);
+        lawn.Add(new BoxCollider { Center = new Vector3(0, -0.5f, 0), Size = size });
+        lawn.Add(new ShapeRenderer { Kind = ShapeKind.Box, Color = Color.Hex("#74bb53"), Size = size, Offset = new Vector3(0, -0.5f, 0), Static = true });
     }
 }

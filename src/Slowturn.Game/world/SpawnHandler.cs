@@ -1,0 +1,83 @@
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Game.World;
+
+/// <summary>
+/// The endless stream: keeps the newest chunk's end <see cref="_distanceSpawn"/> ahead of the car by
+/// placing at most one pooled chunk per frame, drawn by weight, and recycles the oldest chunk so that
+/// the window never holds more than <see cref="WindowSize"/>.
+/// </summary>
+public sealed class SpawnHandler : Component
+{
+    /// <summary>The window holds this many chunks once full; placing one more recycles the oldest.</summary>
+    public const int WindowSize = 25;
+
+    internal float _distanceSpawn = 50f;
+    internal ObjectPooler? _pooler;
+    internal ChunkData? _firstChunk;
+    internal SceneObject? _player;
+    internal ChunkData[] _chunkDatas = [];
+    private readonly List<ChunkData> _activeChunks = new(WindowSize + 1);
+
+    /// <summary>The placed chunks, oldest first.</summary>
+    public IReadOnlyList<ChunkData> ActiveChunks => _activeChunks;
+
+    protected override void OnFirstFrame()
+    {
+        if (_pooler == null || _firstChunk == null || _player == null || _chunkDatas.Length == 0)
+        {
+            Engine.Log.Error("The chunk stream lacks its pool, first chunk, player or drawable chunks; no chunk is placed.");
+            return;
+        }
+        _activeChunks.Add(_firstChunk);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_activeChunks.Count == 0)
+            return;
+        var end = _activeChunks[^1].endPoint!.WorldPosition;
+        if (_player!.WorldPosition.Z <= end.Z - _distanceSpawn)
+            return;
+
+        var type = _chunkDatas[ChangeObjectPercent()].chunkTypes;
+        var chunk = _pooler!.GetObject(type, end);
+        if (chunk == null)
+            return; // the pool has logged it; the next frame draws again
+        _activeChunks.Add(chunk);
+        if (_activeChunks.Count > WindowSize)
+            Recycle(_activeChunks[0]);
+    }
+
+    private void Recycle(ChunkData oldest)
+    {
+        if (oldest.Object.Get<ObstacleSpawnerRoot>() is { } spawner)
+        {
+            spawner.DeleteCurrentObstacle();
+            spawner.ResetScorePoint();
+        }
+        _pooler!.SetObject(oldest.chunkTypes, oldest);
+        _activeChunks.RemoveAt(0);
+    }
+
+    /// <summary>The weighted draw over <see cref="_chunkDatas"/>: an entry index, 0 when every weight is 0.</summary>
+    public int ChangeObjectPercent()
+    {
+        var total = 0;
+        foreach (var chunk in _chunkDatas)
+            total += chunk.percentChanse;
+        return ChangeObjectPercent(total > 0 ? Engine.Random.Range(0, total) : 0);
+    }
+
+    /// <summary>The entry that the draw <paramref name="r"/> (0 to total - 1) lands on.</summary>
+    internal int ChangeObjectPercent(int r)
+    {
+        for (var j = 0; j < _chunkDatas.Length; j++)
+        {
+            r -= _chunkDatas[j].percentChanse;
+            if (r < 0)
+                return j;
+        }
+        return 0;
+    }
+}

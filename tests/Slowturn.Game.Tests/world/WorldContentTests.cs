@@ -1,0 +1,102 @@
+using System.Numerics;
+using Slowturn.Game.Car;
+using Slowturn.Game.Content;
+using Slowturn.Game.Score;
+using Slowturn.Game.World;
+using Slowturn.Platform.Physics;
+using Slowturn.Platform.Scene;
+using Slowturn.Platform.Visual;
+
+namespace Slowturn.Game.Tests.World;
+
+public sealed class WorldContentTests
+{
+    public static TheoryData<ChunkTypes> Types => new(ChunkContent.AllTypes);
+
+    [Theory]
+    [MemberData(nameof(Types))]
+    public void ChunkTemplateIsAStripWithPointsGroundAndScoreTrigger(ChunkTypes type)
+    {
+        var chunk = ChunkContent.Build(type);
+        var root = chunk.Object;
+        Assert.Equal(type, chunk.Type);
+        Assert.NotNull(root.Get<StaticGroup>());
+
+        Assert.Same(root, chunk.beginPoint!.Parent);
+        Assert.Same(root, chunk.endPoint!.Parent);
+        Assert.Equal(new Vector3(0, 0, ChunkContent.Length), chunk.endPoint.LocalPosition - chunk.beginPoint.LocalPosition);
+
+        var ground = Assert.Single(root.GetAllInChildren<BoxCollider>(includeInactive: true), c => !c.Trigger);
+        Assert.Equal(0f, ground.Center.Y + ground.Size.Y / 2f, 4);
+        Assert.Equal(new Vector2(ChunkContent.Width, ChunkContent.Length), new Vector2(ground.Size.X, ground.Size.Z));
+
+        var checkPoint = root.FindChild("CheckPoint")!;
+        Assert.NotNull(checkPoint.Get<ScorePoint>());
+        var trigger = checkPoint.Get<BoxCollider>()!;
+        Assert.True(trigger.Trigger);
+        Assert.Equal(ChunkContent.Width, trigger.Size.X);
+
+        var shapes = root.GetAllInChildren<ShapeRenderer>(includeInactive: true);
+        Assert.NotEmpty(shapes);
+        Assert.All(shapes, s => Assert.True(s.Static));
+    }
+
+    [Fact]
+    public void PoolHoldsAWindowOfAnyOneTypeAndTheFirstChunkIsGrassUnderTheCar()
+    {
+        var game = new GameHarness();
+        game.Frames(1);
+        var pool = game.Find<ObjectPooler>();
+        var stream = game.Find<SpawnHandler>();
+        Assert.All(ChunkContent.AllTypes, type =>
+            Assert.True(pool.CountWaiting(type) + (type == stream._firstChunk!.Type ? 1 : 0) > SpawnHandler.WindowSize, type.ToString()));
+        Assert.Equal(ChunkTypes.Grass, stream._firstChunk!.Type);
+        var car = game.Find<CarMove>().Object.WorldPosition.Z;
+        Assert.InRange(car, stream._firstChunk.beginPoint!.WorldPosition.Z, stream._firstChunk.endPoint!.WorldPosition.Z);
+    }
+
+    [Fact]
+    public void BeforeTheStartTheStreamReachesFiftyAheadOfTheStandingCar()
+    {
+        var game = new GameHarness();
+        game.Frames(3);
+        game.Seconds(1);
+        var car = game.Find<CarMove>().Object.WorldPosition.Z;
+        var newestEnd = game.Find<SpawnHandler>().ActiveChunks[^1].EndPoint!.WorldPosition.Z;
+        Assert.InRange(newestEnd - car, 50f, 50f + ChunkContent.Length);
+        Assert.Equal(0, game.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void AMinuteIntoTheRunTheWindowHoldsTwentyFiveAndTheCarStillDrivesStraight()
+    {
+        var game = new GameHarness();
+        game.Frames(3);
+        game.Tap("StartButton");
+        var stream = game.Find<SpawnHandler>();
+        var seen = new HashSet<ChunkTypes>();
+        for (var second = 0; second < 60; second++)
+        {
+            game.Seconds(1);
+            foreach (var chunk in stream.ActiveChunks)
+                seen.Add(chunk.Type);
+        }
+
+        var car = game.Find<CarMove>();
+        Assert.Equal(SpawnHandler.WindowSize, stream.ActiveChunks.Count);
+        Assert.True(car.IsAlive);
+        Assert.Equal(10f, car.CurrentSpeed);
+        Assert.Equal(0f, Rotations.YawOf(car.Object.WorldRotation), 3);
+        var position = car.Object.WorldPosition;
+        Assert.Equal(0f, position.X, 3);
+        Assert.Equal(0f, position.Y, 1);
+        Assert.InRange(position.Z, 595f, 605f);
+        var newest = stream.ActiveChunks[^1].EndPoint!.WorldPosition.Z;
+        Assert.InRange(newest - position.Z, 50f, 50f + ChunkContent.Length);
+
+        for (var i = 1; i < stream.ActiveChunks.Count; i++)
+            Assert.Equal(stream.ActiveChunks[i - 1].EndPoint!.WorldPosition.Z, stream.ActiveChunks[i].BeginPoint!.WorldPosition.Z, 3);
+        Assert.Equal(ChunkContent.AllTypes.Order(), seen.Order());
+        Assert.Equal(0, game.Log.ErrorCount);
+    }
+}
