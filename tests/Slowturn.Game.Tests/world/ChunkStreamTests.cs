@@ -111,6 +111,20 @@ public sealed class ChunkStreamTests
     }
 
     [Fact]
+    public void FirstChunkOfATypeWithoutAQueueIsLeftOutWhenRecycled()
+    {
+        var grass = Chunk("Grass", ChunkTypes.Grass);
+        var game = new StreamFixture([Entry(grass, 30)], [grass], Chunk("First", ChunkTypes.Water));
+        game.RunFarAhead();
+        game.Frames(25);
+
+        var error = Assert.Single(game.Errors);
+        Assert.Contains("Water", error);
+        Assert.Equal(25, game.Window.Count);
+        Assert.All(game.Window, c => Assert.Equal(ChunkTypes.Grass, c.Type));
+    }
+
+    [Fact]
     public void PoolCopiesAreActivatedOnceThenMadeInactive()
     {
         var journal = new Journal();
