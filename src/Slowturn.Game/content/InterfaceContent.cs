@@ -23,6 +23,7 @@ internal static class InterfaceContent
 
         var menu = new SceneObject("MainMenu", canvas);
         menu.Add(new UiRect { Size = UiRect.CanvasSize, RaycastTarget = false });
+        var menuPanel = menu.Add(new PanelData { hidingPosition = UiRect.CanvasSize.X * 1.2f, horizontalOffset = true });
 
         var start = new SceneObject("StartButton", menu);
         start.Add(new UiRect { AnchoredPosition = new Vector2(0, -300), Size = new Vector2(1080, 1100) });
@@ -30,5 +31,8 @@ internal static class InterfaceContent
         var label = new SceneObject("StartLabel", start);
         label.Add(new UiRect { AnchoredPosition = new Vector2(0, -250), Size = new Vector2(900, 120), RaycastTarget = false });
         label.Add(new UiText { Text = "TAP TO START", FontSize = 80 });
+
+        var panels = new SceneObject("MenuPanelHandler", canvas);
+        panels.Add(new MenuPanelHandler { _mainMenuPanel = menuPanel });
     }
 }

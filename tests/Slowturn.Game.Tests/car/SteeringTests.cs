@@ -10,7 +10,7 @@ public sealed class SteeringTests
     private static readonly string[] SteeringChannels =
         ["TimeScaleLowEvent", "ShowArrow", "UpdateRotationEvent", "TimeScaleDefaultEvent", "UpdateMoveEvent"];
 
-    /// <summary>A run under way, with the main menu out of the way of the steering widget.</summary>
+    /// <summary>A run under way, with the main menu slid out of the way of the steering widget.</summary>
     private sealed class Run
     {
         public Run()
@@ -18,7 +18,7 @@ public sealed class SteeringTests
             Game = new GameHarness();
             Game.Frames(3);
             Game.Tap("StartButton");
-            Game.Engine.Roots.Single(r => r.Name == "Canvas").FindChild("MainMenu")!.SetActive(false);
+            Game.Seconds(0.6);
             EventChannelBase.Raised = (channel, payload) =>
             {
                 if (SteeringChannels.Contains(channel.Name))
@@ -146,7 +146,8 @@ public sealed class SteeringTests
         Assert.Equal("StartButton", game.Engine.Pointer.HitTest(steering.CanvasCenter)?.Object.Name);
         Assert.Equal("SteeringArea", game.Engine.Pointer.HitTest(new Vector2(0, 800))?.Object.Name);
 
-        game.Engine.Roots.Single(r => r.Name == "Canvas").FindChild("MainMenu")!.SetActive(false);
+        game.Tap("StartButton");
+        game.Seconds(0.6);
         Assert.Equal("SteeringArea", game.Engine.Pointer.HitTest(steering.CanvasCenter)?.Object.Name);
     }
 

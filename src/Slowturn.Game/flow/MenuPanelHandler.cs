@@ -1,0 +1,31 @@
+using System.Numerics;
+using Slowturn.Platform.Interface;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Game.Flow;
+
+/// <summary>At the start of the run the main menu slides out while the score panel slides in.</summary>
+public sealed class MenuPanelHandler : Component
+{
+    private const float SlideSeconds = 0.5f;
+
+    internal PanelData? _mainMenuPanel;
+    internal UiRect? _scorePanel;
+
+    protected override void OnActivated() => MainMenuButtons.StartGameLoop.Join(this, OnStartGameLoop);
+
+    protected override void OnDeactivated() => MainMenuButtons.StartGameLoop.Leave(this, OnStartGameLoop);
+
+    public void OnStartGameLoop()
+    {
+        if (_scorePanel != null)
+            Engine.Tweens.MoveAnchored(_scorePanel, Vector2.Zero, SlideSeconds);
+        if (_mainMenuPanel?.mainTransform is { } menu)
+        {
+            var hidden = _mainMenuPanel.horizontalOffset
+                ? new Vector2(_mainMenuPanel.hidingPosition, 0)
+                : new Vector2(0, 2 * _mainMenuPanel.hidingPosition);
+            Engine.Tweens.MoveAnchored(menu, hidden, SlideSeconds);
+        }
+    }
+}
