@@ -24,5 +24,8 @@ internal static class InterfaceContent
         var label = new SceneObject("StartLabel", start);
         label.Add(new UiRect { AnchoredPosition = new Vector2(0, -250), Size = new Vector2(900, 120), RaycastTarget = false });
         label.Add(new UiText { Text = "TAP TO START", FontSize = 80 });
+
+        ScoreContent.Build(scene, ScorePanelContent.Build(canvas));
+        SettingsContent.Build(canvas);
     }
 }
