@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Slowturn.Platform.Audio;
 
 namespace Slowturn.Game.Content;
@@ -44,6 +45,7 @@ public static class SoundClips
 
     // ---- engine --------------------------------------------------------------------------------
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void StartCarSamples(float[] s)
     {
         // The starter's rattle, then the engine revving up from 45 Hz to 110 Hz and settling.
@@ -61,19 +63,24 @@ public static class SoundClips
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void EngineHumSamples(float[] s)
     {
         // 55 Hz with its harmonics and a slow throb: whole cycles in one second, so the loop has no seam.
+        var low = new Sine(55);
+        var high = new Sine(165);
+        var throb = new Sine(8);
         for (var i = 0; i < s.Length; i++)
         {
-            var t = i / (double)SampleRate;
-            var hum = Math.Sin(2 * Math.PI * 55 * t) * 0.5 + Math.Sin(2 * Math.PI * 110 * t) * 0.3
-                + Math.Sin(2 * Math.PI * 165 * t) * 0.12 + Math.Sin(2 * Math.PI * 220 * t) * 0.06;
-            var throb = 0.8 + 0.2 * Math.Sin(2 * Math.PI * 8 * t);
-            s[i] = (float)(hum * throb * 0.35);
+            var hum = low.Value * 0.5 + low.Double * 0.3 + high.Value * 0.12 + high.Double * 0.06;
+            s[i] = (float)(hum * (0.8 + 0.2 * throb.Value) * 0.35);
+            low.Step();
+            high.Step();
+            throb.Step();
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void CrashSamples(float[] s)
     {
         // A burst of darkened noise over a falling thump.
@@ -86,12 +93,13 @@ public static class SoundClips
             phase += (90 - 50 * Math.Min(1, t / 0.4)) / SampleRate;
             var thump = Math.Sin(2 * Math.PI * phase) * Math.Exp(-t * 6);
             var burst = low * 2.2 * Math.Exp(-t * 4.5);
-            s[i] = (float)Math.Clamp((burst + thump * 0.8) * Fade(t, 0.003, 0.9, 0.15), -1, 1);
+            s[i] = (float)Math.Clamp((burst + thump * 0.8) * Fade(t, 0.003, 0.9, 0.15) * 0.6, -1, 1);
         }
     }
 
     // ---- pick-ups and ticks --------------------------------------------------------------------
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void PickUpSamples(float[] s)
     {
         // Two quick rising notes, E6 then B6.
@@ -99,6 +107,7 @@ public static class SoundClips
         AddNote(s, 0.08, 0.17, 1975.5, 0.35, decay: 14);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void TickSamples(float[] s)
     {
         var noise = new Noise(3);
@@ -110,6 +119,7 @@ public static class SoundClips
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BellSamples(float[] s)
     {
         // A struck bell: a few inharmonic partials, one stroke every half second.
@@ -128,6 +138,7 @@ public static class SoundClips
     private static readonly int[] Tune = [12, -1, 9, 7, 9, -1, 4, 7, 12, 14, 16, -1, 14, 12, 9, -1];
     private static readonly int[] Bass = [0, 7, 9, 7, 0, 7, 4, 7];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void MainThemeSamples(float[] s)
     {
         var step = Beat / 2;
@@ -145,30 +156,38 @@ public static class SoundClips
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void PadSamples(float[] s)
     {
         // C3, G3 and E4, rounded so that each makes whole cycles in the loop, under a slow swell.
-        double[] notes = [130.75, 196.0, 329.5];
+        var root = new Sine(130.75);
+        var fifth = new Sine(196.0);
+        var third = new Sine(329.5);
+        var swell = new Sine(0.5);
         for (var i = 0; i < s.Length; i++)
         {
-            var t = i / (double)SampleRate;
-            var chord = 0.0;
-            foreach (var frequency in notes)
-                chord += Math.Sin(2 * Math.PI * frequency * t) + 0.2 * Math.Sin(4 * Math.PI * frequency * t);
-            var swell = 0.75 + 0.25 * Math.Sin(2 * Math.PI * 0.5 * t);
-            s[i] = (float)(chord * swell * 0.07);
+            var chord = root.Value + fifth.Value + third.Value + 0.2 * (root.Double + fifth.Double + third.Double);
+            s[i] = (float)(chord * (0.75 + 0.25 * swell.Value) * 0.07);
+            root.Step();
+            fifth.Step();
+            third.Step();
+            swell.Step();
         }
     }
 
     // ---- building blocks -----------------------------------------------------------------------
 
     /// <summary>Adds a decaying tone; with <paramref name="wrap"/> its tail continues at the clip's start, for loops.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddNote(float[] s, double start, double length, double frequency, double level,
         double decay, double attack = 0.005, bool wrap = false, double overtone = 0)
     {
         var first = (int)(start * SampleRate);
         var count = (int)(length * SampleRate);
         var release = Math.Min(0.03, length / 3);
+        var sine = new Sine(frequency);
+        var fall = Math.Exp(-decay / SampleRate);
+        var envelope = level;
         for (var k = 0; k < count; k++)
         {
             var index = first + k;
@@ -179,8 +198,10 @@ public static class SoundClips
                 index -= s.Length;
             }
             var t = k / (double)SampleRate;
-            var tone = Math.Sin(2 * Math.PI * frequency * t) + overtone * Math.Sin(4 * Math.PI * frequency * t);
-            s[index] += (float)(tone * level * Math.Exp(-t * decay) * Fade(t, attack, length, release));
+            var tone = sine.Value + overtone * sine.Double;
+            s[index] += (float)(tone * envelope * Fade(t, attack, length, release));
+            sine.Step();
+            envelope *= fall;
         }
     }
 
@@ -193,6 +214,22 @@ public static class SoundClips
     {
         var x = phase - Math.Floor(phase);
         return (2 * x - 1) * 0.6 + Math.Sin(2 * Math.PI * phase) * 0.4;
+    }
+
+    /// <summary>A sine wave stepped one sample at a time by rotation, with its octave for free.</summary>
+    private struct Sine(double frequency)
+    {
+        private readonly double stepCos = Math.Cos(2 * Math.PI * frequency / SampleRate);
+        private readonly double stepSin = Math.Sin(2 * Math.PI * frequency / SampleRate);
+        private double cos = 1;
+        private double sin;
+
+        public readonly double Value => sin;
+
+        /// <summary>The octave above: sin 2x = 2 sin x cos x.</summary>
+        public readonly double Double => 2 * sin * cos;
+
+        public void Step() => (cos, sin) = (cos * stepCos - sin * stepSin, sin * stepCos + cos * stepSin);
     }
 
     /// <summary>Repeatable white noise, so every run makes the same clips.</summary>
