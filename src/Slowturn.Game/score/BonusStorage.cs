@@ -19,7 +19,7 @@ public sealed class BonusStorage : Component
     public static BonusStorage? init;
 
     /// <summary>Key pickups that may still be placed on the lanes in this scene.</summary>
-    public int keyLimit;
+    internal int keyLimit;
 
     internal int _coinCount;
     internal int _keycount;
