@@ -18,8 +18,8 @@ internal static class ChunkContent
 {
     public const float Width = 24f;
 
-    /// <summary>The length of every chunk, whatever its type; the score's record marker counts in it.</summary>
-    public const float Length = 6f;
+    /// <summary>The length of every chunk along z, whatever its type, in whole units: the record marker counts in it.</summary>
+    public const int Length = 6;
 
     private const float Half = Length / 2f;
     private const float HalfWidth = Width / 2f;

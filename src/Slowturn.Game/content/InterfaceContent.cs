@@ -11,6 +11,8 @@ namespace Slowturn.Game.Content;
 /// <summary>The interface of the main scene on the 1080 x 1920 canvas.</summary>
 internal static class InterfaceContent
 {
+    private const float ScorePanelHiddenOffset = 420f;
+
     public static void Build(SceneBuilder scene, CarParts car)
     {
         var canvas = scene.Add("Canvas");
@@ -32,7 +34,14 @@ internal static class InterfaceContent
         label.Add(new UiRect { AnchoredPosition = new Vector2(0, -250), Size = new Vector2(900, 120), RaycastTarget = false });
         label.Add(new UiText { Text = "TAP TO START", FontSize = 80 });
 
+        var scorePanel = ScorePanelContent.Build(canvas);
+        ScoreContent.Build(scene, scorePanel);
+        SettingsContent.Build(canvas);
+
+        // The score panel waits above the screen until the run starts, then slides in as the menu slides out.
+        var scoreRect = scorePanel.Root.Get<UiRect>()!;
+        scoreRect.AnchoredPosition = new Vector2(0, ScorePanelHiddenOffset);
         var panels = new SceneObject("MenuPanelHandler", canvas);
-        panels.Add(new MenuPanelHandler { _mainMenuPanel = menuPanel });
+        panels.Add(new MenuPanelHandler { _mainMenuPanel = menuPanel, _scorePanel = scoreRect });
     }
 }

@@ -2,17 +2,17 @@ using Slowturn.Game.Core;
 
 namespace Slowturn.Game.Content;
 
-/// <summary>The sound table. The clips are made by code.</summary>
+/// <summary>The sound table of the sound service. The clips are made by code (<see cref="SoundClips"/>).</summary>
 internal static class Sounds
 {
     public static Sound[] Table() =>
     [
-        new Sound { name = "Start Car" },
-        new Sound { name = "Car Sound", loop = true },
-        new Sound { name = "Main Theme", loop = true },
-        new Sound { name = "Theme", loop = true },
-        new Sound { name = "Push Car" },
-        new Sound { name = "Pick Up" },
-        new Sound { name = "Case Sound" },
+        new Sound { name = "Start Car", clip = SoundClips.StartCar, volume = 0.8f },
+        new Sound { name = "Car Sound", clip = SoundClips.CarSound, volume = 0.35f, loop = true },
+        new Sound { name = "Main Theme", clip = SoundClips.MainTheme, volume = 0.5f, loop = true },
+        new Sound { name = "Theme", clip = SoundClips.Theme, volume = 0.4f, loop = true },
+        new Sound { name = "Push Car", clip = SoundClips.PushCar, volume = 1f },
+        new Sound { name = "Pick Up", clip = SoundClips.PickUp, volume = 0.8f },
+        new Sound { name = "Case Sound", clip = SoundClips.CaseSound, volume = 0.6f },
     ];
 }

@@ -17,5 +17,7 @@ public static class GameStatics
         ActivatedCar.init = null;
         ScoreHandler.init = null;
         BonusStorage.init = null;
+        LevelCoinStorage._levelStorage = null;
+        CoinAccount.Reset();
     }
 }

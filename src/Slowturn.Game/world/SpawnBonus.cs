@@ -1,12 +1,93 @@
+using Slowturn.Game.Score;
 using Slowturn.Platform.Scene;
 
 namespace Slowturn.Game.World;
 
-/// <summary>The pickup placer of a road chunk. (The pickup draw arrives with the pickups; for now every placement is an empty placeholder.)</summary>
+/// <summary>
+/// The pickup placer of a road chunk: for each placement of the chunk it draws one pickup, or none, and
+/// a spawn point for it. Keys are rationed by the wallet's key budget.
+/// </summary>
 public sealed class SpawnBonus : Component
 {
+    public const string PlaceholderName = "NoBonus";
+
     internal SceneObject[] _bonus = [];
     internal SceneObject[] _spawnPoints = [];
 
-    public SceneObject CreateBonusObject() => Engine.CreateObject("NoBonus");
+    /// <summary>Makes the pickup of one placement; the object is an empty placeholder when there is none.</summary>
+    public SceneObject CreateBonusObject()
+    {
+        var template = ChangeObjectPercent();
+        var point = Engine.Random.Range(0, _spawnPoints.Length);
+        return MakeBonus(template, point);
+    }
+
+    /// <summary>The same, at a point whose index is not among <paramref name="occupied"/>.</summary>
+    public SceneObject CreateBonusObject(IReadOnlyCollection<int> occupied)
+    {
+        var template = ChangeObjectPercent();
+        var point = DissimilarRandomNumber(occupied);
+        return MakeBonus(template, point);
+    }
+
+    /// <summary>
+    /// The pickup draw: an index of <see cref="_bonus"/> drawn by the templates' chances in percent, or
+    /// the index after the last template (nothing) for the rest of 100.
+    /// </summary>
+    public int ChangeObjectPercent()
+    {
+        var sum = 0;
+        foreach (var template in _bonus)
+            sum += BonusOf(template).percentChanse;
+        var r = Engine.Random.Range(0, 100);
+        for (var j = 0; j < _bonus.Length; j++)
+        {
+            r -= BonusOf(_bonus[j]).percentChanse;
+            if (r < 0)
+                return j;
+        }
+        r -= 100 - sum;
+        return r < 0 ? _bonus.Length : 0;
+    }
+
+    /// <summary>A spawn point index drawn again until it is not among <paramref name="occupied"/>.</summary>
+    public int DissimilarRandomNumber(IReadOnlyCollection<int> occupied)
+    {
+        var free = false;
+        for (var i = 0; i < _spawnPoints.Length && !free; i++)
+            free = !occupied.Contains(i);
+        if (!free)
+            throw new ArgumentException($"'{Object.Name}' has no free spawn point: all {_spawnPoints.Length} are occupied.", nameof(occupied));
+        int index;
+        do
+            index = Engine.Random.Range(0, _spawnPoints.Length);
+        while (occupied.Contains(index));
+        return index;
+    }
+
+    private SceneObject MakeBonus(int templateIndex, int pointIndex)
+    {
+        if (templateIndex >= _bonus.Length)
+            return Placeholder();
+        var template = _bonus[templateIndex];
+        var bonus = BonusOf(template);
+        if (bonus.type != BonusType.Coin)
+        {
+            var wallet = BonusStorage.init ?? throw new InvalidOperationException($"'{Object.Name}' cannot place a key: the scene has no wallet.");
+            if (wallet.keyLimit <= 0)
+                return Placeholder();
+            if (bonus.type == BonusType.Key)
+                wallet.keyLimit--;
+        }
+        if (pointIndex >= _spawnPoints.Length)
+            throw new InvalidOperationException($"'{Object.Name}' has no spawn points for its pickups.");
+        var point = _spawnPoints[pointIndex];
+        return Engine.Instantiate(template, point.WorldPosition, point.WorldRotation, Object);
+    }
+
+    /// <summary>Shows nothing; the road spawner lists and destroys it like a pickup.</summary>
+    private SceneObject Placeholder() => Engine.CreateObject(PlaceholderName);
+
+    private BonusRoot BonusOf(SceneObject template) =>
+        template.Get<BonusRoot>() ?? throw new InvalidOperationException($"Pickup template '{template.Name}' of '{Object.Name}' has no pickup behaviour.");
 }

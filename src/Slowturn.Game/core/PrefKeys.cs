@@ -1,0 +1,68 @@
+using Slowturn.Platform.Store;
+
+namespace Slowturn.Game.Core;
+
+/// <summary>
+/// Every fixed key of the preference store, letter for letter, with the value the game assumes when a
+/// key is absent. Keys whose texts are authored with a scene (car ownership, missions) are not here.
+/// </summary>
+public static class PrefKeys
+{
+    /// <summary>Integer: the coin total. Absent: 0.</summary>
+    public const string CoinCount = "_coinCount";
+
+    /// <summary>Integer: keys held, 0 to 3. Absent: 0.</summary>
+    public const string KeyCount = "_keycount";
+
+    /// <summary>Integer: the best run score. Absent: 0, and the record marker hides.</summary>
+    public const string HiScore = "Hi-Score";
+
+    /// <summary>Integer flag: the tutorial has been finished. Below 1 opens the tutorial.</summary>
+    public const string FirstGame = "First Game";
+
+    /// <summary>Integer: level buttons unlocked, counted from the first. Absent: 1.</summary>
+    public const string LevelAt = "levelAt";
+
+    /// <summary>Integer flag: all sound paused when 1. Written 0 by the settings when absent.</summary>
+    public const string MutedSound = "MutedSound";
+
+    /// <summary>Integer flag: music off when 1. Written 0 by the settings when absent.</summary>
+    public const string MutedMusic = "MutedMusic";
+
+    /// <summary>Integer: the selected car. Absent: the driven car is the last of its list, other readers use 0.</summary>
+    public const string SelectedCar = "Selected_Car";
+
+    /// <summary>Integer flag: at least one car was bought (true only when 1).</summary>
+    public const string FirstCarBought = "First Car Bought";
+
+    /// <summary>Integer: cars not yet bought. Absent: 0; 17 when also no car was bought.</summary>
+    public const string CarsLeft = "Cars Left";
+
+    /// <summary>Integer: cars left at the first price. Absent: 9.</summary>
+    public const string RemainingCoinCars = "remainingCoinCars";
+
+    /// <summary>Integer: cars left at the second price. Absent: 9.</summary>
+    public const string RemainingAdsCars = "remainingAdsCars";
+
+    /// <summary>Integer: position of the next daily reward. Absent: 0.</summary>
+    public const string CurrentStreak = "currentStreak";
+
+    /// <summary>Stored time of the last daily claim (see <see cref="StoredTime"/>). Absent: never claimed.</summary>
+    public const string LastClaimedTime = "lastClaimedTime";
+
+    /// <summary>Stored time of the last free roulette spin. Absent: the free spin is available.</summary>
+    public const string LastRouletteTime = "lastRouletteTime";
+
+    /// <summary>The cars left at one price when the key is absent.</summary>
+    public const int CarsPerPriceAbsent = 9;
+
+    /// <summary>A flag that counts only when it is exactly 1 ("MutedSound", "MutedMusic", "First Car Bought").</summary>
+    public static bool IsOne(this PrefStore prefs, string key) => prefs.GetInt(key) == 1;
+
+    /// <summary>Level buttons unlocked; 1 when "levelAt" was never written.</summary>
+    public static int LevelsUnlocked(this PrefStore prefs) => prefs.GetInt(LevelAt, 1);
+
+    /// <summary>Cars left at one price ("remainingCoinCars" or "remainingAdsCars"); 9 when the key is absent.</summary>
+    public static int CarsLeftAtPrice(this PrefStore prefs, string key) =>
+        prefs.HasKey(key) ? prefs.GetInt(key) : CarsPerPriceAbsent;
+}

@@ -1,0 +1,22 @@
+using Slowturn.Platform.Interface;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Game.Score;
+
+/// <summary>The wallet's coin counter on screen.</summary>
+public sealed class CoinDisplay : Component
+{
+    internal UiText? _coinText;
+    internal int _coinCount;
+
+    protected override void OnActivated() => BonusStorage.CoinValueChanged.Join(this, UpdateCoinCount);
+
+    protected override void OnDeactivated() => BonusStorage.CoinValueChanged.Leave(this, UpdateCoinCount);
+
+    public void UpdateCoinCount(int count)
+    {
+        _coinCount = count;
+        if (_coinText != null)
+            _coinText.Text = ScoreView.Digits(count);
+    }
+}

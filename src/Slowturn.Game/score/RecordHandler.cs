@@ -1,0 +1,25 @@
+using System.Numerics;
+using Slowturn.Game.Core;
+using Slowturn.Platform.Scene;
+using Slowturn.Platform.Visual;
+
+namespace Slowturn.Game.Score;
+
+/// <summary>The record marker: stands in the world at the distance of the best score, hidden until there is one.</summary>
+public sealed class RecordHandler : Component
+{
+    internal int _recordScore;
+    internal WorldText? _recordText;
+    internal int _chunckLength;
+
+    protected override void OnFirstFrame()
+    {
+        var prefs = Engine.Prefs;
+        _recordScore = prefs.GetInt(PrefKeys.HiScore);
+        Object.WorldPosition = new Vector3(0f, 0f, _recordScore * _chunckLength);
+        if (_recordText != null)
+            _recordText.Text = "RECORD " + ScoreView.Digits(_recordScore) + " m";
+        if (!prefs.HasKey(PrefKeys.HiScore))
+            Object.SetActive(false);
+    }
+}

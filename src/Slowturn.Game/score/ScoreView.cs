@@ -1,0 +1,50 @@
+using System.Globalization;
+using Slowturn.Game.Core;
+using Slowturn.Platform.Interface;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Game.Score;
+
+/// <summary>
+/// Shows the run score and the best score, and keeps the best score: it is stored the moment the run
+/// passes it, so a new best survives even if the game is closed mid-run.
+/// </summary>
+public sealed class ScoreView : Component
+{
+    internal List<UiText> _currentScore = new();
+    internal UiText? _bestScore;
+
+    /// <summary>The mission service that counts scores. Missions arrive later; until then nothing is counted.</summary>
+    internal IMissionProgress? taskHandler;
+
+    protected override void OnActivated()
+    {
+        ScoreHandler.UpdateUIScore.Join(this, OnUpdateScore);
+        if (_bestScore != null)
+            _bestScore.Text = Digits(Engine.Prefs.GetInt(PrefKeys.HiScore));
+    }
+
+    protected override void OnDeactivated() => ScoreHandler.UpdateUIScore.Leave(this, OnUpdateScore);
+
+    public void OnUpdateScore(int score)
+    {
+        Engine.Log.Info("Update Score");
+        var text = Digits(score);
+        _currentScore[0].Text = text;
+        _currentScore[1].Text = text;
+        if (Engine.Prefs.GetInt(PrefKeys.HiScore) < score)
+        {
+            if (_bestScore != null)
+                _bestScore.Text = text;
+            Engine.Prefs.SetInt(PrefKeys.HiScore, score);
+        }
+        // The mission service outlives scene loads and keeps its first instance; when missions arrive,
+        // resolve the live one here (its instance reference) rather than a copy made with this scene.
+        taskHandler?.UpdateIntMission(0);
+        taskHandler?.UpdateIntMission(5);
+        taskHandler?.UpdateIntMission(7);
+        taskHandler?.UpdateIntMission(14);
+    }
+
+    internal static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

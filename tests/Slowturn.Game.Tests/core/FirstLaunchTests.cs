@@ -1,0 +1,61 @@
+using Slowturn.Game.Content;
+using Slowturn.Game.Core;
+using Slowturn.Game.Score;
+using Slowturn.Platform;
+using Slowturn.Platform.Interface;
+using Slowturn.Platform.Store;
+
+namespace Slowturn.Game.Tests.Core;
+
+public sealed class FirstLaunchTests
+{
+    private static string Text(GameHarness game, string name) =>
+        game.Engine.FindAll<UiText>().Single(t => t.Object.Name == name).Text;
+
+    private static void AssertLooksLikeAFirstLaunch(GameHarness game)
+    {
+        Assert.Equal(0, BonusStorage.init!.CoinCount);
+        Assert.Equal(0, BonusStorage.init.KeyCount);
+        Assert.Equal(0, LevelCoinStorage._levelStorage!.CoinCount);
+        Assert.Equal("0", Text(game, "CoinLabel"));
+        Assert.Equal("0", Text(game, "TotalCoinsLabel"));
+        Assert.Equal("0", Text(game, "BestLabel"));
+        Assert.All(game.Engine.FindAll<KeyDisplay>().Single().keys, k => Assert.Equal(ScorePanelContent.EmptyKeyPicture, k.Picture));
+        Assert.False(game.Engine.FindAll<RecordHandler>(includeInactive: true).Single().IsActive);
+        Assert.False(game.Engine.Audio.Paused);
+    }
+
+    [Fact]
+    public void AnEmptyStoreGivesNothingHeldAndOnlyTheSoundFlagsAreWritten()
+    {
+        var prefs = PrefStore.InMemory(new Log());
+        var written = new List<string?>();
+        prefs.Changed += (_, key, _) => written.Add(key);
+        var game = new GameHarness(prefs: prefs);
+        game.Frames(3);
+
+        AssertLooksLikeAFirstLaunch(game);
+        Assert.Equal([PrefKeys.MutedSound, PrefKeys.MutedMusic], written);
+        Assert.Equal(0, game.Log.WarningCount);
+        Assert.Equal(0, game.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void ADeleteAllThenARestartLooksLikeAFirstLaunch()
+    {
+        var prefs = MiniScene.Store((PrefKeys.CoinCount, 90), (PrefKeys.KeyCount, 3), (PrefKeys.HiScore, 25), (PrefKeys.MutedSound, 1));
+        var game = new GameHarness(prefs: prefs);
+        game.Frames(3);
+        Assert.True(game.Engine.Audio.Paused);
+        Assert.Equal("90", Text(game, "CoinLabel"));
+
+        game.Tap("SettingsButton");
+        game.Tap("ResetProgress");
+        Assert.Empty(prefs.Keys);
+        game.Engine.LoadScene(GameContent.MainScene);
+        game.Frames(3);
+
+        AssertLooksLikeAFirstLaunch(game);
+        Assert.Equal(0, prefs.GetInt(PrefKeys.MutedSound));
+    }
+}

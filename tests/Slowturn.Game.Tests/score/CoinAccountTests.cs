@@ -1,0 +1,158 @@
+using Slowturn.Game.Core;
+using Slowturn.Game.Garage;
+using Slowturn.Game.Rewards;
+using Slowturn.Game.Score;
+using Slowturn.Game.World;
+
+namespace Slowturn.Game.Tests.Score;
+
+/// <summary>
+/// The stored coin total is the total at load plus every credit minus every debit, whichever holder took
+/// it; the wallet's counter only counts up as the run's coins land.
+/// </summary>
+public sealed class CoinAccountTests
+{
+    private const int Loaded = 100;
+
+    private static WalletScene Scene(bool walletFirst = false) =>
+        new(MiniScene.Store((PrefKeys.CoinCount, Loaded)), walletFirst);
+
+    private static void Land(WalletScene scene, int coins, List<int>? shown = null)
+    {
+        for (var i = 0; i < coins; i++)
+        {
+            scene.Wallet.LandCoins(1);
+            shown?.Add(scene.Wallet.CoinCount);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARunGainThatAllLandsEndsInTheCounterAndTheStore(bool walletFirst)
+    {
+        var scene = Scene(walletFirst);
+        for (var i = 0; i < 15; i++)
+            ScoreHandler.AddCoinPerChunck.Raise(1);
+        CoinsBonus.OnCoinCollected.Raise(5);
+        Assert.Equal(Loaded + 20, scene.Stored);
+
+        var shown = new List<int>();
+        Land(scene, 20, shown);
+
+        Assert.Equal(Enumerable.Range(Loaded + 1, 20), shown);
+        Assert.Equal(Loaded + 20, scene.Wallet.CoinCount);
+        Assert.Equal($"{Loaded + 20}", scene.CoinText.Text);
+        Assert.Equal(Loaded + 20, scene.Stored);
+    }
+
+    [Fact]
+    public void AGainLargerThanTheAnimatedCoinsIsKeptWhole()
+    {
+        var scene = Scene();
+        CoinsBonus.OnCoinCollected.Raise(30);
+        Land(scene, 20);
+        Assert.Equal(Loaded + 20, scene.Wallet.CoinCount);
+        Assert.Equal(Loaded + 30, scene.Stored);
+
+        // The coins with no animated coin are shown whenever their landing is called for, and never twice.
+        scene.Wallet.LandCoins(10);
+        scene.Wallet.LandCoins(5);
+        Assert.Equal(Loaded + 30, scene.Wallet.CoinCount);
+        Assert.Equal(Loaded + 30, scene.Stored);
+
+        scene.Scene.Reload();
+        Assert.Equal(Loaded + 30, scene.Wallet.CoinCount);
+        Assert.Equal(Loaded + 30, LevelCoinStorage._levelStorage!.CoinCount);
+    }
+
+    [Fact]
+    public void ANegativeGainStaysInTheStoreThroughLaterWalletChanges()
+    {
+        var scene = Scene();
+        ShopHandler.OnCarBought.Raise(60);
+        ScoreHandler.AddCoinPerChunck.Raise(1);
+        Assert.Equal(-59, scene.Ledger.coinOnLevel);
+        // Nothing lands for a negative gain; a landing called anyway changes nothing.
+        scene.Wallet.LandCoins(1);
+        Assert.Equal(Loaded, scene.Wallet.CoinCount);
+
+        scene.Wallet.AddCoins(25); // a chest after the run
+        Assert.Equal(Loaded - 59 + 25, scene.Stored);
+        Assert.Equal(Loaded + 25, scene.Wallet.CoinCount);
+
+        scene.Scene.Reload();
+        Assert.Equal(Loaded - 59 + 25, scene.Wallet.CoinCount);
+    }
+
+    [Fact]
+    public void LeavingTheSceneBeforeARunIsLostKeepsEveryChange()
+    {
+        var scene = Scene();
+        scene.Wallet.AddCoins(50); // a roulette prize in the menu
+        CoinsBonus.OnCoinCollected.Raise(5);
+        ScoreHandler.AddCoinPerChunck.Raise(1);
+        ScoreHandler.AddCoinPerChunck.Raise(1);
+        DailyRewards.AddDailyCoinReward.Raise(20);
+        scene.Wallet.MinusCoins(3);
+        Assert.Equal(Loaded + 50 + 5 + 2 + 20 - 3, scene.Stored);
+
+        scene.Scene.Reload();
+
+        Assert.Equal(Loaded + 74, scene.Stored);
+        Assert.Equal(Loaded + 74, scene.Wallet.CoinCount);
+        Assert.Equal(Loaded + 74, LevelCoinStorage._levelStorage!.CoinCount);
+        Assert.Equal(0, LevelCoinStorage._levelStorage.coinOnLevel);
+    }
+
+    [Fact]
+    public void WalletChangesAfterTheRunAddToTheLandedGain()
+    {
+        var scene = Scene();
+        CoinsBonus.OnCoinCollected.Raise(10);
+        Land(scene, 10);
+        scene.Wallet.AddCoins(25);
+        scene.Wallet.MinusCoins(5);
+        Assert.Equal(Loaded + 30, scene.Stored);
+        Assert.Equal(Loaded + 30, scene.Wallet.CoinCount);
+    }
+
+    [Fact]
+    public void AStoreClearedMidSceneGetsTheWholeTotalBackAtTheNextChange()
+    {
+        var scene = Scene();
+        CoinsBonus.OnCoinCollected.Raise(10);
+        scene.Scene.Prefs.DeleteAll();
+        scene.Wallet.AddCoins(1);
+        Assert.Equal(Loaded + 11, scene.Stored);
+    }
+
+    [Fact]
+    public void AnyMixOfChangesKeepsTheStoreAtTheSumOfAllOfThem()
+    {
+        var scene = Scene();
+        var random = new Random(5);
+        int total = Loaded, unlanded = 0;
+        for (var step = 0; step < 400; step++)
+        {
+            var amount = random.Next(1, 40);
+            switch (random.Next(7))
+            {
+                case 0: CoinsBonus.OnCoinCollected.Raise(amount); total += amount; unlanded += amount; break;
+                case 1: ScoreHandler.AddCoinPerChunck.Raise(1); total += 1; unlanded += 1; break;
+                case 2: DailyRewards.AddDailyCoinReward.Raise(amount); total += amount; unlanded += amount; break;
+                case 3: ShopHandler.OnCarBought.Raise(amount); total -= amount; unlanded -= amount; break;
+                case 4: scene.Wallet.AddCoins(amount); total += amount; break;
+                case 5: scene.Wallet.MinusCoins(amount); total -= amount; break;
+                case 6:
+                    var landed = Math.Clamp(amount, 0, Math.Max(unlanded, 0));
+                    scene.Wallet.LandCoins(amount);
+                    unlanded -= landed;
+                    break;
+            }
+            Assert.Equal(total, scene.Stored);
+            Assert.Equal(total - unlanded, scene.Wallet.CoinCount);
+            Assert.Equal($"{total - unlanded}", scene.CoinText.Text);
+        }
+    }
+}

@@ -1,0 +1,165 @@
+using Slowturn.Game.Core;
+using Slowturn.Game.Garage;
+using Slowturn.Game.Rewards;
+using Slowturn.Game.Score;
+using Slowturn.Game.World;
+using Slowturn.Platform;
+using Slowturn.Platform.Interface;
+using Slowturn.Platform.Store;
+
+namespace Slowturn.Game.Tests.Score;
+
+/// <summary>A scene with the coin counter, five key slots, the coin ledger and the wallet, in that order.</summary>
+internal sealed class WalletScene
+{
+    public WalletScene(PrefStore? prefs = null, bool walletFirst = false)
+    {
+        Scene = new MiniScene(scene =>
+        {
+            var canvas = scene.Add("Canvas");
+            canvas.Add(new UiRect());
+            CoinText = new Platform.Scene.SceneObject("Coins", canvas).Add(new UiText { Text = "authored" });
+            CoinText.Object.Add(new CoinDisplay { _coinText = CoinText });
+            var row = new Platform.Scene.SceneObject("Keys", canvas);
+            for (var i = 0; i < 5; i++)
+                Slots.Add(new Platform.Scene.SceneObject($"Key{i}", row).Add(new UiImage()));
+            row.Add(new KeyDisplay { keys = Slots });
+            AllCoin = new Platform.Scene.SceneObject("All", canvas).Add(new UiText { Text = "authored" });
+            LevelCoins = new Platform.Scene.SceneObject("Level", canvas).Add(new UiText { Text = "authored" });
+            if (walletFirst)
+                scene.Add("Wallet").Add(new BonusStorage { keyLimit = 2 });
+            scene.Add("Ledger").Add(new LevelCoinStorage { allCoin = AllCoin, thisLevelCoins = LevelCoins });
+            if (!walletFirst)
+                scene.Add("Wallet").Add(new BonusStorage { keyLimit = 2 });
+        }, prefs);
+        Scene.Frames(1);
+    }
+
+    public MiniScene Scene { get; }
+    public UiText CoinText { get; private set; } = null!;
+    public UiText AllCoin { get; private set; } = null!;
+    public UiText LevelCoins { get; private set; } = null!;
+    public List<UiImage> Slots { get; } = new();
+
+    public BonusStorage Wallet => BonusStorage.init!;
+    public LevelCoinStorage Ledger => LevelCoinStorage._levelStorage!;
+    public int Stored => Scene.Prefs.GetInt(PrefKeys.CoinCount);
+}
+
+public sealed class WalletTests
+{
+    [Theory]
+    // held, operation, keys after, stored after (null: nothing written)
+    [InlineData(3, "add", 3, null)]
+    [InlineData(2, "add", 3, 3)]
+    [InlineData(0, "add", 1, 1)]
+    [InlineData(0, "take", 0, null)]
+    [InlineData(1, "take", 0, 0)]
+    [InlineData(3, "take", 2, 2)]
+    public void KeysAreAddedWhileTwoOrFewerAreHeldAndAlwaysAnnounced(int held, string operation, int after, int? stored)
+    {
+        var wallet = new WalletScene(MiniScene.Store((PrefKeys.KeyCount, held)));
+        var announced = new List<int>();
+        BonusStorage.KeyCountChanged.Join(this, announced.Add);
+        wallet.Scene.PrefChanges.Clear();
+
+        if (operation == "add")
+            wallet.Wallet.AddKeys(1);
+        else
+            wallet.Wallet.MinusKey();
+
+        Assert.Equal(after, wallet.Wallet.KeyCount);
+        Assert.Equal([after], announced);
+        Assert.Equal(stored == null ? [] : ["Set _keycount"], wallet.Scene.PrefChanges);
+        if (stored != null)
+            Assert.Equal(stored, wallet.Scene.Prefs.GetInt(PrefKeys.KeyCount));
+    }
+
+    [Fact]
+    public void AWalletLoadsAndAnnouncesItsCoinsThenItsKeysWhenMadeAndTheLastMadeWins()
+    {
+        var wallet = new WalletScene(MiniScene.Store((PrefKeys.CoinCount, 120), (PrefKeys.KeyCount, 2)));
+        // The counter joined before the wallet was made, so it shows the loaded total.
+        Assert.Equal("120", wallet.CoinText.Text);
+        Assert.Equal("120", wallet.AllCoin.Text);
+        Assert.Equal("authored", wallet.LevelCoins.Text);
+        Assert.Equal(["key", "key", "key-empty", "key-empty", "key-empty"], wallet.Slots.Select(s => s.Picture));
+
+        var raised = new List<string>();
+        EventChannelBase.Raised = (channel, payload) => raised.Add($"{channel.Name} {payload}");
+        var second = wallet.Scene.Engine.CreateObject("Wallet2").Add(new BonusStorage());
+        Assert.Equal(["CoinValueChanged 120", "KeyCountChanged 2"], raised);
+        Assert.Same(second, BonusStorage.init);
+    }
+
+    [Fact]
+    public void TheKeySlotsReadTheStoreAtTheirStartAndFollowTheWallet()
+    {
+        var wallet = new WalletScene(MiniScene.Store((PrefKeys.KeyCount, 2)), walletFirst: true);
+        Assert.Equal(["key", "key", "key-empty", "key-empty", "key-empty"], wallet.Slots.Select(s => s.Picture));
+        wallet.Wallet.AddKeys(1);
+        Assert.Equal(3, wallet.Slots.Count(s => s.Picture == "key"));
+        wallet.Wallet.MinusKey();
+        wallet.Wallet.MinusKey();
+        Assert.Equal(1, wallet.Slots.Count(s => s.Picture == "key"));
+    }
+
+    [Fact]
+    public void FirstLaunchHoldsNothingAndWritesNothing()
+    {
+        var wallet = new WalletScene();
+        Assert.Equal(0, wallet.Wallet.CoinCount);
+        Assert.Equal(0, wallet.Wallet.KeyCount);
+        Assert.Equal(0, wallet.Ledger.CoinCount);
+        Assert.Equal("0", wallet.CoinText.Text);
+        Assert.All(wallet.Slots, s => Assert.Equal("key-empty", s.Picture));
+        Assert.Empty(wallet.Scene.PrefChanges);
+    }
+
+    [Fact]
+    public void SpendingBelowZeroStoresANegativeTotal()
+    {
+        var wallet = new WalletScene(MiniScene.Store((PrefKeys.CoinCount, 5)));
+        wallet.Wallet.MinusCoins(8);
+        Assert.Equal(-3, wallet.Stored);
+        Assert.Equal("-3", wallet.CoinText.Text);
+    }
+
+    [Fact]
+    public void ALaneCoinGoesToTheLedgerAndTheStoreButNotYetToTheCounter()
+    {
+        var wallet = new WalletScene(MiniScene.Store((PrefKeys.CoinCount, 100)));
+        CoinsBonus.OnCoinCollected.Raise(5);
+        Assert.Equal(105, wallet.Stored);
+        Assert.Equal(5, wallet.Ledger.coinOnLevel);
+        Assert.Equal("5", wallet.LevelCoins.Text);
+        Assert.Equal("105", wallet.AllCoin.Text);
+        Assert.Equal(100, wallet.Wallet.CoinCount);
+        Assert.Equal("100", wallet.CoinText.Text);
+    }
+
+    [Fact]
+    public void ACarPurchaseLowersTheLedgerAndTheStoreButNotTheCounter()
+    {
+        var wallet = new WalletScene(MiniScene.Store((PrefKeys.CoinCount, 500)));
+        ShopHandler.OnCarBought.Raise(300);
+        Assert.Equal(200, wallet.Stored);
+        Assert.Equal(-300, wallet.Ledger.coinOnLevel);
+        Assert.Equal("200", wallet.AllCoin.Text);
+        Assert.Equal("-300", wallet.LevelCoins.Text);
+        Assert.Equal("500", wallet.CoinText.Text);
+    }
+
+    [Fact]
+    public void TheLedgerTakesChunkAndDailyCoinsAndLeavesItsChannelsWhenInactive()
+    {
+        var wallet = new WalletScene();
+        ScoreHandler.AddCoinPerChunck.Raise(1);
+        DailyRewards.AddDailyCoinReward.Raise(50);
+        Assert.Equal(51, wallet.Ledger.coinOnLevel);
+        wallet.Ledger.Object.SetActive(false);
+        CoinsBonus.OnCoinCollected.Raise(5);
+        Assert.Equal(51, wallet.Stored);
+        Assert.Equal(0, CoinsBonus.OnCoinCollected.Count);
+    }
+}
