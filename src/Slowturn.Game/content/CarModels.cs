@@ -6,8 +6,8 @@ namespace Slowturn.Game.Content;
 
 /// <summary>
 /// The 27 car models of the garage, one per car index; model 26 is the starting car and the one
-/// shown until the stored choice is applied. Every model keeps to about the same footprint
-/// (up to 1.3 wide and 2.7 long), which the car's one crash collider covers.
+/// shown until the stored choice is applied. Every model keeps to about the same footprint, at
+/// most 1.4 wide and 2.9 long and mostly 2.2 to 2.6 long, close to the car's one crash collider.
 /// </summary>
 internal static class CarModels
 {
@@ -121,7 +121,7 @@ internal static class CarModels
             .SideStripe(C("#8ecae6"), 0.2f, 0.3f).Wheels(0.25f).Lights()),
 
         ("Open-wheel racer", k => k
-            .Body(C("#0077b6"), 1.8f, 0.5f, 0.3f, 0.14f).Nose(0.6f)
+            .Body(C("#0077b6"), 1.8f, 0.5f, 0.3f, 0.14f).Nose(0.5f)
             .Cockpit(C("#ffd60a"), -0.1f)
             .With("SidepodLeft", ShapeKind.Box, C("#0077b6"), new Vector3(-0.4f, k.Clearance + 0.13f, -0.25f), new Vector3(0.3f, 0.24f, 0.8f))
             .With("SidepodRight", ShapeKind.Box, C("#0077b6"), new Vector3(0.4f, k.Clearance + 0.13f, -0.25f), new Vector3(0.3f, 0.24f, 0.8f))
@@ -132,11 +132,11 @@ internal static class CarModels
 
         ("Stretch", k =>
         {
-            k.Body(C("#495057"), 2.65f, 1.12f, 0.4f, 0.18f).Nose(0.15f, 0.45f).TailSlope(0.12f, 0.45f)
-                .Cabin(1.75f, 0.38f, -0.1f, slantFront: 0.3f, slantBack: 0.25f)
+            k.Body(C("#495057"), 2.45f, 1.12f, 0.4f, 0.18f).Nose(0.12f, 0.45f).TailSlope(0.1f, 0.45f)
+                .Cabin(1.6f, 0.38f, -0.08f, slantFront: 0.28f, slantBack: 0.22f)
                 .SideStripe(CarKit.Chrome, 0.08f, 0.6f).Bumpers(CarKit.Chrome)
                 .Wheels(0.25f, inset: 0.4f).Lights();
-            foreach (var z in new[] { -0.6f, 0.35f })
+            foreach (var z in new[] { -0.55f, 0.35f })
                 k.With("Pillar", ShapeKind.Box, k.Paint, new Vector3(0, k.Top + 0.19f, z), new Vector3(k.Width * 0.86f + 0.02f, 0.38f, 0.08f));
         }),
 
