@@ -23,7 +23,8 @@ internal sealed class CarKit
     public static readonly Color ShadowColor = new(18, 22, 28, 120);
     public static readonly Color TrailColor = new(30, 30, 34, 150);
 
-    // Wheel spin at the car's top speed, in degrees per second, for a wheel of radius 0.3.
+    // How fast a wheel of radius 0.3 turns, in degrees per second; smaller wheels turn faster. The
+    // spin does not follow the car's speed, so it is pitched to read as driving without racing while the car waits.
     private const float SpinAtRadius03 = 900f;
 
     private readonly SceneObject model;
@@ -32,7 +33,6 @@ internal sealed class CarKit
 
     public CarKit(SceneObject model) => this.model = model;
 
-    public SceneObject Model => model;
     public Color Paint { get; private set; } = White;
     public float Length { get; private set; } = 2f;
     public float Width { get; private set; } = 1.1f;
@@ -59,9 +59,6 @@ internal sealed class CarKit
     private float cabinZ;
     private float cabinLength;
     private float cabinRoof;
-
-    public float RearAxle { get; private set; }
-    public float WheelTrack { get; private set; }
 
     // ---- shapes --------------------------------------------------------------------------
 
@@ -443,11 +440,6 @@ internal sealed class CarKit
                 trails.Add(trail.Add(new TrailEffect { Width = width, Color = TrailColor, Lifetime = 3f, Spacing = 0.05f }));
             }
         }
-        if (rear)
-        {
-            RearAxle = z;
-            WheelTrack = x;
-        }
         hasWheels = true;
         return this;
     }
@@ -460,15 +452,15 @@ internal sealed class CarKit
     }
 
     /// <summary>Head and tail lights at the ends of the body, on the slope near the tip where there is a nose or a tail slope.</summary>
-    public CarKit Lights(float spread = 0.3f, float? headY = null, float? tailY = null)
+    public CarKit Lights(float spread = 0.3f)
     {
         var x = Width * spread;
         var blunt = Height - noseRamp;
         var headZ = noseLength > 0 ? Front + noseLength * 0.8f : Front + 0.01f;
-        var headAt = headY ?? (noseLength > 0 ? Clearance + blunt + noseRamp * 0.2f : Clearance + Height * 0.6f);
+        var headAt = noseLength > 0 ? Clearance + blunt + noseRamp * 0.2f : Clearance + Height * 0.6f;
         var tailBlunt = Height - tailRamp;
         var tailZ = tailLength > 0 ? Rear - tailLength * 0.8f : Rear - 0.01f;
-        var tailAt = tailY ?? (tailLength > 0 ? Clearance + tailBlunt + tailRamp * 0.2f : Clearance + Height * 0.7f);
+        var tailAt = tailLength > 0 ? Clearance + tailBlunt + tailRamp * 0.2f : Clearance + Height * 0.7f;
         foreach (var side in new[] { -x, x })
         {
             Box("HeadLight", HeadLight, new Vector3(side, headAt, headZ), new Vector3(0.22f, 0.1f, 0.06f));
