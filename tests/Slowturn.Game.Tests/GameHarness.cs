@@ -12,16 +12,40 @@ internal sealed class GameHarness
 {
     public const double Step = 1.0 / 60.0;
 
+    public const string FixtureScene = "Fixture";
+
     public GameHarness(int seed = 1, Platform.Store.PrefStore? prefs = null, Platform.Audio.IAudioBackend? audio = null)
+        : this(seed, prefs, audio, null)
+    {
+    }
+
+    /// <summary>A harness around a small scene of the test's own instead of the game's scenes.</summary>
+    public GameHarness(Action<SceneBuilder> fixture, Platform.Store.PrefStore? prefs = null)
+        : this(1, prefs, null, fixture)
+    {
+    }
+
+    private GameHarness(int seed, Platform.Store.PrefStore? prefs, Platform.Audio.IAudioBackend? audio, Action<SceneBuilder>? fixture)
     {
         GameStatics.Reset();
         Log = new Log();
         Lines = new List<string>();
         Log.Written += (_, text) => Lines.Add(text);
-        Engine = new Engine(new EngineOptions { Seed = seed, Log = Log, Prefs = prefs ?? Platform.Store.PrefStore.InMemory(Log), AudioBackend = audio });
-        GameContent.Register(Engine);
-        Engine.LoadSceneNow(GameContent.BootScene);
+        Prefs = prefs ?? Platform.Store.PrefStore.InMemory(Log);
+        Engine = new Engine(new EngineOptions { Seed = seed, Log = Log, Prefs = Prefs, AudioBackend = audio });
+        if (fixture == null)
+        {
+            GameContent.Register(Engine);
+            Engine.LoadSceneNow(GameContent.BootScene);
+        }
+        else
+        {
+            Engine.RegisterScene(new SceneDefinition(FixtureScene, 0, fixture));
+            Engine.LoadSceneNow(FixtureScene);
+        }
     }
+
+    public Platform.Store.PrefStore Prefs { get; }
 
     public Engine Engine { get; }
     public Log Log { get; }

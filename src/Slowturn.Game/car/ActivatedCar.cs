@@ -36,6 +36,9 @@ public sealed class ActivatedCar : Component
     /// <summary>Makes every model inactive, then the one at <paramref name="selectedCar"/> active, and re-initializes the car.</summary>
     public void ChangeCar(int selectedCar)
     {
+        // Checked first, so that a bad index leaves the car that drives now in place.
+        if (selectedCar < 0 || selectedCar >= cars.Length)
+            throw new ArgumentOutOfRangeException(nameof(selectedCar), selectedCar, $"There are car models 0 to {cars.Length - 1} only.");
         foreach (var car in cars)
             car.SetActive(false);
         cars[selectedCar].SetActive(true);

@@ -28,6 +28,9 @@ public abstract class EventChannelBase
 
     public abstract int Count { get; }
 
+    /// <summary>The listener of every registration, in registration order.</summary>
+    public abstract IReadOnlyList<object> Listeners { get; }
+
     public abstract void Clear();
 
     protected void Report(object? payload) => Raised?.Invoke(this, payload);
@@ -44,6 +47,8 @@ public abstract class EventChannelOf<TCallback> : EventChannelBase where TCallba
     }
 
     public override int Count => registrations.Length;
+
+    public override IReadOnlyList<object> Listeners => Array.ConvertAll(registrations, r => r.Listener);
 
     protected (object Listener, TCallback Callback)[] Registrations => registrations;
 

@@ -16,6 +16,9 @@ public sealed class CharacterController : Collider
     public float Height = 2f;
     public Vector3 Center = new(0, 1, 0);
 
+    /// <summary>The layers of the solids that stop this controller, one bit per layer; by default only layer 0.</summary>
+    public int CollisionMask = 1;
+
     public bool IsGrounded { get; private set; }
 
     public override bool IsTrigger => false;
@@ -44,7 +47,7 @@ public sealed class CharacterController : Collider
             for (var i = 0; i < solids.Count; i++)
             {
                 var solid = solids[i];
-                if (solid.Object.IsDescendantOf(Object))
+                if (solid.Object.IsDescendantOf(Object) || (CollisionMask & (1 << solid.Layer)) == 0)
                     continue;
                 var other = solid.WorldBounds;
                 if (!OverlapsOnOtherAxes(box, other, index))
