@@ -85,10 +85,18 @@ public sealed class CarMove : Component
         isBusted = true;
         _carTrail?.TrailWork(true);
         _currentCarSpeed += value;
-        yield return Wait.For(_accelerationDuration);
-        _currentCarSpeed -= value;
-        _carTrail?.TrailWork(false);
-        isBusted = false;
+        // Also when the routine is cut short (the car deactivated mid-boost): otherwise the extra speed
+        // would stay for good and no boost could ever start again.
+        try
+        {
+            yield return Wait.For(_accelerationDuration);
+        }
+        finally
+        {
+            _currentCarSpeed -= value;
+            _carTrail?.TrailWork(false);
+            isBusted = false;
+        }
     }
 
     /// <summary>Hides the car body and places the crash effect where it was; the car object itself runs on.</summary>

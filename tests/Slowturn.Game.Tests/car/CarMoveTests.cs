@@ -139,6 +139,24 @@ public sealed class CarMoveTests
     }
 
     [Fact]
+    public void ABoostCutShortByDeactivationTakesItsSpeedBackAndLetsTheNextBoostStart()
+    {
+        var car = RunningCar(out var game);
+        InputHolder.UpdateMoveEvent.Raise(Vector3.Zero);
+        game.Frames(3);
+
+        car.Object.SetActive(false);
+        Assert.False(car.IsBusted);
+        Assert.Equal(10f, car.CurrentSpeed);
+
+        car.Object.SetActive(true);
+        InputHolder.UpdateMoveEvent.Raise(Vector3.Zero);
+        Assert.Equal(12f, car.CurrentSpeed);
+        game.Frames(12);
+        Assert.Equal(10f, car.CurrentSpeed);
+    }
+
+    [Fact]
     public void StoppingTheCarDuringABoostLeavesItRollingBackward()
     {
         var car = RunningCar(out var game);
