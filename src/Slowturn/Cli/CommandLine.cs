@@ -17,12 +17,7 @@ internal static class AppCommandLine
         var headless = new Option<bool>("--headless") { Description = "Run without a window, graphics or sound." };
         var script = new Option<string>("--script") { Description = "Feed the input script FILE; headless, the run ends with it.", HelpName = "FILE" };
         var trace = new Option<string>("--trace") { Description = "Write a trace of the run (JSON Lines) to FILE.", HelpName = "FILE" };
-        var frames = new Option<long?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
-        frames.Validators.Add(result =>
-        {
-            if (result.GetValueOrDefault<long?>() is < 0)
-                result.AddError("--frames must be 0 or more.");
-        });
+        var frames = new Option<long?>("--frames") { Description = "Stop after N frames.", HelpName = "N", CustomParser = ParseFrames };
         var screenshot = new Option<string>("--screenshot") { Description = "Save a PNG of the last frame to FILE before exiting (window only).", HelpName = "FILE" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Open the window full screen." };
         var size = new Option<(int Width, int Height)?>("--size")
@@ -70,6 +65,15 @@ internal static class AppCommandLine
     }
 
     private static CommandLineOutcome Fail(string message) => new(null, 2, message);
+
+    private static long? ParseFrames(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames))
+            return frames;
+        result.AddError($"--frames wants a whole number of frames, 0 or more; '{text}' is not.");
+        return null;
+    }
 
     private static (int, int)? ParseSize(ArgumentResult result)
     {

@@ -119,18 +119,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawWorld(SceneCamera sceneCamera)
     {
-        var eye = sceneCamera.Object.WorldPosition;
-        var rotation = sceneCamera.Object.WorldRotation;
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var view = new Camera3D
-        {
-            Position = RenderSpace.Point(eye),
-            Target = RenderSpace.Point(eye + forward),
-            Up = RenderSpace.Point(up),
-            FovY = sceneCamera.FieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
+        var view = RenderSpace.Camera(sceneCamera.Object.WorldPosition, sceneCamera.Object.WorldRotation, sceneCamera.FieldOfView);
         Rlgl.SetClipPlanes(NearPlane, FarPlane);
         Raylib.BeginMode3D(view);
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Raylib_cs;
 using Slowturn.Platform.Visual;
+using Color = Slowturn.Platform.Visual.Color;
 
 namespace Slowturn.Rendering;
 
@@ -167,4 +169,14 @@ internal static class RenderSpace
     public static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1, 1, 1);
 
     public static Vector3 Point(Vector3 world) => new(-world.X, world.Y, world.Z);
+
+    /// <summary>Raylib's camera for a scene camera at <paramref name="eye"/> turned by <paramref name="rotation"/> (looking along its +z).</summary>
+    public static Camera3D Camera(Vector3 eye, Quaternion rotation, float fieldOfView) => new()
+    {
+        Position = Point(eye),
+        Target = Point(eye + Vector3.Transform(Vector3.UnitZ, rotation)),
+        Up = Point(Vector3.Transform(Vector3.UnitY, rotation)),
+        FovY = fieldOfView,
+        Projection = CameraProjection.Perspective,
+    };
 }
