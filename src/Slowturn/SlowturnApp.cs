@@ -9,6 +9,7 @@ namespace Slowturn;
 public static class SlowturnApp
 {
     public const int UsageError = 2;
+    public const int NoWindow = 1;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -53,6 +54,11 @@ public static class SlowturnApp
         catch (ScriptException error)
         {
             return Fail(stderr, error.Message);
+        }
+        catch (WindowException error)
+        {
+            stderr.WriteLine("slowturn: " + error.Message);
+            return NoWindow;
         }
         if (stats != null)
             stdout.WriteLine(stats.ToJson());

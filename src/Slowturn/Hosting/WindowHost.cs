@@ -10,6 +10,9 @@ using Slowturn.Scripting;
 
 namespace Slowturn.Hosting;
 
+/// <summary>The game window could not be opened.</summary>
+internal sealed class WindowException(string message) : Exception(message);
+
 /// <summary>
 /// The desktop window: runs a frame of the engine with the measured time of the last frame, draws the
 /// scene, plays the sound. Esc never closes it (only the window's own close does); F11 toggles full screen.
@@ -20,11 +23,14 @@ internal static class WindowHost
 
     public static void Run(AppOptions options, Script? script, TextWriter stderr, FrameStats? stats)
     {
+        if (DisplayCheck.Problem() is { } problem)
+            throw new WindowException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Slowturn");
+        // A window that failed to open must not be closed: raylib would tear down what it never set up.
         if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("The game window could not be opened (is there a display?).");
+            throw new WindowException("the game window could not be opened on this display.");
         RaylibAudioBackend? audio = null;
         try
         {

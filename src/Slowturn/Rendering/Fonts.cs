@@ -34,12 +34,19 @@ internal sealed class Fonts : IDisposable
 
     public bool HasTrueType => path != null;
 
-    /// <summary>The font for text <paramref name="pixelSize"/> pixels high.</summary>
+    /// <summary>
+    /// The font to draw text <paramref name="pixelSize"/> pixels high with. Sizes come in steps of about
+    /// a tenth, the step at or just above the size asked for, so that resizing the window loads a few
+    /// fonts rather than one for every pixel; raylib scales the glyphs down the rest of the way.
+    /// </summary>
     public Font Get(float pixelSize)
     {
         if (path == null)
             return Raylib.GetFontDefault();
-        var size = Math.Clamp((int)MathF.Round(pixelSize), MinSize, MaxSize);
+        var size = MinSize;
+        while (size < pixelSize - 0.5f && size < MaxSize)
+            size = Math.Max(size + 1, (int)MathF.Round(size * 1.1f));
+        size = Math.Min(size, MaxSize);
         if (!loaded.TryGetValue(size, out var font))
         {
             font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
