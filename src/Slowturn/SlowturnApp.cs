@@ -55,6 +55,11 @@ public static class SlowturnApp
         {
             return Fail(stderr, error.Message);
         }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The data folder or the trace file cannot be written where the options point.
+            return Fail(stderr, error.Message);
+        }
         catch (WindowException error)
         {
             stderr.WriteLine("slowturn: " + error.Message);

@@ -71,6 +71,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         private bool hasStream;
         private bool looping;
         private bool streaming;
+        private bool heldByPause;
         private int cursor;
 
         public Voice(AudioClip clip, RaylibAudioBackend owner)
@@ -79,7 +80,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             this.owner = owner;
         }
 
-        public bool IsPlaying => looping ? streaming : hasSound && (Raylib.IsSoundPlaying(sound) || owner.paused);
+        public bool IsPlaying => looping ? streaming : hasSound && (heldByPause || Raylib.IsSoundPlaying(sound));
 
         public void Play(float volume, float pitch, bool loop)
         {
@@ -87,6 +88,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 return;
             Stop();
             looping = loop;
+            heldByPause = owner.paused && !loop;
             if (loop)
             {
                 EnsureStream();
@@ -117,6 +119,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             if (hasStream)
                 Raylib.StopAudioStream(stream);
             streaming = false;
+            heldByPause = false;
         }
 
         public void SetPaused(bool value)
@@ -124,9 +127,15 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             if (hasSound)
             {
                 if (value)
+                {
+                    heldByPause = Raylib.IsSoundPlaying(sound);
                     Raylib.PauseSound(sound);
+                }
                 else
+                {
+                    heldByPause = false;
                     Raylib.ResumeSound(sound);
+                }
             }
             if (hasStream && streaming)
             {

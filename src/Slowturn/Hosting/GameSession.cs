@@ -27,6 +27,8 @@ internal sealed class GameSession : IDisposable
     {
         this.stderr = stderr;
         Options = options;
+        // The trace file first: a trace that cannot be written stops the run before the data folder is touched.
+        var traceStream = options.TracePath != null ? TraceWriter.OpenFile(options.TracePath) : null;
         DataFolderPath = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(DataFolderPath);
         logFile = new StreamWriter(Path.Combine(DataFolderPath, LogFileName), append: false) { AutoFlush = true };
@@ -40,8 +42,8 @@ internal sealed class GameSession : IDisposable
         GameStatics.Reset();
         Engine = new Engine(new EngineOptions { Seed = options.Seed, Log = Log, Prefs = Prefs, AudioBackend = backend });
         Log.Written -= KeepEarlyLine;
-        if (options.TracePath != null)
-            StartTrace(options.TracePath);
+        if (traceStream != null)
+            StartTrace(traceStream);
 
         Autopilot = Autopilots.Create(Engine);
         if (script != null)
@@ -74,9 +76,9 @@ internal sealed class GameSession : IDisposable
 
     public void WriteState() => trace?.State(StateSnapshot.Take(Engine));
 
-    private void StartTrace(string path)
+    private void StartTrace(Stream stream)
     {
-        var writer = TraceWriter.Create(path, Engine);
+        var writer = new TraceWriter(stream, Engine);
         trace = writer;
         foreach (var (level, text) in earlyLines)
             writer.LogLine(level, text);

@@ -23,12 +23,13 @@ public sealed class TraceWriter : IDisposable
         json = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
     }
 
-    public static TraceWriter Create(string path, Engine engine)
+    /// <summary>Creates (or empties) the trace file, and the folders on its way.</summary>
+    public static Stream OpenFile(string path)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null)
             Directory.CreateDirectory(folder);
-        return new TraceWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), engine);
+        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
     }
 
     public void Scene(string name, int buildIndex)

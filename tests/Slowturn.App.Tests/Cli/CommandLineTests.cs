@@ -31,6 +31,18 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void ATraceThatCannotBeWrittenStopsTheRunBeforeTheDataFolderIsTouched()
+    {
+        using var app = new AppRunner();
+        var notAFolder = app.File("not-a-folder", "");
+        var result = app.Run("--headless", "--frames", "5", "--trace", Path.Combine(notAFolder, "trace.jsonl"));
+
+        Assert.Equal(2, result.Code);
+        Assert.Single(result.ErrorLines);
+        Assert.False(Directory.Exists(app.DataDir));
+    }
+
+    [Fact]
     public void HelpPrintsTheOptionsAndRunsNothing()
     {
         using var app = new AppRunner();
