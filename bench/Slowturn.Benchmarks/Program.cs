@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Slowturn.Benchmarks.HeadlessFrameBenchmark).Assembly).Run(args);

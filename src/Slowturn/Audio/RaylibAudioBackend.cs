@@ -1,0 +1,217 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Slowturn.Platform.Audio;
+
+namespace Slowturn.Audio;
+
+/// <summary>
+/// Sound through raylib's audio device. A one-shot clip becomes a raylib sound; a looping clip is fed
+/// to an audio stream chunk by chunk, wrapping at its end, so that it loops without a gap.
+/// </summary>
+internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    /// <summary>Frames per stream chunk: long enough to ride out the longest frame the engine allows.</summary>
+    private const int StreamChunkFrames = 8192;
+
+    private readonly List<Voice> voices = new();
+    private bool paused;
+
+    /// <summary>Opens the audio device; null when the machine has none.</summary>
+    public static RaylibAudioBackend? TryOpen()
+    {
+        // The game says itself when there is no device; raylib's own warning would go to standard output.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib.IsAudioDeviceReady())
+            return null;
+        Raylib.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
+        return new RaylibAudioBackend();
+    }
+
+    public IAudioVoice CreateVoice(AudioClip clip)
+    {
+        var voice = new Voice(clip, this);
+        voices.Add(voice);
+        return voice;
+    }
+
+    public void SetPaused(bool value)
+    {
+        paused = value;
+        foreach (var voice in voices)
+            voice.SetPaused(value);
+    }
+
+    public void Update()
+    {
+        if (paused)
+            return;
+        for (var i = 0; i < voices.Count; i++)
+            voices[i].Feed();
+    }
+
+    public void Dispose()
+    {
+        foreach (var voice in voices)
+            voice.Dispose();
+        voices.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    private sealed class Voice : IAudioVoice, IDisposable
+    {
+        private readonly AudioClip clip;
+        private readonly RaylibAudioBackend owner;
+        private float* samples;
+        private float* chunk;
+        private Sound sound;
+        private AudioStream stream;
+        private bool hasSound;
+        private bool hasStream;
+        private bool looping;
+        private bool streaming;
+        private bool heldByPause;
+        private int cursor;
+
+        public Voice(AudioClip clip, RaylibAudioBackend owner)
+        {
+            this.clip = clip;
+            this.owner = owner;
+        }
+
+        public bool IsPlaying => looping ? streaming : hasSound && (heldByPause || Raylib.IsSoundPlaying(sound));
+
+        public void Play(float volume, float pitch, bool loop)
+        {
+            if (clip.Samples.Length == 0)
+                return;
+            Stop();
+            looping = loop;
+            heldByPause = owner.paused && !loop;
+            if (loop)
+            {
+                EnsureStream();
+                Raylib.SetAudioStreamVolume(stream, volume);
+                Raylib.SetAudioStreamPitch(stream, pitch);
+                cursor = 0;
+                streaming = true;
+                Feed();
+                Raylib.PlayAudioStream(stream);
+                if (owner.paused)
+                    Raylib.PauseAudioStream(stream);
+            }
+            else
+            {
+                EnsureSound();
+                Raylib.SetSoundVolume(sound, volume);
+                Raylib.SetSoundPitch(sound, pitch);
+                Raylib.PlaySound(sound);
+                if (owner.paused)
+                    Raylib.PauseSound(sound);
+            }
+        }
+
+        public void Stop()
+        {
+            if (hasSound)
+                Raylib.StopSound(sound);
+            if (hasStream)
+                Raylib.StopAudioStream(stream);
+            streaming = false;
+            heldByPause = false;
+        }
+
+        public void SetPaused(bool value)
+        {
+            if (hasSound)
+            {
+                if (value)
+                {
+                    heldByPause = Raylib.IsSoundPlaying(sound);
+                    Raylib.PauseSound(sound);
+                }
+                else
+                {
+                    heldByPause = false;
+                    Raylib.ResumeSound(sound);
+                }
+            }
+            if (hasStream && streaming)
+            {
+                if (value)
+                    Raylib.PauseAudioStream(stream);
+                else
+                    Raylib.ResumeAudioStream(stream);
+            }
+        }
+
+        /// <summary>Tops up a looping stream with the next chunks of the clip.</summary>
+        public void Feed()
+        {
+            if (!streaming)
+                return;
+            while (Raylib.IsAudioStreamProcessed(stream))
+            {
+                var length = clip.Samples.Length;
+                for (var i = 0; i < StreamChunkFrames; i++)
+                {
+                    chunk[i] = samples[cursor];
+                    if (++cursor == length)
+                        cursor = 0;
+                }
+                Raylib.UpdateAudioStream(stream, chunk, StreamChunkFrames);
+            }
+        }
+
+        private void EnsureSamples()
+        {
+            if (samples != null)
+                return;
+            samples = (float*)NativeMemory.Alloc((nuint)clip.Samples.Length, sizeof(float));
+            clip.Samples.AsSpan().CopyTo(new Span<float>(samples, clip.Samples.Length));
+        }
+
+        private void EnsureSound()
+        {
+            if (hasSound)
+                return;
+            EnsureSamples();
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.Samples.Length,
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 32,
+                Channels = 1,
+                Data = samples,
+            };
+            sound = Raylib.LoadSoundFromWave(wave);
+            hasSound = true;
+        }
+
+        private void EnsureStream()
+        {
+            if (hasStream)
+                return;
+            EnsureSamples();
+            chunk = (float*)NativeMemory.Alloc(StreamChunkFrames, sizeof(float));
+            stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, 1);
+            hasStream = true;
+        }
+
+        public void Dispose()
+        {
+            Stop();
+            if (hasSound)
+                Raylib.UnloadSound(sound);
+            if (hasStream)
+                Raylib.UnloadAudioStream(stream);
+            hasSound = hasStream = false;
+            if (samples != null)
+                NativeMemory.Free(samples);
+            if (chunk != null)
+                NativeMemory.Free(chunk);
+            samples = chunk = null;
+        }
+    }
+}

@@ -1,0 +1,17 @@
+namespace Slowturn.Cli;
+
+/// <summary>What the command line asked for, checked and parsed.</summary>
+internal sealed class AppOptions
+{
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public bool Headless { get; init; }
+    public string? ScriptPath { get; init; }
+    public string? TracePath { get; init; }
+    public long? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool FrameStats { get; init; }
+}

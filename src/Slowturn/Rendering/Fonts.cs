@@ -1,0 +1,143 @@
+using Raylib_cs;
+
+namespace Slowturn.Rendering;
+
+/// <summary>
+/// The interface font, loaded once per pixel size from the system's DejaVu Sans, or raylib's own
+/// font when the system has none. Text is handed over as UTF-8 bytes (see <see cref="Utf8Text"/>).
+/// </summary>
+internal sealed class Fonts : IDisposable
+{
+    private const int MinSize = 8;
+    private const int MaxSize = 320;
+
+    private static readonly string[] FontFolders =
+    [
+        "/usr/share/fonts/truetype/dejavu",
+        "/usr/share/fonts/TTF",
+        "/usr/share/fonts/dejavu",
+        "/usr/share/fonts/truetype",
+        "/usr/share/fonts",
+        "/usr/local/share/fonts",
+    ];
+
+    private readonly Dictionary<int, Font> loaded = new();
+    private readonly string? path;
+    private readonly int[] codepoints = BuildCodepoints();
+
+    public Fonts(Platform.Log log)
+    {
+        path = FindFontFile();
+        if (path == null)
+            log.Warning("DejaVu Sans was not found in the system's font folders; texts use raylib's small built-in font.");
+    }
+
+    public bool HasTrueType => path != null;
+
+    /// <summary>
+    /// The font to draw text <paramref name="pixelSize"/> pixels high with. Sizes come in steps of about
+    /// a tenth, the step at or just above the size asked for, so that resizing the window loads a few
+    /// fonts rather than one for every pixel; raylib scales the glyphs down the rest of the way.
+    /// </summary>
+    public Font Get(float pixelSize)
+    {
+        if (path == null)
+            return Raylib.GetFontDefault();
+        var size = MinSize;
+        while (size < pixelSize - 0.5f && size < MaxSize)
+            size = Math.Max(size + 1, (int)MathF.Round(size * 1.1f));
+        size = Math.Min(size, MaxSize);
+        if (!loaded.TryGetValue(size, out var font))
+        {
+            font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            loaded[size] = font;
+        }
+        return font;
+    }
+
+    /// <summary>Space between letters: none for the TrueType font, raylib's usual tenth for its own.</summary>
+    public float Spacing(float pixelSize) => path == null ? pixelSize / 10f : 0f;
+
+    private static string? FindFontFile()
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var folders = FontFolders.Concat([Path.Combine(home, ".local/share/fonts"), Path.Combine(home, ".fonts")]);
+        foreach (var name in new[] { "DejaVuSans-Bold.ttf", "DejaVuSans.ttf" })
+        {
+            foreach (var folder in folders)
+            {
+                var candidate = Path.Combine(folder, name);
+                if (File.Exists(candidate))
+                    return candidate;
+            }
+        }
+        foreach (var name in new[] { "DejaVuSans-Bold.ttf", "DejaVuSans.ttf" })
+        {
+            foreach (var folder in folders.Where(Directory.Exists))
+            {
+                try
+                {
+                    var found = Directory.EnumerateFiles(folder, name, SearchOption.AllDirectories).FirstOrDefault();
+                    if (found != null)
+                        return found;
+                }
+                catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+                {
+                }
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Latin, Latin-1 and Cyrillic: enough for every label and message of the game.</summary>
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++)
+            list.Add(c);
+        for (var c = 0xA0; c < 0x180; c++)
+            list.Add(c);
+        for (var c = 0x400; c < 0x460; c++)
+            list.Add(c);
+        list.AddRange([0x2022, 0x2013, 0x2014, 0x2026, 0x20BD, 0x2191, 0x2193, 0x2190, 0x2192]);
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        foreach (var font in loaded.Values)
+            Raylib.UnloadFont(font);
+        loaded.Clear();
+    }
+}
+
+/// <summary>
+/// A text's UTF-8 bytes, NUL-terminated, kept for as long as the text stays the same string, so that
+/// drawing it every frame allocates nothing.
+/// </summary>
+internal sealed class Utf8Text
+{
+    private byte[] bytes = new byte[32];
+    private string? source;
+
+    public bool Set(string text)
+    {
+        if (ReferenceEquals(text, source))
+            return false;
+        source = text;
+        var needed = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (bytes.Length < needed)
+            bytes = new byte[Math.Max(needed, bytes.Length * 2)];
+        var length = System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        bytes[length] = 0;
+        return true;
+    }
+
+    public ref byte First => ref bytes[0];
+
+    /// <summary>Width in pixels at the last measured size; recomputed when text or size change.</summary>
+    public float MeasuredWidth;
+    public float MeasuredHeight;
+    public float MeasuredSize = -1;
+}

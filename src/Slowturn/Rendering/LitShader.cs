@@ -1,0 +1,91 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Slowturn.Rendering;
+
+/// <summary>
+/// The one shader of the world: flat colours lit per vertex by the sun. Per-vertex lighting keeps the
+/// fragment work to a copy, which is what a software rasteriser can afford.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform float ambient;
+        out vec4 fragColor;
+        void main()
+        {
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            float diffuse = max(dot(n, sunDirection), 0.0);
+            vec3 light = vec3(ambient) + (1.0 - ambient) * diffuse * sunColor;
+            fragColor = vec4(vertexColor.rgb * light, vertexColor.a);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    private readonly int normalMatrixLocation;
+    private readonly int sunDirectionLocation;
+    private readonly int sunColorLocation;
+    private readonly int ambientLocation;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        normalMatrixLocation = Raylib.GetShaderLocation(Shader, "matNormal");
+        sunDirectionLocation = Raylib.GetShaderLocation(Shader, "sunDirection");
+        sunColorLocation = Raylib.GetShaderLocation(Shader, "sunColor");
+        ambientLocation = Raylib.GetShaderLocation(Shader, "ambient");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public Shader Shader { get; }
+    public Material Material;
+
+    /// <summary>Sets the sun: <paramref name="towardSun"/> in render space, its colour, and the light every face gets.</summary>
+    public void SetSun(Vector3 towardSun, Vector3 color, float ambient)
+    {
+        Raylib.SetShaderValue(Shader, sunDirectionLocation, towardSun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, sunColorLocation, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, ambientLocation, ambient, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Batched shapes come in render space already: their normals need no turning.</summary>
+    public void UseWorldNormals() => Raylib.SetShaderValueMatrix(Shader, normalMatrixLocation, Matrix4x4.Identity);
+
+    public void Dispose()
+    {
+        // The material's shader is ours; unloading the material would unload it a second time.
+        Raylib.UnloadShader(Shader);
+    }
+}
+
+/// <summary>Sends triangles straight into raylib's batch, with a normal for the lit shader.</summary>
+internal sealed class BatchSink : ITriangleSink
+{
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Platform.Visual.Color color)
+    {
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(normal.X, normal.Y, normal.Z);
+        Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.Vertex3f(c.X, c.Y, c.Z);
+    }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Slowturn.Rendering;
+
+/// <summary>
+/// The interface's named pictures, drawn by code from a few primitives so that they stay sharp at any
+/// window size. Colours are the picture's own, multiplied by the image's tint.
+/// </summary>
+internal static class Pictures
+{
+    private static readonly Color Gold = new(247, 201, 72, 255);
+    private static readonly Color DeepGold = new(214, 150, 32, 255);
+    private static readonly Color LightGold = new(255, 230, 140, 255);
+    private static readonly Color Grey = new(150, 150, 160, 255);
+    private static readonly Color White = new(255, 255, 255, 255);
+    private static readonly Color Red = new(230, 60, 60, 255);
+
+    /// <summary>Draws the named picture centred in <paramref name="area"/>; false for a name it does not know.</summary>
+    public static bool Draw(string name, Rectangle area, Color tint)
+    {
+        var centre = new Vector2(area.X + area.Width / 2f, area.Y + area.Height / 2f);
+        var size = MathF.Min(area.Width, area.Height);
+        switch (name)
+        {
+            case "coin":
+                Coin(centre, size, tint);
+                return true;
+            case "key":
+                Key(centre, size, Mul(Gold, tint), Mul(DeepGold, tint));
+                return true;
+            case "key-empty":
+                Key(centre, size, Mul(Grey, tint) with { A = (byte)(tint.A / 2) }, Mul(Grey, tint) with { A = (byte)(tint.A / 2) });
+                return true;
+            case "arrow":
+                Arrow(centre, size, Mul(White, tint));
+                return true;
+            case "gear":
+                Gear(centre, size, Mul(White, tint));
+                return true;
+            case "music":
+                Note(centre, size, Mul(White, tint));
+                return true;
+            case "music-off":
+                Note(centre, size, Mul(White, tint));
+                Slash(centre, size, Mul(Red, tint));
+                return true;
+            case "sound":
+                Speaker(centre, size, Mul(White, tint), waves: true);
+                return true;
+            case "sound-off":
+                Speaker(centre, size, Mul(White, tint), waves: false);
+                Slash(centre, size, Mul(Red, tint));
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static Color Mul(Color a, Color tint) => new(
+        (byte)(a.R * tint.R / 255), (byte)(a.G * tint.G / 255), (byte)(a.B * tint.B / 255), (byte)(a.A * tint.A / 255));
+
+    private static void Coin(Vector2 c, float size, Color tint)
+    {
+        var r = size * 0.48f;
+        Raylib.DrawCircleV(c, r, Mul(DeepGold, tint));
+        Raylib.DrawCircleV(c, r * 0.86f, Mul(Gold, tint));
+        Raylib.DrawRing(c, r * 0.62f, r * 0.7f, 0, 360, 32, Mul(DeepGold, tint));
+        // A raised bar in the middle, lit from the top.
+        var bar = new Rectangle(c.X - r * 0.12f, c.Y - r * 0.38f, r * 0.24f, r * 0.76f);
+        Raylib.DrawRectangleRounded(bar, 0.8f, 6, Mul(LightGold, tint));
+    }
+
+    private static void Key(Vector2 c, float size, Color body, Color shade)
+    {
+        var s = size;
+        var ring = c + new Vector2(-s * 0.22f, 0);
+        Raylib.DrawRing(ring, s * 0.11f, s * 0.22f, 0, 360, 28, body);
+        var shaft = new Rectangle(ring.X + s * 0.18f, c.Y - s * 0.06f, s * 0.5f, s * 0.12f);
+        Raylib.DrawRectangleRec(shaft, body);
+        Raylib.DrawRectangleRec(new Rectangle(shaft.X + shaft.Width - s * 0.1f, c.Y + s * 0.06f, s * 0.1f, s * 0.16f), body);
+        Raylib.DrawRectangleRec(new Rectangle(shaft.X + shaft.Width - s * 0.26f, c.Y + s * 0.06f, s * 0.08f, s * 0.11f), shade);
+    }
+
+    private static void Arrow(Vector2 c, float size, Color color)
+    {
+        var s = size;
+        // Points up; raylib wants the corners of a triangle counter-clockwise on screen.
+        Raylib.DrawTriangle(c + new Vector2(0, -s * 0.45f), c + new Vector2(-s * 0.38f, -s * 0.02f), c + new Vector2(s * 0.38f, -s * 0.02f), color);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.13f, c.Y - s * 0.03f, s * 0.26f, s * 0.46f), color);
+    }
+
+    private static void Gear(Vector2 c, float size, Color color)
+    {
+        var r = size * 0.33f;
+        for (var i = 0; i < 8; i++)
+        {
+            var tooth = new Rectangle(c.X, c.Y, size * 0.16f, size * 0.3f);
+            Raylib.DrawRectanglePro(tooth, new Vector2(size * 0.08f, size * 0.47f), i * 45f, color);
+        }
+        Raylib.DrawRing(c, r * 0.42f, r, 0, 360, 32, color);
+    }
+
+    private static void Note(Vector2 c, float size, Color color)
+    {
+        var s = size;
+        var left = c + new Vector2(-s * 0.2f, s * 0.26f);
+        var right = c + new Vector2(s * 0.24f, s * 0.18f);
+        Raylib.DrawCircleV(left, s * 0.12f, color);
+        Raylib.DrawCircleV(right, s * 0.12f, color);
+        Raylib.DrawRectangleRec(new Rectangle(left.X + s * 0.07f, c.Y - s * 0.34f, s * 0.06f, left.Y - (c.Y - s * 0.34f)), color);
+        Raylib.DrawRectangleRec(new Rectangle(right.X + s * 0.07f, c.Y - s * 0.42f, s * 0.06f, right.Y - (c.Y - s * 0.42f)), color);
+        Raylib.DrawLineEx(new Vector2(left.X + s * 0.07f, c.Y - s * 0.31f), new Vector2(right.X + s * 0.13f, c.Y - s * 0.39f), s * 0.12f, color);
+    }
+
+    private static void Speaker(Vector2 c, float size, Color color, bool waves)
+    {
+        var s = size;
+        var box = new Rectangle(c.X - s * 0.36f, c.Y - s * 0.1f, s * 0.16f, s * 0.2f);
+        Raylib.DrawRectangleRec(box, color);
+        var a = new Vector2(box.X + box.Width, c.Y - s * 0.1f);
+        var b = new Vector2(box.X + box.Width, c.Y + s * 0.1f);
+        var tipTop = new Vector2(c.X + s * 0.06f, c.Y - s * 0.3f);
+        var tipBottom = new Vector2(c.X + s * 0.06f, c.Y + s * 0.3f);
+        Raylib.DrawTriangle(a, b, tipBottom, color);
+        Raylib.DrawTriangle(a, tipBottom, tipTop, color);
+        if (!waves)
+            return;
+        Raylib.DrawRing(c + new Vector2(s * 0.06f, 0), s * 0.14f, s * 0.2f, -50, 50, 16, color);
+        Raylib.DrawRing(c + new Vector2(s * 0.06f, 0), s * 0.28f, s * 0.34f, -50, 50, 16, color);
+    }
+
+    private static void Slash(Vector2 c, float size, Color color) =>
+        Raylib.DrawLineEx(c + new Vector2(-size * 0.4f, -size * 0.4f), c + new Vector2(size * 0.4f, size * 0.4f), size * 0.09f, color);
+}

@@ -1,0 +1,269 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Slowturn.Platform;
+using Slowturn.Platform.Animation;
+using Slowturn.Platform.Interface;
+using Slowturn.Platform.Scene;
+using Slowturn.Platform.Visual;
+using RColor = Raylib_cs.Color;
+using SceneCamera = Slowturn.Platform.Visual.Camera;
+
+namespace Slowturn.Rendering;
+
+/// <summary>
+/// Draws the scene graph as it stands after a frame: the world through the first active camera, lit
+/// by the sun, then world labels, then the interface on the fitted canvas. It reads the graph and keeps
+/// only drawing caches; one walk of the graph per frame sorts what is drawn into reused lists.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const float NearPlane = 0.1f;
+    private const float FarPlane = 500f;
+    private const float TrailLift = 0.02f;
+    private const int WorldTextAtlasSize = 64;
+
+    private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
+
+    private readonly LitShader shader = new();
+    private readonly StaticMeshes staticMeshes = new();
+    private readonly BatchSink batch = new();
+    private readonly Fonts fonts;
+    private readonly InterfaceRenderer ui;
+    private readonly ConditionalWeakTable<WorldText, Utf8Text> worldTexts = new();
+
+    private readonly List<SceneObject> groups = new();
+    private readonly List<ShapeRenderer> shapes = new();
+    private readonly List<TrailEffect> trails = new();
+    private readonly List<WorldText> labels = new();
+    private readonly List<UiRect> rects = new();
+    private SceneCamera? camera;
+    private DirectionalLight? sun;
+
+    public SceneRenderer(Engine engine)
+    {
+        fonts = new Fonts(engine.Log);
+        ui = new InterfaceRenderer(fonts);
+        engine.SceneLoaded += _ => staticMeshes.Clear();
+    }
+
+    public int BakedMeshCount => staticMeshes.Count;
+
+    public void Draw(Engine engine, CanvasView view)
+    {
+        Collect(engine);
+        var background = camera?.Background ?? Platform.Visual.Color.Hex("#9fd4f0");
+        Raylib.ClearBackground(ToRaylib(background));
+        if (camera != null)
+            DrawWorld(camera);
+        ui.Draw(rects, view);
+    }
+
+    private void Collect(Engine engine)
+    {
+        groups.Clear();
+        shapes.Clear();
+        trails.Clear();
+        labels.Clear();
+        rects.Clear();
+        camera = null;
+        sun = null;
+        var survivors = engine.SurvivorRootList;
+        for (var i = 0; i < survivors.Count; i++)
+            Collect(survivors[i], insideGroup: false);
+        var roots = engine.SceneRootList;
+        for (var i = 0; i < roots.Count; i++)
+            Collect(roots[i], insideGroup: false);
+    }
+
+    private void Collect(SceneObject obj, bool insideGroup)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        if (!insideGroup && obj.Get<StaticGroup>() != null)
+        {
+            groups.Add(obj);
+            insideGroup = true;
+        }
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case ShapeRenderer shape:
+                    if (!(shape.Static && insideGroup))
+                        shapes.Add(shape);
+                    break;
+                case TrailEffect trail:
+                    if (trail.PointCount >= 2)
+                        trails.Add(trail);
+                    break;
+                case WorldText label:
+                    labels.Add(label);
+                    break;
+                case UiRect rect:
+                    rects.Add(rect);
+                    break;
+                case SceneCamera found:
+                    camera ??= found;
+                    break;
+                case DirectionalLight light:
+                    sun ??= light;
+                    break;
+            }
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+            Collect(children[i], insideGroup);
+    }
+
+    private void DrawWorld(SceneCamera sceneCamera)
+    {
+        var view = RenderSpace.Camera(sceneCamera.Object.WorldPosition, sceneCamera.Object.WorldRotation, sceneCamera.FieldOfView);
+        Rlgl.SetClipPlanes(NearPlane, FarPlane);
+        Raylib.BeginMode3D(view);
+
+        var direction = sun?.Direction ?? DefaultSun;
+        var sunColor = sun?.Color ?? Platform.Visual.Color.White;
+        shader.SetSun(Vector3.Normalize(-RenderSpace.Point(direction)),
+            new Vector3(sunColor.R, sunColor.G, sunColor.B) / 255f, sun?.Ambient ?? 0.45f);
+        Raylib.BeginShaderMode(shader.Shader);
+
+        // Baked scenery first, one call per group; then everything that moves, in one batch.
+        for (var i = 0; i < groups.Count; i++)
+            staticMeshes.Draw(groups[i], shader.Material);
+        shader.UseWorldNormals();
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            var toRender = ShapeGeometry.LocalMatrix(shape) * shape.Object.WorldMatrix * RenderSpace.Mirror;
+            ShapeGeometry.Emit(shape.Kind, toRender, shape.Color, batch);
+        }
+        for (var i = 0; i < trails.Count; i++)
+            DrawTrail(trails[i]);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+
+        if (labels.Count > 0)
+            DrawLabels(view);
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>A ribbon along the trail's points, narrowing and fading with their age.</summary>
+    private void DrawTrail(TrailEffect trail)
+    {
+        var lift = new Vector3(0, TrailLift, 0);
+        for (var i = 0; i + 1 < trail.PointCount; i++)
+        {
+            var p0 = trail.PointAt(i) + lift;
+            var p1 = trail.PointAt(i + 1) + lift;
+            var along = p1 - p0;
+            along.Y = 0;
+            if (along.LengthSquared() < 1e-8f)
+                continue;
+            var side = Vector3.Normalize(new Vector3(along.Z, 0, -along.X));
+            var age0 = trail.AgeAt(i);
+            var age1 = trail.AgeAt(i + 1);
+            var w0 = side * (trail.Width * 0.5f * (1 - age0));
+            var w1 = side * (trail.Width * 0.5f * (1 - age1));
+            var color = trail.Color.WithAlpha(trail.Color.A / 255f * (1 - (age0 + age1) * 0.5f));
+            var a = RenderSpace.Point(p0 - w0);
+            var b = RenderSpace.Point(p0 + w0);
+            var c = RenderSpace.Point(p1 + w1);
+            var d = RenderSpace.Point(p1 - w1);
+            var below = RenderSpace.Point((p0 + p1) * 0.5f - Vector3.UnitY);
+            ShapeGeometry.EmitOutward(a, b, c, below, color, batch);
+            ShapeGeometry.EmitOutward(a, c, d, below, color, batch);
+        }
+    }
+
+    /// <summary>World labels as glyph quads facing the camera, standing where their objects are.</summary>
+    private void DrawLabels(Camera3D view)
+    {
+        var font = fonts.Get(WorldTextAtlasSize);
+        var forward = Vector3.Normalize(view.Target - view.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
+        var up = Vector3.Cross(right, forward);
+        Rlgl.DisableBackfaceCulling();
+        for (var i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            if (string.IsNullOrEmpty(label.Text))
+                continue;
+            var text = worldTexts.GetOrCreateValue(label);
+            text.Set(label.Text);
+            var pixelScale = label.Height / font.BaseSize;
+            fixed (byte* bytes = &text.First)
+            {
+                if (text.MeasuredSize != font.BaseSize)
+                {
+                    var measured = Raylib.MeasureTextEx(font, (sbyte*)bytes, font.BaseSize, fonts.Spacing(font.BaseSize));
+                    text.MeasuredWidth = measured.X;
+                    text.MeasuredSize = font.BaseSize;
+                }
+            }
+            var anchor = RenderSpace.Point(label.Object.WorldPosition);
+            var origin = anchor - right * (text.MeasuredWidth * pixelScale * 0.5f) + up * (label.Height * 0.5f);
+            DrawGlyphs(font, label.Text, origin, right * pixelScale, -up * pixelScale, ToRaylib(label.Color));
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawGlyphs(Font font, string text, Vector3 origin, Vector3 xStep, Vector3 yStep, RColor color)
+    {
+        var padding = font.GlyphPadding;
+        var spacing = fonts.Spacing(font.BaseSize);
+        var x = 0f;
+        var texture = font.Texture;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (var i = 0; i < text.Length; i++)
+        {
+            int codepoint = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                codepoint = char.ConvertToUtf32(text[i], text[++i]);
+            var index = Raylib.GetGlyphIndex(font, codepoint);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (codepoint != ' ' && codepoint != '\t')
+            {
+                var left = x + glyph.OffsetX - padding;
+                var top = glyph.OffsetY - padding;
+                var width = rec.Width + 2 * padding;
+                var height = rec.Height + 2 * padding;
+                var u0 = (rec.X - padding) / texture.Width;
+                var v0 = (rec.Y - padding) / texture.Height;
+                var u1 = (rec.X + rec.Width + padding) / texture.Width;
+                var v1 = (rec.Y + rec.Height + padding) / texture.Height;
+                var p = origin + xStep * left + yStep * top;
+                var dx = xStep * width;
+                var dy = yStep * height;
+                Rlgl.Normal3f(0, 0, 1);
+                Rlgl.TexCoord2f(u0, v0);
+                Vertex(p);
+                Rlgl.TexCoord2f(u0, v1);
+                Vertex(p + dy);
+                Rlgl.TexCoord2f(u1, v1);
+                Vertex(p + dx + dy);
+                Rlgl.TexCoord2f(u1, v0);
+                Vertex(p + dx);
+            }
+            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) + spacing;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    internal static RColor ToRaylib(Platform.Visual.Color color) => new(color.R, color.G, color.B, color.A);
+
+    public void Dispose()
+    {
+        staticMeshes.Dispose();
+        fonts.Dispose();
+        shader.Dispose();
+    }
+}

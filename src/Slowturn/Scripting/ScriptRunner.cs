@@ -1,0 +1,125 @@
+using System.Numerics;
+using Slowturn.Platform;
+using Slowturn.Platform.Interface;
+
+namespace Slowturn.Scripting;
+
+/// <summary>
+/// Plays a parsed script against a running engine. The host asks it before every frame; it queues
+/// that frame's pointer input and says whether the script still runs. Pointer commands each take one
+/// frame (a tap two: the press, then the release), so the next command sees their effect.
+/// </summary>
+public sealed class ScriptRunner
+{
+    private const double TimeTolerance = 1e-9;
+
+    /// <summary>How long the boot scene may take to hand over before the script starts anyway.</summary>
+    private const int BootFrameLimit = 600;
+
+    private readonly Script script;
+    private readonly Engine engine;
+    private readonly Action writeState;
+    private readonly IAutopilot autopilot;
+    private readonly IEnumerator<bool> steps;
+
+    public ScriptRunner(Script script, Engine engine, Action writeState, IAutopilot autopilot)
+    {
+        this.script = script;
+        this.engine = engine;
+        this.writeState = writeState;
+        this.autopilot = autopilot;
+        steps = Run().GetEnumerator();
+    }
+
+    public const int BootSceneIndex = 0;
+
+    public bool Finished { get; private set; }
+
+    /// <summary>Queues the input of the coming frame; false once the script has ended. Throws <see cref="ScriptException"/> on a fault.</summary>
+    public bool BeforeFrame()
+    {
+        if (Finished)
+            return false;
+        if (steps.MoveNext())
+            return true;
+        Finished = true;
+        return false;
+    }
+
+    private IEnumerable<bool> Run()
+    {
+        // A script plays the game, not its loader: it starts once the boot scene has handed over.
+        for (var i = 0; i < BootFrameLimit && engine.ActiveScene?.BuildIndex is null or BootSceneIndex; i++)
+            yield return true;
+        foreach (var command in script.Commands)
+        {
+            switch (command.Op)
+            {
+                case ScriptOp.Wait:
+                    var end = engine.Time.Now + command.Number;
+                    while (engine.Time.Now < end - TimeTolerance)
+                        yield return true;
+                    break;
+                case ScriptOp.Frames:
+                    for (long i = 0; i < (long)command.Number; i++)
+                        yield return true;
+                    break;
+                case ScriptOp.Tap:
+                    var tapAt = PressPoint(command);
+                    engine.Pointer.Down(tapAt);
+                    yield return true;
+                    engine.Pointer.Up(engine.Pointer.Position);
+                    yield return true;
+                    break;
+                case ScriptOp.Down:
+                    engine.Pointer.Down(PressPoint(command));
+                    yield return true;
+                    break;
+                case ScriptOp.Drag:
+                    engine.Pointer.MoveTo(engine.Pointer.Position + new Vector2((float)command.Number, (float)command.Number2));
+                    yield return true;
+                    break;
+                case ScriptOp.Up:
+                    engine.Pointer.Up(engine.Pointer.Position);
+                    yield return true;
+                    break;
+                case ScriptOp.State:
+                    writeState();
+                    break;
+                case ScriptOp.Clock:
+                    engine.Clock.Advance(TimeSpan.FromHours(command.Number));
+                    break;
+                case ScriptOp.Autopilot:
+                    autopilot.Enabled = command.Flag;
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The centre of the named element, once it is sure a finger there would press that element.</summary>
+    private Vector2 PressPoint(ScriptCommand command)
+    {
+        var verb = command.Op == ScriptOp.Tap ? "tap" : "down";
+        var element = FindActive(command.Name!)
+            ?? throw Error(command, $"{verb} {command.Name}: no active element is named '{command.Name}'");
+        var centre = element.CanvasCenter;
+        var hit = engine.Pointer.HitTest(centre);
+        if (hit == null)
+            throw Error(command, $"{verb} {command.Name}: '{command.Name}' takes no presses");
+        if (!hit.Object.IsDescendantOf(element.Object))
+            throw Error(command, $"{verb} {command.Name}: '{hit.Object.Name}' lies over '{command.Name}' and would take the press");
+        return centre;
+    }
+
+    private UiRect? FindActive(string name)
+    {
+        foreach (var rect in engine.FindAll<UiRect>())
+        {
+            if (rect.Object.Name == name)
+                return rect;
+        }
+        return null;
+    }
+
+    private ScriptException Error(ScriptCommand command, string message) => new($"{script.Source}:{command.Line}: {message}");
+}

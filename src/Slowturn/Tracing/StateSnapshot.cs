@@ -1,0 +1,100 @@
+using System.Text.Json;
+using Slowturn.Game.Car;
+using Slowturn.Game.Core;
+using Slowturn.Game.Score;
+using Slowturn.Platform;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Tracing;
+
+/// <summary>
+/// What a state record shows of the running game. Read from the game's live instances; a part of the
+/// game that is not in the scene shows as zeros, null or an empty list. New fields go at the end;
+/// fields are never renamed, since scripts and tests read them.
+/// </summary>
+public sealed class StateSnapshot
+{
+    public const string BestScoreKey = "Hi-Score";
+
+    public string? Scene { get; private init; }
+    public float GlobalTimeScale { get; private init; }
+    public int Score { get; private init; }
+    public int Coins { get; private init; }
+    public int Keys { get; private init; }
+    public int LedgerTotal { get; private init; }
+    public int CoinOnLevel { get; private init; }
+    public CarState? Car { get; private init; }
+    public int? Best { get; private init; }
+    public IReadOnlyList<string> Chunks { get; private init; } = [];
+
+    public sealed record CarState(float X, float Y, float Z, float Yaw, float Speed, bool Alive, bool Boosting);
+
+    public static StateSnapshot Take(Engine engine)
+    {
+        var move = ActivatedCar.init is { IsLive: true } selector ? selector.carMove : null;
+        CarState? car = null;
+        if (move is { IsLive: true })
+        {
+            var position = move.Object.WorldPosition;
+            car = new CarState(position.X, position.Y, position.Z, Rotations.YawOf(move.Object.WorldRotation),
+                move.CurrentSpeed, move.IsAlive, move.IsBusted);
+        }
+        return new StateSnapshot
+        {
+            Scene = engine.ActiveScene?.Name,
+            GlobalTimeScale = GlobalGameParams.globalTimeScale,
+            Score = ScoreHandler.init is { IsLive: true } score ? score.currentScore : 0,
+            // The wallet and the coin ledger keep no counts of their own yet: they show as zeros.
+            Coins = 0,
+            Keys = 0,
+            LedgerTotal = 0,
+            CoinOnLevel = 0,
+            Car = car,
+            Best = engine.Prefs.HasKey(BestScoreKey) ? engine.Prefs.GetInt(BestScoreKey) : null,
+            // The chunk stream is not in the scene yet: no chunks to list.
+            Chunks = [],
+        };
+    }
+
+    internal void WriteFields(Utf8JsonWriter json)
+    {
+        if (Scene == null)
+            json.WriteNull("scene");
+        else
+            json.WriteString("scene", Scene);
+        json.WriteNumber("globalTimeScale", TraceWriter.Round(GlobalTimeScale, 4));
+        json.WriteNumber("score", Score);
+        json.WriteStartObject("wallet");
+        json.WriteNumber("coins", Coins);
+        json.WriteNumber("keys", Keys);
+        json.WriteEndObject();
+        json.WriteStartObject("ledger");
+        json.WriteNumber("total", LedgerTotal);
+        json.WriteNumber("coinOnLevel", CoinOnLevel);
+        json.WriteEndObject();
+        if (Car == null)
+        {
+            json.WriteNull("car");
+        }
+        else
+        {
+            json.WriteStartObject("car");
+            json.WriteNumber("x", TraceWriter.Round(Car.X, 4));
+            json.WriteNumber("y", TraceWriter.Round(Car.Y, 4));
+            json.WriteNumber("z", TraceWriter.Round(Car.Z, 4));
+            json.WriteNumber("yaw", TraceWriter.Round(Car.Yaw, 4));
+            json.WriteNumber("speed", TraceWriter.Round(Car.Speed, 4));
+            json.WriteBoolean("alive", Car.Alive);
+            json.WriteBoolean("boosting", Car.Boosting);
+            json.WriteEndObject();
+        }
+        if (Best is { } best)
+            json.WriteNumber("best", best);
+        else
+            json.WriteNull("best");
+        json.WriteStartArray("chunks");
+        foreach (var chunk in Chunks)
+            json.WriteStringValue(chunk);
+        json.WriteEndArray();
+    }
+}

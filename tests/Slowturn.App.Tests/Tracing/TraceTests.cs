@@ -1,0 +1,122 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Slowturn.Platform;
+using Slowturn.Platform.Store;
+using Slowturn.Tracing;
+
+namespace Slowturn.App.Tests.Tracing;
+
+public sealed class TraceTests
+{
+    private const string StartAndDrive = "tap StartButton\nwait 2\nstate\n";
+
+    private static JsonElement[] Records(string[] lines) => lines.Select(line => JsonDocument.Parse(line).RootElement).ToArray();
+
+    [Fact]
+    public void AStartedRunDrivesOffAtFullSpeed()
+    {
+        using var app = new AppRunner();
+        var (result, lines) = app.RunScript(StartAndDrive);
+        Assert.Equal(0, result.Code);
+        var records = Records(lines);
+
+        var starts = records.Where(r => r.GetProperty("kind").GetString() == "event" && r.GetProperty("channel").GetString() == "StartGameLoop").ToArray();
+        Assert.Single(starts);
+        Assert.Equal(JsonValueKind.Null, starts[0].GetProperty("payload").ValueKind);
+
+        var state = Assert.Single(records, r => r.GetProperty("kind").GetString() == "state");
+        Assert.Equal("Map_1", state.GetProperty("scene").GetString());
+        Assert.Equal(1, state.GetProperty("globalTimeScale").GetDouble());
+        Assert.Equal(0, state.GetProperty("score").GetInt32());
+        var car = state.GetProperty("car");
+        Assert.True(car.GetProperty("alive").GetBoolean());
+        Assert.False(car.GetProperty("boosting").GetBoolean());
+        Assert.Equal(10, car.GetProperty("speed").GetDouble());
+        Assert.InRange(car.GetProperty("z").GetDouble(), 19.5, 21);
+        Assert.Equal(0, car.GetProperty("x").GetDouble());
+        Assert.Equal(0, car.GetProperty("yaw").GetDouble());
+        Assert.Equal(JsonValueKind.Null, state.GetProperty("best").ValueKind);
+        Assert.Equal(0, state.GetProperty("wallet").GetProperty("coins").GetInt32());
+        Assert.Equal(0, state.GetProperty("wallet").GetProperty("keys").GetInt32());
+        Assert.Equal(0, state.GetProperty("ledger").GetProperty("total").GetInt32());
+        Assert.Equal(0, state.GetProperty("ledger").GetProperty("coinOnLevel").GetInt32());
+        Assert.Equal(JsonValueKind.Array, state.GetProperty("chunks").ValueKind);
+    }
+
+    [Fact]
+    public void EveryRecordHasTimeFrameAndKindInOrder()
+    {
+        using var app = new AppRunner();
+        var (_, lines) = app.RunScript(StartAndDrive);
+        var records = Records(lines);
+
+        Assert.All(records, r =>
+        {
+            Assert.Equal(JsonValueKind.Number, r.GetProperty("t").ValueKind);
+            Assert.Equal(JsonValueKind.Number, r.GetProperty("frame").ValueKind);
+            Assert.Contains(r.GetProperty("kind").GetString(), new[] { "scene", "event", "log", "pref", "state" });
+        });
+        var frames = records.Select(r => r.GetProperty("frame").GetInt64()).ToArray();
+        Assert.Equal(frames.Order(), frames);
+        var scenes = records.Where(r => r.GetProperty("kind").GetString() == "scene")
+            .Select(r => (r.GetProperty("name").GetString(), r.GetProperty("buildIndex").GetInt32())).ToArray();
+        Assert.Equal([("boot", 0), ("Map_1", 2)], scenes);
+        Assert.Contains(records, r => r.GetProperty("kind").GetString() == "log");
+    }
+
+    [Fact]
+    public void TheSameSeedAndScriptGiveTheSameTrace()
+    {
+        using var first = new AppRunner();
+        using var second = new AppRunner();
+        var script = "tap StartButton\nwait 1.5\nstate\nclock +25.5\nframes 30\nstate\n";
+        var (_, a) = first.RunScript(script, seed: 42);
+        var (_, b) = second.RunScript(script, seed: 42);
+        Assert.NotEmpty(a);
+        Assert.Equal(a, b);
+    }
+
+    [Fact]
+    public void PayloadsAndStoreChangesAreWrittenAsTheyCame()
+    {
+        var engine = new Engine(new EngineOptions { Seed = 1 });
+        var buffer = new MemoryStream();
+        using (var trace = new TraceWriter(buffer, engine))
+        {
+            engine.Prefs.Changed += trace.Pref;
+            trace.Event("SetScore", null);
+            trace.Event("UpdateUIScore", 3);
+            trace.Event("UpdateMoveEvent", new Vector3(12.5f, 0, -0.25f));
+            engine.Prefs.SetInt("Hi-Score", 3);
+            engine.Prefs.SetString("Name", "Ёж");
+            engine.Prefs.DeleteKey("Name");
+            engine.Prefs.DeleteAll();
+            trace.LogLine(LogLevel.Warning, "Update Score");
+        }
+
+        var lines = Encoding.UTF8.GetString(buffer.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(
+        [
+            """{"t":0,"frame":0,"kind":"event","channel":"SetScore","payload":null}""",
+            """{"t":0,"frame":0,"kind":"event","channel":"UpdateUIScore","payload":3}""",
+            """{"t":0,"frame":0,"kind":"event","channel":"UpdateMoveEvent","payload":[12.5,0,-0.25]}""",
+            """{"t":0,"frame":0,"kind":"pref","op":"set","key":"Hi-Score","value":3}""",
+            """{"t":0,"frame":0,"kind":"pref","op":"set","key":"Name","value":"Ёж"}""",
+            """{"t":0,"frame":0,"kind":"pref","op":"delete","key":"Name","value":null}""",
+            """{"t":0,"frame":0,"kind":"pref","op":"deleteAll","key":null,"value":null}""",
+            """{"t":0,"frame":0,"kind":"log","level":"warning","text":"Update Score"}""",
+        ], lines);
+    }
+
+    [Fact]
+    public void TheStoredBestScoreShowsInTheState()
+    {
+        using var app = new AppRunner();
+        Directory.CreateDirectory(app.DataDir);
+        File.WriteAllText(app.PrefsPath, """{ "Hi-Score": 17 }""");
+        var (_, lines) = app.RunScript("state\n");
+        var state = Assert.Single(Records(lines), r => r.GetProperty("kind").GetString() == "state");
+        Assert.Equal(17, state.GetProperty("best").GetInt32());
+    }
+}
