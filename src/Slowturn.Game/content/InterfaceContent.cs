@@ -31,7 +31,7 @@ internal static class InterfaceContent
         start.Add(new UiRect { AnchoredPosition = new Vector2(0, -300), Size = new Vector2(1080, 1100) });
         start.Add<MainMenuButtons>();
         var label = new SceneObject("StartLabel", start);
-        label.Add(new UiRect { AnchoredPosition = new Vector2(0, -250), Size = new Vector2(900, 120), RaycastTarget = false });
+        label.Add(new UiRect { AnchoredPosition = new Vector2(0, -420), Size = new Vector2(900, 120), RaycastTarget = false });
         label.Add(new UiText { Text = "TAP TO START", FontSize = 80 });
 
         var scorePanel = ScorePanelContent.Build(canvas);

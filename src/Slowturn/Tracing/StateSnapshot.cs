@@ -2,6 +2,7 @@ using System.Text.Json;
 using Slowturn.Game.Car;
 using Slowturn.Game.Core;
 using Slowturn.Game.Score;
+using Slowturn.Game.World;
 using Slowturn.Platform;
 using Slowturn.Platform.Scene;
 
@@ -39,20 +40,20 @@ public sealed class StateSnapshot
             car = new CarState(position.X, position.Y, position.Z, Rotations.YawOf(move.Object.WorldRotation),
                 move.CurrentSpeed, move.IsAlive, move.IsBusted);
         }
+        var wallet = BonusStorage.init is { IsLive: true } storage ? storage : null;
+        var ledger = LevelCoinStorage._levelStorage is { IsLive: true } level ? level : null;
         return new StateSnapshot
         {
             Scene = engine.ActiveScene?.Name,
             GlobalTimeScale = GlobalGameParams.globalTimeScale,
             Score = ScoreHandler.init is { IsLive: true } score ? score.currentScore : 0,
-            // The wallet and the coin ledger keep no counts of their own yet: they show as zeros.
-            Coins = 0,
-            Keys = 0,
-            LedgerTotal = 0,
-            CoinOnLevel = 0,
+            Coins = wallet?.CoinCount ?? 0,
+            Keys = wallet?.KeyCount ?? 0,
+            LedgerTotal = ledger?.CoinCount ?? 0,
+            CoinOnLevel = ledger?.coinOnLevel ?? 0,
             Car = car,
             Best = engine.Prefs.HasKey(BestScoreKey) ? engine.Prefs.GetInt(BestScoreKey) : null,
-            // The chunk stream is not in the scene yet: no chunks to list.
-            Chunks = [],
+            Chunks = engine.FindAll<SpawnHandler>().FirstOrDefault()?.ActiveChunks.Select(chunk => chunk.Type.ToString()).ToArray() ?? [],
         };
     }
 

@@ -28,7 +28,9 @@ public sealed class TraceTests
         var state = Assert.Single(records, r => r.GetProperty("kind").GetString() == "state");
         Assert.Equal("Map_1", state.GetProperty("scene").GetString());
         Assert.Equal(1, state.GetProperty("globalTimeScale").GetDouble());
-        Assert.Equal(0, state.GetProperty("score").GetInt32());
+        // Twenty units cross three or four chunks of six: each scores a point and a coin.
+        var score = state.GetProperty("score").GetInt32();
+        Assert.InRange(score, 3, 4);
         var car = state.GetProperty("car");
         Assert.True(car.GetProperty("alive").GetBoolean());
         Assert.False(car.GetProperty("boosting").GetBoolean());
@@ -36,12 +38,15 @@ public sealed class TraceTests
         Assert.InRange(car.GetProperty("z").GetDouble(), 19.5, 21);
         Assert.Equal(0, car.GetProperty("x").GetDouble());
         Assert.Equal(0, car.GetProperty("yaw").GetDouble());
-        Assert.Equal(JsonValueKind.Null, state.GetProperty("best").ValueKind);
+        Assert.Equal(score, state.GetProperty("best").GetInt32());
+        // The run's coins are stored at once but reach the wallet's counter only when they fly there after the run.
         Assert.Equal(0, state.GetProperty("wallet").GetProperty("coins").GetInt32());
         Assert.Equal(0, state.GetProperty("wallet").GetProperty("keys").GetInt32());
-        Assert.Equal(0, state.GetProperty("ledger").GetProperty("total").GetInt32());
-        Assert.Equal(0, state.GetProperty("ledger").GetProperty("coinOnLevel").GetInt32());
-        Assert.Equal(JsonValueKind.Array, state.GetProperty("chunks").ValueKind);
+        Assert.Equal(score, state.GetProperty("ledger").GetProperty("total").GetInt32());
+        Assert.Equal(score, state.GetProperty("ledger").GetProperty("coinOnLevel").GetInt32());
+        var chunks = state.GetProperty("chunks").EnumerateArray().Select(c => c.GetString()).ToArray();
+        Assert.InRange(chunks.Length, 10, 25);
+        Assert.Equal("Grass", chunks[0]);
     }
 
     [Fact]

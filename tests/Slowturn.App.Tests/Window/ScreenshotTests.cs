@@ -31,8 +31,8 @@ public sealed class ScreenshotTests
             var ground = Share(image, 0, image.Height / 2, image.Width, image.Height, c => c.G > c.R + 20 && c.G > c.B + 20);
             Assert.True(ground > 0.3, $"Only {ground:P0} of the lower half is green ground.");
             var body = Count(image, image.Width * 3 / 10, image.Height * 45 / 100, image.Width * 7 / 10, image.Height * 75 / 100,
-                c => c.R > 150 && c.G < 110 && c.B < 110);
-            Assert.True(body > 200, $"Only {body} red pixels of the car's body near the lower centre.");
+                c => c.B > 170 && c.R < 110 && c.G is > 90 and < 180);
+            Assert.True(body > 200, $"Only {body} blue pixels of the starting car's body near the lower centre.");
         }
         finally
         {
