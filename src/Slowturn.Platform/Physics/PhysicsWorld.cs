@@ -14,12 +14,29 @@ public sealed class PhysicsWorld
     private HashSet<long> previous = new();
     private readonly List<(Collider Trigger, Collider Other)> enters = new();
     private Collider[] sorted = new Collider[64];
+    private Collider[] near = new Collider[16];
     private int nextId;
 
     /// <summary>Active non-trigger colliders that belong to no character controller: what controllers collide with.</summary>
     public IReadOnlyList<Collider> Solids => solids;
 
     public int ActiveCount => active.Count;
+
+    /// <summary>The solids that touch <paramref name="area"/>, leaving out those under <paramref name="mover"/>, in a buffer reused by the next call.</summary>
+    internal Collider[] SolidsNear(in Bounds area, Scene.SceneObject mover, out int count)
+    {
+        count = 0;
+        for (var i = 0; i < solids.Count; i++)
+        {
+            var solid = solids[i];
+            if (!solid.WorldBounds.Overlaps(area) || solid.Object.IsDescendantOf(mover))
+                continue;
+            if (count == near.Length)
+                Array.Resize(ref near, near.Length * 2);
+            near[count++] = solid;
+        }
+        return near;
+    }
 
     internal void Register(Collider collider)
     {
