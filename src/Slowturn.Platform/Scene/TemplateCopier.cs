@@ -22,11 +22,15 @@ internal static class TemplateCopier
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = CopyTree(source, null, map);
+        // Remapping adds copied closures to the map: walk a list of the component pairs instead.
+        var pairs = new List<(Component Original, Component Copy)>();
         foreach (var (original, copy) in map)
         {
             if (copy is Component component)
-                RemapFields((Component)original, component, map);
+                pairs.Add(((Component)original, component));
         }
+        foreach (var (original, copy) in pairs)
+            RemapFields(original, copy, map);
         return root;
     }
 
