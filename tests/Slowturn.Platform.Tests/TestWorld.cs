@@ -7,7 +7,7 @@ internal sealed class TestWorld
 {
     public const double Step = 1.0 / 60.0;
 
-    public TestWorld(int seed = 7, Action<SceneBuilder>? build = null, Store.PrefStore? prefs = null)
+    public TestWorld(int seed = 7, Action<SceneBuilder>? build = null, Platform.Store.PrefStore? prefs = null)
     {
         Log.Written += (level, text) => Lines.Add($"{level}: {text}");
         Engine = new Engine(new EngineOptions { Seed = seed, Log = Log, Prefs = prefs });

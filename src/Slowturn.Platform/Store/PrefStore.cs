@@ -144,7 +144,9 @@ public sealed class PrefStore
                     skipped.Add(entry.Name);
             }
         }
-        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        // Bytes that are no UTF-8 surface only when a name or text is read, as an InvalidOperationException.
+        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException
+            or InvalidOperationException { InnerException: DecoderFallbackException })
         {
             values.Clear();
             var aside = KeepAside(copy: false);
