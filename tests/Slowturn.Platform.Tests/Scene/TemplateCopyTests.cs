@@ -68,8 +68,13 @@ public class TemplateCopyTests
         childWiring.Peer = rootWiring;
         return new Fixture
         {
-            Template = template, Child = child, Grandchild = grandchild, RootWiring = rootWiring, ChildWiring = childWiring,
-            Outside = outside, OtherTemplate = otherTemplate,
+            Template = template,
+            Child = child,
+            Grandchild = grandchild,
+            RootWiring = rootWiring,
+            ChildWiring = childWiring,
+            Outside = outside,
+            OtherTemplate = otherTemplate,
         };
     }
 
