@@ -162,6 +162,23 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void An_object_moved_under_an_object_being_destroyed_goes_with_it_told_once()
+    {
+        var world = new TestWorld();
+        var journal = new Journal();
+        var doomed = world.Engine.CreateObject("doomed");
+        var mover = world.Engine.CreateObject("mover");
+        mover.Record(journal);
+        world.Engine.Destroy(doomed);
+
+        mover.SetParent(doomed);
+        world.Frames(1);
+
+        Assert.Equal(new[] { "created", "activated", "deactivated", "destroyed" }, journal.Lines);
+        Assert.False(mover.IsLive);
+    }
+
+    [Fact]
     public void Destroying_an_inactive_object_tells_only_destroyed()
     {
         var world = new TestWorld();
