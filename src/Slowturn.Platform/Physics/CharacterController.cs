@@ -16,6 +16,9 @@ public sealed class CharacterController : Collider
     public float Height = 2f;
     public Vector3 Center = new(0, 1, 0);
 
+    /// <summary>The layers of the solids that stop this controller, one bit per layer; by default only layer 0.</summary>
+    public int CollisionMask = 1;
+
     private float cachedRadius;
     private float cachedHeight;
     private Vector3 cachedCenter;
@@ -37,7 +40,7 @@ public sealed class CharacterController : Collider
         var box = WorldBounds;
         var margin = new Vector3(4 * Skin);
         var swept = new Bounds(Vector3.Min(box.Min, box.Min + motion) - margin, Vector3.Max(box.Max, box.Max + motion) + margin);
-        var solids = Engine.Physics.SolidsNear(swept, Object, out var count);
+        var solids = Engine.Physics.SolidsNear(swept, Object, CollisionMask, out var count);
         var grounded = false;
         var moved = Vector3.Zero;
         for (var axis = 0; axis < 3; axis++)

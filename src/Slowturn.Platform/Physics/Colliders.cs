@@ -40,6 +40,12 @@ public abstract class Collider : Component
 
     public string Tag => Object.Tag;
 
+    /// <summary>
+    /// The collision layer, 0 to 31. A solid stops only the character controllers whose
+    /// <see cref="CharacterController.CollisionMask"/> includes its layer; triggers ignore layers.
+    /// </summary>
+    public int Layer;
+
     /// <summary>Triggers report overlaps and block nothing.</summary>
     public abstract bool IsTrigger { get; }
 

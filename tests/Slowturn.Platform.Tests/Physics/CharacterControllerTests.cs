@@ -104,6 +104,24 @@ public class CharacterControllerTests
         Assert.Equal(10f, body.Object.WorldPosition.Z, 4);
     }
 
+    [Theory]
+    [InlineData(0, 1, true)]
+    [InlineData(3, 1, false)]
+    [InlineData(3, 1 << 3, true)]
+    [InlineData(3, ~0, true)]
+    [InlineData(0, 0, false)]
+    public void A_solid_stops_only_controllers_whose_mask_holds_its_layer(int layer, int mask, bool stops)
+    {
+        var world = new TestWorld();
+        Box(world, new Vector3(0, 1, 5.5f), new Vector3(4, 2, 1)).Layer = layer;
+        var body = Body(world, Vector3.Zero);
+        body.CollisionMask = mask;
+
+        body.Move(new Vector3(0, 0, 10));
+
+        Assert.Equal(stops ? 4.5f : 10f, body.Object.WorldPosition.Z, 1);
+    }
+
     [Fact]
     public void Inactive_solids_do_not_block_and_a_solid_that_changes_size_blocks_with_its_new_size()
     {
