@@ -12,16 +12,17 @@ public sealed class CharacterController : Collider
     // Kept between the capsule and a surface so that resting contact is not counted as overlap.
     private const float Skin = 0.001f;
 
+    // The shape the cached bounds were made from.
+    private float cachedRadius;
+    private float cachedHeight;
+    private Vector3 cachedCenter;
+
     public float Radius = 0.5f;
     public float Height = 2f;
     public Vector3 Center = new(0, 1, 0);
 
     /// <summary>The layers of the solids that stop this controller, one bit per layer; by default only layer 0.</summary>
     public int CollisionMask = 1;
-
-    private float cachedRadius;
-    private float cachedHeight;
-    private Vector3 cachedCenter;
 
     public bool IsGrounded { get; private set; }
 
@@ -40,7 +41,7 @@ public sealed class CharacterController : Collider
         var box = WorldBounds;
         var margin = new Vector3(4 * Skin);
         var swept = new Bounds(Vector3.Min(box.Min, box.Min + motion) - margin, Vector3.Max(box.Max, box.Max + motion) + margin);
-        var solids = Engine.Physics.SolidsNear(swept, Object, CollisionMask, out var count);
+        var solids = Engine.Physics.SolidsNear(swept, out var count);
         var grounded = false;
         var moved = Vector3.Zero;
         for (var axis = 0; axis < 3; axis++)
@@ -52,7 +53,10 @@ public sealed class CharacterController : Collider
             var allowed = wanted;
             for (var i = 0; i < count; i++)
             {
-                var other = solids[i].WorldBounds;
+                var solid = solids[i];
+                if (solid.Object.IsDescendantOf(Object) || (CollisionMask & (1 << solid.Layer)) == 0)
+                    continue;
+                var other = solid.WorldBounds;
                 if (!OverlapsOnOtherAxes(box, other, index))
                     continue;
                 if (wanted > 0)

@@ -22,17 +22,14 @@ public sealed class PhysicsWorld
 
     public int ActiveCount => active.Count;
 
-    /// <summary>
-    /// The solids on the layers of <paramref name="mask"/> that touch <paramref name="area"/>, leaving out
-    /// those under <paramref name="mover"/>, in a buffer reused by the next call.
-    /// </summary>
-    internal Collider[] SolidsNear(in Bounds area, Scene.SceneObject mover, int mask, out int count)
+    /// <summary>The solids that touch <paramref name="area"/>, in a buffer reused by the next call.</summary>
+    internal Collider[] SolidsNear(in Bounds area, out int count)
     {
         count = 0;
         for (var i = 0; i < solids.Count; i++)
         {
             var solid = solids[i];
-            if ((mask & (1 << solid.Layer)) == 0 || !solid.WorldBounds.Overlaps(area) || solid.Object.IsDescendantOf(mover))
+            if (!solid.WorldBounds.Overlaps(area))
                 continue;
             if (count == near.Length)
                 Array.Resize(ref near, near.Length * 2);
