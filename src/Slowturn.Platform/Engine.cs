@@ -40,8 +40,8 @@ public sealed class Engine
     {
         options ??= new EngineOptions();
         Time = new EngineTime();
-        Routines = new RoutineScheduler(Time);
         Log = options.Log ?? new Log();
+        Routines = new RoutineScheduler(Time, Log);
         Random = new GameRandom(options.Seed);
         Prefs = options.Prefs ?? PrefStore.InMemory(Log);
         Clock = options.Clock ?? new UtcClock();
@@ -73,6 +73,12 @@ public sealed class Engine
 
     /// <summary>Every root object: first the survivors of scene loads, then the current scene's.</summary>
     public IEnumerable<SceneObject> Roots => survivorRoots.Concat(sceneRoots);
+
+    /// <summary>The number of root objects; with <see cref="RootAt"/>, walks the roots in <see cref="Roots"/> order without allocating.</summary>
+    public int RootCount => survivorRoots.Count + sceneRoots.Count;
+
+    public SceneObject RootAt(int index) =>
+        index < survivorRoots.Count ? survivorRoots[index] : sceneRoots[index - survivorRoots.Count];
 
     internal IReadOnlyList<SceneObject> SceneRootList => sceneRoots;
     internal IReadOnlyList<SceneObject> SurvivorRootList => survivorRoots;
@@ -160,6 +166,7 @@ public sealed class Engine
     /// </summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
+        ArgumentNullException.ThrowIfNull(template);
         var copy = TemplateCopier.Copy(template);
         if (parent != null)
             copy.AttachUnborn(parent);
@@ -203,13 +210,19 @@ public sealed class Engine
 
     private void NotifyDestroyed(SceneObject obj)
     {
-        foreach (var component in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component.IsCreated)
-                Guard(component, static c => c.OnDestroyed());
+            var component = components[i];
+            // A child destroyed on its own earlier in the frame is reached again through its parent: tell it once.
+            if (!component.IsCreated || component.IsDestroyedNotified)
+                continue;
+            component.IsDestroyedNotified = true;
+            Guard(component, static c => c.OnDestroyed());
         }
-        foreach (var child in obj.Children)
-            NotifyDestroyed(child);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+            NotifyDestroyed(children[i]);
     }
 
     internal void AddRoot(SceneObject obj)
@@ -231,6 +244,13 @@ public sealed class Engine
     internal void BringToLife(SceneObject obj)
     {
         obj.Engine = this;
+        if (obj.Parent is { IsDestroyed: true })
+        {
+            // Placed under an object that is already going away: it never lives, so it is told nothing.
+            MarkDestroyed(obj);
+            MarkBorn(obj);
+            return;
+        }
         obj.SetActiveInHierarchyFlag(obj.ActiveSelf && (obj.Parent == null || obj.Parent.ActiveInHierarchy) && !obj.IsDestroyed);
         for (var i = 0; i < obj.Components.Count; i++)
         {
@@ -244,6 +264,13 @@ public sealed class Engine
             if (child.Engine == null)
                 BringToLife(child);
         }
+    }
+
+    private void MarkBorn(SceneObject obj)
+    {
+        obj.Engine = this;
+        for (var i = 0; i < obj.Children.Count; i++)
+            MarkBorn(obj.Children[i]);
     }
 
     internal void CreateComponent(Component component)
@@ -281,13 +308,21 @@ public sealed class Engine
         Guard(component, static c => c.OnDeactivated());
     }
 
-    /// <summary>Every live component of type T in the world, active or not, in hierarchy order.</summary>
+    /// <summary>Every component of type T in the world, in hierarchy order; those on inactive objects only when asked.</summary>
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var results = new List<T>();
-        foreach (var root in Roots)
-            results.AddRange(root.GetAllInChildren<T>(includeInactive));
+        FindAll(results, includeInactive);
         return results;
+    }
+
+    /// <summary>Adds every component of type T in the world to <paramref name="results"/>, in hierarchy order.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (var i = 0; i < survivorRoots.Count; i++)
+            survivorRoots[i].GetAllInChildren(results, includeInactive);
+        for (var i = 0; i < sceneRoots.Count; i++)
+            sceneRoots[i].GetAllInChildren(results, includeInactive);
     }
 
     // ---- the frame -------------------------------------------------------------------------
@@ -301,7 +336,7 @@ public sealed class Engine
         RunFirstFrames();
         RunFrameSteps();
         Routines.Step();
-        Tweens.Step(Time.DeltaTime);
+        Tweens.Step();
         FlushDestroyed();
         ApplyPendingSceneLoad();
         Prefs.Flush();
@@ -400,6 +435,6 @@ internal static class FrameStepCheck
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Cache = new();
 
     public static bool Overrides(Type type) => Cache.GetOrAdd(type, static t =>
-        t.GetMethod("OnFrame", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)!
+        t.GetMethod("OnFrame", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes)!
             .DeclaringType != typeof(Component));
 }

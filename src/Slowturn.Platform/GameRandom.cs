@@ -29,7 +29,10 @@ public sealed class GameRandom
             return min;
         // NextDouble never returns 1; scaling by the next value above 1 lets max itself be drawn.
         var t = Math.Min(1.0, source.NextDouble() * (1.0 + 1.0 / (1L << 52)));
-        return (float)(min + (max - min) * t);
+        // In double, so that a range as wide as float allows does not overflow; rounding back to
+        // float could step past an end, so the result is held inside.
+        var value = (float)(min + ((double)max - min) * t);
+        return Math.Clamp(value, min, max);
     }
 
     /// <summary>A real from 0 to 1, both ends included.</summary>

@@ -60,4 +60,11 @@ public sealed class AudioPlayer : Component
     public void Stop() => voice?.Stop();
 
     protected internal override void OnDestroyed() => voice?.Stop();
+
+    private protected override void ResetForCopy()
+    {
+        // A copy of a playing object gets a voice of its own when it first plays.
+        voice = null;
+        voiceClip = null;
+    }
 }

@@ -17,6 +17,7 @@ public sealed class PointerRouter
     private readonly Engine engine;
     private readonly Queue<(Kind Kind, Vector2 Position)> queued = new();
     private UiRect? pressed;
+    private Vector2 lastQueuedPosition;
 
     internal PointerRouter(Engine engine) => this.engine = engine;
 
@@ -31,20 +32,27 @@ public sealed class PointerRouter
     /// <summary>The rectangle that took the current press, if any.</summary>
     public UiRect? Pressed => pressed;
 
-    public void Down(Vector2 canvasPosition) => queued.Enqueue((Kind.Down, canvasPosition));
+    public void Down(Vector2 canvasPosition) => Enqueue(Kind.Down, canvasPosition);
 
-    public void MoveTo(Vector2 canvasPosition) => queued.Enqueue((Kind.Move, canvasPosition));
+    public void MoveTo(Vector2 canvasPosition) => Enqueue(Kind.Move, canvasPosition);
 
-    public void Up(Vector2 canvasPosition) => queued.Enqueue((Kind.Up, canvasPosition));
+    public void Up(Vector2 canvasPosition) => Enqueue(Kind.Up, canvasPosition);
 
-    public void Up() => Up(queued.Count > 0 ? queued.Last().Position : Position);
+    /// <summary>Releases the pointer where it is, or where the last queued event puts it.</summary>
+    public void Up() => Up(queued.Count > 0 ? lastQueuedPosition : Position);
+
+    private void Enqueue(Kind kind, Vector2 position)
+    {
+        queued.Enqueue((kind, position));
+        lastQueuedPosition = position;
+    }
 
     /// <summary>The rectangle that would take a press at <paramref name="canvasPosition"/>.</summary>
     public UiRect? HitTest(Vector2 canvasPosition)
     {
         UiRect? top = null;
-        foreach (var root in engine.Roots)
-            top = HitTest(root, canvasPosition) ?? top;
+        for (var i = 0; i < engine.RootCount; i++)
+            top = HitTest(engine.RootAt(i), canvasPosition) ?? top;
         return top;
     }
 
@@ -56,8 +64,9 @@ public sealed class PointerRouter
         var rect = obj.Get<UiRect>();
         if (rect != null && rect.RaycastTarget && rect.Contains(point))
             top = rect;
-        foreach (var child in obj.Children)
-            top = HitTest(child, point) ?? top;
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+            top = HitTest(children[i], point) ?? top;
         return top;
     }
 
@@ -98,8 +107,12 @@ public sealed class PointerRouter
         for (var obj = from.Object; obj != null; obj = obj.Parent)
         {
             var handled = false;
-            foreach (var component in obj.Components.ToArray())
+            var components = obj.Components;
+            // Handlers may add components: only those there when the event arrived are told.
+            var count = components.Count;
+            for (var i = 0; i < count && i < components.Count; i++)
             {
+                var component = components[i];
                 if (component is not T handler)
                     continue;
                 handled = true;

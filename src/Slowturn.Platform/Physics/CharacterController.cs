@@ -12,6 +12,11 @@ public sealed class CharacterController : Collider
     // Kept between the capsule and a surface so that resting contact is not counted as overlap.
     private const float Skin = 0.001f;
 
+    // The shape the cached bounds were made from.
+    private float cachedRadius;
+    private float cachedHeight;
+    private Vector3 cachedCenter;
+
     public float Radius = 0.5f;
     public float Height = 2f;
     public Vector3 Center = new(0, 1, 0);
@@ -33,8 +38,10 @@ public sealed class CharacterController : Collider
     /// <summary>Moves by <paramref name="motion"/>, stopping at solids; vertical first, then across, then along.</summary>
     public void Move(Vector3 motion)
     {
-        var solids = Engine.Physics.Solids;
         var box = WorldBounds;
+        var margin = new Vector3(4 * Skin);
+        var swept = new Bounds(Vector3.Min(box.Min, box.Min + motion) - margin, Vector3.Max(box.Max, box.Max + motion) + margin);
+        var solids = Engine.Physics.SolidsNear(swept, out var count);
         var grounded = false;
         var moved = Vector3.Zero;
         for (var axis = 0; axis < 3; axis++)
@@ -44,7 +51,7 @@ public sealed class CharacterController : Collider
             if (wanted == 0)
                 continue;
             var allowed = wanted;
-            for (var i = 0; i < solids.Count; i++)
+            for (var i = 0; i < count; i++)
             {
                 var solid = solids[i];
                 if (solid.Object.IsDescendantOf(Object) || (CollisionMask & (1 << solid.Layer)) == 0)
@@ -73,9 +80,19 @@ public sealed class CharacterController : Collider
             box = new Bounds(box.Min + step, box.Max + step);
             moved += step;
         }
+        Array.Clear(solids, 0, count);
         IsGrounded = grounded;
         if (moved != Vector3.Zero)
             Object.WorldPosition += moved;
+    }
+
+    private protected override bool ShapeIsCached() => cachedRadius == Radius && cachedHeight == Height && cachedCenter == Center;
+
+    private protected override void CacheShape()
+    {
+        cachedRadius = Radius;
+        cachedHeight = Height;
+        cachedCenter = Center;
     }
 
     private static bool OverlapsOnOtherAxes(in Bounds a, in Bounds b, int axis)

@@ -54,17 +54,32 @@ public abstract class Collider : Component
     {
         get
         {
-            var matrix = Object.WorldMatrix;
-            if (cachedVersion != Object.WorldVersion)
+            var obj = Object;
+            obj.EnsureWorld();
+            if (cachedVersion != obj.WorldVersion || !ShapeIsCached())
             {
-                cachedBounds = ComputeBounds(matrix);
-                cachedVersion = Object.WorldVersion;
+                cachedBounds = ComputeBounds(obj.WorldMatrix);
+                cachedVersion = obj.WorldVersion;
+                CacheShape();
             }
             return cachedBounds;
         }
     }
 
     protected abstract Bounds ComputeBounds(in Matrix4x4 world);
+
+    // The shape's fields are plain fields that may change at any time: the cache remembers what it was built from.
+    private protected abstract bool ShapeIsCached();
+
+    private protected abstract void CacheShape();
+
+    private protected override void ResetForCopy()
+    {
+        // The copy is a new object: its bounds, its pair identity and its body are its own.
+        cachedVersion = -1;
+        PhysicsId = 0;
+        Body = null;
+    }
 
     protected internal override void OnActivated() => Engine.Physics.Register(this);
 
@@ -78,7 +93,18 @@ public sealed class BoxCollider : Collider
     public Vector3 Size = Vector3.One;
     public bool Trigger;
 
+    private Vector3 cachedCenter;
+    private Vector3 cachedSize;
+
     public override bool IsTrigger => Trigger;
 
     protected override Bounds ComputeBounds(in Matrix4x4 world) => Bounds.Transformed(Center, Size, world);
+
+    private protected override bool ShapeIsCached() => cachedCenter == Center && cachedSize == Size;
+
+    private protected override void CacheShape()
+    {
+        cachedCenter = Center;
+        cachedSize = Size;
+    }
 }

@@ -13,13 +13,30 @@ public sealed class PhysicsWorld
     private HashSet<long> overlaps = new();
     private HashSet<long> previous = new();
     private readonly List<(Collider Trigger, Collider Other)> enters = new();
-    private Collider[] sorted = new Collider[64];
+    private Entry[] entries = new Entry[64];
+    private Collider[] near = new Collider[16];
     private int nextId;
 
     /// <summary>Active non-trigger colliders that belong to no character controller: what controllers collide with.</summary>
     public IReadOnlyList<Collider> Solids => solids;
 
     public int ActiveCount => active.Count;
+
+    /// <summary>The solids that touch <paramref name="area"/>, in a buffer reused by the next call.</summary>
+    internal Collider[] SolidsNear(in Bounds area, out int count)
+    {
+        count = 0;
+        for (var i = 0; i < solids.Count; i++)
+        {
+            var solid = solids[i];
+            if (!solid.WorldBounds.Overlaps(area))
+                continue;
+            if (count == near.Length)
+                Array.Resize(ref near, near.Length * 2);
+            near[count++] = solid;
+        }
+        return near;
+    }
 
     internal void Register(Collider collider)
     {
@@ -39,48 +56,53 @@ public sealed class PhysicsWorld
 
     internal void Step(Engine engine)
     {
-        // Sweep along z, the direction in which the world is laid out: few boxes share a stretch of it.
-        // The list stays sorted from frame to frame, so the sort is nearly free.
-        InsertionSortByMinZ(active);
+        // Each collider's box is read once; the entries are then swept along z, the direction in which
+        // the world is laid out, where few boxes share a stretch. The order is kept from frame to frame,
+        // so the insertion sort is nearly free.
         var count = active.Count;
-        if (sorted.Length < count)
-            sorted = new Collider[Math.Max(count, sorted.Length * 2)];
-        active.CopyTo(sorted);
+        if (entries.Length < count)
+            entries = new Entry[Math.Max(count, entries.Length * 2)];
+        for (var i = 0; i < count; i++)
+        {
+            var collider = active[i];
+            entries[i] = new Entry(collider, collider.WorldBounds, collider.IsTrigger, collider.Body);
+        }
+        SortByMinZ(entries, count);
+        for (var i = 0; i < count; i++)
+            active[i] = entries[i].Collider;
 
         (previous, overlaps) = (overlaps, previous);
         overlaps.Clear();
         enters.Clear();
         for (var i = 0; i < count; i++)
         {
-            var a = sorted[i];
-            var boundsA = a.WorldBounds;
+            ref readonly var a = ref entries[i];
             for (var j = i + 1; j < count; j++)
             {
-                var b = sorted[j];
-                var boundsB = b.WorldBounds;
-                if (boundsB.Min.Z >= boundsA.Max.Z)
+                ref readonly var b = ref entries[j];
+                if (b.Bounds.Min.Z >= a.Bounds.Max.Z)
                     break;
-                if (!a.IsTrigger && !b.IsTrigger)
+                if (!a.Trigger && !b.Trigger)
                     continue;
-                if (a.Body == b.Body || (a.Body == null && b.Body == null))
+                if (a.Body == b.Body)
+                    continue; // two parts of one body, or neither side under a character controller
+                if (!a.Bounds.Overlaps(b.Bounds))
                     continue;
-                if (!boundsA.Overlaps(boundsB))
-                    continue;
-                var key = PairKey(a, b);
+                var key = PairKey(a.Collider, b.Collider);
                 overlaps.Add(key);
                 if (previous.Contains(key))
                     continue;
-                if (a.IsTrigger)
-                    enters.Add((a, b));
-                if (b.IsTrigger)
-                    enters.Add((b, a));
+                if (a.Trigger)
+                    enters.Add((a.Collider, b.Collider));
+                if (b.Trigger)
+                    enters.Add((b.Collider, a.Collider));
             }
         }
-        for (var i = 0; i < count; i++)
-            sorted[i] = null!;
+        Array.Clear(entries, 0, count);
 
-        foreach (var (trigger, other) in enters)
+        for (var e = 0; e < enters.Count; e++)
         {
+            var (trigger, other) = enters[e];
             if (!trigger.IsActive || !other.IsActive)
                 continue;
             var components = trigger.Object.Components;
@@ -99,27 +121,28 @@ public sealed class PhysicsWorld
         enters.Clear();
     }
 
-    private static long PairKey(Collider a, Collider b)
-    {
-        var low = Math.Min(a.PhysicsId, b.PhysicsId);
-        var high = Math.Max(a.PhysicsId, b.PhysicsId);
-        return ((long)low << 32) | (uint)high;
-    }
+    private readonly record struct Entry(Collider Collider, Bounds Bounds, bool Trigger, CharacterController? Body);
 
-    private static void InsertionSortByMinZ(List<Collider> items)
+    private static void SortByMinZ(Entry[] items, int count)
     {
-        var count = items.Count;
         for (var i = 1; i < count; i++)
         {
             var item = items[i];
-            var key = item.WorldBounds.Min.Z;
+            var key = item.Bounds.Min.Z;
             var j = i - 1;
-            while (j >= 0 && items[j].WorldBounds.Min.Z > key)
+            while (j >= 0 && items[j].Bounds.Min.Z > key)
             {
                 items[j + 1] = items[j];
                 j--;
             }
             items[j + 1] = item;
         }
+    }
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        var low = Math.Min(a.PhysicsId, b.PhysicsId);
+        var high = Math.Max(a.PhysicsId, b.PhysicsId);
+        return ((long)low << 32) | (uint)high;
     }
 }

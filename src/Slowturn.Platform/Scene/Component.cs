@@ -13,6 +13,7 @@ public abstract class Component
     internal bool QueuedForStart;
     internal bool InFrameList;
     internal bool IsActivated;
+    internal bool IsDestroyedNotified;
     internal List<Routine>? Routines;
 
     /// <summary>The object this component is on.</summary>
@@ -35,7 +36,10 @@ public abstract class Component
     protected internal virtual void OnDeactivated() { }
     protected internal virtual void OnDestroyed() { }
 
-    /// <summary>A collider started to overlap a trigger volume of this object (or this object's collider entered one).</summary>
+    /// <summary>
+    /// A collider started to overlap a trigger volume on this object. When both colliders are triggers,
+    /// each side is told of the other; a solid that enters a trigger is not told.
+    /// </summary>
     protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
 
     /// <summary>
@@ -46,14 +50,7 @@ public abstract class Component
 
     public void StopRoutine(Routine routine) => routine.Stop();
 
-    public void StopAllRoutines()
-    {
-        if (Routines == null)
-            return;
-        foreach (var routine in Routines)
-            routine.Stop();
-        Routines.Clear();
-    }
+    public void StopAllRoutines() => RoutineScheduler.StopOwnedBy(this);
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of engine time, unless the object deactivates first.</summary>
     public Routine Invoke(Action action, double seconds) => StartRoutine(Delayed(action, seconds));
@@ -74,8 +71,13 @@ public abstract class Component
         clone.QueuedForStart = false;
         clone.InFrameList = false;
         clone.IsActivated = false;
+        clone.IsDestroyedNotified = false;
         clone.Routines = null;
         clone.Object = null!;
+        clone.ResetForCopy();
         return clone;
     }
+
+    /// <summary>Clears engine-side state that a copy must not share with its original.</summary>
+    private protected virtual void ResetForCopy() { }
 }

@@ -19,6 +19,7 @@ public static class Rotations
     public static float YawOf(Quaternion rotation)
     {
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        return MathF.Atan2(forward.X, forward.Z) / DegreesToRadians;
+        var yaw = MathF.Atan2(forward.X, forward.Z) / DegreesToRadians;
+        return yaw <= -180f ? yaw + 360f : yaw; // a turn-around reads 180 whichever way rounding leans
     }
 }

@@ -27,9 +27,19 @@ public sealed class Routine
     public Component Owner { get; }
     internal IEnumerator<Wait> Body { get; }
     internal double ResumeAt;
+    internal long WaitFrame;
     public bool IsRunning { get; private set; } = true;
 
     public void Stop()
+    {
+        if (!IsRunning)
+            return;
+        Owner.Routines?.Remove(this);
+        End();
+    }
+
+    /// <summary>Ends the routine without touching its owner's list.</summary>
+    internal void End()
     {
         if (!IsRunning)
             return;
@@ -40,7 +50,8 @@ public sealed class Routine
 
 /// <summary>
 /// The scheduler of timed routines and delayed calls. A wait of N seconds resumes on the first frame at
-/// which at least N seconds of engine time have passed since the wait began.
+/// which at least N seconds of engine time have passed since the wait began, and never in the frame in
+/// which it began.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -48,24 +59,30 @@ public sealed class RoutineScheduler
     private const double Tolerance = 1e-6;
 
     private readonly EngineTime time;
+    private readonly Log log;
     private readonly List<Routine> running = new();
     private Routine[] buffer = new Routine[16];
 
-    internal RoutineScheduler(EngineTime time) => this.time = time;
+    internal RoutineScheduler(EngineTime time, Log log)
+    {
+        this.time = time;
+        this.log = log;
+    }
 
     public int Count => running.Count;
 
     internal Routine Start(Component owner, IEnumerator<Wait> body)
     {
+        ArgumentNullException.ThrowIfNull(body);
         var routine = new Routine(owner, body);
         if (!owner.IsActive)
         {
-            routine.Stop();
+            routine.End();
             return routine;
         }
         (owner.Routines ??= new List<Routine>()).Add(routine);
         running.Add(routine);
-        Advance(routine);
+        Advance(routine, rethrow: true);
         return routine;
     }
 
@@ -73,48 +90,60 @@ public sealed class RoutineScheduler
     internal void Step()
     {
         var count = running.Count;
+        if (count == 0)
+            return;
         if (buffer.Length < count)
             buffer = new Routine[Math.Max(count, buffer.Length * 2)];
         running.CopyTo(buffer);
+        var now = time.Now + Tolerance;
+        var frame = time.Frame;
         for (var i = 0; i < count; i++)
         {
             var routine = buffer[i];
             buffer[i] = null!;
-            if (routine.IsRunning && time.Now + Tolerance >= routine.ResumeAt)
-                Advance(routine);
+            if (routine.IsRunning && now >= routine.ResumeAt && frame > routine.WaitFrame)
+                Advance(routine, rethrow: false);
         }
         running.RemoveAll(static r => !r.IsRunning);
     }
 
     internal static void StopOwnedBy(Component owner)
     {
-        if (owner.Routines == null)
+        var routines = owner.Routines;
+        if (routines == null)
             return;
-        foreach (var routine in owner.Routines)
-            routine.Stop();
-        owner.Routines.Clear();
+        // Ending a routine runs its clean-up, which may stop others: take them off one at a time.
+        while (routines.Count > 0)
+        {
+            var last = routines[^1];
+            routines.RemoveAt(routines.Count - 1);
+            last.End();
+        }
     }
 
-    private void Advance(Routine routine)
+    private void Advance(Routine routine, bool rethrow)
     {
         bool more;
         try
         {
             more = routine.Body.MoveNext();
         }
-        catch
+        catch (Exception error)
         {
             routine.Stop();
-            throw;
+            if (rethrow)
+                throw;
+            log.Error($"Routine of {routine.Owner.GetType().Name} on '{routine.Owner.Object.Name}': {error.GetType().Name}: {error.Message}");
+            return;
         }
         if (!routine.IsRunning)
             return;
         if (!more)
         {
             routine.Stop();
-            routine.Owner.Routines?.Remove(routine);
             return;
         }
         routine.ResumeAt = time.Now + routine.Body.Current.Seconds;
+        routine.WaitFrame = time.Frame;
     }
 }

@@ -85,6 +85,7 @@ public sealed class SceneObject
 
         Vector3 position = WorldPosition;
         Quaternion rotation = WorldRotation;
+        Vector3 scale = WorldScale;
         parent?.children.Remove(this);
         Engine?.RemoveRoot(this);
         parent = newParent;
@@ -95,6 +96,10 @@ public sealed class SceneObject
 
         if (keepWorldPosition)
         {
+            if (parent != null)
+                localScale = Divide(scale, parent.WorldScale, localScale);
+            else
+                localScale = scale;
             SetWorldPositionAndRotation(position, rotation);
         }
         else
@@ -104,6 +109,8 @@ public sealed class SceneObject
 
         if (newParent?.Engine is { } engine && Engine == null)
             engine.BringToLife(this);
+        else if (IsLive && newParent is { IsDestroyed: true })
+            Engine!.Destroy(this); // joins its new parent's fate
         else if (IsLive)
             RefreshActive(activeSelf && ParentAllowsActive);
     }
@@ -227,6 +234,10 @@ public sealed class SceneObject
         return results;
     }
 
+    /// <summary>Adds every T on this object and its descendants to <paramref name="results"/>, depth first.</summary>
+    public void GetAllInChildren<T>(List<T> results, bool includeInactive = false) where T : class =>
+        CollectInChildren(results, includeInactive);
+
     private void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
     {
         if (!includeInactive && !(IsLive ? activeInHierarchy : activeSelf))
@@ -331,6 +342,21 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>
+    /// The scale of the object as seen in the world: its own scale times those of its ancestors, signs
+    /// kept. Exact while every scale on the way is even, or the rotations keep the axes lined up.
+    /// </summary>
+    public Vector3 WorldScale
+    {
+        get
+        {
+            var scale = localScale;
+            for (var p = parent; p != null; p = p.parent)
+                scale *= p.localScale;
+            return scale;
+        }
+    }
+
     /// <summary>The object's +z axis in world space.</summary>
     public Vector3 Forward => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, WorldMatrix));
 
@@ -346,6 +372,18 @@ public sealed class SceneObject
 
     /// <summary>Turns the object about its own vertical axis; positive is clockwise seen from above.</summary>
     public void RotateYaw(float degrees) => LocalRotation = Quaternion.Concatenate(Rotations.Yaw(degrees), localRotation);
+
+    private static Vector3 Divide(Vector3 value, Vector3 by, Vector3 fallback) => new(
+        by.X != 0 ? value.X / by.X : fallback.X,
+        by.Y != 0 ? value.Y / by.Y : fallback.Y,
+        by.Z != 0 ? value.Z / by.Z : fallback.Z);
+
+    /// <summary>Brings the world matrix up to date, so that <see cref="WorldVersion"/> tells whether it moved.</summary>
+    internal void EnsureWorld()
+    {
+        if (worldDirty)
+            RecomputeWorld();
+    }
 
     private void MarkDirty()
     {

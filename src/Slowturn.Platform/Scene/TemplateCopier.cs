@@ -7,7 +7,8 @@ namespace Slowturn.Platform.Scene;
 /// Deep copies of object trees. Components are cloned field by field; every field (or element of an
 /// array or list, or target of a bound callback) that refers to an object or component inside the
 /// copied tree is remapped to its counterpart in the copy, references to the outside are kept.
-/// Plain data records are shared between copies.
+/// Arrays and lists are copied, so copies never share them; a lambda bound as a callback gets its own
+/// closure when it captured parts of the tree. Other plain data records are shared between copies.
 /// </summary>
 internal static class TemplateCopier
 {
@@ -21,11 +22,15 @@ internal static class TemplateCopier
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var root = CopyTree(source, null, map);
+        // Remapping adds copied closures to the map: walk a list of the component pairs instead.
+        var pairs = new List<(Component Original, Component Copy)>();
         foreach (var (original, copy) in map)
         {
             if (copy is Component component)
-                RemapFields((Component)original, component, map);
+                pairs.Add(((Component)original, component));
         }
+        foreach (var (original, copy) in pairs)
+            RemapFields(original, copy, map);
         return root;
     }
 
@@ -55,22 +60,15 @@ internal static class TemplateCopier
             var value = field.Field.GetValue(original);
             if (value == null)
                 continue;
-            switch (field.Kind)
+            var remapped = field.Kind switch
             {
-                case FieldKind.Reference:
-                    if (map.TryGetValue(value, out var mapped))
-                        field.Field.SetValue(copy, mapped);
-                    break;
-                case FieldKind.Array:
-                    field.Field.SetValue(copy, CopyArray((Array)value, map));
-                    break;
-                case FieldKind.List:
-                    field.Field.SetValue(copy, CopyList((System.Collections.IList)value, map));
-                    break;
-                case FieldKind.Callback:
-                    field.Field.SetValue(copy, RemapCallback((Delegate)value, map));
-                    break;
-            }
+                FieldKind.Array => CopyArray((Array)value, map),
+                FieldKind.List => CopyList((System.Collections.IList)value, map),
+                FieldKind.Callback => RemapCallback((Delegate)value, map),
+                _ => RemapElement(value, map),
+            };
+            if (!ReferenceEquals(remapped, value))
+                field.Field.SetValue(copy, remapped);
         }
     }
 
@@ -93,11 +91,19 @@ internal static class TemplateCopier
         return copy;
     }
 
+    /// <summary>
+    /// A value held where any reference may stand (an element, or a field typed as object, an interface
+    /// or an abstract class): remapped when it is part of the template, copied when it is an array, a
+    /// list or a callback, shared otherwise.
+    /// </summary>
     private static object? RemapElement(object? item, Dictionary<object, object> map) => item switch
     {
         null => null,
+        _ when map.TryGetValue(item, out var mapped) => mapped,
         Delegate callback => RemapCallback(callback, map),
-        _ => map.TryGetValue(item, out var mapped) ? mapped : item,
+        Array array => CopyArray(array, map),
+        System.Collections.IList list when IsList(list.GetType()) => CopyList(list, map),
+        _ => item,
     };
 
     private static Delegate? RemapCallback(Delegate callback, Dictionary<object, object> map)
@@ -106,13 +112,73 @@ internal static class TemplateCopier
         foreach (var single in callback.GetInvocationList())
         {
             var target = single.Target;
-            var rebound = target != null && map.TryGetValue(target, out var mapped)
-                ? Delegate.CreateDelegate(single.GetType(), mapped, single.Method)
+            var mappedTarget = target == null ? null : RemapTarget(target, map);
+            var rebound = mappedTarget != null && !ReferenceEquals(mappedTarget, target)
+                ? Delegate.CreateDelegate(single.GetType(), mappedTarget, single.Method)
                 : single;
             result = Delegate.Combine(result, rebound);
         }
         return result;
     }
+
+    /// <summary>
+    /// The target a copied callback is bound to: the copy of a template part, or for a lambda, a copy of
+    /// the closure it captured with its captured parts remapped (a closure that captures nothing of the
+    /// template stays shared).
+    /// </summary>
+    private static object RemapTarget(object target, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(target, out var mapped))
+            return mapped;
+        if (!IsClosure(target.GetType()) || !CapturesTemplate(target, map, depth: 0))
+            return target;
+        var copy = CloneObject(target);
+        map[target] = copy;
+        foreach (var field in ClosureFields(target.GetType()))
+        {
+            var value = field.GetValue(target);
+            if (value == null)
+                continue;
+            var remapped = IsClosure(value.GetType()) ? RemapTarget(value, map) : RemapElement(value, map);
+            if (!ReferenceEquals(remapped, value))
+                field.SetValue(copy, remapped);
+        }
+        return copy;
+    }
+
+    private static bool CapturesTemplate(object closure, Dictionary<object, object> map, int depth)
+    {
+        if (depth > 8)
+            return false;
+        foreach (var field in ClosureFields(closure.GetType()))
+        {
+            var value = field.GetValue(closure);
+            if (value == null)
+                continue;
+            if (map.ContainsKey(value))
+                return true;
+            if (IsClosure(value.GetType()) && CapturesTemplate(value, map, depth + 1))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool IsClosure(Type type) =>
+        type.IsClass && type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), inherit: false);
+
+    private static FieldInfo[] ClosureFields(Type type) => ClosureFieldsByType.GetOrAdd(type, static t =>
+        t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Where(f => !f.FieldType.IsValueType)
+            .ToArray());
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> ClosureFieldsByType = new();
+
+    private static readonly MethodInfo MemberwiseCloneMethod =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    private static object CloneObject(object source) => MemberwiseCloneMethod.Invoke(source, null)!;
+
+    private static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
 
     private static CopiedField[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
     {
@@ -135,7 +201,7 @@ internal static class TemplateCopier
             return FieldKind.Callback;
         if (type.IsArray)
             return FieldKind.Array;
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        if (IsList(type))
             return FieldKind.List;
         if (typeof(SceneObject).IsAssignableFrom(type) || typeof(Component).IsAssignableFrom(type)
             || type == typeof(object) || type.IsInterface || type.IsAbstract)

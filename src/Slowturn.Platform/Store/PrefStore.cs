@@ -17,6 +17,7 @@ public sealed class PrefStore
     private readonly string? path;
     private readonly Log log;
     private bool dirty;
+    private bool writeFailing;
 
     private PrefStore(string? path, Log log)
     {
@@ -70,6 +71,7 @@ public sealed class PrefStore
     private void Set(string key, object value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
         values[key] = value;
         dirty = true;
         Changed?.Invoke(PrefOperation.Set, key, value);
@@ -91,11 +93,16 @@ public sealed class PrefStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
+            if (writeFailing)
+                log.Info($"Saved progress is written to {path} again.");
+            writeFailing = false;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             dirty = true; // try again at the next frame
-            log.Error($"Saved progress could not be written to {path}: {error.Message}");
+            if (!writeFailing)
+                log.Error($"Saved progress could not be written to {path}: {error.Message}");
+            writeFailing = true; // said once, not every frame
         }
     }
 
@@ -137,21 +144,29 @@ public sealed class PrefStore
                     skipped.Add(entry.Name);
             }
         }
-        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        // Bytes that are no UTF-8 surface only when a name or text is read, as an InvalidOperationException.
+        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException
+            or InvalidOperationException { InnerException: DecoderFallbackException })
         {
             values.Clear();
-            var aside = KeepAside();
-            log.Warning($"Saved progress in {path} could not be read ({error.Message}); it was kept as {aside} and the game starts with no saved progress.");
+            var aside = KeepAside(copy: false);
+            log.Warning(aside != null
+                ? $"Saved progress in {path} could not be read ({error.Message}); it was kept as {aside} and the game starts with no saved progress."
+                : $"Saved progress in {path} could not be read ({error.Message}) nor kept aside; the game starts with no saved progress.");
             return;
         }
         if (skipped.Count > 0)
         {
             var aside = KeepAside(copy: true);
-            log.Warning($"Saved progress in {path} had values that are neither whole numbers nor texts ({string.Join(", ", skipped)}); they were left out, and the file was kept as {aside}.");
+            // With a copy kept, the next flush writes the readable rest, so the warning does not come back at every start.
+            dirty = aside != null;
+            log.Warning($"Saved progress in {path} had values that are neither whole numbers nor texts ({string.Join(", ", skipped)}); they were left out"
+                + (aside != null ? $", and the file was kept as {aside}." : "."));
         }
     }
 
-    private string KeepAside(bool copy = false)
+    /// <summary>Moves or copies the store file to a timestamped name beside it; null when that failed.</summary>
+    private string? KeepAside(bool copy)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.broken-{stamp}";
@@ -163,11 +178,12 @@ public sealed class PrefStore
                 File.Copy(path!, aside);
             else
                 File.Move(path!, aside);
+            return aside;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             log.Error($"Could not keep {path} aside: {error.Message}");
+            return null;
         }
-        return aside;
     }
 }

@@ -22,7 +22,11 @@ public static class Easing
     /// <summary>The eased share of the way at time share <paramref name="t"/> (0 to 1).</summary>
     public static float Evaluate(Ease ease, float t)
     {
-        t = Math.Clamp(t, 0f, 1f);
+        // The ends are exact for every curve, so that a finished tween sits exactly on its target.
+        if (!(t > 0f))
+            return 0f;
+        if (t >= 1f)
+            return 1f;
         return ease switch
         {
             Ease.Linear => t,

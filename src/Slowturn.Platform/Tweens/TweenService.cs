@@ -6,19 +6,25 @@ namespace Slowturn.Platform.Tweens;
 
 /// <summary>
 /// A running tween: after its delay it takes its start value from the target, then moves it to the end
-/// value over its duration on the engine clock (the game's own time multiplier does not touch it).
+/// value over its duration on the engine clock (the game's own time multiplier does not touch it). It
+/// sits exactly on the end value on the first frame at which delay plus duration have passed since it
+/// was made.
 /// </summary>
 public sealed class Tween
 {
+    // Steps of 1/60 s never add up to whole seconds exactly in floating point.
+    private const double Tolerance = 1e-6;
+
     private readonly Action begin;
     private readonly Action<float> apply;
-    private float elapsed;
+    private readonly double startedAt;
     private bool begun;
 
-    internal Tween(SceneObject target, float duration, Action begin, Action<float> apply)
+    internal Tween(SceneObject target, float duration, double now, Action begin, Action<float> apply)
     {
         Target = target;
         Duration = Math.Max(0f, duration);
+        startedAt = now;
         this.begin = begin;
         this.apply = apply;
     }
@@ -50,15 +56,15 @@ public sealed class Tween
 
     public void Kill() => IsAlive = false;
 
-    /// <summary>Advances the tween; true when it has just finished.</summary>
-    internal bool Advance(float seconds)
+    /// <summary>Brings the tween to engine time <paramref name="now"/>; true when it has just finished.</summary>
+    internal bool Advance(double now)
     {
         if (!Target.IsLive)
         {
             IsAlive = false;
             return false;
         }
-        elapsed += seconds;
+        var elapsed = now - startedAt + Tolerance;
         if (elapsed < Delay)
             return false;
         if (!begun)
@@ -66,7 +72,9 @@ public sealed class Tween
             begun = true;
             begin();
         }
-        var share = Duration <= 0 ? 1f : Math.Min(1f, (elapsed - Delay) / Duration);
+        var share = Duration <= 0 ? 1f : (float)Math.Min(1.0, (elapsed - Delay) / Duration);
+        if (elapsed - Delay >= Duration)
+            share = 1f;
         apply(Easing.Evaluate(Ease, share));
         if (share < 1f)
             return false;
@@ -89,29 +97,29 @@ public sealed class TweenService
     public Tween MoveAnchored(UiRect rect, Vector2 to, float duration)
     {
         var from = Vector2.Zero;
-        return Add(new Tween(rect.Object, duration, () => from = rect.AnchoredPosition, t => rect.AnchoredPosition = Vector2.Lerp(from, to, t)));
+        return Add(new Tween(rect.Object, duration, Now, () => from = rect.AnchoredPosition, t => rect.AnchoredPosition = t >= 1f ? to : Vector2.Lerp(from, to, t)));
     }
 
     public Tween MoveWorld(SceneObject target, Vector3 to, float duration)
     {
         var from = Vector3.Zero;
-        return Add(new Tween(target, duration, () => from = target.WorldPosition, t => target.WorldPosition = Vector3.Lerp(from, to, t)));
+        return Add(new Tween(target, duration, Now, () => from = target.WorldPosition, t => target.WorldPosition = t >= 1f ? to : Vector3.Lerp(from, to, t)));
     }
 
     public Tween Scale(SceneObject target, Vector3 to, float duration)
     {
         var from = Vector3.One;
-        return Add(new Tween(target, duration, () => from = target.LocalScale, t => target.LocalScale = Vector3.Lerp(from, to, t)));
+        return Add(new Tween(target, duration, Now, () => from = target.LocalScale, t => target.LocalScale = t >= 1f ? to : Vector3.Lerp(from, to, t)));
     }
 
     public Tween Fade(UiImage image, float to, float duration)
     {
         var from = 1f;
-        return Add(new Tween(image.Object, duration, () => from = image.Opacity, t => image.Opacity = from + (to - from) * t));
+        return Add(new Tween(image.Object, duration, Now, () => from = image.Opacity, t => image.Opacity = t >= 1f ? to : from + (to - from) * t));
     }
 
     /// <summary>A tween of any value: <paramref name="apply"/> gets the eased share from 0 to 1.</summary>
-    public Tween Custom(SceneObject target, float duration, Action<float> apply) => Add(new Tween(target, duration, static () => { }, apply));
+    public Tween Custom(SceneObject target, float duration, Action<float> apply) => Add(new Tween(target, duration, Now, static () => { }, apply));
 
     /// <summary>Stops every tween of <paramref name="target"/> where it stands.</summary>
     public void KillAll(SceneObject target)
@@ -123,13 +131,16 @@ public sealed class TweenService
         }
     }
 
+    private double Now => engine.Time.Now;
+
     private Tween Add(Tween tween)
     {
         running.Add(tween);
         return tween;
     }
 
-    internal void Step(float seconds)
+    /// <summary>Advances every tween to the engine clock; tweens made meanwhile start with the next frame.</summary>
+    internal void Step()
     {
         var count = running.Count;
         if (count == 0)
@@ -137,19 +148,22 @@ public sealed class TweenService
         if (buffer.Length < count)
             buffer = new Tween[Math.Max(count, buffer.Length * 2)];
         running.CopyTo(buffer);
+        var now = Now;
         for (var i = 0; i < count; i++)
         {
             var tween = buffer[i];
             buffer[i] = null!;
-            if (!tween.IsAlive || !tween.Advance(seconds))
+            if (!tween.IsAlive)
                 continue;
             try
             {
-                tween.Completed?.Invoke();
+                if (tween.Advance(now))
+                    tween.Completed?.Invoke();
             }
             catch (Exception error)
             {
-                engine.Log.Error($"Tween of '{tween.Target.Name}' on completion: {error.GetType().Name}: {error.Message}");
+                tween.Kill();
+                engine.Log.Error($"Tween of '{tween.Target.Name}': {error.GetType().Name}: {error.Message}");
             }
         }
         running.RemoveAll(static t => !t.IsAlive);

@@ -1,0 +1,89 @@
+namespace Slowturn.Platform.Tests;
+
+public class GameRandomTests
+{
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(-2, 2)]
+    [InlineData(5, 6)]
+    [InlineData(0, 100)]
+    public void Whole_numbers_come_from_the_lower_bound_up_to_but_never_the_upper(int min, int max)
+    {
+        var random = new GameRandom(11);
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 20_000; i++)
+            seen.Add(random.Range(min, max));
+
+        Assert.Equal(Enumerable.Range(min, max - min).ToHashSet(), seen);
+    }
+
+    [Theory]
+    [InlineData(4, 4)]
+    [InlineData(4, 1)]
+    public void An_empty_whole_number_range_gives_its_lower_bound(int min, int max)
+    {
+        var random = new GameRandom(11);
+        Assert.Equal(min, random.Range(min, max));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(-5f, 5f)]
+    [InlineData(0.1f, 0.3f)]
+    [InlineData(1f, 1.0000001f)]           // two neighbouring floats
+    [InlineData(-3.4e38f, 3.4e38f)]        // as wide as a float goes
+    [InlineData(1e-30f, 1e30f)]
+    public void Reals_never_leave_their_range_and_fill_it(float min, float max)
+    {
+        var random = new GameRandom(3);
+        var low = float.MaxValue;
+        var high = float.MinValue;
+        for (var i = 0; i < 200_000; i++)
+        {
+            var value = random.Range(min, max);
+            Assert.True(value >= min && value <= max, $"{value} is outside [{min}, {max}]");
+            low = Math.Min(low, value);
+            high = Math.Max(high, value);
+        }
+
+        // Both ends are reached or nearly so: the draw is not squeezed into part of the range.
+        var width = (double)max - min;
+        Assert.True((low - (double)min) / width < 0.001, $"lowest draw {low}");
+        Assert.True(((double)max - high) / width < 0.001, $"highest draw {high}");
+    }
+
+    [Fact]
+    public void The_upper_end_of_a_real_range_can_be_drawn()
+    {
+        var random = new GameRandom(5);
+        var hits = Enumerable.Range(0, 100_000).Count(_ => random.Range(1f, 1.0000001f) == 1.0000001f);
+        Assert.InRange(hits, 1, 99_999);
+        Assert.Equal(2f, random.Range(2f, 2f));
+        Assert.Equal(2f, random.Range(2f, 1f));
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_sequence_and_reseeding_starts_it_again()
+    {
+        static List<double> Draws(GameRandom random) =>
+            Enumerable.Range(0, 50).Select(i => i % 2 == 0 ? random.Range(0, 1000) : (double)random.Range(-1f, 1f)).ToList();
+
+        var a = new GameRandom(1234);
+        var b = new GameRandom(1234);
+        var first = Draws(a);
+
+        Assert.Equal(first, Draws(b));
+        Assert.NotEqual(first, Draws(new GameRandom(1235)));
+        a.Reseed(1234);
+        Assert.Equal(first, Draws(a));
+        Assert.Equal(1234, a.Seed);
+    }
+
+    [Fact]
+    public void The_unit_value_lies_between_zero_and_one()
+    {
+        var random = new GameRandom(9);
+        for (var i = 0; i < 10_000; i++)
+            Assert.InRange(random.Value, 0f, 1f);
+    }
+}

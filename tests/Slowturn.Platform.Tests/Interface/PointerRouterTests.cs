@@ -1,0 +1,198 @@
+using System.Numerics;
+using Slowturn.Platform.Interface;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Platform.Tests.Interface;
+
+public class PointerRouterTests
+{
+    private sealed class Handler : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
+    {
+        public Journal Journal = null!;
+
+        public void OnPointerDown(PointerEvent pointer) => Journal.Add($"{Object.Name} down {pointer.Position.X},{pointer.Position.Y}");
+
+        public void OnDrag(PointerEvent pointer) => Journal.Add($"{Object.Name} drag {pointer.Delta.X},{pointer.Delta.Y}");
+
+        public void OnPointerUp(PointerEvent pointer) => Journal.Add($"{Object.Name} up over {pointer.Hit?.Object.Name ?? "nothing"}");
+    }
+
+    private sealed class DownOnly : Component, IPointerDownHandler
+    {
+        public Journal Journal = null!;
+
+        public void OnPointerDown(PointerEvent pointer) => Journal.Add($"{Object.Name} down only");
+    }
+
+    private static SceneObject Rect(TestWorld world, string name, Vector2 at, Vector2 size, SceneObject? parent = null)
+    {
+        var obj = world.Engine.CreateObject(name, parent);
+        obj.Add(new UiRect { AnchoredPosition = at, Size = size });
+        return obj;
+    }
+
+    [Fact]
+    public void A_press_goes_to_the_topmost_active_target_later_in_the_hierarchy_on_top()
+    {
+        var world = new TestWorld();
+        var back = Rect(world, "back", Vector2.Zero, new Vector2(1080, 1920));
+        var panel = Rect(world, "panel", Vector2.Zero, new Vector2(400, 400), back);
+        var front = Rect(world, "front", new Vector2(100, 0), new Vector2(100, 100));
+        var router = world.Engine.Pointer;
+
+        Assert.Same(front.Get<UiRect>(), router.HitTest(new Vector2(100, 0)));
+        Assert.Same(panel.Get<UiRect>(), router.HitTest(new Vector2(-100, 0))); // a child lies over its parent
+        Assert.Same(back.Get<UiRect>(), router.HitTest(new Vector2(0, 500)));
+        Assert.Null(router.HitTest(new Vector2(0, 2000)));
+
+        front.SetActive(false);
+        Assert.Same(panel.Get<UiRect>(), router.HitTest(new Vector2(100, 0)));
+        panel.Get<UiRect>()!.RaycastTarget = false;
+        Assert.Same(back.Get<UiRect>(), router.HitTest(new Vector2(100, 0)));
+
+        // Edges belong to the rectangle; a scaled parent scales its children's places and sizes.
+        Assert.Same(back.Get<UiRect>(), router.HitTest(new Vector2(540, 960)));
+        back.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        panel.Get<UiRect>()!.RaycastTarget = true;
+        Assert.Same(back.Get<UiRect>(), router.HitTest(new Vector2(150, 0)));
+        Assert.Same(panel.Get<UiRect>(), router.HitTest(new Vector2(90, 0)));
+    }
+
+    [Fact]
+    public void A_press_bubbles_to_the_first_ancestor_that_handles_it_then_drags_and_the_release_follow_the_press()
+    {
+        var world = new TestWorld();
+        var journal = new Journal();
+        var outer = Rect(world, "outer", Vector2.Zero, new Vector2(1080, 1920));
+        outer.Add(new Handler { Journal = journal });
+        var area = Rect(world, "area", Vector2.Zero, new Vector2(600, 600), outer);
+        area.Add(new Handler { Journal = journal });
+        var label = Rect(world, "label", Vector2.Zero, new Vector2(100, 100), area);
+        var router = world.Engine.Pointer;
+
+        router.Down(new Vector2(10, 20));
+        Assert.Empty(journal.Lines); // events wait for the frame
+        world.Frames(1);
+        Assert.Same(label.Get<UiRect>(), router.Pressed);
+        router.MoveTo(new Vector2(15, 20));
+        router.MoveTo(new Vector2(15, 20)); // no travel, no drag
+        router.MoveTo(new Vector2(500, -400)); // off the element: drags still go to it
+        router.Up();
+        world.Frames(1);
+
+        Assert.Equal(new[] { "area down 10,20", "area drag 5,0", "area drag 485,-420", "area up over outer" }, journal.Lines);
+        Assert.False(router.IsDown);
+        Assert.Null(router.Pressed);
+        Assert.Equal(new Vector2(500, -400), router.Position);
+        Assert.Equal(new Vector2(1040, 560), router.ScreenPosition);
+    }
+
+    [Fact]
+    public void Each_kind_of_event_bubbles_on_its_own_and_nothing_reaches_an_element_that_was_not_pressed()
+    {
+        var world = new TestWorld();
+        var journal = new Journal();
+        var outer = Rect(world, "outer", Vector2.Zero, new Vector2(1080, 1920));
+        outer.Add(new Handler { Journal = journal });
+        var inner = Rect(world, "inner", Vector2.Zero, new Vector2(100, 100), outer);
+        inner.Add(new DownOnly { Journal = journal });
+        var router = world.Engine.Pointer;
+
+        router.Down(Vector2.Zero);
+        router.MoveTo(new Vector2(0, 10));
+        router.Up(new Vector2(0, 10));
+        router.MoveTo(new Vector2(0, 30)); // not down: no drag
+        router.Up(new Vector2(0, 30));      // no press: nothing
+        world.Frames(1);
+
+        Assert.Equal(new[] { "inner down only", "outer drag 0,10", "outer up over inner" }, journal.Lines);
+    }
+
+    [Fact]
+    public void A_press_that_hits_nothing_goes_nowhere()
+    {
+        var world = new TestWorld();
+        var journal = new Journal();
+        Rect(world, "small", Vector2.Zero, new Vector2(100, 100)).Add(new Handler { Journal = journal });
+
+        world.Engine.Pointer.Down(new Vector2(300, 300));
+        world.Engine.Pointer.MoveTo(Vector2.Zero);
+        world.Engine.Pointer.Up();
+        world.Frames(1);
+
+        Assert.Empty(journal.Lines);
+    }
+
+    public enum Release { OverIt, OverItsChild, Outside, NotInteractable, PressedElsewhere, HiddenMeanwhile }
+
+    [Theory]
+    [InlineData(Release.OverIt, 1)]
+    [InlineData(Release.OverItsChild, 1)]
+    [InlineData(Release.Outside, 0)]
+    [InlineData(Release.NotInteractable, 0)]
+    [InlineData(Release.PressedElsewhere, 0)]
+    [InlineData(Release.HiddenMeanwhile, 0)]
+    public void A_button_clicks_only_when_the_press_is_released_over_it_and_it_is_interactable(Release release, int clicks)
+    {
+        var world = new TestWorld();
+        var buttonObj = Rect(world, "button", Vector2.Zero, new Vector2(200, 100));
+        var button = buttonObj.Add<UiButton>();
+        var icon = Rect(world, "icon", new Vector2(50, 0), new Vector2(40, 40), buttonObj);
+        Rect(world, "elsewhere", new Vector2(0, 500), new Vector2(200, 100));
+        var count = 0;
+        button.OnClick.Add(() => count++);
+        var router = world.Engine.Pointer;
+
+        router.Down(release == Release.PressedElsewhere ? new Vector2(0, 500) : release == Release.OverItsChild ? icon.Get<UiRect>()!.CanvasCenter : Vector2.Zero);
+        world.Frames(1);
+        if (release == Release.NotInteractable)
+            button.Interactable = false;
+        if (release == Release.HiddenMeanwhile)
+            buttonObj.SetActive(false);
+        router.Up(release == Release.Outside ? new Vector2(0, 300) : release == Release.PressedElsewhere ? Vector2.Zero : new Vector2(10, 0));
+        world.Frames(1);
+
+        Assert.Equal(clicks, count);
+    }
+
+    [Fact]
+    public void A_click_runs_every_bound_operation_in_order_once()
+    {
+        var world = new TestWorld();
+        var button = Rect(world, "button", Vector2.Zero, new Vector2(200, 100)).Add<UiButton>();
+        var calls = new List<string>();
+        button.OnClick.Add(() => calls.Add("first"));
+        button.OnClick.Add(() =>
+        {
+            calls.Add("second");
+            button.OnClick.Add(() => calls.Add("added during the click"));
+        });
+
+        world.Engine.Pointer.Down(Vector2.Zero);
+        world.Engine.Pointer.Up();
+        world.Frames(1);
+
+        Assert.Equal(new[] { "first", "second" }, calls);
+    }
+
+    [Fact]
+    public void A_failing_handler_is_logged_and_the_others_on_the_object_still_hear_the_event()
+    {
+        var world = new TestWorld();
+        var journal = new Journal();
+        var obj = Rect(world, "obj", Vector2.Zero, new Vector2(100, 100));
+        obj.Add(new Failing());
+        obj.Add(new Handler { Journal = journal });
+
+        world.Engine.Pointer.Down(Vector2.Zero);
+        world.Frames(1);
+
+        Assert.Equal(new[] { "obj down 0,0" }, journal.Lines);
+        Assert.Equal(1, world.Log.ErrorCount);
+    }
+
+    private sealed class Failing : Component, IPointerDownHandler
+    {
+        public void OnPointerDown(PointerEvent pointer) => throw new InvalidOperationException("no");
+    }
+}

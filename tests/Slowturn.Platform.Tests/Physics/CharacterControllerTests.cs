@@ -1,0 +1,142 @@
+using System.Numerics;
+using Slowturn.Platform.Physics;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Platform.Tests.Physics;
+
+public class CharacterControllerTests
+{
+    private const float Skin = 0.01f; // what the controller may keep between itself and a surface
+
+    private static CharacterController Body(TestWorld world, Vector3 position)
+    {
+        var obj = world.Engine.CreateObject("body");
+        obj.LocalPosition = position;
+        return obj.Add<CharacterController>(); // a 1 x 2 x 1 box standing on its position
+    }
+
+    private static BoxCollider Box(TestWorld world, Vector3 center, Vector3 size, bool trigger = false)
+    {
+        var obj = world.Engine.CreateObject("box");
+        obj.LocalPosition = center;
+        return obj.Add(new BoxCollider { Size = size, Trigger = trigger });
+    }
+
+    private static void Ground(TestWorld world) => Box(world, new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+
+    [Fact]
+    public void A_move_down_onto_the_ground_stops_on_it_and_is_grounded()
+    {
+        var world = new TestWorld();
+        Ground(world);
+        var body = Body(world, new Vector3(0, 3, 0));
+
+        body.Move(new Vector3(0, -10, 0));
+
+        Assert.InRange(body.Object.WorldPosition.Y, 0f, Skin);
+        Assert.True(body.IsGrounded);
+
+        // Resting on it, every further move down keeps it there, grounded.
+        body.Move(new Vector3(0.5f, -1, 0.5f));
+        Assert.InRange(body.Object.WorldPosition.Y, 0f, Skin);
+        Assert.Equal(0.5f, body.Object.WorldPosition.X, 4);
+        Assert.True(body.IsGrounded);
+    }
+
+    [Fact]
+    public void Without_ground_it_falls_the_whole_way_and_is_not_grounded()
+    {
+        var world = new TestWorld();
+        var body = Body(world, new Vector3(0, 3, 0));
+
+        body.Move(new Vector3(0, -10, 0));
+
+        Assert.Equal(-7f, body.Object.WorldPosition.Y, 4);
+        Assert.False(body.IsGrounded);
+    }
+
+    [Fact]
+    public void A_move_down_that_ends_above_the_ground_is_not_grounded()
+    {
+        var world = new TestWorld();
+        Ground(world);
+        var body = Body(world, new Vector3(0, 3, 0));
+
+        body.Move(new Vector3(0, -1, 0));
+
+        Assert.Equal(2f, body.Object.WorldPosition.Y, 4);
+        Assert.False(body.IsGrounded);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0f, 0f, 4.5f)]  // a wall ahead along +z: its front (half a unit ahead) stops at the face at z = 5
+    [InlineData(0f, 0f, -10f, 0f, 0f, -10f)] // moving away from it is free
+    [InlineData(10f, 0f, 0f, 10f, 0f, 0f)]   // along x, nothing is in the way
+    [InlineData(3f, 0f, 10f, 3f, 0f, 10f)]   // beside the wall's end (it spans x from -2 to 2): the across part goes first
+    public void Solids_stop_the_move_on_each_axis(float mx, float my, float mz, float ex, float ey, float ez)
+    {
+        var world = new TestWorld();
+        Box(world, new Vector3(0, 1, 5.5f), new Vector3(4, 2, 1)); // a wall with its near face at z = 5
+        var body = Body(world, Vector3.Zero);
+
+        body.Move(new Vector3(mx, my, mz));
+
+        var at = body.Object.WorldPosition;
+        Assert.InRange(at.X, ex - Skin, ex + Skin);
+        Assert.InRange(at.Y, ey - Skin, ey + Skin);
+        Assert.InRange(at.Z, ez - Skin, ez + Skin);
+        Assert.False(body.IsGrounded);
+    }
+
+    [Fact]
+    public void Triggers_other_bodies_and_its_own_parts_do_not_block()
+    {
+        var world = new TestWorld();
+        Box(world, new Vector3(0, 1, 3), new Vector3(4, 4, 1), trigger: true);
+        Body(world, new Vector3(0, 0, 6));
+        var body = Body(world, Vector3.Zero);
+        var own = world.Engine.CreateObject("bumper", body.Object);
+        own.LocalPosition = new Vector3(0, 1, 1);
+        own.Add(new BoxCollider());
+
+        body.Move(new Vector3(0, 0, 10));
+
+        Assert.Equal(10f, body.Object.WorldPosition.Z, 4);
+    }
+
+    [Theory]
+    [InlineData(0, 1, true)]
+    [InlineData(3, 1, false)]
+    [InlineData(3, 1 << 3, true)]
+    [InlineData(3, ~0, true)]
+    [InlineData(0, 0, false)]
+    public void A_solid_stops_only_controllers_whose_mask_holds_its_layer(int layer, int mask, bool stops)
+    {
+        var world = new TestWorld();
+        Box(world, new Vector3(0, 1, 5.5f), new Vector3(4, 2, 1)).Layer = layer;
+        var body = Body(world, Vector3.Zero);
+        body.CollisionMask = mask;
+
+        body.Move(new Vector3(0, 0, 10));
+
+        Assert.Equal(stops ? 4.5f : 10f, body.Object.WorldPosition.Z, 1);
+    }
+
+    [Fact]
+    public void Inactive_solids_do_not_block_and_a_solid_that_changes_size_blocks_with_its_new_size()
+    {
+        var world = new TestWorld();
+        var wall = Box(world, new Vector3(0, 1, 5.5f), new Vector3(4, 2, 1));
+        var body = Body(world, Vector3.Zero);
+        Assert.Equal(5f, wall.WorldBounds.Min.Z, 4);
+
+        wall.Object.SetActive(false);
+        body.Move(new Vector3(0, 0, 2));
+        Assert.Equal(2f, body.Object.WorldPosition.Z, 4);
+
+        wall.Object.SetActive(true);
+        wall.Size = new Vector3(4, 2, 3); // near face now at z = 4
+        body.Move(new Vector3(0, 0, 10));
+        Assert.InRange(body.Object.WorldPosition.Z, 3.5f - Skin, 3.5f);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Slowturn.Platform.Physics;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Platform.Tests.Physics;
+
+public class TriggerTests
+{
+    private sealed class Contacts : Component
+    {
+        public List<Collider> Entered { get; } = new();
+
+        protected internal override void OnTriggerEnter(Collider other) => Entered.Add(other);
+    }
+
+    private static (TestWorld World, Contacts Zone, SceneObject Car) Make()
+    {
+        var world = new TestWorld();
+        var zone = world.Engine.CreateObject("zone");
+        zone.Add(new BoxCollider { Trigger = true, Size = new Vector3(4, 4, 4) });
+        var contacts = zone.Add<Contacts>();
+        var car = world.Engine.CreateObject("car");
+        car.Tag = "Player";
+        car.Add<CharacterController>();
+        car.LocalPosition = new Vector3(0, 0, -20);
+        return (world, contacts, car);
+    }
+
+    [Fact]
+    public void A_trigger_reports_a_body_once_per_overlap()
+    {
+        var (world, zone, car) = Make();
+        world.Frames(2);
+        Assert.Empty(zone.Entered);
+
+        car.LocalPosition = new Vector3(0, 0, 0);
+        world.Frames(1);
+        Assert.Equal(new Collider[] { car.Get<CharacterController>()! }, zone.Entered);
+        Assert.Equal("Player", zone.Entered[0].Tag);
+
+        car.LocalPosition = new Vector3(0, 0, 1); // still inside
+        world.Frames(5);
+        Assert.Single(zone.Entered);
+
+        car.LocalPosition = new Vector3(0, 0, 20); // out...
+        world.Frames(1);
+        car.LocalPosition = new Vector3(0, 0, 0); // ...and in again
+        world.Frames(1);
+        Assert.Equal(2, zone.Entered.Count);
+    }
+
+    [Fact]
+    public void A_body_moved_by_its_controller_into_a_trigger_is_reported_on_the_next_physics_step()
+    {
+        var (world, zone, car) = Make();
+        var controller = car.Get<CharacterController>()!;
+
+        controller.Move(new Vector3(0, 0, 20));
+        Assert.Empty(zone.Entered);
+        world.Frames(1);
+
+        Assert.Single(zone.Entered);
+    }
+
+    [Fact]
+    public void Overlaps_count_only_when_one_side_belongs_to_a_character_controller()
+    {
+        var (world, zone, car) = Make();
+        var crate = world.Engine.CreateObject("crate");
+        crate.Add(new BoxCollider());
+        var sensor = world.Engine.CreateObject("sensor");
+        sensor.Add(new BoxCollider { Trigger = true });
+        var part = world.Engine.CreateObject("bumper", car);
+        part.LocalPosition = new Vector3(0, 1, 0);
+        var partCollider = part.Add(new BoxCollider { Trigger = true });
+        var partContacts = part.Add<Contacts>();
+        world.Frames(3);
+        Assert.Empty(zone.Entered); // a solid crate and a trigger sensor with no body lie inside the zone
+
+        car.LocalPosition = Vector3.Zero;
+        world.Frames(1);
+
+        // The zone is told of the car's controller and of its trigger part; the part, a trigger too, is told of the zone;
+        // a part of the car never reports the car itself.
+        Assert.Equal(2, zone.Entered.Count);
+        Assert.Contains(car.Get<CharacterController>()!, zone.Entered);
+        Assert.Contains(partCollider, zone.Entered);
+        Assert.Contains(zone.Object.Get<BoxCollider>()!, partContacts.Entered);
+        Assert.DoesNotContain(car.Get<CharacterController>()!, partContacts.Entered);
+    }
+
+    [Fact]
+    public void Inactive_colliders_are_not_reported_and_an_activation_inside_counts_as_an_entry()
+    {
+        var (world, zone, car) = Make();
+        zone.Object.SetActive(false);
+        car.LocalPosition = Vector3.Zero;
+        world.Frames(2);
+        Assert.Empty(zone.Entered);
+
+        zone.Object.SetActive(true);
+        world.Frames(1);
+        Assert.Single(zone.Entered);
+
+        car.SetActive(false);
+        world.Frames(1);
+        car.SetActive(true);
+        world.Frames(1);
+        Assert.Equal(2, zone.Entered.Count);
+    }
+
+    [Fact]
+    public void A_trigger_that_turns_itself_off_on_contact_tells_no_more_components()
+    {
+        var (world, zone, car) = Make();
+        zone.Object.Add(new SwitchOff());
+        var late = zone.Object.Add<Contacts>();
+        car.LocalPosition = Vector3.Zero;
+
+        world.Frames(1);
+
+        Assert.Single(zone.Entered);
+        Assert.Empty(late.Entered);
+        Assert.False(zone.Object.ActiveSelf);
+        Assert.Equal(1, world.Engine.Physics.ActiveCount); // only the car is left
+    }
+
+    private sealed class SwitchOff : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => Object.SetActive(false);
+    }
+}
