@@ -1,5 +1,6 @@
 using Slowturn.Game.Car;
 using Slowturn.Game.Score;
+using Slowturn.Game.World;
 
 namespace Slowturn.Game.Core;
 
@@ -17,5 +18,7 @@ public static class GameStatics
         ActivatedCar.init = null;
         ScoreHandler.init = null;
         BonusStorage.init = null;
+        ProgressionParametrs.init = null;
+        GrassObstacleSpawner.ResetWarnings();
     }
 }

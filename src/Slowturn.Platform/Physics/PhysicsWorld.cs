@@ -21,6 +21,9 @@ public sealed class PhysicsWorld
 
     public int ActiveCount => active.Count;
 
+    /// <summary>Every active collider, triggers included: for code that looks at the world without touching it.</summary>
+    public IReadOnlyList<Collider> Colliders => active;
+
     internal void Register(Collider collider)
     {
         if (collider.PhysicsId == 0)
