@@ -70,8 +70,9 @@ public static class LaneContent
         var (left, right) = LaneEnds(chunkRoot, "Track", trackZ, reach);
         LaneBed(chunkRoot, "TrackBed", trackZ, reach, 2.6f);
 
-        var bellObject = new SceneObject("CrossingBell", chunkRoot);
-        var player = bellObject.Add(new AudioPlayer { Clip = bell, Volume = 0.8f });
+        // The bell sits on the root, ahead of the spawner: the root's first activation may ring it
+        // before the chunk's children have come to life.
+        var player = chunkRoot.Add(new AudioPlayer { Clip = bell, Volume = 0.8f });
         FlashLight[] lights =
         [
             CrossingLight(chunkRoot, new Vector3(-5.2f, 0, trackZ - 2f)),

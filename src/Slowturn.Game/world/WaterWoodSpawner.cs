@@ -76,7 +76,7 @@ public sealed class WaterWoodSpawner : ObstacleSpawnerRoot
 
     private IEnumerator<Wait> ShowWoods(List<RootObstacleLogic> pack, float delay)
     {
-        if (delay > 0f)
+        if (delay > 0f && _spawnObjectCount > 0)
             yield return GlobalGameParams.ScaledWait(delay);
         for (var i = 0; i < _spawnObjectCount; i++)
         {
