@@ -18,14 +18,14 @@ internal sealed class LaneFixture
 {
     public const double Step = 1.0 / 60.0;
 
-    public LaneFixture(int seed = 1, IAudioBackend? audio = null, bool progression = true)
+    public LaneFixture(int seed = 1, IAudioBackend? audio = null, bool progression = true, bool ground = true)
     {
         GameStatics.Reset();
         Log = new Log();
         Log.Written += (_, text) => Lines.Add(text);
         Engine = new Engine(new EngineOptions { Seed = seed, Log = Log, AudioBackend = audio });
-        var ground = Engine.CreateObject("Ground");
-        ground.Add(new BoxCollider { Center = new Vector3(0, -0.5f, 0), Size = new Vector3(400, 1, 400) });
+        if (ground)
+            Engine.CreateObject("Ground").Add(new BoxCollider { Center = new Vector3(0, -0.5f, 0), Size = new Vector3(400, 1, 400) });
         if (progression)
             Progression = AddProgression(Curve.Constant(0), Curve.Constant(1), Curve.Constant(1), Curve.Constant(1));
     }
