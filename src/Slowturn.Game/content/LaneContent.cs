@@ -110,20 +110,29 @@ public static class LaneContent
         });
     }
 
-    /// <summary>Trees and rocks on two rows of spawn points in the part of the strip the player sees.</summary>
+    /// <summary>
+    /// Trees and rocks on one staggered row of spawn points across the middle of the strip. One row
+    /// a chunk leaves room to weave between the rows of two grass chunks in a row, and with
+    /// <see cref="GrassObstacles"/> of the seven points taken there is always a gap the car fits through.
+    /// </summary>
     public static GrassObstacleSpawner AddGrass(SceneObject chunkRoot, float chunkLength = DefaultLength, float width = DefaultWidth,
         ObstacleTemplates? templates = null)
     {
         templates ??= ObstacleTemplates.Build();
-        var points = Points(chunkRoot, "GrassPoint", [-7.5f, -4.5f, -1.5f, 1.5f, 4.5f, 7.5f], [chunkLength * 0.25f, chunkLength * 0.75f]);
+        var points = new SceneObject[7];
         for (var i = 0; i < points.Length; i++)
-            points[i].LocalRotation = Rotations.Yaw(i * 67f % 360f);
+        {
+            var x = (i - 3) * 2.5f * width / DefaultWidth;
+            var z = chunkLength / 2 + (i % 2 == 0 ? -0.6f : 0.6f);
+            points[i] = new SceneObject("GrassPoint" + i, chunkRoot) { LocalPosition = new Vector3(x, 0, z), LocalRotation = Rotations.Yaw(i * 67f % 360f) };
+        }
         return chunkRoot.Add(new GrassObstacleSpawner
         {
             _spawnPoint = points,
             _prefabs = templates.GrassProps,
-            // The pool's own activation uses this count; the curve takes over from then on.
-            _spawnObjectCount = GrassObstacles,
+            // The pool's own activation uses this count and its set stays for the copy's first use:
+            // none, so that the first use is not twice as crowded (and the opening chunk stays clear).
+            _spawnObjectCount = 0,
         });
     }
 

@@ -11,28 +11,47 @@ namespace Slowturn.Game.Flow;
 /// <summary>
 /// A built-in driver for demos, soak runs and benchmarks. It only looks at the world (the car, the
 /// obstacles' crash triggers, the crossings' waiting trains) and steers the way a player does: a
-/// press on the steering widget, one drag, a release. Each frame it tries the car's heading against
-/// where every obstacle will be over the next seconds; when that heading runs into something, or
-/// has drifted far from straight ahead, it picks the clear heading nearest to straight ahead.
-/// Call <see cref="Step"/> once per frame while it is on.
+/// press on the steering widget, one drag, a release. Each frame it tries headings all round
+/// against where every obstacle will be over the next seconds (obstacles keep their course) and
+/// turns to the one that gains most ground toward +z without running into anything, keeping its
+/// heading unless another is clearly better. Call <see cref="Step"/> once per frame while it is on,
+/// and <see cref="Stop"/> when it is switched off.
 /// </summary>
 public sealed class Autopilot
 {
     public const string SteeringAreaName = "SteeringArea";
 
-    // How far ahead, in game seconds, and how finely a heading is tried.
-    private const float Horizon = 2f;
+    // How far ahead, in game seconds, a heading is tried; hits closer together than the step count as one.
+    private const float Horizon = 2.5f;
     private const float SampleStep = 0.05f;
 
-    // The car's reach around its centre (half its length, and some room), and how far off the
-    // middle it may wander before the strip's edge counts as an obstacle.
-    private const float CarReach = 1.4f;
+    // A new heading must stay clear at least this long, the car's heading at least the shorter
+    // while; and a new heading must gain this much more ground toward +z than the one the car
+    // has, so that the pilot does not swing between two about as good.
+    private const float SafeAfterTurn = 0.5f;
+    private const float SafeToKeep = 0.35f;
+    private const float Better = 2f;
+
+    // Game seconds a turn may come late: the press, and the cooldown after the last one.
+    private const float TurnLag = 0.2f;
+
+    // The first legs of a two-heading plan, in game seconds, shortest first.
+    private static readonly float[] FirstLegs = [0.2f, 0.4f];
+
+    // The car's crash box (half its width and length) and the room kept around it; when the car
+    // has made no headway for a while the pilot squeezes through with almost none. And how far off
+    // the middle it may wander before the strip's edge counts as an obstacle.
+    private const float HalfWidth = 0.55f;
+    private const float HalfLength = 1.05f;
+    private const float Room = 0.2f;
+    private const float TightRoom = 0.03f;
+    private const double StallSeconds = 2;
+    private const float Headway = 2f;
     private const float EdgeX = 8f;
 
-    // Headings tried, in degrees from +z; a heading within this of straight ahead needs no fixing.
+    // Headings tried, in degrees from +z: every 15 degrees round.
     private const float CandidateStep = 15f;
-    private const float MaxCandidate = 165f;
-    private const float Straight = 20f;
+    private static readonly float[] Candidates = Enumerable.Range(-11, 24).Select(i => i * CandidateStep).ToArray();
 
     // Frames to leave the car alone after a turn, so that it drives out of the last one.
     private const int Cooldown = 6;
@@ -45,6 +64,7 @@ public sealed class Autopilot
     private readonly Engine engine;
     private readonly List<Obstacle> obstacles = new();
     private readonly List<TrainSpawner> crossings = new();
+    private readonly float[] candidateHits = new float[Candidates.Length];
     private CarMove? car;
     private UiRect? steering;
     private Phase phase;
@@ -52,6 +72,10 @@ public sealed class Autopilot
     private float dragPixels;
     private int cooldown;
     private int searchWait;
+    private float room = Room;
+    private CarMove? tracked;
+    private float farthestZ;
+    private double headwayAt;
 
     public Autopilot(Engine engine) => this.engine = engine;
 
@@ -81,25 +105,18 @@ public sealed class Autopilot
             cooldown--;
             return;
         }
-        if (searchWait > 0 && !(car is { IsLive: true } && steering is { IsActive: true }))
-        {
-            searchWait--;
-            return;
-        }
-        if (!FindCar(out var move) || !FindSteering(out var rect, out var sensitivity))
-        {
-            searchWait = SearchInterval;
-            return;
-        }
-        if (engine.Pointer.IsDown)
+        if (!FindParts(out var move, out var rect, out var sensitivity) || engine.Pointer.IsDown)
             return;
         if (move.CurrentSpeed <= 0f || !move.IsAlive)
             return;
 
         var position = move.Object.WorldPosition;
         var heading = Rotations.YawOf(move.Object.WorldRotation);
+        TrackHeadway(move, position.Z);
         GatherObstacles(position, move.CurrentSpeed);
-        var target = ChooseHeading(position, heading, move.CurrentSpeed);
+        // A boost lasts a moment: try every heading at the cruising speed plus one boost's lead.
+        var cruising = move.CurrentSpeed - (move.isBusted ? move._bustSpeedValue : 0f);
+        var target = ChooseHeading(position, heading, cruising, move._bustSpeedValue * move._accelerationDuration);
         var aim = WrapDegrees(target - heading);
         if (MathF.Abs(aim) < 2f)
             return;
@@ -113,6 +130,18 @@ public sealed class Autopilot
         Turns++;
     }
 
+    private void TrackHeadway(CarMove move, float z)
+    {
+        var now = engine.Time.Now;
+        if (move != tracked || z > farthestZ + Headway)
+        {
+            tracked = move;
+            farthestZ = z;
+            headwayAt = now;
+        }
+        room = now - headwayAt > StallSeconds ? TightRoom : Room;
+    }
+
     /// <summary>Lets go of a press it holds, for when it is switched off mid-turn.</summary>
     public void Stop()
     {
@@ -121,67 +150,132 @@ public sealed class Autopilot
         phase = Phase.Idle;
     }
 
-    private float ChooseHeading(Vector3 position, float heading, float speed)
+    /// <summary>
+    /// The heading that gains most ground toward +z, among those that stay clear long enough: on
+    /// its own while some heading runs clear over the whole horizon, otherwise for a short first
+    /// leg followed by the best second heading (which finds the way round a row of obstacles that
+    /// no straight line passes). When none is clear long enough, the one that puts the hit off longest.
+    /// </summary>
+    /// <param name="boostLead">How much further a boost takes the car, in units.</param>
+    private float ChooseHeading(Vector3 position, float heading, float speed, float boostLead)
     {
-        var currentHit = FirstHit(position, heading, speed);
-        if (currentHit > Horizon && MathF.Abs(heading) <= Straight)
+        var currentHit = FirstHit(position, heading, speed, boostLead);
+        if (float.IsPositiveInfinity(currentHit) && MathF.Abs(heading) < CandidateStep / 2)
             return heading;
 
-        var best = heading;
-        var bestHit = currentHit;
-        var bestCost = currentHit > Horizon ? Cost(heading, heading) : float.MaxValue;
-        for (var candidate = -MaxCandidate; candidate <= MaxCandidate; candidate += CandidateStep)
+        var latest = heading;
+        var latestHit = currentHit;
+        var anyClear = float.IsPositiveInfinity(currentHit);
+        for (var i = 0; i < Candidates.Length; i++)
         {
-            var hit = FirstHit(position, candidate, speed);
-            if (hit > Horizon)
+            var hit = candidateHits[i] = FirstHit(position, Candidates[i], speed, boostLead);
+            anyClear |= float.IsPositiveInfinity(hit);
+            if (hit > latestHit + SampleStep)
             {
-                var cost = Cost(candidate, heading);
-                if (bestHit <= Horizon || cost < bestCost)
-                {
-                    best = candidate;
-                    bestHit = hit;
-                    bestCost = cost;
-                }
-            }
-            else if (bestHit <= Horizon && hit > bestHit + SampleStep)
-            {
-                // Nothing clear yet: put the hit off as long as possible.
-                best = candidate;
-                bestHit = hit;
+                latest = Candidates[i];
+                latestHit = hit;
             }
         }
-        // A clear heading only changes for one that is clearly straighter.
-        if (currentHit > Horizon && MathF.Abs(best) > MathF.Abs(heading) - 10f)
-            return heading;
+
+        var best = heading;
+        var bestGain = currentHit > SafeToKeep ? Plan(position, heading, currentHit, speed, boostLead, anyClear) + Better : float.NegativeInfinity;
+        for (var i = 0; i < Candidates.Length; i++)
+        {
+            if (candidateHits[i] <= SafeAfterTurn)
+                continue;
+            var gain = Plan(position, Candidates[i], candidateHits[i], speed, boostLead, anyClear);
+            if (gain > bestGain)
+            {
+                best = Candidates[i];
+                bestGain = gain;
+            }
+        }
+        return float.IsNegativeInfinity(bestGain) ? latest : best;
+    }
+
+    /// <summary>The most ground toward +z a heading leads to: straight on, or a first leg and then a second heading.</summary>
+    private float Plan(Vector3 position, float heading, float hit, float speed, float boostLead, bool straightIsEnough)
+    {
+        var best = Gain(heading, MathF.Min(hit, Horizon), speed);
+        if (straightIsEnough || MathF.Abs(heading) > 120f)
+            return best;
+        var turn = heading * Rotations.DegreesToRadians;
+        var direction = new Vector3(MathF.Sin(turn), 0, MathF.Cos(turn));
+        foreach (var leg in FirstLegs)
+        {
+            // The second turn may come a press and a cooldown late.
+            if (hit <= leg + TurnLag)
+                break;
+            var legEnd = position + direction * (speed * leg + boostLead);
+            var first = Gain(heading, leg, speed);
+            for (var second = -90f; second <= 90f; second += CandidateStep)
+            {
+                var secondHit = FirstHit(legEnd, second, speed, 0f, leg);
+                if (secondHit > SafeAfterTurn)
+                    best = MathF.Max(best, first + Gain(second, MathF.Min(secondHit, Horizon - leg), speed));
+            }
+        }
         return best;
     }
 
-    // Straight ahead is worth most; a smaller turn breaks ties.
-    private static float Cost(float candidate, float heading) =>
-        MathF.Abs(candidate) + 0.25f * MathF.Abs(WrapDegrees(candidate - heading));
+    /// <summary>Ground gained toward +z in <paramref name="seconds"/> on a heading.</summary>
+    private static float Gain(float heading, float seconds, float speed) =>
+        speed * seconds * MathF.Cos(heading * Rotations.DegreesToRadians);
 
-    /// <summary>Game seconds until the car, driving straight on this heading, touches something; infinity when not within the horizon.</summary>
-    private float FirstHit(Vector3 position, float heading, float speed)
+    /// <summary>
+    /// Game seconds until the car, driving straight on this heading from <paramref name="after"/>
+    /// seconds from now, touches something or leaves the strip; infinity when not within the horizon.
+    /// </summary>
+    private float FirstHit(Vector3 position, float heading, float speed, float boostLead, float after = 0f)
     {
         var radians = heading * Rotations.DegreesToRadians;
-        var velocity = new Vector3(MathF.Sin(radians), 0, MathF.Cos(radians)) * speed;
-        for (var t = 0f; t <= Horizon; t += SampleStep)
+        var direction = new Vector3(MathF.Sin(radians), 0, MathF.Cos(radians));
+        var start = position + direction * boostLead;
+        var velocity = direction * speed;
+        // The body's box on the ground, turned to the heading.
+        var reachX = HalfWidth * MathF.Abs(direction.Z) + HalfLength * MathF.Abs(direction.X) + room;
+        var reachZ = HalfWidth * MathF.Abs(direction.X) + HalfLength * MathF.Abs(direction.Z) + room;
+
+        var first = EdgeTime(start.X, velocity.X);
+        foreach (var obstacle in obstacles)
         {
-            var at = position + velocity * t;
-            if (MathF.Abs(at.X) > EdgeX && MathF.Abs(at.X) > MathF.Abs(position.X))
-                return t;
-            foreach (var obstacle in obstacles)
-            {
-                if (t < obstacle.AppearsAfter)
-                    continue;
-                var moved = obstacle.Velocity * (t - obstacle.AppearsAfter);
-                var min = obstacle.Bounds.Min + moved;
-                var max = obstacle.Bounds.Max + moved;
-                if (at.X > min.X - CarReach && at.X < max.X + CarReach && at.Z > min.Z - CarReach && at.Z < max.Z + CarReach)
-                    return t;
-            }
+            // Where the car stands against the obstacle's centre, and how that changes, from the moment it shows.
+            var shows = obstacle.AppearsAfter - after;
+            var centre = obstacle.Bounds.Center - obstacle.Velocity * shows;
+            var half = obstacle.Bounds.Size * 0.5f;
+            var relative = start - centre;
+            var closing = velocity - obstacle.Velocity;
+            var (fromX, toX) = Inside(relative.X, closing.X, half.X + reachX);
+            var (fromZ, toZ) = Inside(relative.Z, closing.Z, half.Z + reachZ);
+            var from = MathF.Max(MathF.Max(fromX, fromZ), MathF.Max(shows, 0f));
+            var to = MathF.Min(toX, toZ);
+            if (from < to && from < first)
+                first = from;
+            // The turn itself swings the body round where the car stands, before any boost.
+            var here = position - centre;
+            if (shows <= 0f && MathF.Abs(here.X) < half.X + reachX && MathF.Abs(here.Z) < half.Z + reachZ)
+                first = 0f;
         }
-        return float.PositiveInfinity;
+        return first <= Horizon ? MathF.Max(0f, first) : float.PositiveInfinity;
+    }
+
+    /// <summary>The times at which an offset that changes at a steady rate lies within ±<paramref name="half"/>.</summary>
+    private static (float From, float To) Inside(float offset, float rate, float half)
+    {
+        if (MathF.Abs(rate) < 1e-6f)
+            return MathF.Abs(offset) < half ? (float.NegativeInfinity, float.PositiveInfinity) : (float.PositiveInfinity, float.NegativeInfinity);
+        var a = (-half - offset) / rate;
+        var b = (half - offset) / rate;
+        return a < b ? (a, b) : (b, a);
+    }
+
+    /// <summary>When the car, moving across at <paramref name="rate"/>, goes past the strip's edge it heads for.</summary>
+    private static float EdgeTime(float x, float rate)
+    {
+        if (MathF.Abs(rate) < 1e-6f)
+            return float.PositiveInfinity;
+        var edge = rate > 0 ? EdgeX : -EdgeX;
+        return MathF.Max(0f, (edge - x) / rate);
     }
 
     /// <summary>The crash triggers near the car, where they are now and how they move, and the trains about to show.</summary>
@@ -189,7 +283,8 @@ public sealed class Autopilot
     {
         obstacles.Clear();
         crossings.Clear();
-        var reach = speed * Horizon + 40f;
+        // Obstacles move across the lanes, never along them: only those this near along z can be met.
+        var reach = (speed + 3f) * Horizon + 6f;
         var colliders = engine.Physics.Colliders;
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -220,21 +315,24 @@ public sealed class Autopilot
         }
     }
 
-    private bool FindCar(out CarMove move)
+    /// <summary>The driven car and the steering widget with its sensitivity (degrees per pixel); looked for again now and then while missing.</summary>
+    private bool FindParts(out CarMove move, out UiRect rect, out float sensitivity)
     {
-        if (car is not { IsLive: true })
-            car = ActivatedCar.init is { IsLive: true, carMove: { } found } ? found : engine.FindAll<CarMove>().FirstOrDefault();
+        if (car is not { IsLive: true } || steering is not { IsActive: true })
+        {
+            if (searchWait > 0)
+                searchWait--;
+            else
+            {
+                searchWait = SearchInterval;
+                car = ActivatedCar.init is { IsLive: true, carMove: { } driven } ? driven : engine.FindAll<CarMove>().FirstOrDefault();
+                steering = engine.FindAll<UiRect>().FirstOrDefault(r => r.Object.Name == SteeringAreaName);
+            }
+        }
         move = car!;
-        return car is { IsLive: true };
-    }
-
-    private bool FindSteering(out UiRect rect, out float sensitivity)
-    {
-        if (steering is not { IsActive: true })
-            steering = engine.FindAll<UiRect>().FirstOrDefault(r => r.Object.Name == SteeringAreaName);
         rect = steering!;
         sensitivity = steering?.Object.Get<InputHolder>()?._rotationSensetivity ?? 0f;
-        return steering != null && sensitivity > 0f;
+        return car is { IsLive: true } && steering is { IsActive: true } && sensitivity > 0f;
     }
 
     private static float WrapDegrees(float degrees)
