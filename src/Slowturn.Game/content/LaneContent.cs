@@ -14,7 +14,9 @@ namespace Slowturn.Game.Content;
 /// spawn points, crossing lights and the pickup placer. A chunk is a strip across x, centred on
 /// x = 0, with its root at its near end and its far end at z = length. Lane ends lie off both
 /// sides of the strip, so that movers come in from out of sight, and face each other: a mover
-/// drives along its start end's facing.
+/// drives along its start end's facing. Pass one <see cref="ObstacleTemplates"/> to every call of a
+/// scene build so that its chunk templates share the obstacle templates; without one, each call
+/// builds its own set.
 /// </summary>
 public static class LaneContent
 {
