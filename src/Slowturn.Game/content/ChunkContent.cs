@@ -49,6 +49,31 @@ internal static class ChunkContent
         _ => throw new ArgumentOutOfRangeException(nameof(type), type, "No chunk of this type is authored."),
     };
 
+    /// <summary>A chunk of <paramref name="type"/> with the obstacles of its lane kind.</summary>
+    public static ChunkData Build(ChunkTypes type, LaneTemplates lanes)
+    {
+        var chunk = Build(type);
+        var root = chunk.Object;
+        switch (type)
+        {
+            case ChunkTypes.Grass:
+                LaneContent.AddGrass(root, Width, lanes.Obstacles);
+                break;
+            case ChunkTypes.Asphalt:
+            case ChunkTypes.DarkAsphalt:
+                LaneContent.AddRoad(root, Width, lanes.Obstacles, bonusTemplates: lanes.Pickups);
+                break;
+            case ChunkTypes.Train:
+                LaneContent.AddRailway(root, Width, lanes.Obstacles, lanes.Bell);
+                break;
+            case ChunkTypes.Water:
+            case ChunkTypes.WaterLily:
+                LaneContent.AddRiver(root, Length, Width, lanes.Obstacles);
+                break;
+        }
+        return chunk;
+    }
+
     public static ChunkData BuildGrass()
     {
         var chunk = NewChunk("GrassChunk", ChunkTypes.Grass, GrassWeight);

@@ -15,12 +15,15 @@ internal static class WorldContent
 
     public static void Build(SceneBuilder scene, CarParts car)
     {
-        var templates = ChunkContent.AllTypes.Select(ChunkContent.Build).ToArray();
+        LaneContent.AddProgression(scene);
+        var lanes = LaneTemplates.Build();
+        var templates = ChunkContent.AllTypes.Select(type => ChunkContent.Build(type, lanes)).ToArray();
 
         var pool = scene.Add("ChunkPool");
         var pooler = pool.Add(new ObjectPooler { _poolsObjects = templates.Select(PoolEntry).ToArray() });
 
         var start = car.Car.LocalPosition;
+        // Bare grass under the car: nothing stands where the run begins.
         var first = ChunkContent.Build(FirstChunkType);
         first.Object.Name = "FirstChunk";
         first.Object.LocalPosition = new Vector3(0, 0, start.Z);

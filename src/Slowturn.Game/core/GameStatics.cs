@@ -1,5 +1,6 @@
 using Slowturn.Game.Car;
 using Slowturn.Game.Score;
+using Slowturn.Game.World;
 
 namespace Slowturn.Game.Core;
 
@@ -19,5 +20,7 @@ public static class GameStatics
         BonusStorage.init = null;
         LevelCoinStorage._levelStorage = null;
         CoinAccount.Reset();
+        ProgressionParametrs.init = null;
+        GrassObstacleSpawner.ResetWarnings();
     }
 }

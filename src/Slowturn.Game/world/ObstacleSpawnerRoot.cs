@@ -41,5 +41,26 @@ public abstract class ObstacleSpawnerRoot : Component
     /// <summary>Arms the chunk's score trigger again, so that a reused chunk scores again.</summary>
     public void ResetScorePoint() => Object.FindChild("CheckPoint")?.SetActive(true);
 
-    protected override void OnCreated() => _activeObstacle = new List<SceneObject>(_activeObstacle);
+    /// <summary>
+    /// Copies a mover template at the start end as an inactive child of this chunk and lists it.
+    /// The mover runs along the start end's facing, so the lane ends must face each other.
+    /// </summary>
+    protected RootObstacleLogic CreateMover(SceneObject template, SceneObject start, SceneObject end)
+    {
+        var copy = Engine.Instantiate(template, start.WorldPosition, start.WorldRotation, Object);
+        copy.SetActive(false);
+        var mover = copy.Get<RootObstacleLogic>()
+            ?? throw new InvalidOperationException($"Template '{template.Name}' carries no mover.");
+        mover.startPoint = start;
+        mover.endPoint = end;
+        _activeObstacle.Add(copy);
+        return mover;
+    }
+
+    protected override void OnCreated()
+    {
+        // Every copy starts its own life: the first activation is still to come and it owns nothing yet.
+        _firstStart = true;
+        _activeObstacle = new List<SceneObject>();
+    }
 }

@@ -38,6 +38,9 @@ public sealed class PhysicsWorld
         return near;
     }
 
+    /// <summary>Every active collider, triggers included: for code that looks at the world without touching it.</summary>
+    public IReadOnlyList<Collider> Colliders => active;
+
     internal void Register(Collider collider)
     {
         if (collider.PhysicsId == 0)

@@ -42,8 +42,10 @@ public sealed class TraceTests
         // The run's coins are stored at once but reach the wallet's counter only when they fly there after the run.
         Assert.Equal(0, state.GetProperty("wallet").GetProperty("coins").GetInt32());
         Assert.Equal(0, state.GetProperty("wallet").GetProperty("keys").GetInt32());
-        Assert.Equal(score, state.GetProperty("ledger").GetProperty("total").GetInt32());
-        Assert.Equal(score, state.GetProperty("ledger").GetProperty("coinOnLevel").GetInt32());
+        // A coin picked up on the road adds to the coins of the chunks crossed.
+        var gained = state.GetProperty("ledger").GetProperty("coinOnLevel").GetInt32();
+        Assert.True(gained >= score, $"{gained} coins for a score of {score}");
+        Assert.Equal(gained, state.GetProperty("ledger").GetProperty("total").GetInt32());
         var chunks = state.GetProperty("chunks").EnumerateArray().Select(c => c.GetString()).ToArray();
         Assert.InRange(chunks.Length, 10, 25);
         Assert.Equal("Grass", chunks[0]);

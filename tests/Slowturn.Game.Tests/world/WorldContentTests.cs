@@ -72,6 +72,8 @@ public sealed class WorldContentTests
     {
         var game = new GameHarness();
         game.Frames(3);
+        // Nothing can touch a car without its crash collider: the stream alone is under test here.
+        game.Find<CarMove>().Object.GetAllInChildren<Platform.Physics.BoxCollider>().Single(c => c.Tag == "Player").Object.SetActive(false);
         game.Tap("StartButton");
         var stream = game.Find<SpawnHandler>();
         var seen = new HashSet<ChunkTypes>();

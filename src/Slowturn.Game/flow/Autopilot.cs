@@ -1,0 +1,349 @@
+using System.Numerics;
+using Slowturn.Game.Car;
+using Slowturn.Game.World;
+using Slowturn.Platform;
+using Slowturn.Platform.Interface;
+using Slowturn.Platform.Physics;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Game.Flow;
+
+/// <summary>
+/// A built-in driver for demos, soak runs and benchmarks. It only looks at the world (the car, the
+/// obstacles' crash triggers, the crossings' waiting trains) and steers the way a player does: a
+/// press on the steering widget, one drag, a release. Each frame it tries headings all round
+/// against where every obstacle will be over the next seconds (obstacles keep their course) and
+/// turns to the one that gains most ground toward +z without running into anything, keeping its
+/// heading unless another is clearly better. Call <see cref="Step"/> once per frame while it is on,
+/// and <see cref="Stop"/> when it is switched off.
+/// </summary>
+public sealed class Autopilot
+{
+    public const string SteeringAreaName = "SteeringArea";
+
+    // How far ahead, in game seconds, a heading is tried; hits closer together than the step count as one.
+    private const float Horizon = 2.5f;
+    private const float SampleStep = 0.05f;
+
+    // A new heading must stay clear at least this long, the car's heading at least the shorter
+    // while; and a new heading must gain this much more ground toward +z than the one the car
+    // has, so that the pilot does not swing between two about as good.
+    private const float SafeAfterTurn = 0.5f;
+    private const float SafeToKeep = 0.35f;
+    private const float Better = 2f;
+
+    // Game seconds a turn may come late: the press, and the cooldown after the last one.
+    private const float TurnLag = 0.2f;
+
+    // The first legs of a two-heading plan, in game seconds, shortest first.
+    private static readonly float[] FirstLegs = [0.2f, 0.4f];
+
+    // The car's crash box (half its width and length) and the room kept around it; when the car
+    // has made no headway for a while the pilot squeezes through with almost none. And how far off
+    // the middle it may wander before the strip's edge counts as an obstacle.
+    private const float HalfWidth = 0.55f;
+    private const float HalfLength = 1.05f;
+    private const float Room = 0.2f;
+    private const float TightRoom = 0.03f;
+    private const double StallSeconds = 2;
+    private const float Headway = 2f;
+    private const float EdgeX = 8f;
+
+    // Headings tried, in degrees from +z: every 15 degrees round.
+    private const float CandidateStep = 15f;
+    private static readonly float[] Candidates = Enumerable.Range(-11, 24).Select(i => i * CandidateStep).ToArray();
+
+    // Frames to leave the car alone after a turn, so that it drives out of the last one.
+    private const int Cooldown = 6;
+
+    // Frames between two searches for a car or a steering widget that is not there (the menu, a reload).
+    private const int SearchInterval = 30;
+
+    private enum Phase { Idle, Pressed, Dragged }
+
+    private readonly Engine engine;
+    private readonly List<Obstacle> obstacles = new();
+    private readonly List<TrainSpawner> crossings = new();
+    private readonly float[] candidateHits = new float[Candidates.Length];
+    private CarMove? car;
+    private UiRect? steering;
+    private Phase phase;
+    private Vector2 pressAt;
+    private float dragPixels;
+    private int cooldown;
+    private int searchWait;
+    private float room = Room;
+    private CarMove? tracked;
+    private float farthestZ;
+    private double headwayAt;
+
+    public Autopilot(Engine engine) => this.engine = engine;
+
+    /// <summary>True while it holds the pointer down.</summary>
+    public bool IsPressing => phase != Phase.Idle;
+
+    /// <summary>Presses made so far.</summary>
+    public int Turns { get; private set; }
+
+    /// <summary>Decides this frame's input; the engine delivers it at the start of its next frame.</summary>
+    public void Step()
+    {
+        switch (phase)
+        {
+            case Phase.Pressed:
+                engine.Pointer.MoveTo(pressAt + new Vector2(dragPixels, 0));
+                phase = Phase.Dragged;
+                return;
+            case Phase.Dragged:
+                engine.Pointer.Up();
+                phase = Phase.Idle;
+                cooldown = Cooldown;
+                return;
+        }
+        if (cooldown > 0)
+        {
+            cooldown--;
+            return;
+        }
+        if (!FindParts(out var move, out var rect, out var sensitivity) || engine.Pointer.IsDown)
+            return;
+        if (move.CurrentSpeed <= 0f || !move.IsAlive)
+            return;
+
+        var position = move.Object.WorldPosition;
+        var heading = Rotations.YawOf(move.Object.WorldRotation);
+        TrackHeadway(move, position.Z);
+        GatherObstacles(position, move.CurrentSpeed);
+        // A boost lasts a moment: try every heading at the cruising speed plus one boost's lead.
+        var cruising = move.CurrentSpeed - (move.isBusted ? move._bustSpeedValue : 0f);
+        var target = ChooseHeading(position, heading, cruising, move._bustSpeedValue * move._accelerationDuration);
+        var aim = WrapDegrees(target - heading);
+        if (MathF.Abs(aim) < 2f)
+            return;
+
+        pressAt = rect.CanvasCenter;
+        if (engine.Pointer.HitTest(pressAt) != rect)
+            return;
+        dragPixels = aim / sensitivity;
+        engine.Pointer.Down(pressAt);
+        phase = Phase.Pressed;
+        Turns++;
+    }
+
+    private void TrackHeadway(CarMove move, float z)
+    {
+        var now = engine.Time.Now;
+        if (move != tracked || z > farthestZ + Headway)
+        {
+            tracked = move;
+            farthestZ = z;
+            headwayAt = now;
+        }
+        room = now - headwayAt > StallSeconds ? TightRoom : Room;
+    }
+
+    /// <summary>Lets go of a press it holds, for when it is switched off mid-turn.</summary>
+    public void Stop()
+    {
+        if (phase != Phase.Idle)
+            engine.Pointer.Up();
+        phase = Phase.Idle;
+    }
+
+    /// <summary>
+    /// The heading that gains most ground toward +z, among those that stay clear long enough: on
+    /// its own while some heading runs clear over the whole horizon, otherwise for a short first
+    /// leg followed by the best second heading (which finds the way round a row of obstacles that
+    /// no straight line passes). When none is clear long enough, the one that puts the hit off longest.
+    /// </summary>
+    /// <param name="boostLead">How much further a boost takes the car, in units.</param>
+    private float ChooseHeading(Vector3 position, float heading, float speed, float boostLead)
+    {
+        var currentHit = FirstHit(position, heading, speed, boostLead);
+        if (float.IsPositiveInfinity(currentHit) && MathF.Abs(heading) < CandidateStep / 2)
+            return heading;
+
+        var latest = heading;
+        var latestHit = currentHit;
+        var anyClear = float.IsPositiveInfinity(currentHit);
+        for (var i = 0; i < Candidates.Length; i++)
+        {
+            var hit = candidateHits[i] = FirstHit(position, Candidates[i], speed, boostLead);
+            anyClear |= float.IsPositiveInfinity(hit);
+            if (hit > latestHit + SampleStep)
+            {
+                latest = Candidates[i];
+                latestHit = hit;
+            }
+        }
+
+        var best = heading;
+        var bestGain = currentHit > SafeToKeep ? Plan(position, heading, currentHit, speed, boostLead, anyClear) + Better : float.NegativeInfinity;
+        for (var i = 0; i < Candidates.Length; i++)
+        {
+            if (candidateHits[i] <= SafeAfterTurn)
+                continue;
+            var gain = Plan(position, Candidates[i], candidateHits[i], speed, boostLead, anyClear);
+            if (gain > bestGain)
+            {
+                best = Candidates[i];
+                bestGain = gain;
+            }
+        }
+        return float.IsNegativeInfinity(bestGain) ? latest : best;
+    }
+
+    /// <summary>The most ground toward +z a heading leads to: straight on, or a first leg and then a second heading.</summary>
+    private float Plan(Vector3 position, float heading, float hit, float speed, float boostLead, bool straightIsEnough)
+    {
+        var best = Gain(heading, MathF.Min(hit, Horizon), speed);
+        if (straightIsEnough || MathF.Abs(heading) > 120f)
+            return best;
+        var turn = heading * Rotations.DegreesToRadians;
+        var direction = new Vector3(MathF.Sin(turn), 0, MathF.Cos(turn));
+        foreach (var leg in FirstLegs)
+        {
+            // The second turn may come a press and a cooldown late.
+            if (hit <= leg + TurnLag)
+                break;
+            var legEnd = position + direction * (speed * leg + boostLead);
+            var first = Gain(heading, leg, speed);
+            for (var second = -90f; second <= 90f; second += CandidateStep)
+            {
+                var secondHit = FirstHit(legEnd, second, speed, 0f, leg);
+                if (secondHit > SafeAfterTurn)
+                    best = MathF.Max(best, first + Gain(second, MathF.Min(secondHit, Horizon - leg), speed));
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Ground gained toward +z in <paramref name="seconds"/> on a heading.</summary>
+    private static float Gain(float heading, float seconds, float speed) =>
+        speed * seconds * MathF.Cos(heading * Rotations.DegreesToRadians);
+
+    /// <summary>
+    /// Game seconds until the car, driving straight on this heading from <paramref name="after"/>
+    /// seconds from now, touches something or leaves the strip; infinity when not within the horizon.
+    /// </summary>
+    private float FirstHit(Vector3 position, float heading, float speed, float boostLead, float after = 0f)
+    {
+        var radians = heading * Rotations.DegreesToRadians;
+        var direction = new Vector3(MathF.Sin(radians), 0, MathF.Cos(radians));
+        var start = position + direction * boostLead;
+        var velocity = direction * speed;
+        // The body's box on the ground, turned to the heading.
+        var reachX = HalfWidth * MathF.Abs(direction.Z) + HalfLength * MathF.Abs(direction.X) + room;
+        var reachZ = HalfWidth * MathF.Abs(direction.X) + HalfLength * MathF.Abs(direction.Z) + room;
+
+        var first = EdgeTime(start.X, velocity.X);
+        foreach (var obstacle in obstacles)
+        {
+            // Where the car stands against the obstacle's centre, and how that changes, from the moment it shows.
+            var shows = obstacle.AppearsAfter - after;
+            var centre = obstacle.Bounds.Center - obstacle.Velocity * shows;
+            var half = obstacle.Bounds.Size * 0.5f;
+            var relative = start - centre;
+            var closing = velocity - obstacle.Velocity;
+            var (fromX, toX) = Inside(relative.X, closing.X, half.X + reachX);
+            var (fromZ, toZ) = Inside(relative.Z, closing.Z, half.Z + reachZ);
+            var from = MathF.Max(MathF.Max(fromX, fromZ), MathF.Max(shows, 0f));
+            var to = MathF.Min(toX, toZ);
+            if (from < to && from < first)
+                first = from;
+            // The turn itself swings the body round where the car stands, before any boost.
+            var here = position - centre;
+            if (shows <= 0f && MathF.Abs(here.X) < half.X + reachX && MathF.Abs(here.Z) < half.Z + reachZ)
+                first = 0f;
+        }
+        return first <= Horizon ? MathF.Max(0f, first) : float.PositiveInfinity;
+    }
+
+    /// <summary>The times at which an offset that changes at a steady rate lies within ±<paramref name="half"/>.</summary>
+    private static (float From, float To) Inside(float offset, float rate, float half)
+    {
+        if (MathF.Abs(rate) < 1e-6f)
+            return MathF.Abs(offset) < half ? (float.NegativeInfinity, float.PositiveInfinity) : (float.PositiveInfinity, float.NegativeInfinity);
+        var a = (-half - offset) / rate;
+        var b = (half - offset) / rate;
+        return a < b ? (a, b) : (b, a);
+    }
+
+    /// <summary>When the car, moving across at <paramref name="rate"/>, goes past the strip's edge it heads for.</summary>
+    private static float EdgeTime(float x, float rate)
+    {
+        if (MathF.Abs(rate) < 1e-6f)
+            return float.PositiveInfinity;
+        var edge = rate > 0 ? EdgeX : -EdgeX;
+        return MathF.Max(0f, (edge - x) / rate);
+    }
+
+    /// <summary>The crash triggers near the car, where they are now and how they move, and the trains about to show.</summary>
+    private void GatherObstacles(Vector3 position, float speed)
+    {
+        obstacles.Clear();
+        crossings.Clear();
+        // Obstacles move across the lanes, never along them: only those this near along z can be met.
+        var reach = (speed + 3f) * Horizon + 6f;
+        var colliders = engine.Physics.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            var bounds = collider.WorldBounds;
+            if (bounds.Max.Z < position.Z - reach || bounds.Min.Z > position.Z + reach)
+                continue;
+            if (collider.IsTrigger && collider.Object.Get<ObstacleCollisionRoot>() != null)
+            {
+                var mover = collider.Object.GetInParent<RootObstacleLogic>();
+                obstacles.Add(new Obstacle(bounds, mover?.Velocity ?? Vector3.Zero, 0f));
+            }
+            else if (collider.Object.GetInParent<TrainSpawner>() is { } crossing && !crossings.Contains(crossing))
+            {
+                crossings.Add(crossing);
+            }
+        }
+        foreach (var crossing in crossings)
+        {
+            var train = crossing.Train;
+            if (train == null || train.Object.ActiveSelf || double.IsInfinity(crossing.TrainDueAt))
+                continue;
+            var box = train.Object.Get<BoxCollider>();
+            if (box == null)
+                continue;
+            var wait = (float)Math.Max(0, crossing.TrainDueAt - engine.Time.Now);
+            obstacles.Add(new Obstacle(box.WorldBounds, train.Velocity, wait));
+        }
+    }
+
+    /// <summary>The driven car and the steering widget with its sensitivity (degrees per pixel); looked for again now and then while missing.</summary>
+    private bool FindParts(out CarMove move, out UiRect rect, out float sensitivity)
+    {
+        if (car is not { IsLive: true } || steering is not { IsActive: true })
+        {
+            if (searchWait > 0)
+                searchWait--;
+            else
+            {
+                searchWait = SearchInterval;
+                car = ActivatedCar.init is { IsLive: true, carMove: { } driven } ? driven : engine.FindAll<CarMove>().FirstOrDefault();
+                steering = engine.FindAll<UiRect>().FirstOrDefault(r => r.Object.Name == SteeringAreaName);
+            }
+        }
+        move = car!;
+        rect = steering!;
+        sensitivity = steering?.Object.Get<InputHolder>()?._rotationSensetivity ?? 0f;
+        return car is { IsLive: true } && steering is { IsActive: true } && sensitivity > 0f;
+    }
+
+    private static float WrapDegrees(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f)
+            degrees -= 360f;
+        else if (degrees <= -180f)
+            degrees += 360f;
+        return degrees;
+    }
+
+    private readonly record struct Obstacle(Bounds Bounds, Vector3 Velocity, float AppearsAfter);
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Slowturn.Game.Core;
+using Slowturn.Platform.Physics;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Game.World;
+
+/// <summary>
+/// A mover on a lane: runs from its start end toward its end end and, once within the arrival
+/// distance, jumps back to the start. All motion is scaled by the game's time multiplier.
+/// </summary>
+public abstract class RootObstacleLogic : Component
+{
+    /// <summary>How near the end point counts as arrived.</summary>
+    public const float ArrivalDistance = 1f;
+
+    internal SceneObject? startPoint;
+    internal SceneObject? endPoint;
+    internal int percentChanse;
+    internal float _speed = 1f;
+    internal float _gravityScale = 1000f;
+    internal ObstacleSpawnerRoot? _obstacleSpawnerRoot;
+    internal CharacterController? _characterController;
+    internal Vector3 _moveVector;
+
+    public SceneObject? StartPoint => startPoint;
+    public SceneObject? EndPoint => endPoint;
+
+    /// <summary>The mover's motion across the ground at a time multiplier of 1.</summary>
+    public virtual Vector3 Velocity
+    {
+        get
+        {
+            var forward = Object.Forward;
+            forward.Y = 0f;
+            return forward == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(forward) * _speed;
+        }
+    }
+
+    protected override void OnCreated()
+    {
+        _characterController = Object.Get<CharacterController>();
+        _obstacleSpawnerRoot = Object.Parent?.Get<ObstacleSpawnerRoot>();
+    }
+
+    /// <summary>One frame's move through the character controller, along the mover's own facing.</summary>
+    public void MoveObject()
+    {
+        _moveVector = Object.Forward;
+        var grounded = _characterController?.IsGrounded ?? false;
+        _moveVector.Y = grounded ? -1f : -(_gravityScale * DeltaTime);
+        var step = _speed * GlobalGameParams.globalTimeScale * DeltaTime;
+        _characterController?.Move(_moveVector * step);
+    }
+
+    protected bool HasArrived() =>
+        Vector3.Distance(Object.WorldPosition, endPoint!.WorldPosition) <= ArrivalDistance;
+
+    protected void BackToStart() => Object.WorldPosition = startPoint!.WorldPosition;
+}
