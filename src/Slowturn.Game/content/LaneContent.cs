@@ -139,7 +139,7 @@ public static class LaneContent
     }
 
     /// <summary>Grass obstacles per chunk: the curve is read at 0 only, so it is one number for the whole run.</summary>
-    public const int GrassObstacles = 3;
+    public const int GrassObstacles = 2;
 
     /// <summary>The scene's difficulty curves, on an object of their own.</summary>
     public static ProgressionParametrs AddProgression(SceneBuilder scene) =>

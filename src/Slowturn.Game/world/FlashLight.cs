@@ -15,6 +15,10 @@ public sealed class FlashLight : Component
 
     public IReadOnlyList<SceneObject> Lamps => _lights;
 
+    public bool IsFlashing => _animator?.GetBool(FlashParameter) ?? false;
+
+    public float AnimationSpeed => _animator?.GetFloat(SpeedParameter) ?? 0f;
+
     /// <summary>Blinks faster the nearer the train: the speed is 1 / <paramref name="time"/>, scaled as the world is now.</summary>
     public void FlashLightEnable(float time)
     {

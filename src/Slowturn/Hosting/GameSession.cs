@@ -45,7 +45,7 @@ internal sealed class GameSession : IDisposable
         if (traceStream != null)
             StartTrace(traceStream);
 
-        Autopilot = Autopilots.Create(Engine);
+        Autopilot = new AutopilotSwitch(Engine);
         if (script != null)
             Script = new ScriptRunner(script, Engine, WriteState, Autopilot);
 
@@ -59,7 +59,7 @@ internal sealed class GameSession : IDisposable
     public PrefStore Prefs { get; }
     public Engine Engine { get; }
     public ScriptRunner? Script { get; }
-    public IAutopilot Autopilot { get; }
+    public AutopilotSwitch Autopilot { get; }
 
     /// <summary>Opens a run. Call only once the options and the script have been checked: from here on files are written.</summary>
     public static GameSession Open(AppOptions options, Script? script, TextWriter stderr, Func<Log, IAudioBackend> audio) =>
@@ -69,8 +69,7 @@ internal sealed class GameSession : IDisposable
     public bool BeforeFrame()
     {
         var scriptRuns = Script?.BeforeFrame() ?? false;
-        if (Autopilot.Enabled)
-            Autopilot.BeforeFrame(Engine);
+        Autopilot.BeforeFrame();
         return scriptRuns;
     }
 

@@ -19,10 +19,10 @@ public sealed class ScriptRunner
     private readonly Script script;
     private readonly Engine engine;
     private readonly Action writeState;
-    private readonly IAutopilot autopilot;
+    private readonly AutopilotSwitch autopilot;
     private readonly IEnumerator<bool> steps;
 
-    public ScriptRunner(Script script, Engine engine, Action writeState, IAutopilot autopilot)
+    public ScriptRunner(Script script, Engine engine, Action writeState, AutopilotSwitch autopilot)
     {
         this.script = script;
         this.engine = engine;

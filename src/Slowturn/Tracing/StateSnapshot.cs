@@ -27,6 +27,10 @@ public sealed class StateSnapshot
     public CarState? Car { get; private init; }
     public int? Best { get; private init; }
     public IReadOnlyList<string> Chunks { get; private init; } = [];
+    public IReadOnlyList<LightState> Lights { get; private init; } = [];
+
+    /// <summary>A crossing light of a placed railway chunk, as its animator holds it.</summary>
+    public sealed record LightState(bool Flash, float AnimationSpeed);
 
     public sealed record CarState(float X, float Y, float Z, float Yaw, float Speed, bool Alive, bool Boosting);
 
@@ -53,6 +57,7 @@ public sealed class StateSnapshot
             CoinOnLevel = ledger?.coinOnLevel ?? 0,
             Car = car,
             Best = engine.Prefs.HasKey(BestScoreKey) ? engine.Prefs.GetInt(BestScoreKey) : null,
+            Lights = engine.FindAll<FlashLight>().Select(light => new LightState(light.IsFlashing, light.AnimationSpeed)).ToArray(),
             Chunks = engine.FindAll<SpawnHandler>().FirstOrDefault()?.ActiveChunks.Select(chunk => chunk.Type.ToString()).ToArray() ?? [],
         };
     }
@@ -96,6 +101,19 @@ public sealed class StateSnapshot
         json.WriteStartArray("chunks");
         foreach (var chunk in Chunks)
             json.WriteStringValue(chunk);
+        json.WriteEndArray();
+        json.WriteStartArray("lights");
+        foreach (var light in Lights)
+        {
+            json.WriteStartObject();
+            json.WriteBoolean("flash", light.Flash);
+            // The last step of a countdown divides by zero: JSON has no infinity, so it shows as null.
+            if (float.IsFinite(light.AnimationSpeed))
+                json.WriteNumber("animationSpeed", TraceWriter.Round(light.AnimationSpeed, 4));
+            else
+                json.WriteNull("animationSpeed");
+            json.WriteEndObject();
+        }
         json.WriteEndArray();
     }
 }
