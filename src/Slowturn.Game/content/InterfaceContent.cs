@@ -43,5 +43,8 @@ internal static class InterfaceContent
         scoreRect.AnchoredPosition = new Vector2(0, ScorePanelHiddenOffset);
         var panels = new SceneObject("MenuPanelHandler", canvas);
         panels.Add(new MenuPanelHandler { _mainMenuPanel = menuPanel, _scorePanel = scoreRect });
+
+        // Last, so that it lies over everything when it opens.
+        EndPanelContent.Build(canvas);
     }
 }

@@ -1,0 +1,15 @@
+using Slowturn.Game.Core;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Game.Flow;
+
+/// <summary>Operations bound to interface buttons.</summary>
+public sealed class ButtonHandler : Component
+{
+    /// <summary>The restart: the world runs at full speed again and the scene is loaded afresh, back at the main menu.</summary>
+    public void ResetGame()
+    {
+        GlobalGameParams.globalTimeScale = 1f;
+        Engine.LoadScene(Engine.ActiveScene!.BuildIndex);
+    }
+}

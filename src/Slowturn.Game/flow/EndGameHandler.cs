@@ -1,0 +1,25 @@
+using Slowturn.Game.Car;
+using Slowturn.Game.Score;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Game.Flow;
+
+/// <summary>At the end of a run: the end-of-run panel, and the chest panel too when three keys are held.</summary>
+public sealed class EndGameHandler : Component
+{
+    public const int KeysForChests = 3;
+
+    internal SceneObject? _endGamePanel;
+    internal SceneObject? _chestPanel;
+
+    protected override void OnActivated() => ObstacleCollisionRoot.LoseGame.Join(this, OnLoseGame);
+
+    protected override void OnDeactivated() => ObstacleCollisionRoot.LoseGame.Leave(this, OnLoseGame);
+
+    public void OnLoseGame()
+    {
+        _endGamePanel?.SetActive(true);
+        if (BonusStorage.init is { IsLive: true } wallet && wallet.KeyCount >= KeysForChests)
+            _chestPanel?.SetActive(true);
+    }
+}
