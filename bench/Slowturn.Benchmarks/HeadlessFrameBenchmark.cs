@@ -1,44 +1,47 @@
 using BenchmarkDotNet.Attributes;
-using Slowturn.Game.Content;
-using Slowturn.Game.Core;
-using Slowturn.Platform;
-using Slowturn.Platform.Interface;
+using Slowturn.Game.Flow;
 
 namespace Slowturn.Benchmarks;
 
 /// <summary>
-/// One headless frame of "Map_1" while a run is on: every iteration starts a fresh run, presses start,
-/// lets it settle for two seconds, then measures the next hundred seconds of play frame by frame.
+/// One headless frame of "Map_1" in a run with a full window of populated chunks. Each iteration
+/// starts a fresh run and lets it settle for twenty seconds, so that traffic, trains and logs are out
+/// on every lane, then measures the frames that follow.
 /// </summary>
 [MemoryDiagnoser]
 public class HeadlessFrameBenchmark
 {
-    private const double Step = 1.0 / 60.0;
-    private const int MeasuredFrames = 6000;
+    private const int MeasuredFrames = 3000;
 
-    private Engine engine = null!;
+    private HeadlessRun run = null!;
+    private Autopilot driver = null!;
 
-    [IterationSetup]
-    public void StartRun()
+    /// <summary>A car that nothing can touch drives straight on: the frame of the game alone.</summary>
+    [IterationSetup(Target = nameof(Frame))]
+    public void StartUntouchableRun()
     {
-        GameStatics.Reset();
-        engine = new Engine(new EngineOptions { Seed = 1 });
-        GameContent.Register(engine);
-        engine.LoadSceneNow(GameContent.BootScene);
-        while (engine.ActiveScene?.Name != GameContent.MainScene)
-            engine.RunFrame(Step);
-        var start = engine.FindAll<UiRect>().Single(rect => rect.Object.Name == "StartButton");
-        engine.Pointer.Down(start.CanvasCenter);
-        engine.RunFrame(Step);
-        engine.Pointer.Up(start.CanvasCenter);
-        for (var i = 0; i < 120; i++)
-            engine.RunFrame(Step);
+        run = HeadlessRun.Start(seed: 1);
+        run.MakeCarUntouchable();
+        run.Frames(20 * 60);
     }
 
     [Benchmark(OperationsPerInvoke = MeasuredFrames)]
-    public void Frame()
+    public void Frame() => run.Frames(MeasuredFrames);
+
+    /// <summary>The built-in driver steers through the traffic: the frame of the game plus the driver's look-ahead.</summary>
+    [IterationSetup(Target = nameof(FrameWithAutopilot))]
+    public void StartDrivenRun()
+    {
+        run = HeadlessRun.Start(seed: 3);
+        driver = new Autopilot(run.Engine);
+        for (var i = 0; i < 20 * 60; i++)
+            run.Frame(driver);
+    }
+
+    [Benchmark(OperationsPerInvoke = MeasuredFrames)]
+    public void FrameWithAutopilot()
     {
         for (var i = 0; i < MeasuredFrames; i++)
-            engine.RunFrame(Step);
+            run.Frame(driver);
     }
 }

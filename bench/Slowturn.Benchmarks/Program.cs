@@ -1,3 +1,7 @@
 using BenchmarkDotNet.Running;
+using Slowturn.Benchmarks;
 
-BenchmarkSwitcher.FromAssembly(typeof(Slowturn.Benchmarks.HeadlessFrameBenchmark).Assembly).Run(args);
+if (args.Length > 0 && args[0] == "report")
+    FrameReport.Print();
+else
+    BenchmarkSwitcher.FromAssembly(typeof(HeadlessFrameBenchmark).Assembly).Run(args);

@@ -1,3 +1,4 @@
+using Slowturn.Game.Core;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
 
@@ -17,6 +18,6 @@ public sealed class CoinDisplay : Component
     {
         _coinCount = count;
         if (_coinText != null)
-            _coinText.Text = ScoreView.Digits(count);
+            _coinText.Text = NumberText.Of(count);
     }
 }

@@ -34,7 +34,7 @@ public sealed class LevelCoinStorage : Component
         account = CoinAccount.Join(this);
         _coinCount = account.Total;
         if (allCoin != null)
-            allCoin.Text = ScoreView.Digits(_coinCount);
+            allCoin.Text = NumberText.Of(_coinCount);
     }
 
     protected override void OnActivated()
@@ -62,9 +62,9 @@ public sealed class LevelCoinStorage : Component
         _coinCount += count;
         coinOnLevel += count;
         if (thisLevelCoins != null)
-            thisLevelCoins.Text = ScoreView.Digits(coinOnLevel);
+            thisLevelCoins.Text = NumberText.Of(coinOnLevel);
         if (allCoin != null)
-            allCoin.Text = ScoreView.Digits(_coinCount);
+            allCoin.Text = NumberText.Of(_coinCount);
         account.ChangeUnlanded(count);
     }
 }

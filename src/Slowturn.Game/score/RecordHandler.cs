@@ -18,7 +18,7 @@ public sealed class RecordHandler : Component
         _recordScore = prefs.GetInt(PrefKeys.HiScore);
         Object.WorldPosition = new Vector3(0f, 0f, _recordScore * _chunckLength);
         if (_recordText != null)
-            _recordText.Text = "RECORD " + ScoreView.Digits(_recordScore) + " m";
+            _recordText.Text = "RECORD " + NumberText.Of(_recordScore) + " m";
         if (!prefs.HasKey(PrefKeys.HiScore))
             Object.SetActive(false);
     }

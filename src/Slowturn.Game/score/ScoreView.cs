@@ -1,4 +1,3 @@
-using System.Globalization;
 using Slowturn.Game.Core;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
@@ -21,7 +20,7 @@ public sealed class ScoreView : Component
     {
         ScoreHandler.UpdateUIScore.Join(this, OnUpdateScore);
         if (_bestScore != null)
-            _bestScore.Text = Digits(Engine.Prefs.GetInt(PrefKeys.HiScore));
+            _bestScore.Text = NumberText.Of(Engine.Prefs.GetInt(PrefKeys.HiScore));
     }
 
     protected override void OnDeactivated() => ScoreHandler.UpdateUIScore.Leave(this, OnUpdateScore);
@@ -29,7 +28,7 @@ public sealed class ScoreView : Component
     public void OnUpdateScore(int score)
     {
         Engine.Log.Info("Update Score");
-        var text = Digits(score);
+        var text = NumberText.Of(score);
         _currentScore[0].Text = text;
         _currentScore[1].Text = text;
         if (Engine.Prefs.GetInt(PrefKeys.HiScore) < score)
@@ -45,6 +44,4 @@ public sealed class ScoreView : Component
         taskHandler?.UpdateIntMission(7);
         taskHandler?.UpdateIntMission(14);
     }
-
-    internal static string Digits(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

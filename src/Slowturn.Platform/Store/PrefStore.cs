@@ -13,7 +13,10 @@ public enum PrefOperation { Set, Delete, DeleteAll }
 /// </summary>
 public sealed class PrefStore
 {
-    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+    // A value is a number or a text; kept unboxed so that writing a score allocates nothing.
+    private readonly record struct Value(int Number, string? Text);
+
+    private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Log log;
     private bool dirty;
@@ -44,13 +47,26 @@ public sealed class PrefStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public int GetInt(string key, int absent = 0) => values.TryGetValue(key, out var value) && value is int number ? number : absent;
+    public int GetInt(string key, int absent = 0) => values.TryGetValue(key, out var value) && value.Text == null ? value.Number : absent;
 
-    public string GetString(string key, string absent = "") => values.TryGetValue(key, out var value) && value is string text ? text : absent;
+    public string GetString(string key, string absent = "") => values.TryGetValue(key, out var value) && value.Text != null ? value.Text : absent;
 
-    public void SetInt(string key, int value) => Set(key, value);
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        values[key] = new Value(value, null);
+        dirty = true;
+        Changed?.Invoke(PrefOperation.Set, key, value);
+    }
 
-    public void SetString(string key, string value) => Set(key, value);
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        values[key] = new Value(0, value);
+        dirty = true;
+        Changed?.Invoke(PrefOperation.Set, key, value);
+    }
 
     public void DeleteKey(string key)
     {
@@ -66,15 +82,6 @@ public sealed class PrefStore
         values.Clear();
         dirty |= hadKeys;
         Changed?.Invoke(PrefOperation.DeleteAll, null, null);
-    }
-
-    private void Set(string key, object value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        ArgumentNullException.ThrowIfNull(value);
-        values[key] = value;
-        dirty = true;
-        Changed?.Invoke(PrefOperation.Set, key, value);
     }
 
     /// <summary>Writes the map to disk if it changed since the last flush.</summary>
@@ -114,10 +121,10 @@ public sealed class PrefStore
             writer.WriteStartObject();
             foreach (var (key, value) in values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
             {
-                if (value is int number)
-                    writer.WriteNumber(key, number);
+                if (value.Text == null)
+                    writer.WriteNumber(key, value.Number);
                 else
-                    writer.WriteString(key, (string)value);
+                    writer.WriteString(key, value.Text);
             }
             writer.WriteEndObject();
         }
@@ -137,9 +144,9 @@ public sealed class PrefStore
             foreach (var entry in document.RootElement.EnumerateObject())
             {
                 if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var number))
-                    values[entry.Name] = number;
+                    values[entry.Name] = new Value(number, null);
                 else if (entry.Value.ValueKind == JsonValueKind.String)
-                    values[entry.Name] = entry.Value.GetString()!;
+                    values[entry.Name] = new Value(0, entry.Value.GetString()!);
                 else
                     skipped.Add(entry.Name);
             }

@@ -1,0 +1,59 @@
+using Slowturn.Game.Car;
+using Slowturn.Game.Content;
+using Slowturn.Game.Core;
+using Slowturn.Game.Flow;
+using Slowturn.Platform;
+using Slowturn.Platform.Interface;
+using Slowturn.Platform.Physics;
+
+namespace Slowturn.Benchmarks;
+
+/// <summary>A headless game at the fixed step, started past the main menu.</summary>
+internal sealed class HeadlessRun
+{
+    public const double Step = 1.0 / 60.0;
+
+    private HeadlessRun(Engine engine) => Engine = engine;
+
+    public Engine Engine { get; }
+
+    public static HeadlessRun Start(int seed)
+    {
+        GameStatics.Reset();
+        var engine = new Engine(new EngineOptions { Seed = seed });
+        GameContent.Register(engine);
+        engine.LoadSceneNow(GameContent.BootScene);
+        while (engine.ActiveScene?.Name != GameContent.MainScene)
+            engine.RunFrame(Step);
+        var start = engine.FindAll<UiRect>().Single(rect => rect.Object.Name == "StartButton");
+        engine.Pointer.Down(start.CanvasCenter);
+        engine.RunFrame(Step);
+        engine.Pointer.Up(start.CanvasCenter);
+        engine.RunFrame(Step);
+        return new HeadlessRun(engine);
+    }
+
+    public CarMove Car => Engine.FindAll<CarMove>().Single();
+
+    /// <summary>Switches off the car's crash collider, so that the run goes on whatever lies ahead.</summary>
+    public void MakeCarUntouchable()
+    {
+        foreach (var collider in Car.Object.GetAllInChildren<BoxCollider>())
+        {
+            if (collider.Tag == "Player")
+                collider.Object.SetActive(false);
+        }
+    }
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+            Engine.RunFrame(Step);
+    }
+
+    public void Frame(Autopilot driver)
+    {
+        driver.Step();
+        Engine.RunFrame(Step);
+    }
+}
