@@ -50,5 +50,17 @@ internal static class FrameReport
         Console.WriteLine($"frame time: median {times[times.Count / 2]:F4} ms, p95 {times[(int)(times.Count * 0.95)]:F4} ms, mean {times.Average():F4} ms");
         Console.WriteLine($"allocated: {quietBytes / (double)Math.Max(1, quietFrames):F1} bytes a frame in {quietFrames} frames without a placement, "
             + $"{placingBytes / (double)Math.Max(1, placingFrames):F0} bytes a frame in {placingFrames} frames that place a chunk");
+
+        // A restart: the frame in which the scene is loaded afresh, as the restart button does it.
+        var restarts = new List<double>();
+        for (var i = 0; i < 5; i++)
+        {
+            run.Engine.LoadScene(run.Engine.ActiveScene!.BuildIndex);
+            clock.Restart();
+            run.Engine.RunFrame(HeadlessRun.Step);
+            clock.Stop();
+            restarts.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        Console.WriteLine($"restart (scene reload): {string.Join(", ", restarts.Select(ms => ms.ToString("F1")))} ms");
     }
 }
