@@ -85,6 +85,25 @@ public sealed class TraceTests
     }
 
     [Fact]
+    public void ADrivenRunIsTheSameTwiceAndMeetsEveryLaneKind()
+    {
+        using var first = new AppRunner();
+        using var second = new AppRunner();
+        var script = "tap StartButton\nautopilot on\nwait 40\nstate\n";
+        var (_, a) = first.RunScript(script, seed: 3);
+        var (_, b) = second.RunScript(script, seed: 3);
+        Assert.Equal(a, b);
+
+        var state = Records(a).Last(r => r.GetProperty("kind").GetString() == "state");
+        var crashed = a.Any(line => line.Contains("\"channel\":\"LoseGame\""));
+        Assert.Equal(!crashed, state.GetProperty("car").GetProperty("alive").GetBoolean());
+        // Forty seconds at ten units a second cross far more than a window of chunks: the first ones were recycled.
+        Assert.True(state.GetProperty("score").GetInt32() > 30 || crashed);
+        var chunks = state.GetProperty("chunks").EnumerateArray().Select(c => c.GetString()).ToHashSet();
+        Assert.Superset(new HashSet<string?> { "Asphalt", "Train", "Water" }, chunks.Select(c => c == "DarkAsphalt" ? "Asphalt" : c == "WaterLily" ? "Water" : c).ToHashSet());
+    }
+
+    [Fact]
     public void PayloadsAndStoreChangesAreWrittenAsTheyCame()
     {
         var engine = new Engine(new EngineOptions { Seed = 1 });
