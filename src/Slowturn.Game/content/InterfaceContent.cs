@@ -27,6 +27,10 @@ internal static class InterfaceContent
         menu.Add(new UiRect { Size = UiRect.CanvasSize, RaycastTarget = false });
         var menuPanel = menu.Add(new PanelData { hidingPosition = UiRect.CanvasSize.X * 1.2f, horizontalOffset = true });
 
+        PanelParts.Label(menu, "TitleShadow", "SLOWTURN", new Vector2(8, 532), new Vector2(1000, 200), 150, Color.Hex("#00000060"));
+        PanelParts.Label(menu, "Title", "SLOWTURN", new Vector2(0, 540), new Vector2(1000, 200), 150, Color.White);
+        PanelParts.Label(menu, "Hint", "HOLD TO SLOW DOWN  -  SLIDE TO AIM  -  LET GO TO TURN", new Vector2(0, 420), new Vector2(1040, 70), 38, Color.White);
+
         var start = new SceneObject("StartButton", menu);
         start.Add(new UiRect { AnchoredPosition = new Vector2(0, -300), Size = new Vector2(1080, 1100) });
         start.Add<MainMenuButtons>();
