@@ -1,3 +1,4 @@
+using Slowturn.Game.Core;
 using Slowturn.Platform.Scene;
 
 namespace Slowturn.Game.Car;
@@ -5,8 +6,6 @@ namespace Slowturn.Game.Car;
 /// <summary>Chooses which of the car models is shown and driven.</summary>
 public sealed class ActivatedCar : Component
 {
-    public const string SelectedCarKey = "Selected_Car";
-
     /// <summary>The car of the current scene; the last one created wins.</summary>
     public static ActivatedCar? init;
 
@@ -21,12 +20,12 @@ public sealed class ActivatedCar : Component
     {
         var last = cars.Length - 1;
         var selected = last;
-        if (Engine.Prefs.HasKey(SelectedCarKey))
+        if (Engine.Prefs.HasKey(PrefKeys.SelectedCar))
         {
-            selected = Engine.Prefs.GetInt(SelectedCarKey);
+            selected = Engine.Prefs.GetInt(PrefKeys.SelectedCar);
             if (selected < 0 || selected > last)
             {
-                Engine.Log.Warning($"Stored \"{SelectedCarKey}\" {selected} names no car (0 to {last}); the starting car drives instead.");
+                Engine.Log.Warning($"Stored \"{PrefKeys.SelectedCar}\" {selected} names no car (0 to {last}); the starting car drives instead.");
                 selected = last;
             }
         }

@@ -15,8 +15,6 @@ namespace Slowturn.Tracing;
 /// </summary>
 public sealed class StateSnapshot
 {
-    public const string BestScoreKey = "Hi-Score";
-
     public string? Scene { get; private init; }
     public float GlobalTimeScale { get; private init; }
     public int Score { get; private init; }
@@ -56,7 +54,7 @@ public sealed class StateSnapshot
             LedgerTotal = ledger?.CoinCount ?? 0,
             CoinOnLevel = ledger?.coinOnLevel ?? 0,
             Car = car,
-            Best = engine.Prefs.HasKey(BestScoreKey) ? engine.Prefs.GetInt(BestScoreKey) : null,
+            Best = engine.Prefs.HasKey(PrefKeys.HiScore) ? engine.Prefs.GetInt(PrefKeys.HiScore) : null,
             Lights = engine.FindAll<FlashLight>().Select(light => new LightState(light.IsFlashing, light.AnimationSpeed)).ToArray(),
             Chunks = engine.FindAll<SpawnHandler>().FirstOrDefault()?.ActiveChunks.Select(chunk => chunk.Type.ToString()).ToArray() ?? [],
         };

@@ -1,4 +1,5 @@
 using Slowturn.Game.Car;
+using Slowturn.Game.Core;
 using Slowturn.Platform.Scene;
 
 namespace Slowturn.Game.Tests.Car;
@@ -9,7 +10,7 @@ public sealed class ActivatedCarTests
     {
         game = new GameHarness();
         if (stored is { } index)
-            game.Prefs.SetInt(ActivatedCar.SelectedCarKey, index);
+            game.Prefs.SetInt(PrefKeys.SelectedCar, index);
         game.Frames(3);
         return game.Find<ActivatedCar>();
     }
@@ -59,7 +60,7 @@ public sealed class ActivatedCarTests
         AssertDrives(chooser, 26);
         Assert.Equal(1, game.Log.WarningCount);
         Assert.Contains(game.Lines, line => line.Contains("Selected_Car") && line.Contains(index.ToString()));
-        Assert.Equal(index, game.Prefs.GetInt(ActivatedCar.SelectedCarKey));
+        Assert.Equal(index, game.Prefs.GetInt(PrefKeys.SelectedCar));
     }
 
     [Fact]
