@@ -40,7 +40,7 @@ internal sealed class HeadlessRun
     {
         foreach (var collider in Car.Object.GetAllInChildren<BoxCollider>())
         {
-            if (collider.Tag == "Player")
+            if (collider.Tag == ObstacleCollisionRoot.PlayerTag)
                 collider.Object.SetActive(false);
         }
     }

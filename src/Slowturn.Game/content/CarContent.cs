@@ -25,7 +25,7 @@ internal static class CarContent
         });
         // The crash collider lies inside the container, so a hidden car cannot crash a second time.
         var container = new SceneObject("CarContainer", car);
-        var player = new SceneObject("PlayerCollider", container) { Tag = "Player" };
+        var player = new SceneObject("PlayerCollider", container) { Tag = ObstacleCollisionRoot.PlayerTag };
         player.Add(new BoxCollider { Trigger = true, Center = new Vector3(0, 0.5f, 0), Size = new Vector3(1.1f, 1f, 2.3f) });
 
         var models = CarModels.Build(container);

@@ -164,7 +164,7 @@ internal static class ChunkContent
         var end = new SceneObject("EndPoint", root) { LocalPosition = new Vector3(0, 0, Half) };
         var ground = new SceneObject("Ground", root);
         ground.Add(new BoxCollider { Center = new Vector3(0, -0.5f, 0), Size = new Vector3(Width, 1f, Length) });
-        var checkPoint = new SceneObject("CheckPoint", root) { LocalPosition = new Vector3(0, 0, Half - 0.5f) };
+        var checkPoint = new SceneObject(ScorePoint.ChildName, root) { LocalPosition = new Vector3(0, 0, Half - 0.5f) };
         checkPoint.Add(new BoxCollider { Trigger = true, Center = new Vector3(0, 1f, 0), Size = new Vector3(Width, 2f, 0.5f) });
         checkPoint.Add<ScorePoint>();
         return root.Add(new ChunkData { chunkTypes = type, percentChanse = weight, beginPoint = begin, endPoint = end });

@@ -1,3 +1,4 @@
+using Slowturn.Game.Score;
 using Slowturn.Platform.Scene;
 
 namespace Slowturn.Game.World;
@@ -39,7 +40,7 @@ public abstract class ObstacleSpawnerRoot : Component
     public (SceneObject? Start, SceneObject? End) ChangeTransform() => ChangeTransform(_leftPoint, _rightPoint);
 
     /// <summary>Arms the chunk's score trigger again, so that a reused chunk scores again.</summary>
-    public void ResetScorePoint() => Object.FindChild("CheckPoint")?.SetActive(true);
+    public void ResetScorePoint() => Object.FindChild(ScorePoint.ChildName)?.SetActive(true);
 
     /// <summary>
     /// Copies a mover template at the start end as an inactive child of this chunk and lists it.
