@@ -8,6 +8,9 @@ namespace Slowturn.Game.Car;
 /// <summary>The steering widget: turns a press, its drags and its release into the five steering channels.</summary>
 public sealed class InputHolder : Component, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
+    /// <summary>The name of the steering widget's object; scripts, the autopilot and the keyboard press it by this name.</summary>
+    public const string SteeringAreaName = "SteeringArea";
+
     public static readonly EventChannel TimeScaleLowEvent = new("TimeScaleLowEvent");
     public static readonly EventChannel ShowArrow = new("ShowArrow");
     public static readonly VectorEventChannel UpdateRotationEvent = new("UpdateRotationEvent");

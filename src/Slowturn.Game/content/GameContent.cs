@@ -1,3 +1,4 @@
+using Slowturn.Game.Flow;
 using Slowturn.Platform;
 
 namespace Slowturn.Game.Content;
@@ -6,7 +7,7 @@ namespace Slowturn.Game.Content;
 public static class GameContent
 {
     public const string BootScene = "boot";
-    public const string MainScene = "Map_1";
+    public const string MainScene = StartGame.MainScene;
 
     public static void Register(Engine engine)
     {

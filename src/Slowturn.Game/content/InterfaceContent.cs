@@ -19,7 +19,7 @@ internal static class InterfaceContent
         canvas.Add(new UiRect { Size = UiRect.CanvasSize, RaycastTarget = false });
 
         // The steering widget lies under every panel: a panel over it takes the touches it covers.
-        var steering = new SceneObject("SteeringArea", canvas);
+        var steering = new SceneObject(InputHolder.SteeringAreaName, canvas);
         steering.Add(new UiRect { Size = UiRect.CanvasSize });
         steering.Add(new InputHolder { _carMove = car.Move, _rotationSensetivity = 0.1f });
 

@@ -19,8 +19,6 @@ namespace Slowturn.Game.Flow;
 /// </summary>
 public sealed class Autopilot
 {
-    public const string SteeringAreaName = "SteeringArea";
-
     // How far ahead, in game seconds, a heading is tried; hits closer together than the step count as one.
     private const float Horizon = 2.5f;
     private const float SampleStep = 0.05f;
@@ -326,7 +324,7 @@ public sealed class Autopilot
             {
                 searchWait = SearchInterval;
                 car = ActivatedCar.init is { IsLive: true, carMove: { } driven } ? driven : engine.FindAll<CarMove>().FirstOrDefault();
-                steering = engine.FindAll<UiRect>().FirstOrDefault(r => r.Object.Name == SteeringAreaName);
+                steering = engine.FindAll<UiRect>().FirstOrDefault(r => r.Object.Name == InputHolder.SteeringAreaName);
             }
         }
         move = car!;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Slowturn.Game.Car;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
 
@@ -14,8 +15,6 @@ internal sealed class WindowInput
 {
     /// <summary>Canvas units per second of a held arrow key: at 0.1 degrees a unit, about 90 degrees a second.</summary>
     public const float KeySlideRate = 900f;
-
-    public const string SteeringAreaName = "SteeringArea";
 
     private readonly Engine engine;
     private bool mouseDown;
@@ -85,7 +84,7 @@ internal sealed class WindowInput
     {
         foreach (var rect in engine.FindAll<UiRect>())
         {
-            if (rect.Object.Name == SteeringAreaName)
+            if (rect.Object.Name == InputHolder.SteeringAreaName)
                 return rect;
         }
         return null;

@@ -43,7 +43,7 @@ public sealed class AutopilotTests
                 var car = CarContent.Build(scene, Vector3.Zero);
                 var canvas = scene.Add("Canvas");
                 canvas.Add(new UiRect { Size = UiRect.CanvasSize, RaycastTarget = false });
-                var steering = new SceneObject(Autopilot.SteeringAreaName, canvas);
+                var steering = new SceneObject(InputHolder.SteeringAreaName, canvas);
                 steering.Add(new UiRect { Size = UiRect.CanvasSize });
                 steering.Add(new InputHolder { _carMove = car.Move });
                 Car = car.Move;
