@@ -17,16 +17,7 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
 
     internal SpawnBonus? _spawnBonus;
 
-    protected override void OnActivated()
-    {
-        // The pool's own activation of a fresh copy places nothing.
-        if (_firstStart)
-        {
-            _firstStart = false;
-            return;
-        }
-        CreateObstacle();
-    }
+    protected override void OnActivated() => CreateObstacleAfterFirstStart();
 
     public override void CreateObstacle()
     {

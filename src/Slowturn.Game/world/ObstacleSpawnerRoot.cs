@@ -42,6 +42,17 @@ public abstract class ObstacleSpawnerRoot : Component
     /// <summary>Arms the chunk's score trigger again, so that a reused chunk scores again.</summary>
     public void ResetScorePoint() => Object.FindChild(ScorePoint.ChildName)?.SetActive(true);
 
+    /// <summary>Builds a placement on every activation but the first: the pool's own activation of a fresh copy places nothing.</summary>
+    protected void CreateObstacleAfterFirstStart()
+    {
+        if (_firstStart)
+        {
+            _firstStart = false;
+            return;
+        }
+        CreateObstacle();
+    }
+
     /// <summary>
     /// Copies a mover template at the start end as an inactive child of this chunk and lists it.
     /// The mover runs along the start end's facing, so the lane ends must face each other.

@@ -24,16 +24,7 @@ public sealed class WaterWoodSpawner : ObstacleSpawnerRoot
         _secondObstaclePack = new List<RootObstacleLogic>();
     }
 
-    protected override void OnActivated()
-    {
-        // The pool's own activation of a fresh copy places nothing.
-        if (_firstStart)
-        {
-            _firstStart = false;
-            return;
-        }
-        CreateObstacle();
-    }
+    protected override void OnActivated() => CreateObstacleAfterFirstStart();
 
     public override void CreateObstacle()
     {
