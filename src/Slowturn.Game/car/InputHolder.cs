@@ -43,7 +43,7 @@ public sealed class InputHolder : Component, IPointerDownHandler, IDragHandler, 
         var d = (position.X - _oldMousePosition.X) * _rotationSensetivity;
         _newRotationVector.X += d;
         UpdateRotationEvent.Raise(new Vector3(d, 0, 0));
-        _oldMousePosition = PointerPosition;
+        _oldMousePosition = position;
     }
 
     public void OnPointerUp(PointerEvent pointer)
