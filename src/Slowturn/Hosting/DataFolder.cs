@@ -8,7 +8,7 @@ internal static class DataFolder
         if (!string.IsNullOrEmpty(overridePath))
             return Path.GetFullPath(overridePath);
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        // The base directory spec asks to ignore a relative XDG_DATA_HOME.
+        // XDG base directories must be absolute: a relative XDG_DATA_HOME is ignored.
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
             return Path.Combine(xdg, "slowturn");
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
