@@ -192,11 +192,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (string.IsNullOrEmpty(label.Text))
                 continue;
             var text = worldTexts.GetOrCreateValue(label);
-            text.Set(label.Text);
+            var changed = text.Set(label.Text);
             var pixelScale = label.Height / font.BaseSize;
             fixed (byte* bytes = &text.First)
             {
-                if (text.MeasuredSize != font.BaseSize)
+                if (changed || text.MeasuredSize != font.BaseSize)
                 {
                     var measured = Raylib.MeasureTextEx(font, (sbyte*)bytes, font.BaseSize, fonts.Spacing(font.BaseSize));
                     text.MeasuredWidth = measured.X;
