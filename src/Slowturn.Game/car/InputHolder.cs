@@ -22,9 +22,6 @@ public sealed class InputHolder : Component, IPointerDownHandler, IDragHandler, 
     private Vector3 _oldMousePosition;
     internal CarMove? _carMove;
 
-    /// <summary>The aim of the current press, in degrees.</summary>
-    public float Aim => _newRotationVector.X;
-
     private Vector3 PointerPosition => new(Engine.Pointer.ScreenPosition, 0);
 
     public void OnPointerDown(PointerEvent pointer)

@@ -27,7 +27,6 @@ public sealed class BonusStorage : Component
 
     public int CoinCount => _coinCount;
     public int KeyCount => _keycount;
-    public CoinAccount Account => account;
 
     protected override void OnCreated()
     {

@@ -32,8 +32,6 @@ internal sealed class Fonts : IDisposable
             log.Warning("DejaVu Sans was not found in the system's font folders; texts use raylib's small built-in font.");
     }
 
-    public bool HasTrueType => path != null;
-
     /// <summary>
     /// The font to draw text <paramref name="pixelSize"/> pixels high with. Sizes come in steps of about
     /// a tenth, the step at or just above the size asked for, so that resizing the window loads a few

@@ -47,8 +47,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         engine.SceneLoaded += _ => staticMeshes.Clear();
     }
 
-    public int BakedMeshCount => staticMeshes.Count;
-
     public void Draw(Engine engine, CanvasView view)
     {
         Collect(engine);

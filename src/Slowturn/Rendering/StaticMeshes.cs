@@ -22,8 +22,6 @@ internal sealed unsafe class StaticMeshes : IDisposable
         public bool Empty;
     }
 
-    public int Count => meshes.Count;
-
     /// <summary>Draws the group's static shapes, baking them the first time a copy of its template shows.</summary>
     public void Draw(SceneObject group, Material material)
     {
