@@ -20,9 +20,7 @@ internal sealed class HeadlessRun
     public static HeadlessRun Start(int seed)
     {
         GameStatics.Reset();
-        var engine = new Engine(new EngineOptions { Seed = seed });
-        GameContent.Register(engine);
-        engine.LoadSceneNow(GameContent.BootScene);
+        var engine = GameContent.CreateAndStart(new EngineOptions { Seed = seed });
         while (engine.ActiveScene?.Name != GameContent.MainScene)
             engine.RunFrame(Step);
         var start = engine.FindAll<UiRect>().Single(rect => rect.Object.Name == "StartButton");

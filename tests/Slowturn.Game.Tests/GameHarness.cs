@@ -32,14 +32,14 @@ internal sealed class GameHarness
         Lines = new List<string>();
         Log.Written += (_, text) => Lines.Add(text);
         Prefs = prefs ?? Platform.Store.PrefStore.InMemory(Log);
-        Engine = new Engine(new EngineOptions { Seed = seed, Log = Log, Prefs = Prefs, AudioBackend = audio });
+        var options = new EngineOptions { Seed = seed, Log = Log, Prefs = Prefs, AudioBackend = audio };
         if (fixture == null)
         {
-            GameContent.Register(Engine);
-            Engine.LoadSceneNow(GameContent.BootScene);
+            Engine = GameContent.CreateAndStart(options);
         }
         else
         {
+            Engine = new Engine(options);
             Engine.RegisterScene(new SceneDefinition(FixtureScene, 0, fixture));
             Engine.LoadSceneNow(FixtureScene);
         }
