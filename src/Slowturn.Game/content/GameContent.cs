@@ -8,11 +8,13 @@ public static class GameContent
 {
     public const string BootScene = "boot";
     public const string MainScene = StartGame.MainScene;
+    public const int BootBuildIndex = 0;
+    public const int MainBuildIndex = 2;
 
     public static void Register(Engine engine)
     {
-        engine.RegisterScene(new SceneDefinition(BootScene, 0, BootContent.Build));
-        engine.RegisterScene(new SceneDefinition(MainScene, 2, MainSceneContent.Build));
+        engine.RegisterScene(new SceneDefinition(BootScene, BootBuildIndex, BootContent.Build));
+        engine.RegisterScene(new SceneDefinition(MainScene, MainBuildIndex, MainSceneContent.Build));
     }
 
     /// <summary>A new engine with the game's scenes, started at the boot scene.</summary>

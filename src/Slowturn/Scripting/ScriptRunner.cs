@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slowturn.Game.Content;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
 
@@ -31,8 +32,6 @@ public sealed class ScriptRunner
         steps = Run().GetEnumerator();
     }
 
-    public const int BootSceneIndex = 0;
-
     public bool Finished { get; private set; }
 
     /// <summary>Queues the input of the coming frame; false once the script has ended. Throws <see cref="ScriptException"/> on a fault.</summary>
@@ -49,7 +48,7 @@ public sealed class ScriptRunner
     private IEnumerable<bool> Run()
     {
         // A script plays the game, not its loader: it starts once the boot scene has handed over.
-        for (var i = 0; i < BootFrameLimit && engine.ActiveScene?.BuildIndex is null or BootSceneIndex; i++)
+        for (var i = 0; i < BootFrameLimit && engine.ActiveScene?.BuildIndex is null or GameContent.BootBuildIndex; i++)
             yield return true;
         foreach (var command in script.Commands)
         {
