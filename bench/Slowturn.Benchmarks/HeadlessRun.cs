@@ -23,7 +23,7 @@ internal sealed class HeadlessRun
         var engine = GameContent.CreateAndStart(new EngineOptions { Seed = seed });
         while (engine.ActiveScene?.Name != GameContent.MainScene)
             engine.RunFrame(Step);
-        var start = engine.FindAll<UiRect>().Single(rect => rect.Object.Name == "StartButton");
+        var start = engine.Pointer.FindElement("StartButton")!;
         engine.Pointer.Down(start.CanvasCenter);
         engine.RunFrame(Step);
         engine.Pointer.Up(start.CanvasCenter);

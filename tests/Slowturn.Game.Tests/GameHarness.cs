@@ -65,7 +65,7 @@ internal sealed class GameHarness
     }
 
     public UiRect Element(string name) =>
-        Engine.FindAll<UiRect>().SingleOrDefault(r => r.Object.Name == name)
+        Engine.Pointer.FindElement(name)
         ?? throw new InvalidOperationException($"No active element '{name}'.");
 
     public void Down(string name)

@@ -324,7 +324,7 @@ public sealed class Autopilot
             {
                 searchWait = SearchInterval;
                 car = ActivatedCar.init is { IsLive: true, carMove: { } driven } ? driven : engine.FindAll<CarMove>().FirstOrDefault();
-                steering = engine.FindAll<UiRect>().FirstOrDefault(r => r.Object.Name == InputHolder.SteeringAreaName);
+                steering = engine.Pointer.FindElement(InputHolder.SteeringAreaName);
             }
         }
         move = car!;

@@ -47,6 +47,33 @@ public sealed class PointerRouter
         lastQueuedPosition = position;
     }
 
+    /// <summary>The first active rectangle, in hierarchy order, whose object has this name: how scripts, tools and keys find an element.</summary>
+    public UiRect? FindElement(string name)
+    {
+        for (var i = 0; i < engine.RootCount; i++)
+        {
+            var found = FindElement(engine.RootAt(i), name);
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
+    private static UiRect? FindElement(SceneObject obj, string name)
+    {
+        if (!obj.ActiveInHierarchy)
+            return null;
+        if (obj.Name == name && obj.Get<UiRect>() is { } rect)
+            return rect;
+        for (var i = 0; i < obj.Children.Count; i++)
+        {
+            var found = FindElement(obj.Children[i], name);
+            if (found != null)
+                return found;
+        }
+        return null;
+    }
+
     /// <summary>The rectangle that would take a press at <paramref name="canvasPosition"/>.</summary>
     public UiRect? HitTest(Vector2 canvasPosition)
     {

@@ -57,7 +57,7 @@ internal sealed class WindowInput
     {
         if (!keyDown && Raylib.IsKeyPressed(KeyboardKey.Space))
         {
-            var area = FindSteeringArea();
+            var area = engine.Pointer.FindElement(InputHolder.SteeringAreaName);
             if (area == null)
                 return;
             keyDown = true;
@@ -78,15 +78,5 @@ internal sealed class WindowInput
             keyDown = false;
             engine.Pointer.Up(keyPosition);
         }
-    }
-
-    private UiRect? FindSteeringArea()
-    {
-        foreach (var rect in engine.FindAll<UiRect>())
-        {
-            if (rect.Object.Name == InputHolder.SteeringAreaName)
-                return rect;
-        }
-        return null;
     }
 }

@@ -99,7 +99,7 @@ public sealed class ScriptRunner
     private Vector2 PressPoint(ScriptCommand command)
     {
         var verb = command.Op == ScriptOp.Tap ? "tap" : "down";
-        var element = FindActive(command.Name!)
+        var element = engine.Pointer.FindElement(command.Name!)
             ?? throw Error(command, $"{verb} {command.Name}: no active element is named '{command.Name}'");
         var centre = element.CanvasCenter;
         var hit = engine.Pointer.HitTest(centre);
@@ -110,15 +110,6 @@ public sealed class ScriptRunner
         return centre;
     }
 
-    private UiRect? FindActive(string name)
-    {
-        foreach (var rect in engine.FindAll<UiRect>())
-        {
-            if (rect.Object.Name == name)
-                return rect;
-        }
-        return null;
-    }
 
     private ScriptException Error(ScriptCommand command, string message) => new($"{script.Source}:{command.Line}: {message}");
 }

@@ -32,6 +32,23 @@ public class PointerRouterTests
     }
 
     [Fact]
+    public void An_element_is_found_by_name_among_the_active_ones_first_in_hierarchy_order()
+    {
+        var world = new TestWorld();
+        var menu = Rect(world, "menu", Vector2.Zero, new Vector2(400, 400));
+        var first = Rect(world, "button", Vector2.Zero, new Vector2(100, 100), menu);
+        var second = Rect(world, "button", new Vector2(0, 300), new Vector2(100, 100));
+        world.Engine.CreateObject("label"); // a name without a rectangle is no element
+        var router = world.Engine.Pointer;
+
+        Assert.Same(first.Get<UiRect>(), router.FindElement("button"));
+        menu.SetActive(false);
+        Assert.Same(second.Get<UiRect>(), router.FindElement("button"));
+        Assert.Null(router.FindElement("label"));
+        Assert.Null(router.FindElement("nothing"));
+    }
+
+    [Fact]
     public void A_press_goes_to_the_topmost_active_target_later_in_the_hierarchy_on_top()
     {
         var world = new TestWorld();
