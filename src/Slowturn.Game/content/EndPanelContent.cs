@@ -18,10 +18,7 @@ internal static class EndPanelContent
         var root = PanelParts.Group(canvas, "EndGame", Vector2.Zero, UiRect.CanvasSize);
         var buttons = root.Add(new ButtonHandler());
 
-        var panel = new SceneObject("EndGamePanel", root);
-        panel.Add(new UiRect { Size = UiRect.CanvasSize });
-        panel.Add(new UiImage { Tint = Dim });
-        panel.SetActive(false);
+        var panel = PanelParts.Overlay(root, "EndGamePanel", Dim);
         PanelParts.Label(panel, "EndGameTitle", "CRASHED!", new Vector2(0, 260), new Vector2(900, 160), 120, Ink);
 
         var restart = PanelParts.Button(panel, "RestartButton", null, new Vector2(0, -260), new Vector2(560, 170), Play, buttons.ResetGame);

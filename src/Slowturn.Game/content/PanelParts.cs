@@ -16,6 +16,16 @@ internal static class PanelParts
         return obj;
     }
 
+    /// <summary>A hidden full-screen layer that dims what lies under it and takes every press while it is shown.</summary>
+    public static SceneObject Overlay(SceneObject parent, string name, Color dim)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Add(new UiRect { Size = UiRect.CanvasSize });
+        obj.Add(new UiImage { Tint = dim });
+        obj.SetActive(false);
+        return obj;
+    }
+
     public static UiText Label(SceneObject parent, string name, string text, Vector2 position, Vector2 size,
         float fontSize, Color color, TextAlign align = TextAlign.Center)
     {

@@ -24,10 +24,7 @@ internal static class SettingsContent
         var settings = root.Add(new Settings());
 
         // The panel dims and blocks everything under it while it is open.
-        var panel = new SceneObject("SettingsPanel", root);
-        panel.Add(new UiRect { Size = UiRect.CanvasSize });
-        panel.Add(new UiImage { Tint = Dim });
-        panel.SetActive(false);
+        var panel = PanelParts.Overlay(root, "SettingsPanel", Dim);
 
         var card = PanelParts.Picture(panel, "SettingsCard", null, new Vector2(0, 100), new Vector2(760, 820), Card, 0.08f).Object;
         PanelParts.Label(card, "SettingsTitle", "SETTINGS", new Vector2(0, 320), new Vector2(600, 100), 72, Ink);
