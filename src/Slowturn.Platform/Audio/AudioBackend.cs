@@ -12,8 +12,8 @@ public interface IAudioBackend
     void Update();
 }
 
-/// <summary>One player's voice on the backend.</summary>
-public interface IAudioVoice
+/// <summary>One player's voice on the backend; disposed when its player is destroyed.</summary>
+public interface IAudioVoice : IDisposable
 {
     void Play(float volume, float pitch, bool loop);
     void Stop();
@@ -34,6 +34,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         public bool IsPlaying { get; private set; }
         public void Play(float volume, float pitch, bool loop) => IsPlaying = loop;
         public void Stop() => IsPlaying = false;
+        public void Dispose() => IsPlaying = false;
     }
 }
 
@@ -42,6 +43,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
 {
     public List<string> Events { get; } = new();
     public bool Paused { get; private set; }
+
+    /// <summary>Voices given back by their players.</summary>
+    public int DisposedVoices { get; private set; }
 
     public IAudioVoice CreateVoice(AudioClip clip) => new Voice(this, clip.Name);
 
@@ -67,6 +71,12 @@ public sealed class RecordingAudioBackend : IAudioBackend
         {
             IsPlaying = false;
             owner.Events.Add($"stop {name}");
+        }
+
+        public void Dispose()
+        {
+            IsPlaying = false;
+            owner.DisposedVoices++;
         }
     }
 }

@@ -50,7 +50,7 @@ public sealed class AudioPlayer : Component
             return;
         if (voice == null || voiceClip != Clip)
         {
-            voice?.Stop();
+            voice?.Dispose();
             voice = Engine.Audio.Backend.CreateVoice(Clip);
             voiceClip = Clip;
         }
@@ -59,7 +59,14 @@ public sealed class AudioPlayer : Component
 
     public void Stop() => voice?.Stop();
 
-    protected internal override void OnDestroyed() => voice?.Stop();
+    // The voice holds the backend's buffers: a destroyed player gives them back.
+    protected internal override void OnDestroyed()
+    {
+        voice?.Stop();
+        voice?.Dispose();
+        voice = null;
+        voiceClip = null;
+    }
 
     private protected override void ResetForCopy()
     {

@@ -6,7 +6,9 @@ namespace Slowturn.Audio;
 
 /// <summary>
 /// Sound through raylib's audio device. A one-shot clip becomes a raylib sound; a looping clip is fed
-/// to an audio stream chunk by chunk, wrapping at its end, so that it loops without a gap.
+/// to an audio stream chunk by chunk, wrapping at its end, so that it loops without a gap. The
+/// samples and the sound of a clip are made once and shared by all its voices (as aliases), since
+/// every railway chunk of every scene load has a player of the same bell.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -14,7 +16,16 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private const int StreamChunkFrames = 8192;
 
     private readonly List<Voice> voices = new();
+    private readonly Dictionary<AudioClip, ClipData> clips = new();
     private bool paused;
+
+    /// <summary>A clip's samples in native memory, and its sound once a one-shot voice needed it.</summary>
+    private sealed class ClipData
+    {
+        public float* Samples;
+        public Sound Sound;
+        public bool HasSound;
+    }
 
     /// <summary>Opens the audio device; null when the machine has none.</summary>
     public static RaylibAudioBackend? TryOpen()
@@ -53,17 +64,51 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        foreach (var voice in voices)
+        foreach (var voice in voices.ToArray())
             voice.Dispose();
-        voices.Clear();
+        foreach (var data in clips.Values)
+        {
+            if (data.HasSound)
+                Raylib.UnloadSound(data.Sound);
+            NativeMemory.Free(data.Samples);
+        }
+        clips.Clear();
         Raylib.CloseAudioDevice();
+    }
+
+    private ClipData DataOf(AudioClip clip)
+    {
+        if (clips.TryGetValue(clip, out var data))
+            return data;
+        data = new ClipData { Samples = (float*)NativeMemory.Alloc((nuint)clip.Samples.Length, sizeof(float)) };
+        clip.Samples.AsSpan().CopyTo(new Span<float>(data.Samples, clip.Samples.Length));
+        clips[clip] = data;
+        return data;
+    }
+
+    private Sound SoundOf(AudioClip clip)
+    {
+        var data = DataOf(clip);
+        if (!data.HasSound)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.Samples.Length,
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 32,
+                Channels = 1,
+                Data = data.Samples,
+            };
+            data.Sound = Raylib.LoadSoundFromWave(wave);
+            data.HasSound = true;
+        }
+        return data.Sound;
     }
 
     private sealed class Voice : IAudioVoice, IDisposable
     {
         private readonly AudioClip clip;
         private readonly RaylibAudioBackend owner;
-        private float* samples;
         private float* chunk;
         private Sound sound;
         private AudioStream stream;
@@ -154,6 +199,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             while (Raylib.IsAudioStreamProcessed(stream))
             {
                 var length = clip.Samples.Length;
+                var samples = owner.DataOf(clip).Samples;
                 for (var i = 0; i < StreamChunkFrames; i++)
                 {
                     chunk[i] = samples[cursor];
@@ -164,28 +210,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             }
         }
 
-        private void EnsureSamples()
-        {
-            if (samples != null)
-                return;
-            samples = (float*)NativeMemory.Alloc((nuint)clip.Samples.Length, sizeof(float));
-            clip.Samples.AsSpan().CopyTo(new Span<float>(samples, clip.Samples.Length));
-        }
-
         private void EnsureSound()
         {
             if (hasSound)
                 return;
-            EnsureSamples();
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.Samples.Length,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
-                Channels = 1,
-                Data = samples,
-            };
-            sound = Raylib.LoadSoundFromWave(wave);
+            sound = Raylib.LoadSoundAlias(owner.SoundOf(clip));
             hasSound = true;
         }
 
@@ -193,7 +222,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             if (hasStream)
                 return;
-            EnsureSamples();
             chunk = (float*)NativeMemory.Alloc(StreamChunkFrames, sizeof(float));
             stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, 1);
             hasStream = true;
@@ -203,15 +231,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             Stop();
             if (hasSound)
-                Raylib.UnloadSound(sound);
+                Raylib.UnloadSoundAlias(sound);
             if (hasStream)
                 Raylib.UnloadAudioStream(stream);
             hasSound = hasStream = false;
-            if (samples != null)
-                NativeMemory.Free(samples);
             if (chunk != null)
                 NativeMemory.Free(chunk);
-            samples = chunk = null;
+            chunk = null;
+            owner.voices.Remove(this);
         }
     }
 }

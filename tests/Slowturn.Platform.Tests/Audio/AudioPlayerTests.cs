@@ -25,7 +25,7 @@ public class AudioPlayerTests
     }
 
     [Fact]
-    public void Destroying_the_object_stops_its_sound_and_pausing_reaches_the_backend_once()
+    public void Destroying_the_object_stops_its_sound_gives_its_voice_back_and_pausing_reaches_the_backend_once()
     {
         var backend = new RecordingAudioBackend();
         var engine = new Engine(new EngineOptions { AudioBackend = backend });
@@ -41,5 +41,6 @@ public class AudioPlayerTests
         engine.RunFrame(1.0 / 60);
 
         Assert.Equal(new[] { "play Theme", "pause", "resume", "stop Theme" }, backend.Events);
+        Assert.Equal(1, backend.DisposedVoices);
     }
 }
