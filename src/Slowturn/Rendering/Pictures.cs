@@ -52,6 +52,9 @@ internal static class Pictures
                 Speaker(centre, size, Mul(White, tint), waves: false);
                 Slash(centre, size, Mul(Red, tint));
                 return true;
+            case "close":
+                Close(centre, size, tint);
+                return true;
             default:
                 return false;
         }
@@ -128,6 +131,16 @@ internal static class Pictures
             return;
         Raylib.DrawRing(c + new Vector2(s * 0.06f, 0), s * 0.14f, s * 0.2f, -50, 50, 16, color);
         Raylib.DrawRing(c + new Vector2(s * 0.06f, 0), s * 0.28f, s * 0.34f, -50, 50, 16, color);
+    }
+
+    /// <summary>A white cross on a dark disk: the close control of a panel.</summary>
+    private static void Close(Vector2 c, float size, Color tint)
+    {
+        Raylib.DrawCircleV(c, size * 0.46f, Mul(new Color(20, 24, 36, 200), tint));
+        var color = Mul(White, tint);
+        var reach = size * 0.2f;
+        Raylib.DrawLineEx(c + new Vector2(-reach, -reach), c + new Vector2(reach, reach), size * 0.1f, color);
+        Raylib.DrawLineEx(c + new Vector2(-reach, reach), c + new Vector2(reach, -reach), size * 0.1f, color);
     }
 
     private static void Slash(Vector2 c, float size, Color color) =>
