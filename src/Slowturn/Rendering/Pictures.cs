@@ -16,48 +16,44 @@ internal static class Pictures
     private static readonly Color White = new(255, 255, 255, 255);
     private static readonly Color Red = new(230, 60, 60, 255);
 
+    private delegate void Painter(Vector2 centre, float size, Color tint);
+
+    private static readonly Dictionary<string, Painter> Painters = new()
+    {
+        ["coin"] = Coin,
+        ["key"] = (c, s, tint) => Key(c, s, Mul(Gold, tint), Mul(DeepGold, tint)),
+        ["key-empty"] = (c, s, tint) =>
+        {
+            var faded = Mul(Grey, tint) with { A = (byte)(tint.A / 2) };
+            Key(c, s, faded, faded);
+        },
+        ["arrow"] = (c, s, tint) => Arrow(c, s, Mul(White, tint)),
+        ["gear"] = (c, s, tint) => Gear(c, s, Mul(White, tint)),
+        ["music"] = (c, s, tint) => Note(c, s, Mul(White, tint)),
+        ["music-off"] = (c, s, tint) =>
+        {
+            Note(c, s, Mul(White, tint));
+            Slash(c, s, Mul(Red, tint));
+        },
+        ["sound"] = (c, s, tint) => Speaker(c, s, Mul(White, tint), waves: true),
+        ["sound-off"] = (c, s, tint) =>
+        {
+            Speaker(c, s, Mul(White, tint), waves: false);
+            Slash(c, s, Mul(Red, tint));
+        },
+        ["close"] = Close,
+    };
+
+    /// <summary>Every picture name this renderer can draw.</summary>
+    public static IReadOnlyCollection<string> Names => Painters.Keys;
+
     /// <summary>Draws the named picture centred in <paramref name="area"/>; false for a name it does not know.</summary>
     public static bool Draw(string name, Rectangle area, Color tint)
     {
-        var centre = new Vector2(area.X + area.Width / 2f, area.Y + area.Height / 2f);
-        var size = MathF.Min(area.Width, area.Height);
-        switch (name)
-        {
-            case "coin":
-                Coin(centre, size, tint);
-                return true;
-            case "key":
-                Key(centre, size, Mul(Gold, tint), Mul(DeepGold, tint));
-                return true;
-            case "key-empty":
-                Key(centre, size, Mul(Grey, tint) with { A = (byte)(tint.A / 2) }, Mul(Grey, tint) with { A = (byte)(tint.A / 2) });
-                return true;
-            case "arrow":
-                Arrow(centre, size, Mul(White, tint));
-                return true;
-            case "gear":
-                Gear(centre, size, Mul(White, tint));
-                return true;
-            case "music":
-                Note(centre, size, Mul(White, tint));
-                return true;
-            case "music-off":
-                Note(centre, size, Mul(White, tint));
-                Slash(centre, size, Mul(Red, tint));
-                return true;
-            case "sound":
-                Speaker(centre, size, Mul(White, tint), waves: true);
-                return true;
-            case "sound-off":
-                Speaker(centre, size, Mul(White, tint), waves: false);
-                Slash(centre, size, Mul(Red, tint));
-                return true;
-            case "close":
-                Close(centre, size, tint);
-                return true;
-            default:
-                return false;
-        }
+        if (!Painters.TryGetValue(name, out var paint))
+            return false;
+        paint(new Vector2(area.X + area.Width / 2f, area.Y + area.Height / 2f), MathF.Min(area.Width, area.Height), tint);
+        return true;
     }
 
     private static Color Mul(Color a, Color tint) => new(
