@@ -21,9 +21,13 @@ public sealed class KilledMidWriteTests
 
         for (var round = 0; round < 4; round++)
         {
+            var before = File.Exists(app.PrefsPath) ? File.GetLastWriteTimeUtc(app.PrefsPath) : DateTime.MinValue;
             using var game = Start("--headless", "--script", scriptPath, "--data-dir", app.DataDir);
-            // Start-up takes a good half second; from then on the game writes many times a second.
-            Thread.Sleep(random.Next(700, 1500));
+            // Once this run has written the store it writes many times a second: kill it somewhere in that.
+            var waited = Stopwatch.StartNew();
+            while (!WrittenSince(app.PrefsPath, before) && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60))
+                Thread.Sleep(5);
+            Thread.Sleep(random.Next(20, 600));
             if (game.HasExited)
                 Assert.Fail("The game ended before it could be killed: " + game.StandardError.ReadToEnd());
             game.Kill(entireProcessTree: true);
@@ -39,6 +43,8 @@ public sealed class KilledMidWriteTests
             Assert.Empty(Directory.GetFiles(app.DataDir, "prefs.json.broken-*"));
         }
     }
+
+    private static bool WrittenSince(string path, DateTime before) => File.Exists(path) && File.GetLastWriteTimeUtc(path) > before;
 
     private static Process Start(params string[] args)
     {
