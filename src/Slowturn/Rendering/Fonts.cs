@@ -47,7 +47,10 @@ internal sealed class Fonts : IDisposable
         size = Math.Min(size, MaxSize);
         if (!loaded.TryGetValue(size, out var font))
         {
+            // A few glyphs of the font overhang their cell; raylib's warning about each is of no use to a player.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             loaded[size] = font;
         }
