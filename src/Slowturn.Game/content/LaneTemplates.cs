@@ -5,7 +5,7 @@ using Slowturn.Platform.Scene;
 namespace Slowturn.Game.Content;
 
 /// <summary>The templates the chunks of one scene share: obstacles (each ending the run in an explosion), pickups and the crossing bell.</summary>
-internal sealed record LaneTemplates(ObstacleTemplates Obstacles, SceneObject[] Pickups, AudioClip Bell)
+internal sealed record LaneTemplates(ObstacleTemplates Obstacles, SceneObject[] Pickups, AudioClip Bell, SceneObject Explosion)
 {
     public static LaneTemplates Build()
     {
@@ -16,6 +16,6 @@ internal sealed record LaneTemplates(ObstacleTemplates Obstacles, SceneObject[] 
             foreach (var crash in template.GetAllInChildren<ObstacleCollisionRoot>(includeInactive: true))
                 crash.VFX = explosion;
         }
-        return new LaneTemplates(obstacles, PickupContent.Templates(), SoundClips.CrossingBell);
+        return new LaneTemplates(obstacles, PickupContent.Templates(), SoundClips.CrossingBell, explosion);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slowturn.Game.Car;
 using Slowturn.Game.World;
 using Slowturn.Platform;
 using Slowturn.Platform.Physics;
@@ -40,6 +41,21 @@ internal static class WorldContent
         });
 
         BuildLawnBehind(scene, first);
+        BuildFallCatcher(scene, car, lanes);
+    }
+
+    /// <summary>
+    /// A crash trigger under the whole world that follows the car: a car turned round that drives off
+    /// the end of the stream would otherwise fall for ever, and the run could not end.
+    /// </summary>
+    private static void BuildFallCatcher(SceneBuilder scene, CarParts car, LaneTemplates lanes)
+    {
+        const float depth = -6f;
+        var catcher = scene.Add("FallCatcher");
+        catcher.LocalPosition = new Vector3(0, depth, car.Car.LocalPosition.Z);
+        catcher.Add(new BoxCollider { Trigger = true, Size = new Vector3(200f, 2f, 400f) });
+        catcher.Add(new ObstacleCollisionRoot { VFX = lanes.Explosion });
+        catcher.Add(new MovingLimiters { _carTransform = car.Car, xDistance = 0f, yDistance = depth });
     }
 
     /// <summary>

@@ -101,4 +101,22 @@ public sealed class WorldContentTests
         Assert.Equal(ChunkContent.AllTypes.Order(), seen.Order());
         Assert.Equal(0, game.Log.ErrorCount);
     }
+
+    [Fact]
+    public void ACarTurnedRoundThatDrivesOffTheEndOfTheWorldCrashesInsteadOfFallingForEver()
+    {
+        var game = new GameHarness();
+        game.Frames(3);
+        game.Tap("StartButton");
+        var lost = 0;
+        ObstacleCollisionRoot.LoseGame.Join(this, () => lost++);
+        var car = game.Find<CarMove>();
+
+        InputHolder.UpdateMoveEvent.Raise(new Vector3(180, 0, 0));
+        game.Seconds(15);
+
+        Assert.Equal(1, lost);
+        Assert.False(car.IsAlive);
+        Assert.True(car.Object.WorldPosition.Y < -3f, $"the car stands at {car.Object.WorldPosition}");
+    }
 }
