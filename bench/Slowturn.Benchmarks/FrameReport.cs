@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Slowturn.Game.Flow;
+using Slowturn.Game.Driver;
 using Slowturn.Game.World;
 
 namespace Slowturn.Benchmarks;

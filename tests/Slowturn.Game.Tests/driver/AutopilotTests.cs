@@ -2,6 +2,7 @@ using System.Numerics;
 using Slowturn.Game.Car;
 using Slowturn.Game.Content;
 using Slowturn.Game.Core;
+using Slowturn.Game.Driver;
 using Slowturn.Game.Flow;
 using Slowturn.Game.Tests.World;
 using Slowturn.Game.World;
@@ -10,7 +11,7 @@ using Slowturn.Platform.Interface;
 using Slowturn.Platform.Physics;
 using Slowturn.Platform.Scene;
 
-namespace Slowturn.Game.Tests.Flow;
+namespace Slowturn.Game.Tests.Driver;
 
 public sealed class AutopilotTests
 {
