@@ -135,8 +135,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            var toRender = ShapeGeometry.LocalMatrix(shape) * shape.Object.WorldMatrix * RenderSpace.Mirror;
-            ShapeGeometry.Emit(shape.Kind, toRender, shape.Color, batch);
+            ShapeGeometry.Emit(shape, shape.Object.WorldMatrix * RenderSpace.Mirror, batch);
         }
         for (var i = 0; i < trails.Count; i++)
             DrawTrail(trails[i]);

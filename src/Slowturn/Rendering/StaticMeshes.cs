@@ -60,8 +60,7 @@ internal sealed unsafe class StaticMeshes : IDisposable
         {
             if (components[i] is ShapeRenderer { Static: true } shape)
             {
-                var toRender = ShapeGeometry.LocalMatrix(shape) * obj.WorldMatrix * groupToRender;
-                ShapeGeometry.Emit(shape.Kind, toRender, shape.Color, builder);
+                ShapeGeometry.Emit(shape, obj.WorldMatrix * groupToRender, builder);
             }
         }
         var children = obj.Children;
