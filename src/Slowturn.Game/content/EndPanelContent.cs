@@ -21,7 +21,7 @@ internal static class EndPanelContent
     private static readonly Color Ink = Color.White;
     private static readonly Color ChestCard = Color.Hex("#8a5a2b");
 
-    public static void Build(SceneBuilder scene, SceneObject canvas, UIController ui)
+    public static void Build(SceneBuilder scene, SceneObject canvas)
     {
         var root = PanelParts.Group(canvas, "EndGame", Vector2.Zero, UiRect.CanvasSize);
         var buttons = root.Add(new ButtonHandler());
@@ -48,7 +48,7 @@ internal static class EndPanelContent
 
         root.Add(new RunSummary { _score = score, _best = best, _coins = coins, _newBest = newBest });
 
-        var chests = MenuPanelContent.Build(root, ui, "ChestPanel", "KEY CHESTS", "ChestClose", ChestCard);
+        var chests = MenuPanelContent.Build(root, "ChestPanel", "KEY CHESTS", "ChestClose", ChestCard);
         ChestPanelContent.Fill(scene, chests);
         Guard(chests.Panel, "ChestGuard");
 

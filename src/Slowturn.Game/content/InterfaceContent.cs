@@ -23,8 +23,7 @@ internal static class InterfaceContent
         steering.Add(new UiRect { Size = UiRect.CanvasSize });
         steering.Add(new InputHolder { _carMove = car.Move, _rotationSensetivity = 0.1f });
 
-        var ui = canvas.Add(new UIController());
-        var menuPanel = MainMenuContent.Build(scene, canvas, ui);
+        var menuPanel = MainMenuContent.Build(scene, canvas);
 
         var scorePanel = ScorePanelContent.Build(canvas);
         ScoreContent.Build(scene, scorePanel);
@@ -37,6 +36,6 @@ internal static class InterfaceContent
         panels.Add(new MenuPanelHandler { _mainMenuPanel = menuPanel, _scorePanel = scoreRect });
 
         // Last, so that it lies over everything when it opens.
-        EndPanelContent.Build(scene, canvas, ui);
+        EndPanelContent.Build(scene, canvas);
     }
 }

@@ -29,7 +29,7 @@ internal static class MainMenuContent
     ];
 
     /// <summary>Builds the menu and, over it, its panels on <paramref name="canvas"/>; returns the menu's slide-out data.</summary>
-    public static PanelData Build(SceneBuilder scene, SceneObject canvas, UIController ui)
+    public static PanelData Build(SceneBuilder scene, SceneObject canvas)
     {
         var menu = new SceneObject(MenuName, canvas);
         menu.Add(new UiRect { Size = UiRect.CanvasSize, RaycastTarget = false });
@@ -52,10 +52,10 @@ internal static class MainMenuContent
         for (var i = 0; i < Entries.Length; i++)
         {
             var entry = Entries[i];
-            var panel = MenuPanelContent.Build(panels, ui, entry.Panel, entry.Title, entry.Close, Color.Hex(entry.Tint));
+            var panel = MenuPanelContent.Build(panels, entry.Panel, entry.Title, entry.Close, Color.Hex(entry.Tint));
             entry.Fill(scene, panel);
             var x = -390 + 260 * i;
-            var button = PanelParts.Button(menu, entry.Button, null, new Vector2(x, -790), new Vector2(230, 200), Color.Hex(entry.Tint), () => ui.Enable(panel.Panel));
+            var button = PanelParts.Button(menu, entry.Button, null, new Vector2(x, -790), new Vector2(230, 200), Color.Hex(entry.Tint), () => UIController.Enable(panel.Panel));
             PanelParts.Label(button.Object, entry.Button + "Caption", entry.Caption, new Vector2(0, 0), new Vector2(220, 80), 42, Ink);
         }
         return slide;

@@ -33,7 +33,7 @@ internal static class MenuPanelContent
         var cardObject = PanelParts.Picture(panel, name + "Card", null, Vector2.Zero, CardSize, CardColor, 0.06f).Object;
         PanelParts.Picture(cardObject, name + "Band", null, new Vector2(0, 640), new Vector2(CardSize.X, 160), accent, 0.3f);
         PanelParts.Label(cardObject, name + "Title", title, new Vector2(0, 640), new Vector2(700, 110), 76, Ink);
-        var close = PanelParts.Button(cardObject, closeName, "close", new Vector2(390, 640), new Vector2(110, 110), Ink, () => ui.Disabled(panel));
+        var close = PanelParts.Button(cardObject, closeName, "close", new Vector2(390, 640), new Vector2(110, 110), Ink, () => UIController.Disabled(panel));
         close.Object.Get<UiImage>()!.Rounding = 0.5f;
         var content = PanelParts.Group(cardObject, name + "Content", new Vector2(0, -80), ContentSize);
         return new MenuPanel(panel, cardObject, content, close);

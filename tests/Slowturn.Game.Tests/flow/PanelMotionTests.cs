@@ -8,18 +8,16 @@ namespace Slowturn.Game.Tests.Flow;
 
 public sealed class PanelMotionTests
 {
-    private static (GameHarness Game, UIController Ui, UiRect Panel) Fixture()
+    private static (GameHarness Game, UiRect Panel) Fixture()
     {
-        UIController? ui = null;
         UiRect? panel = null;
         var game = new GameHarness(scene =>
         {
             var canvas = scene.Add("Canvas");
             canvas.Add(new UiRect { Size = UiRect.CanvasSize, RaycastTarget = false });
-            ui = canvas.Add(new UIController());
             panel = new SceneObject("Panel", canvas).Add(new UiRect { Size = new Vector2(600, 600) });
         });
-        return (game, ui!, panel!);
+        return (game, panel!);
     }
 
     public static TheoryData<string, Vector2> Moves => new()
@@ -35,9 +33,9 @@ public sealed class PanelMotionTests
     [MemberData(nameof(Moves))]
     public void EachMoveReachesItsFixedPlaceInOneSecondFromWhereverThePanelIs(string move, Vector2 target)
     {
-        var (game, ui, panel) = Fixture();
+        var (game, panel) = Fixture();
         panel.AnchoredPosition = new Vector2(300, -200);
-        typeof(UIController).GetMethod(move)!.Invoke(ui, [panel]);
+        typeof(UIController).GetMethod(move)!.Invoke(null, [panel]);
 
         game.Seconds(0.5);
         Assert.NotEqual(target, panel.AnchoredPosition);
@@ -48,14 +46,14 @@ public sealed class PanelMotionTests
     [Fact]
     public void BackToTheCentreAfterALeftAndACentredPanelStaysPut()
     {
-        var (game, ui, panel) = Fixture();
-        ui.MoveLeft(panel);
+        var (game, panel) = Fixture();
+        UIController.MoveLeft(panel);
         game.Seconds(1);
-        ui.MoveToCenter(panel);
+        UIController.MoveToCenter(panel);
         game.Seconds(1);
         Assert.Equal(Vector2.Zero, panel.AnchoredPosition);
 
-        ui.MoveToCenter(panel);
+        UIController.MoveToCenter(panel);
         game.Seconds(0.5);
         Assert.Equal(Vector2.Zero, panel.AnchoredPosition);
     }
@@ -63,17 +61,17 @@ public sealed class PanelMotionTests
     [Fact]
     public void BothBlackScreenCallsSetTheFlagOffAndEnableDisableSwitchTheObject()
     {
-        var (_, ui, panel) = Fixture();
+        var (_, panel) = Fixture();
         var black = panel.Object.Add(new Animator());
-        ui.BlackScreenOff(black);
+        UIController.BlackScreenOff(black);
         Assert.True(black.GetBool(UIController.BlackScreenFlag));
         black.SetBool(UIController.BlackScreenFlag, false);
-        ui.BlackScreenOn(black);
+        UIController.BlackScreenOn(black);
         Assert.True(black.GetBool(UIController.BlackScreenFlag));
 
-        ui.Disabled(panel.Object);
+        UIController.Disabled(panel.Object);
         Assert.False(panel.Object.ActiveSelf);
-        ui.Enable(panel.Object);
+        UIController.Enable(panel.Object);
         Assert.True(panel.Object.ActiveSelf);
     }
 
