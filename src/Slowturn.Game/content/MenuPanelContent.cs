@@ -27,7 +27,7 @@ internal static class MenuPanelContent
     /// A hidden panel named <paramref name="name"/>: a dark card with a title band in <paramref name="accent"/>
     /// and a close control named <paramref name="closeName"/>.
     /// </summary>
-    public static MenuPanel Build(SceneObject parent, UIController ui, string name, string title, string closeName, Color accent)
+    public static MenuPanel Build(SceneObject parent, string name, string title, string closeName, Color accent)
     {
         var panel = PanelParts.Overlay(parent, name, Dim);
         var cardObject = PanelParts.Picture(panel, name + "Card", null, Vector2.Zero, CardSize, CardColor, 0.06f).Object;

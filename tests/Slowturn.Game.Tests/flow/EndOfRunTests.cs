@@ -69,9 +69,9 @@ public sealed class EndOfRunTests
 
         var score = ScoreHandler.init!.currentScore;
         Assert.InRange(score, 4, 8);
-        Assert.Equal(score.ToString(), Text(game, "RunScoreLabel"));
+        Assert.Equal(NumberText.Of(score), Text(game, "RunScoreLabel"));
         Assert.Equal("9", Text(game, "RunBestLabel"));
-        Assert.Equal("+" + (score + 5), Text(game, "RunCoinsEndLabel"));
+        Assert.Equal("+" + NumberText.Of(score + 5), Text(game, "RunCoinsEndLabel"));
         Assert.False(game.Engine.FindAll<UiText>(includeInactive: true).Single(t => t.Object.Name == "NewBestLabel").IsActive);
     }
 
