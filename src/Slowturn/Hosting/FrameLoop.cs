@@ -43,7 +43,7 @@ internal sealed class FrameLoop
         var frameSeconds = FixedStepSeconds;
         while (limit is not { } count || Frames < count)
         {
-            var closing = window?.CloseRequested ?? false;
+            var closing = window != null && WindowFrame.CloseRequested;
             var last = closing || Frames + 1 == limit;
             var frameStart = clock.Elapsed.TotalSeconds;
             if (!RunFrame(frameSeconds, last))

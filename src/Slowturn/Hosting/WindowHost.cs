@@ -95,7 +95,7 @@ internal sealed class WindowFrame
         input = new WindowInput(session.Engine);
     }
 
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    public static bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>F11, then the mouse and keyboard as pointer events on the canvas; <paramref name="lastFrameSeconds"/> is the wall time of the last frame.</summary>
     public void ReadInput(double lastFrameSeconds)
