@@ -40,7 +40,7 @@ public class OrientedOverlapTests
     [InlineData(90f, "nose", Apart, false)]
     [InlineData(90f, "flank", 0f, true)]
     [InlineData(90f, "flank", Apart, false)]
-    public void A_turned_box_reports_a_cube_it_touches_and_not_one_just_apart(float yaw, string side, float gap, bool reports)
+    public void ATurnedBoxReportsACubeItTouchesAndNotOneJustApart(float yaw, string side, float gap, bool reports)
     {
         var world = new TestWorld();
         var body = world.Engine.CreateObject("car");
@@ -69,7 +69,7 @@ public class OrientedOverlapTests
     [InlineData(30f, 0.5f, 0.3f)]
     [InlineData(45f, 1.5f, 1f)]
     [InlineData(90f, 0.5f, 0f)]
-    public void Two_boxes_turned_alike_touch_face_to_face_and_not_apart(float yaw, float halfX, float dz)
+    public void TwoBoxesTurnedAlikeTouchFaceToFaceAndNotApart(float yaw, float halfX, float dz)
     {
         // Along the first box's own x axis, laid face to face, then moved apart; the second box
         // slides along the face by dz, which keeps the faces in contact.
@@ -95,7 +95,7 @@ public class OrientedOverlapTests
     [InlineData(90f, 0f, 9f)]
     [InlineData(45f, 0f, 10f - 1.4142f)]
     [InlineData(45f, 1.2f, 10f - 1.4142f + 0.7f)]
-    public void A_body_stops_where_it_meets_the_turned_wall(float yaw, float wallX, float faceZ)
+    public void ABodyStopsWhereItMeetsTheTurnedWall(float yaw, float wallX, float faceZ)
     {
         var world = new TestWorld();
         var wall = world.Engine.CreateObject("wall");
