@@ -71,7 +71,7 @@ internal sealed class FrameLoop
 
         engine.Audio.Backend.Update();
 
-        window?.Draw(last);
+        window?.Draw(last, stats);
 
         stats?.EndFrame();
         Frames++;

@@ -107,10 +107,12 @@ internal sealed class WindowFrame
     }
 
     /// <summary>Draws the frame; the last one is saved first when a screenshot was asked for.</summary>
-    public void Draw(bool last)
+    public void Draw(bool last, FrameStats? stats)
     {
         Raylib.BeginDrawing();
+        stats?.BeginRender();
         renderer.Draw(session.Engine, view);
+        stats?.EndRender(renderer.TrianglesDrawn);
         if (last && session.Options.ScreenshotPath is { } path)
             WindowHost.SaveScreenshot(path, session.Engine.Log);
         Raylib.EndDrawing();
