@@ -63,12 +63,12 @@ public sealed class AutopilotTests
         public void Run(double seconds, bool pilot = true)
         {
             var end = Engine.Time.Now + seconds;
-            while (Engine.Time.Now < end)
+            Bounded.Until(() => Engine.Time.Now >= end, () =>
             {
                 if (pilot)
                     Pilot.Step();
                 Engine.RunFrame(LaneFixture.Step);
-            }
+            }, Bounded.FramesFor(seconds, LaneFixture.Step), $"{seconds} s of driving");
         }
 
         public float Heading => Rotations.YawOf(Car.Object.WorldRotation);
@@ -192,8 +192,11 @@ public sealed class AutopilotTests
         // Placed as the stream places them: when the car comes within 50 units.
         var placed = 0;
         var end = drive.Engine.Time.Now + 30;
+        var frames = Bounded.FramesFor(30, LaneFixture.Step);
         while (drive.Engine.Time.Now < end && CrashProbe.Hits == 0)
         {
+            if (frames-- == 0)
+                throw new TimeoutException("Engine time stood still: 30 s of driving did not pass.");
             while (placed < chunks.Count && chunks[placed].WorldPosition.Z < drive.Car.Object.WorldPosition.Z + 50)
                 chunks[placed++].SetActive(true);
             drive.Pilot.Step();
@@ -217,11 +220,8 @@ public sealed class AutopilotTests
     public void StopLetsGoOfAPress()
     {
         var drive = new Drive(engine => Place(engine, Templates.GrassProps[2], new Vector3(0, 0, 22)));
-        for (var frame = 0; !drive.Pilot.IsPressing; frame++)
-        {
-            Assert.True(frame < 300, "the pilot never pressed to steer round a rock 22 units ahead");
-            drive.Run(LaneFixture.Step);
-        }
+        // The rock stands 22 units ahead: the driver must press within two seconds to turn away from it.
+        Bounded.Until(() => drive.Pilot.IsPressing, () => drive.Run(LaneFixture.Step), 120, "the driver to press before the rock 22 units ahead");
         drive.Engine.RunFrame(LaneFixture.Step);
         Assert.True(drive.Engine.Pointer.IsDown);
 
