@@ -1,10 +1,12 @@
 using Slowturn.Game.Car;
 using Slowturn.Game.Content;
 using Slowturn.Game.Core;
+using Slowturn.Game.Score;
 using Slowturn.Game.Driver;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Physics;
+using Slowturn.Platform.Store;
 
 namespace Slowturn.Benchmarks;
 
@@ -20,7 +22,11 @@ internal sealed class HeadlessRun
     public static HeadlessRun Start(int seed)
     {
         GameStatics.Reset();
-        var engine = GameContent.CreateAndStart(new EngineOptions { Seed = seed });
+        // A player who has finished the tutorial: the boot scene opens the run.
+        var log = new Log();
+        var prefs = PrefStore.InMemory(log);
+        prefs.SetInt(PrefKeys.FirstGame, 1);
+        var engine = GameContent.CreateAndStart(new EngineOptions { Seed = seed, Log = log, Prefs = prefs });
         while (engine.ActiveScene?.Name != GameContent.MainScene)
             engine.RunFrame(Step);
         var start = engine.Pointer.FindElement("StartButton")!;
@@ -32,6 +38,9 @@ internal sealed class HeadlessRun
     }
 
     public CarMove Car => Engine.FindAll<CarMove>().Single();
+
+    /// <summary>The run's score so far.</summary>
+    public static int Score => ScoreHandler.init?.currentScore ?? 0;
 
     /// <summary>Switches off the car's crash collider, so that the run goes on whatever lies ahead.</summary>
     public void MakeCarUntouchable()
