@@ -34,7 +34,7 @@ internal static class DriverReports
             scores.Add(score);
             if (car.IsAlive)
                 alive++;
-            var crash = car.IsAlive ? "-" : $"{car.CrashedInto} ({Seconds(frames)})";
+            var crash = car.IsAlive ? "-" : $"{car.CrashedInto} ({Seconds(frames / (double)Fps)})";
             Console.WriteLine($"{seed,4}  {(car.IsAlive ? "yes" : "no"),5}  {score,5}  {driver.Turns,5}  {crash}");
         }
         scores.Sort();
@@ -79,7 +79,8 @@ internal static class DriverReports
         if (crashed > 0)
         {
             lifetimes.Sort();
-            Console.WriteLine($"run length: min {Seconds(lifetimes[0])}, median {Seconds(lifetimes[crashed / 2])}, mean {Seconds(lifetimes.Average())}, max {Seconds(lifetimes[^1])}");
+            Console.WriteLine($"run length: min {Seconds(lifetimes[0])}, median {Seconds(lifetimes[crashed / 2])}, mean {Seconds(lifetimes.Average())}, max {Seconds(lifetimes[^1])}; "
+                + $"{lifetimes.Count(s => s < 2)} of {crashed} ended within 2 s");
         }
     }
 

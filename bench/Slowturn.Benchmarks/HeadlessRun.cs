@@ -1,8 +1,8 @@
 using Slowturn.Game.Car;
 using Slowturn.Game.Content;
 using Slowturn.Game.Core;
-using Slowturn.Game.Score;
 using Slowturn.Game.Driver;
+using Slowturn.Game.Score;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Physics;

@@ -215,7 +215,7 @@ public sealed class ChunkStreamTests
     }
 
     /// <summary>
-    /// The real world, driven straight on by a car that nothing can stop, past more than 150
+    /// The real world, driven straight on by a car that nothing can stop, past more than 200
     /// placements: the scene's first chunk goes back to the grass queue and is placed again on the
     /// way, and every strip the car has crossed, that chunk's placements included, scores once.
     /// </summary>
@@ -236,9 +236,9 @@ public sealed class ChunkStreamTests
         var first = stream.ActiveChunks[0];
 
         // 1.2 units a frame on top of its own speed: fast, and still through every 0.5-unit score point with the 1.2-unit controller.
-        for (var frame = 0; placements.Count <= 160; frame++)
+        for (var frame = 0; placements.Count <= 250; frame++)
         {
-            Assert.True(frame < 2000, $"only {placements.Count} placements in 2000 frames");
+            Assert.True(frame < 3000, $"only {placements.Count} placements in 3000 frames");
             car.Object.WorldPosition += new Vector3(0, 0, 1.2f);
             game.Frames(1);
             if (stream.ActiveChunks[^1] != newest)
@@ -258,7 +258,7 @@ public sealed class ChunkStreamTests
 
         Assert.Contains(placements.Skip(1), p => p.Chunk == first);
         var crossed = placements.Count(p => p.CheckPointZ < car.Object.WorldPosition.Z);
-        Assert.True(crossed > 150, $"{crossed} strips crossed");
+        Assert.True(crossed > 200, $"{crossed} strips crossed");
         Assert.Equal(crossed, scores);
     }
 }
