@@ -8,7 +8,7 @@ internal static class HeadlessHost
     public static void Run(GameSession session, FrameStats? stats)
     {
         long frames = 0;
-        while (session.Options.Frames is not { } limit || frames < limit)
+        while ((session.Options.Frames is not { } limit || frames < limit) && !session.StopRequested)
         {
             var scriptRuns = session.BeforeFrame();
             if (session.Script != null && !scriptRuns)

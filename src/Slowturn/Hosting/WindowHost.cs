@@ -21,7 +21,7 @@ internal static class WindowHost
 {
     private const int TargetFps = 60;
 
-    public static void Run(AppOptions options, Script? script, TextWriter stderr, FrameStats? stats)
+    public static RunOutcome Run(AppOptions options, string dataFolder, Script? script, TextWriter stderr, FrameStats? stats)
     {
         if (DisplayCheck.Problem() is { } problem)
             throw new WindowException(problem);
@@ -42,7 +42,7 @@ internal static class WindowHost
             if (stats == null)
                 Raylib.SetTargetFPS(TargetFps);
 
-            using var session = GameSession.Open(options, script, stderr, log =>
+            using var session = GameSession.Open(options, dataFolder, script, stderr, log =>
             {
                 audio = RaylibAudioBackend.TryOpen();
                 if (audio != null)
@@ -52,6 +52,7 @@ internal static class WindowHost
             });
             using var renderer = new SceneRenderer(session.Engine);
             Loop(session, renderer, audio, stats);
+            return session.Close();
         }
         finally
         {
@@ -72,7 +73,7 @@ internal static class WindowHost
             return;
         while (true)
         {
-            var last = (options.Frames is { } limit && frames + 1 >= limit) || Raylib.WindowShouldClose();
+            var last = (options.Frames is { } limit && frames + 1 >= limit) || Raylib.WindowShouldClose() || session.StopRequested;
             var frameStart = clock.Elapsed.TotalSeconds;
             stats?.BeginFrame();
 
@@ -87,7 +88,7 @@ internal static class WindowHost
             Raylib.BeginDrawing();
             renderer.Draw(engine, view);
             if (last && options.ScreenshotPath != null)
-                SaveScreenshot(options.ScreenshotPath, engine.Log);
+                SaveScreenshot(options.ScreenshotPath, session);
             Raylib.EndDrawing();
 
             stats?.EndFrame();
@@ -99,18 +100,26 @@ internal static class WindowHost
     }
 
     /// <summary>Saves what the frame drew, before the buffers swap, to the full path asked for.</summary>
-    private static void SaveScreenshot(string path, Log log)
+    private static void SaveScreenshot(string path, GameSession session)
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (folder != null)
-            Directory.CreateDirectory(folder);
+        try
+        {
+            var folder = Path.GetDirectoryName(full);
+            if (folder != null)
+                Directory.CreateDirectory(folder);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            session.ReportFailure($"the screenshot could not be written to {full}: {error.Message}");
+            return;
+        }
         var image = Raylib.LoadImageFromScreen();
         try
         {
             if (!Raylib.ExportImage(image, full))
-                log.Error($"The screenshot could not be written to {full}.");
+                session.ReportFailure($"the screenshot could not be written to {full}.");
         }
         finally
         {

@@ -66,7 +66,7 @@ public sealed class StateSnapshot
             json.WriteNull("scene");
         else
             json.WriteString("scene", Scene);
-        json.WriteNumber("globalTimeScale", TraceWriter.Round(GlobalTimeScale, 4));
+        TraceWriter.WriteNumber(json, "globalTimeScale", GlobalTimeScale);
         json.WriteNumber("score", Score);
         json.WriteStartObject("wallet");
         json.WriteNumber("coins", Coins);
@@ -83,11 +83,11 @@ public sealed class StateSnapshot
         else
         {
             json.WriteStartObject("car");
-            json.WriteNumber("x", TraceWriter.Round(Car.X, 4));
-            json.WriteNumber("y", TraceWriter.Round(Car.Y, 4));
-            json.WriteNumber("z", TraceWriter.Round(Car.Z, 4));
-            json.WriteNumber("yaw", TraceWriter.Round(Car.Yaw, 4));
-            json.WriteNumber("speed", TraceWriter.Round(Car.Speed, 4));
+            TraceWriter.WriteNumber(json, "x", Car.X);
+            TraceWriter.WriteNumber(json, "y", Car.Y);
+            TraceWriter.WriteNumber(json, "z", Car.Z);
+            TraceWriter.WriteNumber(json, "yaw", Car.Yaw);
+            TraceWriter.WriteNumber(json, "speed", Car.Speed);
             json.WriteBoolean("alive", Car.Alive);
             json.WriteBoolean("boosting", Car.Boosting);
             json.WriteEndObject();
@@ -107,7 +107,7 @@ public sealed class StateSnapshot
             json.WriteBoolean("flash", light.Flash);
             // The last step of a countdown divides by zero: JSON has no infinity, so it shows as null.
             if (float.IsFinite(light.AnimationSpeed))
-                json.WriteNumber("animationSpeed", TraceWriter.Round(light.AnimationSpeed, 4));
+                TraceWriter.WriteNumber(json, "animationSpeed", light.AnimationSpeed);
             else
                 json.WriteNull("animationSpeed");
             json.WriteEndObject();
