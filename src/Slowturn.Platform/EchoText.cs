@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Slowturn.Platform;
@@ -18,9 +19,9 @@ public static class EchoText
         foreach (var character in text)
         {
             if (builder.Length >= maxChars)
-                return builder.Append($"… ({text.Length} characters)").ToString();
+                return builder.Append(CultureInfo.InvariantCulture, $"… ({text.Length} characters)").ToString();
             if (char.IsControl(character))
-                builder.Append(character switch { '\n' => "\\n", '\r' => "\\r", '\t' => "\\t", _ => $"\\u{(int)character:x4}" });
+                builder.Append(character switch { '\n' => "\\n", '\r' => "\\r", '\t' => "\\t", _ => string.Create(CultureInfo.InvariantCulture, $"\\u{(int)character:x4}") });
             else
                 builder.Append(character);
         }

@@ -50,7 +50,7 @@ public static class SlowturnApp
         {
             if (options.Headless)
             {
-                using var session = GameSession.Open(options, dataFolder, script, stderr, log =>
+                using var session = GameSession.Open(options, script, stderr, log =>
                 {
                     log.Info("Headless run: no window and no sound.");
                     return new SilentAudioBackend();
@@ -60,7 +60,7 @@ public static class SlowturnApp
             }
             else
             {
-                end = WindowHost.Run(options, dataFolder, script, stderr, stats);
+                end = WindowHost.Run(options, script, stderr, stats);
             }
         }
         catch (Exception error) when (error is ScriptException or UsageException)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Slowturn.App.Tests;
 
@@ -49,7 +50,7 @@ internal sealed class AppRunner : IDisposable
     {
         var scriptPath = File("script.txt", script);
         var tracePath = PathOf($"trace-{Guid.NewGuid():N}.jsonl");
-        var result = Run("--headless", "--seed", seed.ToString(), "--script", scriptPath, "--trace", tracePath);
+        var result = Run("--headless", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--script", scriptPath, "--trace", tracePath);
         var trace = System.IO.File.Exists(tracePath) ? System.IO.File.ReadAllLines(tracePath) : [];
         return (result, trace);
     }

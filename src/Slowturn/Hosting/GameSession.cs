@@ -12,7 +12,7 @@ namespace Slowturn.Hosting;
 
 /// <summary>
 /// One run of the game, whatever shows it: the data folder, the log and its sinks, the store, the
-/// engine with the game's scenes, the optional trace and script. Hosts drive its frames.
+/// engine with the game's scenes, the optional trace and script. The frame loop drives its frames.
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
@@ -29,11 +29,11 @@ internal sealed class GameSession : IDisposable
     private volatile int stopSignal;
     private bool closed;
 
-    private GameSession(AppOptions options, string dataFolder, Script? script, TextWriter stderr, Func<Log, IAudioBackend> audio)
+    private GameSession(AppOptions options, Script? script, TextWriter stderr, Func<Log, IAudioBackend> audio)
     {
         this.stderr = stderr;
         Options = options;
-        DataFolderPath = dataFolder;
+        DataFolderPath = DataFolder.Resolve(options.DataDir);
         // The trace file first, not yet emptied: a trace that cannot be written stops the run before the data folder is touched.
         var traceStream = options.TracePath != null ? TraceWriter.OpenFile(options.TracePath) : null;
         try
@@ -90,16 +90,8 @@ internal sealed class GameSession : IDisposable
     /// Opens a run. Call only once the options, the data folder and the script have been checked: from here
     /// on files are written. A <see cref="UsageException"/> when another game holds the data folder.
     /// </summary>
-    public static GameSession Open(AppOptions options, string dataFolder, Script? script, TextWriter stderr, Func<Log, IAudioBackend> audio) =>
-        new(options, dataFolder, script, stderr, audio);
-
-    /// <summary>Queues the input of the coming frame: the script's, then the autopilot's. False once the script has ended.</summary>
-    public bool BeforeFrame()
-    {
-        var scriptRuns = Script?.BeforeFrame() ?? false;
-        Autopilot.BeforeFrame();
-        return scriptRuns;
-    }
+    public static GameSession Open(AppOptions options, Script? script, TextWriter stderr, Func<Log, IAudioBackend> audio) =>
+        new(options, script, stderr, audio);
 
     public void WriteState() => trace?.State(StateSnapshot.Take(Engine));
 

@@ -19,7 +19,7 @@ public sealed class SignalTests
         using var game = AppRunner.Start(["--headless", "--script", app.TogglingScript(), "--trace", trace, "--data-dir", app.DataDir]);
         AppRunner.WaitForWrite(app.PrefsPath, DateTime.MinValue, game);
         Thread.Sleep(300);
-        using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString()]))
+        using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
             kill.WaitForExit();
         var result = AppRunner.Finish(game);
 
