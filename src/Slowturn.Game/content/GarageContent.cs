@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Slowturn.Game.Garage;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
@@ -37,6 +38,8 @@ internal static class GarageContent
         ("PRIZE CARS", 0, "#9a5417", "#e09a55", "#5e330e", "#4a2c12e0"),
     ];
 
+    private static readonly ConditionalWeakTable<SceneBuilder, ShopHandler> Shops = new();
+
     private const int IconsPerTab = 9;
     private static readonly Vector2 FrameSize = new(270, 180);
     private static readonly Vector2 IconSize = new(256, 168);
@@ -44,18 +47,25 @@ internal static class GarageContent
     /// <summary>Builds the garage under <paramref name="content"/>; returns the shop, for what grants cars.</summary>
     public static ShopHandler Build(SceneBuilder scene, SceneObject content)
     {
-        var shop = scene.Add("Shop").Add(new ShopHandler
-        {
-            randomCarPrise = CoinTierPrice,
-            adsCarPrise = SecondTierPrice,
-            nameOfBoughtCars = OwnershipKeys(),
-        });
+        var shop = ShopOf(scene);
         var display = BuildPreview(content);
         var icons = BuildIcons(content, shop, display);
         shop.iconsHandler = icons;
         BuildTabs(content, shop, icons);
         return shop;
     }
+
+    /// <summary>
+    /// The scene's car shop, made with the first call: the panels that grant cars (daily rewards,
+    /// roulette, chests) take it from here, whether they are built before the garage or after it.
+    /// </summary>
+    public static ShopHandler ShopOf(SceneBuilder scene) =>
+        Shops.GetValue(scene, static s => s.Add("Shop").Add(new ShopHandler
+        {
+            randomCarPrise = CoinTierPrice,
+            adsCarPrise = SecondTierPrice,
+            nameOfBoughtCars = OwnershipKeys(),
+        }));
 
     /// <summary>The ownership key of each car index.</summary>
     public static string[] OwnershipKeys()

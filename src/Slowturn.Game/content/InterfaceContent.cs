@@ -28,7 +28,6 @@ internal static class InterfaceContent
         var scorePanel = ScorePanelContent.Build(canvas);
         ScoreContent.Build(scene, scorePanel);
         SettingsContent.Build(canvas);
-        GarageMenuPanels.Build(scene, canvas);
 
         // The score panel waits above the screen until the run starts, then slides in as the menu slides out.
         var scoreRect = scorePanel.Root.Get<UiRect>()!;

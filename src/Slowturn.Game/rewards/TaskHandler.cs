@@ -1,5 +1,6 @@
 using Slowturn.Game.Core;
 using Slowturn.Game.Score;
+using Slowturn.Platform;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
 using Slowturn.Platform.Visual;
@@ -20,6 +21,8 @@ public sealed class TaskHandler : Component
 
     // Counted within one launch only: never stored, so they read 0 at the next launch.
     private static readonly int[] UnsavedMissions = [5, 8, 11];
+
+    private const int SetDrawSeedOffset = 5501;
 
     internal UiText[] text = [];
     internal string[] descriptions = [];
@@ -60,7 +63,8 @@ public sealed class TaskHandler : Component
         cointainerIndex = prefs.GetInt(containerKey);
         if (cointainerIndex <= 0 || cointainerIndex >= containers.Length)
         {
-            cointainerIndex = Engine.Random.Range(1, 5);
+            // Drawn from the seed but off the world's stream, so a seed lays the same world on a first launch as on any other.
+            cointainerIndex = new GameRandom(Engine.Random.Seed + SetDrawSeedOffset).Range(1, 5);
             SetMissionContainer(cointainerIndex);
         }
         GetMissionValue();

@@ -10,20 +10,20 @@ namespace Slowturn.Platform.Interface;
 /// </summary>
 public sealed class UiModelView : Component
 {
-    public SceneObject? Model;
+    public SceneObject? Model { get; set; }
 
     /// <summary>The model's turn about its upright axis: 0 shows its left side, front to the left; a negative turn brings the front toward the camera.</summary>
-    public float Yaw;
+    public float Yaw { get; set; }
 
     /// <summary>How far the camera looks down on the model, in degrees.</summary>
-    public float Pitch = 22f;
+    public float Pitch { get; set; } = 22f;
 
     /// <summary>Camera distance from the point looked at, in world units.</summary>
-    public float Distance = 6.5f;
+    public float Distance { get; set; } = 6.5f;
 
     /// <summary>Height above the model's origin that the camera looks at.</summary>
-    public float LookHeight = 0.55f;
+    public float LookHeight { get; set; } = 0.55f;
 
     /// <summary>Never changes once drawn: the picture is made once and kept.</summary>
-    public bool Still;
+    public bool Still { get; set; }
 }

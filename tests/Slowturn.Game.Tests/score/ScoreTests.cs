@@ -22,17 +22,6 @@ public sealed class ScoreTests
         game = new GameHarness(prefs: prefs);
         game.Frames(20); // the stream lays one chunk a frame until it is 50 units ahead
         DisarmChunkPoints();
-        MakeCarUntouchable();
-    }
-
-    /// <summary>What the world draws ahead is none of these tests' business: nothing ends the drive.</summary>
-    private void MakeCarUntouchable()
-    {
-        foreach (var collider in game.Find<CarMove>().Object.GetAllInChildren<Platform.Physics.BoxCollider>())
-        {
-            if (collider.Tag == ObstacleCollisionRoot.PlayerTag)
-                collider.Object.SetActive(false);
-        }
     }
 
     /// <summary>The tests lay their own score points: the points of the chunks already laid are switched off.</summary>
