@@ -25,14 +25,28 @@ internal static class WindowHost
         if (DisplayCheck.Problem() is { } problem)
             throw new WindowException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Slowturn");
-        // A window that failed to open must not be closed: raylib would tear down what it never set up.
-        if (!Raylib.IsWindowReady())
-            throw new WindowException("the game window could not be opened on this display.");
         RaylibAudioBackend? audio = null;
+        JitWarmUp.Start(typeof(Game.Content.GameContent).Assembly, typeof(Platform.Engine).Assembly, typeof(WindowHost).Assembly);
+        // The game builds its first scene and its sounds while the window opens: each takes about a
+        // fifth of a second, and a player waits for the slower of the two instead of both. Nothing
+        // else runs meanwhile; the session is handed to this thread before its first frame.
+        var opening = Task.Run(() => GameSession.Open(options, script, stderr, log =>
+        {
+            audio = RaylibAudioBackend.TryOpen();
+            if (audio != null)
+                return audio;
+            log.Warning("No audio device: the game runs silent.");
+            return new SilentAudioBackend();
+        }));
+        var windowOpened = false;
         try
         {
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(options.Width, options.Height, "Slowturn");
+            // A window that failed to open must not be closed: raylib would tear down what it never set up.
+            if (!Raylib.IsWindowReady())
+                throw new WindowException("the game window could not be opened on this display.");
+            windowOpened = true;
             // Esc belongs to the game; F12 stays raylib's screenshot key.
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen)
@@ -41,22 +55,30 @@ internal static class WindowHost
             if (stats == null)
                 Raylib.SetTargetFPS(TargetFps);
 
-            using var session = GameSession.Open(options, script, stderr, log =>
-            {
-                audio = RaylibAudioBackend.TryOpen();
-                if (audio != null)
-                    return audio;
-                log.Warning("No audio device: the game runs silent.");
-                return new SilentAudioBackend();
-            });
+            using var session = opening.GetAwaiter().GetResult();
             using var renderer = new SceneRenderer(session.Engine);
             new FrameLoop(session, stats, new WindowFrame(session, renderer)).Run();
             return session.Close();
         }
         finally
         {
+            if (!windowOpened)
+                DisposeOnceOpened(opening);
             audio?.Dispose();
-            Raylib.CloseWindow();
+            if (windowOpened)
+                Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>A window that failed still waits for its session, so that the log and the store close properly; the window's error is the one reported.</summary>
+    private static void DisposeOnceOpened(Task<GameSession> opening)
+    {
+        try
+        {
+            opening.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception) when (opening.IsFaulted)
+        {
         }
     }
 

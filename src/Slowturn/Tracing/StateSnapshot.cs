@@ -30,8 +30,8 @@ public sealed class StateSnapshot
     /// <summary>A crossing light of a placed railway chunk, as its animator holds it.</summary>
     public sealed record LightState(bool Flash, float AnimationSpeed);
 
-    /// <summary>The car; <paramref name="CrashedInto"/> names the obstacle (its template) that ended the run.</summary>
-    public sealed record CarState(float X, float Y, float Z, float Yaw, float Speed, bool Alive, bool Boosting, string? CrashedInto);
+    /// <summary>The car; <paramref name="CrashedInto"/> names the obstacle (its template) that ended the run, <paramref name="Index"/> is the driven model's car number.</summary>
+    public sealed record CarState(float X, float Y, float Z, float Yaw, float Speed, bool Alive, bool Boosting, string? CrashedInto, int Index);
 
     public static StateSnapshot Take(Engine engine)
     {
@@ -41,7 +41,7 @@ public sealed class StateSnapshot
         {
             var position = move.Object.WorldPosition;
             car = new CarState(position.X, position.Y, position.Z, Rotations.YawOf(move.Object.WorldRotation),
-                move.CurrentSpeed, move.IsAlive, move.IsBusted, move.CrashedInto);
+                move.CurrentSpeed, move.IsAlive, move.IsBusted, move.CrashedInto, ActivatedCar.init!.ActiveIndex);
         }
         var wallet = BonusStorage.init is { IsLive: true } storage ? storage : null;
         var ledger = LevelCoinStorage._levelStorage is { IsLive: true } level ? level : null;
@@ -95,6 +95,7 @@ public sealed class StateSnapshot
                 json.WriteNull("crashedInto");
             else
                 json.WriteString("crashedInto", Car.CrashedInto);
+            json.WriteNumber("index", Car.Index);
             json.WriteEndObject();
         }
         if (Best is { } best)
