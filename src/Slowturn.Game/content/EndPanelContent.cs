@@ -21,7 +21,7 @@ internal static class EndPanelContent
         var panel = PanelParts.Overlay(root, "EndGamePanel", Dim);
         PanelParts.Label(panel, "EndGameTitle", "CRASHED!", new Vector2(0, 260), new Vector2(900, 160), 120, Ink);
 
-        var restart = PanelParts.Button(panel, "RestartButton", null, new Vector2(0, -260), new Vector2(560, 170), Play, buttons.ResetGame);
+        var restart = PanelParts.Button(panel, "RestartButton", null, new Vector2(0, -260), new Vector2(560, 170), Play, buttons.RaiseUp, buttons.ResetGame);
         PanelParts.Label(restart.Object, "RestartLabel", "PLAY AGAIN", Vector2.Zero, new Vector2(540, 140), 72, Ink);
 
         root.Add(new EndGameHandler { _endGamePanel = panel });

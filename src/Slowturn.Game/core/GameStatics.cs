@@ -1,3 +1,4 @@
+using Slowturn.Game.Analytics;
 using Slowturn.Game.Car;
 using Slowturn.Game.Score;
 using Slowturn.Game.World;
@@ -15,6 +16,8 @@ public static class GameStatics
         EventChannelBase.Raised = null;
         GlobalGameParams.globalTimeScale = 1f;
         AudioManager.instance = null;
+        AnalyticsManager.instance = null;
+        SocialManager.instance = null;
         ActivatedCar.init = null;
         ScoreHandler.init = null;
         BonusStorage.init = null;

@@ -11,7 +11,7 @@ internal static class HeadlessHost
         while (session.Options.Frames is not { } limit || frames < limit)
         {
             var scriptRuns = session.BeforeFrame();
-            if (session.Script != null && !scriptRuns)
+            if ((session.Script != null && !scriptRuns) || session.Engine.QuitRequested)
                 break;
             stats?.BeginFrame();
             session.Engine.RunFrame(FrameSeconds);

@@ -64,6 +64,7 @@ internal static class WindowHost
     {
         var engine = session.Engine;
         var input = new WindowInput(engine);
+        var keys = new WindowKeys(engine);
         var options = session.Options;
         var clock = Stopwatch.StartNew();
         var lastFrameSeconds = 1.0 / TargetFps;
@@ -72,14 +73,15 @@ internal static class WindowHost
             return;
         while (true)
         {
-            var last = (options.Frames is { } limit && frames + 1 >= limit) || Raylib.WindowShouldClose();
+            var last = (options.Frames is { } limit && frames + 1 >= limit) || Raylib.WindowShouldClose() || engine.QuitRequested;
             var frameStart = clock.Elapsed.TotalSeconds;
             stats?.BeginFrame();
 
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
             var view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            input.Update(view, (float)lastFrameSeconds);
+            input.Update(view);
+            keys.Update();
             session.BeforeFrame();
             engine.RunFrame(lastFrameSeconds);
             audio?.Update();

@@ -96,6 +96,19 @@ public sealed class TraceWriter : IDisposable
         End();
     }
 
+    /// <summary>What the game sent to an outside service, as the local service wrote it.</summary>
+    public void Service(string service, string eventName, float? value)
+    {
+        Begin("service");
+        json.WriteString("service", service);
+        json.WriteString("event", eventName);
+        if (value is { } number)
+            json.WriteNumber("value", Round(number, 4));
+        else
+            json.WriteNull("value");
+        End();
+    }
+
     public void State(StateSnapshot state)
     {
         Begin("state");
