@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Slowturn.Game.Flow;
+using System.Globalization;
+using Slowturn.Game.Driver;
 using Slowturn.Game.World;
 
 namespace Slowturn.Benchmarks;
@@ -61,6 +62,6 @@ internal static class FrameReport
             clock.Stop();
             restarts.Add(clock.Elapsed.TotalMilliseconds);
         }
-        Console.WriteLine($"restart (scene reload): {string.Join(", ", restarts.Select(ms => ms.ToString("F1")))} ms");
+        Console.WriteLine($"restart (scene reload): {string.Join(", ", restarts.Select(ms => ms.ToString("F1", CultureInfo.InvariantCulture)))} ms");
     }
 }

@@ -15,5 +15,5 @@ public sealed class ButtonHandler : Component
     }
 
     /// <summary>Sends the design event "Game:Raise:Up"; in a scene without an analytics holder it does nothing.</summary>
-    public void RaiseUp() => AnalyticsManager.instance?.OnEventTrigger("Game:Raise:Up", 1.0f);
+    public static void RaiseUp() => AnalyticsManager.instance?.OnEventTrigger("Game:Raise:Up", 1.0f);
 }

@@ -32,7 +32,8 @@ public sealed class StateSnapshot
     /// <summary>A crossing light of a placed railway chunk, as its animator holds it.</summary>
     public sealed record LightState(bool Flash, float AnimationSpeed);
 
-    public sealed record CarState(float X, float Y, float Z, float Yaw, float Speed, bool Alive, bool Boosting);
+    /// <summary>The car; <paramref name="CrashedInto"/> names the obstacle (its template) that ended the run.</summary>
+    public sealed record CarState(float X, float Y, float Z, float Yaw, float Speed, bool Alive, bool Boosting, string? CrashedInto);
 
     public static StateSnapshot Take(Engine engine)
     {
@@ -42,7 +43,7 @@ public sealed class StateSnapshot
         {
             var position = move.Object.WorldPosition;
             car = new CarState(position.X, position.Y, position.Z, Rotations.YawOf(move.Object.WorldRotation),
-                move.CurrentSpeed, move.IsAlive, move.IsBusted);
+                move.CurrentSpeed, move.IsAlive, move.IsBusted, move.CrashedInto);
         }
         var wallet = BonusStorage.init is { IsLive: true } storage ? storage : null;
         var ledger = LevelCoinStorage._levelStorage is { IsLive: true } level ? level : null;
@@ -94,6 +95,10 @@ public sealed class StateSnapshot
             json.WriteNumber("speed", TraceWriter.Round(Car.Speed, 4));
             json.WriteBoolean("alive", Car.Alive);
             json.WriteBoolean("boosting", Car.Boosting);
+            if (Car.CrashedInto == null)
+                json.WriteNull("crashedInto");
+            else
+                json.WriteString("crashedInto", Car.CrashedInto);
             json.WriteEndObject();
         }
         if (Best is { } best)

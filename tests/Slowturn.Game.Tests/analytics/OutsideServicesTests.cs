@@ -11,13 +11,19 @@ public sealed class OutsideServicesTests
     private static int Count(ServiceJournal journal, string eventName) =>
         journal.Lines.Count(line => line.Contains($"\"event\":\"{eventName}\"", StringComparison.Ordinal));
 
+    /// <summary>A crash and a press on the restart button, once the end panel takes presses; fails unless the scene was loaded again.</summary>
     private static void Restart(GameHarness game)
     {
         GlobalGameParams.globalTimeScale = 0f;
         ObstacleCollisionRoot.LoseGame.Raise();
-        game.Frames(1);
+        game.Seconds(0.5);
+        var loads = 0;
+        void Count(Platform.SceneDefinition _) => loads++;
+        game.Engine.SceneLoaded += Count;
         game.Tap("RestartButton");
         game.Frames(2);
+        game.Engine.SceneLoaded -= Count;
+        Assert.Equal(1, loads);
     }
 
     [Fact]
@@ -69,7 +75,7 @@ public sealed class OutsideServicesTests
     {
         var game = new GameHarness(scene => scene.Add("Buttons").Add(new ButtonHandler()));
         game.Frames(1);
-        game.Find<ButtonHandler>().RaiseUp();
+        ButtonHandler.RaiseUp();
         Assert.Empty(game.Engine.Services.Journal.Lines);
         Assert.Equal(0, game.Log.ErrorCount);
     }
