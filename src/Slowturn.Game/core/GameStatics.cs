@@ -1,5 +1,7 @@
 using Slowturn.Game.Analytics;
 using Slowturn.Game.Car;
+using Slowturn.Game.Garage;
+using Slowturn.Game.Rewards;
 using Slowturn.Game.Score;
 using Slowturn.Game.World;
 
@@ -19,6 +21,8 @@ public static class GameStatics
         AnalyticsManager.instance = null;
         SocialManager.instance = null;
         ActivatedCar.init = null;
+        CanvasCarDisplay.display = null;
+        TaskHandler.instance = null;
         ScoreHandler.init = null;
         BonusStorage.init = null;
         LevelCoinStorage._levelStorage = null;

@@ -112,6 +112,8 @@ public sealed class PhysicsWorld
             var components = trigger.Object.Components;
             for (var c = 0; c < components.Count && trigger.IsActive; c++)
             {
+                if (!components[c].IsLive)
+                    continue; // taken off its object earlier in this frame
                 try
                 {
                     components[c].OnTriggerEnter(other);

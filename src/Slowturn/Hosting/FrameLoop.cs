@@ -43,8 +43,9 @@ internal sealed class FrameLoop
         var frameSeconds = FixedStepSeconds;
         while (limit is not { } count || Frames < count)
         {
-            // The window's close button, or the game's own quit once the player has confirmed it.
-            var closing = (window != null && WindowFrame.CloseRequested) || session.Engine.QuitRequested;
+            // A stop signal, or the game's own quit once the player has confirmed it, ends the run as
+            // closing the window does: this frame is the last.
+            var closing = session.StopRequested || session.Engine.QuitRequested || (window != null && WindowFrame.CloseRequested);
             var last = closing || Frames + 1 == limit;
             var frameStart = clock.Elapsed.TotalSeconds;
             if (!RunFrame(frameSeconds, last))
