@@ -67,10 +67,10 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
         var pixelSize = label.FontSize * scale;
         if (pixelSize < 1f)
             return;
-        var font = fonts.Get(pixelSize);
-        var spacing = fonts.Spacing(pixelSize);
         var text = texts.GetOrCreateValue(label);
         var changed = text.Set(label.Text);
+        var font = fonts.Get(pixelSize, text.Wide);
+        var spacing = fonts.Spacing(pixelSize);
         fixed (byte* bytes = &text.First)
         {
             if (changed || text.MeasuredSize != pixelSize)

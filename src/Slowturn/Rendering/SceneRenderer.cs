@@ -196,7 +196,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>World labels as glyph quads facing the camera, standing where their objects are.</summary>
     private void DrawLabels(Camera3D view)
     {
-        var font = fonts.Get(WorldTextAtlasSize);
+        var font = fonts.Get(WorldTextAtlasSize, wide: true);
         var forward = Vector3.Normalize(view.Target - view.Position);
         var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
         var up = Vector3.Cross(right, forward);
