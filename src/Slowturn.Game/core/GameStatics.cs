@@ -22,5 +22,6 @@ public static class GameStatics
         CoinAccount.Reset();
         ProgressionParametrs.init = null;
         GrassObstacleSpawner.ResetWarnings();
+        Analytics.OutsideEvents.Reset();
     }
 }

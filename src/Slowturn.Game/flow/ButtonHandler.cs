@@ -1,3 +1,4 @@
+using Slowturn.Game.Analytics;
 using Slowturn.Game.Core;
 using Slowturn.Platform.Scene;
 
@@ -12,4 +13,7 @@ public sealed class ButtonHandler : Component
         GlobalGameParams.globalTimeScale = 1f;
         Engine.LoadScene(Engine.ActiveScene!.BuildIndex);
     }
+
+    /// <summary>Reports the raise-up button to the analytics; nothing else.</summary>
+    public void RaiseUp() => OutsideEvents.DesignEvent(Engine.Log, "Game:Raise:Up", 1f);
 }
