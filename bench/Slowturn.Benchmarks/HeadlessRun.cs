@@ -1,7 +1,7 @@
 using Slowturn.Game.Car;
 using Slowturn.Game.Content;
 using Slowturn.Game.Core;
-using Slowturn.Game.Flow;
+using Slowturn.Game.Driver;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Physics;

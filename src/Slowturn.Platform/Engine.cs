@@ -32,6 +32,7 @@ public sealed class Engine
     private readonly List<SceneObject> sceneRoots = new();
     private readonly List<SceneObject> survivorRoots = new();
     private readonly List<SceneObject> pendingDestroy = new();
+    private readonly List<Component> pendingRemoval = new();
     private readonly List<Component> frameList = new();
     private readonly List<Component> startQueue = new();
     private Component[] buffer = new Component[64];
@@ -189,6 +190,21 @@ public sealed class Engine
         pendingDestroy.Add(obj);
     }
 
+    /// <summary>
+    /// Takes one component off its object: it is deactivated and told it is destroyed at once, gets no
+    /// more calls, and leaves the object's component list at the end of the frame.
+    /// </summary>
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyedNotified || component.Object?.Engine != this || component.Object.IsDestroyed)
+            return;
+        NotifyDeactivated(component);
+        if (component.IsCreated)
+            Guard(component, static c => c.OnDestroyed());
+        component.IsDestroyedNotified = true;
+        pendingRemoval.Add(component);
+    }
+
     private static void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
@@ -198,6 +214,9 @@ public sealed class Engine
 
     private void FlushDestroyed()
     {
+        for (var i = 0; i < pendingRemoval.Count; i++)
+            pendingRemoval[i].Object.RemoveComponent(pendingRemoval[i]);
+        pendingRemoval.Clear();
         for (var i = 0; i < pendingDestroy.Count; i++)
         {
             var obj = pendingDestroy[i];

@@ -74,8 +74,7 @@ internal sealed class GameHarness
     public void Seconds(double seconds)
     {
         var end = Engine.Time.Now + seconds - 1e-9;
-        while (Engine.Time.Now < end)
-            Engine.RunFrame(Step);
+        Bounded.Until(() => Engine.Time.Now >= end, () => Engine.RunFrame(Step), Bounded.FramesFor(seconds, Step), $"{seconds} s of engine time");
     }
 
     public UiRect Element(string name) =>

@@ -27,6 +27,13 @@ public sealed class CarMove : Component
     public bool IsBusted => isBusted;
     public float CurrentSpeed => _currentCarSpeed;
 
+    /// <summary>The speed one boost adds, and for how long.</summary>
+    public float BoostSpeed => _bustSpeedValue;
+    public float BoostDuration => _accelerationDuration;
+
+    /// <summary>The name of the obstacle that ended the run, null while the car is alive.</summary>
+    public string? CrashedInto { get; private set; }
+
     /// <summary>Finds the controller on the car and the arrow holder and trails of the active car model.</summary>
     public void Initialize()
     {
@@ -110,5 +117,9 @@ public sealed class CarMove : Component
         _carContainer.SetActive(false);
     }
 
-    internal void MarkDead() => _isAlive = false;
+    internal void MarkDead(string cause)
+    {
+        _isAlive = false;
+        CrashedInto = cause;
+    }
 }

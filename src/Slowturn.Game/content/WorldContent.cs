@@ -46,7 +46,8 @@ internal static class WorldContent
 
     /// <summary>
     /// A crash trigger under the whole world that follows the car: a car turned round that drives off
-    /// the end of the stream would otherwise fall for ever, and the run could not end.
+    /// the end of the stream would otherwise fall for ever, and the run could not end. The catcher
+    /// comes before the crash on its object, so that the car is back on the edge when it explodes.
     /// </summary>
     private static void BuildFallCatcher(SceneBuilder scene, CarParts car, LaneTemplates lanes)
     {
@@ -54,8 +55,8 @@ internal static class WorldContent
         var catcher = scene.Add("FallCatcher");
         catcher.LocalPosition = new Vector3(0, depth, car.Car.LocalPosition.Z);
         catcher.Add(new BoxCollider { Trigger = true, Size = new Vector3(200f, 2f, 400f) });
+        catcher.Add(new FallCatcher { _car = car.Move, _depth = depth });
         catcher.Add(new ObstacleCollisionRoot { VFX = lanes.Explosion });
-        catcher.Add(new MovingLimiters { _carTransform = car.Car, xDistance = 0f, yDistance = depth });
     }
 
     /// <summary>

@@ -1,4 +1,6 @@
 using Slowturn.Game.Car;
+using Slowturn.Game.Garage;
+using Slowturn.Game.Rewards;
 using Slowturn.Game.Score;
 using Slowturn.Game.World;
 
@@ -16,6 +18,8 @@ public static class GameStatics
         GlobalGameParams.globalTimeScale = 1f;
         AudioManager.instance = null;
         ActivatedCar.init = null;
+        CanvasCarDisplay.display = null;
+        TaskHandler.instance = null;
         ScoreHandler.init = null;
         BonusStorage.init = null;
         LevelCoinStorage._levelStorage = null;

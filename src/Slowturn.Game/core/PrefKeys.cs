@@ -64,5 +64,5 @@ public static class PrefKeys
 
     /// <summary>Cars left at one price ("remainingCoinCars" or "remainingAdsCars"); 9 when the key is absent.</summary>
     public static int CarsLeftAtPrice(this PrefStore prefs, string key) =>
-        prefs.HasKey(key) ? prefs.GetInt(key) : CarsPerPriceAbsent;
+        prefs.GetInt(key, CarsPerPriceAbsent);
 }

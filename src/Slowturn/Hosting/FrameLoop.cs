@@ -43,7 +43,8 @@ internal sealed class FrameLoop
         var frameSeconds = FixedStepSeconds;
         while (limit is not { } count || Frames < count)
         {
-            var closing = window != null && WindowFrame.CloseRequested;
+            // A stop signal ends the run as closing the window does: this frame is the last.
+            var closing = session.StopRequested || (window != null && WindowFrame.CloseRequested);
             var last = closing || Frames + 1 == limit;
             var frameStart = clock.Elapsed.TotalSeconds;
             if (!RunFrame(frameSeconds, last))

@@ -63,8 +63,8 @@ public sealed class CrashTests
         game.Tap("StartButton");
         var crashed = false;
         ObstacleCollisionRoot.LoseGame.Join(this, () => crashed = true);
-        while (!crashed)
-            game.Frames(1);
+        // Six units at ten a second: well within two seconds.
+        Bounded.Until(() => crashed, () => game.Frames(1), 120, "the crash into the obstacle six units ahead");
         var effect = game.Find<CrashEffect>().Object;
         Assert.Equal(Container.WorldPosition, effect.WorldPosition);
         Assert.Null(effect.Parent);

@@ -26,7 +26,7 @@ public sealed class FirstLaunchTests
     }
 
     [Fact]
-    public void AnEmptyStoreGivesNothingHeldAndOnlyTheSoundFlagsAreWritten()
+    public void AnEmptyStoreGivesNothingHeldAndOnlyTheSoundFlagsAndTheMissionSetAreWritten()
     {
         // Past the tutorial, as after a first launch: the tutorial's own flag is all the store holds.
         var prefs = MiniScene.Store((PrefKeys.FirstGame, 1));
@@ -36,7 +36,7 @@ public sealed class FirstLaunchTests
         game.Frames(3);
 
         AssertLooksLikeAFirstLaunch(game);
-        Assert.Equal([PrefKeys.MutedSound, PrefKeys.MutedMusic], written);
+        Assert.Equal([PrefKeys.MutedSound, PrefKeys.MutedMusic, MissionContent.SetKey], written);
         Assert.Equal(0, game.Log.WarningCount);
         Assert.Equal(0, game.Log.ErrorCount);
     }

@@ -33,7 +33,7 @@ public sealed class GameFlowTests
         game.Frames(3);
         game.Tap("StartButton");
         game.Seconds(0.3);
-        game.Find<CarMove>().MarkDead();
+        game.Find<CarMove>().MarkDead("a test obstacle");
         GlobalGameParams.globalTimeScale = 0f;
         ObstacleCollisionRoot.LoseGame.Raise();
         game.Seconds(0.5);
