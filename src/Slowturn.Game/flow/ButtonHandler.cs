@@ -14,6 +14,6 @@ public sealed class ButtonHandler : Component
         Engine.LoadScene(Engine.ActiveScene!.BuildIndex);
     }
 
-    /// <summary>Reports the raise-up button to the analytics; nothing else.</summary>
-    public void RaiseUp() => OutsideEvents.DesignEvent(Engine.Log, "Game:Raise:Up", 1f);
+    /// <summary>Sends the design event "Game:Raise:Up"; in a scene without an analytics holder it does nothing.</summary>
+    public static void RaiseUp() => AnalyticsManager.instance?.OnEventTrigger("Game:Raise:Up", 1.0f);
 }

@@ -7,13 +7,11 @@ namespace Slowturn.Game.Flow;
 /// <summary>The end of the tutorial: the world at full speed, the tutorial marked as played, and on to the game.</summary>
 public sealed class EndingTutorial : Component
 {
-    public const string CompletedEvent = "Tutorial_Completed";
-
     public void EndTutorialGame()
     {
         GlobalGameParams.globalTimeScale = 1f;
         Engine.Prefs.SetInt(PrefKeys.FirstGame, 1);
         Engine.LoadScene(StartGame.MainScene);
-        OutsideEvents.AttributionEvent(Engine.Log, CompletedEvent);
+        AttributionStartup.SendEvent(Engine, AttributionStartup.TutorialCompleted);
     }
 }

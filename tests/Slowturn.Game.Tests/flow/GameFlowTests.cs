@@ -1,4 +1,3 @@
-using Slowturn.Game.Analytics;
 using Slowturn.Game.Car;
 using Slowturn.Game.Content;
 using Slowturn.Game.Core;
@@ -107,28 +106,18 @@ public sealed class GameFlowTests
     }
 
     [Fact]
-    public void RaiseUpOnlyReportsToTheAnalyticsAndSaysOnceWhenNoneIsThere()
+    public void RaiseUpSendsItsDesignEventAndDoesNothingElse()
     {
-        var game = new GameHarness();
-        game.Frames(2);
-        var buttons = game.Find<ButtonHandler>();
-        buttons.RaiseUp();
-        buttons.RaiseUp();
-        Assert.Single(game.Lines, l => l.Contains("Game:Raise:Up", StringComparison.Ordinal));
+        var journal = Platform.Services.ServiceJournal.InMemory();
+        var game = new GameHarness(journal: journal);
+        game.Frames(3);
+        var before = journal.Lines.Count;
 
-        var sink = new RecordingEvents();
-        OutsideEvents.Sink = sink;
-        buttons.RaiseUp();
-        Assert.Equal(["Game:Raise:Up=1"], sink.Events);
+        ButtonHandler.RaiseUp();
+        game.Frames(1);
+        var line = Assert.Single(journal.Lines.Skip(before));
+        Assert.Contains("Game:Raise:Up", line, StringComparison.Ordinal);
         Assert.Equal(GameContent.MainScene, game.Engine.ActiveScene!.Name);
-    }
-
-    internal sealed class RecordingEvents : IOutsideEvents
-    {
-        public List<string> Events { get; } = new();
-
-        public void DesignEvent(string name, float value) => Events.Add($"{name}={value}");
-
-        public void AttributionEvent(string name) => Events.Add(name);
+        Assert.Equal(0f, game.Find<CarMove>().CurrentSpeed);
     }
 }

@@ -4,6 +4,7 @@ using Slowturn.Game.Content;
 using Slowturn.Game.Core;
 using Slowturn.Game.Flow;
 using Slowturn.Platform.Interface;
+using Slowturn.Platform.Services;
 
 namespace Slowturn.Game.Tests.Flow;
 
@@ -15,12 +16,13 @@ public sealed class TutorialTests
     {
         public Course()
         {
-            Game = new GameHarness(firstLaunch: true);
+            Game = new GameHarness(journal: Journal, firstLaunch: true);
             Game.Frames(2);
             Assert.Equal(GameContent.TutorialScene, Game.Engine.ActiveScene!.Name);
         }
 
         public GameHarness Game { get; }
+        public ServiceJournal Journal { get; } = ServiceJournal.InMemory();
         public CarMove Car => Game.Find<CarMove>();
         public TutorialInput Input => Game.Find<TutorialInput>();
         public TutorialHandler Handler => Game.Find<TutorialHandler>();
@@ -155,8 +157,6 @@ public sealed class TutorialTests
     public void EndingInSlowMotionStillStartsMap1AtFullSpeedAndReportsTheCompletion()
     {
         var course = new Course();
-        var sink = new GameFlowTests.RecordingEvents();
-        OutsideEvents.Sink = sink;
         course.Game.Seconds(1);
         course.Game.Down(Area);
         Assert.Equal(0.1f, GlobalGameParams.globalTimeScale);
@@ -166,7 +166,7 @@ public sealed class TutorialTests
         Assert.Equal(GameContent.MainScene, course.Game.Engine.ActiveScene!.Name);
         Assert.Equal(1f, GlobalGameParams.globalTimeScale);
         Assert.Equal(1, course.Game.Prefs.GetInt(PrefKeys.FirstGame));
-        Assert.Equal([EndingTutorial.CompletedEvent], sink.Events);
+        Assert.Single(course.Journal.Lines, l => l.Contains(AttributionStartup.TutorialCompleted, StringComparison.Ordinal));
     }
 
     [Fact]
