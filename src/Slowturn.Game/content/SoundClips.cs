@@ -1,5 +1,5 @@
-using Slowturn.Game.Core;
 using System.Runtime.CompilerServices;
+using Slowturn.Game.Core;
 using Slowturn.Platform.Audio;
 
 namespace Slowturn.Game.Content;

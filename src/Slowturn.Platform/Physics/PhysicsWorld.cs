@@ -111,16 +111,7 @@ public sealed class PhysicsWorld
                 continue;
             var components = trigger.Object.Components;
             for (var c = 0; c < components.Count && trigger.IsActive; c++)
-            {
-                try
-                {
-                    components[c].OnTriggerEnter(other);
-                }
-                catch (Exception error)
-                {
-                    engine.Log.Error($"{components[c].GetType().Name} on '{trigger.Object.Name}': {error.GetType().Name}: {error.Message}");
-                }
-            }
+                Guard.Run(engine.Log, components[c], other, static (component, other) => component.OnTriggerEnter(other), Guard.Named);
         }
         enters.Clear();
     }
