@@ -3,6 +3,7 @@ using Slowturn.Platform.Audio;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Physics;
 using Slowturn.Platform.Scene;
+using Slowturn.Platform.Services;
 using Slowturn.Platform.Store;
 using Slowturn.Platform.Tweens;
 
@@ -16,11 +17,21 @@ public sealed class EngineOptions
     public Log? Log { get; init; }
     public IAudioBackend? AudioBackend { get; init; }
     public UtcClock? Clock { get; init; }
+
+    /// <summary>Where the outside services write; by default in memory.</summary>
+    public ServiceJournal? ServiceJournal { get; init; }
+
+    /// <summary>The app's install-attribution key, already checked; null runs the service without one.</summary>
+    public string? AttributionKey { get; init; }
+
+    /// <summary>For tests: the social layer reports a failed start-up.</summary>
+    public bool SocialStartUpFails { get; init; }
 }
 
 /// <summary>
 /// The engine: the scene graph, its frame and the services the game stands on.
-/// One frame runs, in this order: the pointer events queued since the last frame, physics and
+/// One frame runs, in this order: the keys, the focus and the social layer's callbacks, the pointer
+/// events queued since the last frame, physics and
 /// triggers, first-frame and per-frame steps, timed routines and delayed calls, tweens, end-of-frame
 /// destruction and scene loads, store flush. The engine reads no input and makes no sound or picture
 /// itself: the host's frame loop queues the input before the frame and feeds audio and drawing after it.
@@ -32,10 +43,12 @@ public sealed class Engine
     private readonly List<SceneObject> sceneRoots = new();
     private readonly List<SceneObject> survivorRoots = new();
     private readonly List<SceneObject> pendingDestroy = new();
+    private readonly List<Component> pendingRemoval = new();
     private readonly List<Component> frameList = new();
     private readonly List<Component> startQueue = new();
     private readonly Snapshot<Component> snapshot = new();
     private SceneDefinition? pendingScene;
+    private bool? pendingFocus;
 
     public Engine(EngineOptions? options = null)
     {
@@ -50,6 +63,8 @@ public sealed class Engine
         Pointer = new PointerRouter(this);
         Tweens = new TweenService(this);
         Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend(), Log);
+        Keys = new KeyInput();
+        Services = new OutsideServices(this, options.ServiceJournal ?? ServiceJournal.InMemory(), options.AttributionKey, options.SocialStartUpFails);
     }
 
     public EngineTime Time { get; }
@@ -62,6 +77,22 @@ public sealed class Engine
     public PointerRouter Pointer { get; }
     public TweenService Tweens { get; }
     public AudioSystem Audio { get; }
+    public KeyInput Keys { get; }
+    public OutsideServices Services { get; }
+
+    /// <summary>Whether the game window has the focus (and is not minimised).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>The app went to the background (true) or came back (false): the window lost or regained focus.</summary>
+    public event Action<bool>? ApplicationPause;
+
+    /// <summary>True once the game has asked to close; the host ends the run after this frame, saving as always.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>The host reports the window's focus; a change reaches the game at the start of the next frame.</summary>
+    public void ReportFocus(bool focused) => pendingFocus = focused;
 
     /// <summary>The scene now loaded; null before the first load.</summary>
     public SceneDefinition? ActiveScene { get; private set; }
@@ -189,6 +220,21 @@ public sealed class Engine
         pendingDestroy.Add(obj);
     }
 
+    /// <summary>
+    /// Takes one component off its object: it is deactivated and told it is destroyed at once, gets no
+    /// more calls, and leaves the object's component list at the end of the frame.
+    /// </summary>
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyedNotified || component.Object?.Engine != this || component.Object.IsDestroyed)
+            return;
+        NotifyDeactivated(component);
+        if (component.IsCreated)
+            Guard(component, static c => c.OnDestroyed());
+        component.IsDestroyedNotified = true;
+        pendingRemoval.Add(component);
+    }
+
     private static void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
@@ -198,6 +244,9 @@ public sealed class Engine
 
     private void FlushDestroyed()
     {
+        for (var i = 0; i < pendingRemoval.Count; i++)
+            pendingRemoval[i].Object.RemoveComponent(pendingRemoval[i]);
+        pendingRemoval.Clear();
         for (var i = 0; i < pendingDestroy.Count; i++)
         {
             var obj = pendingDestroy[i];
@@ -332,6 +381,9 @@ public sealed class Engine
     public void RunFrame(double frameSeconds)
     {
         Time.Advance(frameSeconds);
+        Keys.Apply();
+        ApplyFocus();
+        Services.LocalSocial.Step();
         Pointer.DispatchQueued();
         Physics.Step(this);
         RunFirstFrames();
@@ -342,6 +394,25 @@ public sealed class Engine
         ApplyPendingSceneLoad();
         Prefs.Flush();
         FrameEnded?.Invoke();
+    }
+
+    private void ApplyFocus()
+    {
+        if (pendingFocus is not { } focused)
+            return;
+        pendingFocus = null;
+        if (focused == HasFocus)
+            return;
+        HasFocus = focused;
+        Services.LocalSocial.FocusChanged(focused);
+        try
+        {
+            ApplicationPause?.Invoke(!focused);
+        }
+        catch (Exception error)
+        {
+            Log.Error($"Application pause: {error.GetType().Name}: {error.Message}");
+        }
     }
 
     private void RunFirstFrames()

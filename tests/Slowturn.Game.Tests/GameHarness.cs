@@ -14,8 +14,9 @@ internal sealed class GameHarness
 
     public const string FixtureScene = "Fixture";
 
-    public GameHarness(int seed = 1, Platform.Store.PrefStore? prefs = null, Platform.Audio.IAudioBackend? audio = null)
-        : this(seed, prefs, audio, null)
+    public GameHarness(int seed = 1, Platform.Store.PrefStore? prefs = null, Platform.Audio.IAudioBackend? audio = null,
+        Platform.Services.ServiceJournal? journal = null, bool socialStartUpFails = false)
+        : this(seed, prefs, audio, null, journal, socialStartUpFails)
     {
     }
 
@@ -25,14 +26,23 @@ internal sealed class GameHarness
     {
     }
 
-    private GameHarness(int seed, Platform.Store.PrefStore? prefs, Platform.Audio.IAudioBackend? audio, Action<SceneBuilder>? fixture)
+    private GameHarness(int seed, Platform.Store.PrefStore? prefs, Platform.Audio.IAudioBackend? audio, Action<SceneBuilder>? fixture,
+        Platform.Services.ServiceJournal? journal = null, bool socialStartUpFails = false)
     {
         GameStatics.Reset();
         Log = new Log();
         Lines = new List<string>();
         Log.Written += (_, text) => Lines.Add(text);
         Prefs = prefs ?? Platform.Store.PrefStore.InMemory(Log);
-        var options = new EngineOptions { Seed = seed, Log = Log, Prefs = Prefs, AudioBackend = audio };
+        var options = new EngineOptions
+        {
+            Seed = seed,
+            Log = Log,
+            Prefs = Prefs,
+            AudioBackend = audio,
+            ServiceJournal = journal,
+            SocialStartUpFails = socialStartUpFails,
+        };
         if (fixture == null)
         {
             Engine = GameContent.CreateAndStart(options);

@@ -71,6 +71,7 @@ internal static class ChunkContent
                 LaneContent.AddRiver(root, Length, Width, lanes.Obstacles);
                 break;
         }
+        MissionContent.AddZone(root, type, Width, Length);
         return chunk;
     }
 

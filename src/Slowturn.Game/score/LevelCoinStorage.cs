@@ -59,8 +59,8 @@ public sealed class LevelCoinStorage : Component
 
     private void Change(int count)
     {
-        _coinCount += count;
-        coinOnLevel += count;
+        _coinCount = StoredTotal.Add(_coinCount, count);
+        coinOnLevel = StoredTotal.Add(coinOnLevel, count);
         if (thisLevelCoins != null)
             thisLevelCoins.Text = NumberText.Of(coinOnLevel);
         if (allCoin != null)

@@ -111,7 +111,11 @@ public sealed class PhysicsWorld
                 continue;
             var components = trigger.Object.Components;
             for (var c = 0; c < components.Count && trigger.IsActive; c++)
-                Guard.Run(engine.Log, components[c], other, static (component, other) => component.OnTriggerEnter(other), Guard.Named);
+            {
+                // A component taken off its object earlier in this frame is told nothing.
+                if (components[c].IsLive)
+                    Guard.Run(engine.Log, components[c], other, static (component, other) => component.OnTriggerEnter(other), Guard.Named);
+            }
         }
         enters.Clear();
     }

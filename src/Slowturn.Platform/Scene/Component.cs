@@ -21,8 +21,8 @@ public abstract class Component
 
     public Engine Engine => Object.Engine ?? throw new InvalidOperationException($"'{Object.Name}' is not part of a running scene.");
 
-    /// <summary>True while the component's object exists in a running scene (not destroyed).</summary>
-    public bool IsLive => Object is { IsLive: true };
+    /// <summary>True while the component's object exists in a running scene and the component has not been taken off it.</summary>
+    public bool IsLive => Object is { IsLive: true } && !IsDestroyedNotified;
 
     public bool IsActive => Object is { ActiveInHierarchy: true };
 

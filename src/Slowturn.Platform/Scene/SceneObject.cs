@@ -179,6 +179,8 @@ public sealed class SceneObject
         return component;
     }
 
+    internal void RemoveComponent(Component component) => components.Remove(component);
+
     internal void AttachClone(Component component)
     {
         component.Object = this;

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Slowturn.Platform.Interface;
+using RColor = Raylib_cs.Color;
 
 namespace Slowturn.Rendering;
 
@@ -9,7 +10,7 @@ namespace Slowturn.Rendering;
 /// Draws the interface rectangles in hierarchy order (later ones on top): an image as a plain or
 /// rounded rectangle or a named picture, then a text, each fitted from the canvas to the window.
 /// </summary>
-internal sealed unsafe class InterfaceRenderer(Fonts fonts)
+internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
 {
     private const int RoundedSegments = 8;
 
@@ -22,7 +23,10 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts)
             var rect = rects[i];
             var area = WindowArea(rect, view);
             var image = rect.Object.Get<UiImage>();
-            if (image != null)
+            var modelView = rect.Object.Get<UiModelView>();
+            if (modelView != null)
+                models.Draw(modelView, area, image == null ? RColor.White : SceneRenderer.ToRaylib(Tinted(image)));
+            else if (image != null)
                 DrawImage(image, area);
             var text = rect.Object.Get<UiText>();
             // A label grows and shrinks with its rectangle's scale, as a pulsing or popping panel does.
@@ -39,9 +43,12 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts)
         return new Rectangle(centre.X - size.X / 2f, centre.Y - size.Y / 2f, size.X, size.Y);
     }
 
+    private static Platform.Visual.Color Tinted(UiImage image) =>
+        image.Tint.WithAlpha(image.Tint.A / 255f * Math.Clamp(image.Opacity, 0f, 1f));
+
     private static void DrawImage(UiImage image, Rectangle area)
     {
-        var tint = image.Tint.WithAlpha(image.Tint.A / 255f * Math.Clamp(image.Opacity, 0f, 1f));
+        var tint = Tinted(image);
         if (tint.A == 0)
             return;
         var color = SceneRenderer.ToRaylib(tint);
@@ -60,10 +67,10 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts)
         var pixelSize = label.FontSize * scale;
         if (pixelSize < 1f)
             return;
-        var font = fonts.Get(pixelSize);
-        var spacing = fonts.Spacing(pixelSize);
         var text = texts.GetOrCreateValue(label);
         var changed = text.Set(label.Text);
+        var font = fonts.Get(pixelSize, text.Wide);
+        var spacing = fonts.Spacing(pixelSize);
         fixed (byte* bytes = &text.First)
         {
             if (changed || text.MeasuredSize != pixelSize)

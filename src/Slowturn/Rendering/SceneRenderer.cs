@@ -30,6 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly BatchSink batch = new();
     private readonly Fonts fonts;
     private readonly InterfaceRenderer ui;
+    private readonly ModelViews modelViews;
     private readonly ConditionalWeakTable<WorldText, Utf8Text> worldTexts = new();
 
     private readonly List<SceneObject> groups = new();
@@ -43,8 +44,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(Engine engine)
     {
         fonts = new Fonts(engine.Log);
-        ui = new InterfaceRenderer(fonts);
-        engine.SceneLoaded += _ => staticMeshes.Clear();
+        modelViews = new ModelViews(shader, batch);
+        ui = new InterfaceRenderer(fonts, modelViews);
+        engine.SceneLoaded += _ =>
+        {
+            staticMeshes.Clear();
+            modelViews.Clear();
+        };
     }
 
     /// <summary>Triangles of the world sent in the last frame, baked meshes included (for --frame-stats).</summary>
@@ -55,6 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batch.Triangles = 0;
         staticMeshes.Triangles = 0;
         Collect(engine);
+        modelViews.Render(rects, view);
         var background = camera?.Background ?? Platform.Visual.Color.Hex("#9fd4f0");
         Raylib.ClearBackground(ToRaylib(background));
         if (camera != null)
@@ -189,7 +196,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>World labels as glyph quads facing the camera, standing where their objects are.</summary>
     private void DrawLabels(Camera3D view)
     {
-        var font = fonts.Get(WorldTextAtlasSize);
+        var font = fonts.Get(WorldTextAtlasSize, wide: true);
         var forward = Vector3.Normalize(view.Target - view.Position);
         var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
         var up = Vector3.Cross(right, forward);
@@ -271,6 +278,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         staticMeshes.Dispose();
+        modelViews.Dispose();
         fonts.Dispose();
         shader.Dispose();
     }

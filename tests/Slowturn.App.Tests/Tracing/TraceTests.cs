@@ -62,7 +62,7 @@ public sealed class TraceTests
         {
             Assert.Equal(JsonValueKind.Number, r.GetProperty("t").ValueKind);
             Assert.Equal(JsonValueKind.Number, r.GetProperty("frame").ValueKind);
-            Assert.Contains(r.GetProperty("kind").GetString(), new[] { "scene", "event", "log", "pref", "state" });
+            Assert.Contains(r.GetProperty("kind").GetString(), new[] { "scene", "event", "log", "pref", "state", "service" });
         });
         var frames = records.Select(r => r.GetProperty("frame").GetInt64()).ToArray();
         Assert.Equal(frames.Order(), frames);

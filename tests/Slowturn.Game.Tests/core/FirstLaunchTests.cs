@@ -26,7 +26,7 @@ public sealed class FirstLaunchTests
     }
 
     [Fact]
-    public void AnEmptyStoreGivesNothingHeldAndOnlyTheSoundFlagsAreWritten()
+    public void AnEmptyStoreGivesNothingHeldAndOnlyTheSoundFlagsAndTheMissionSetAreWritten()
     {
         var prefs = PrefStore.InMemory(new Log());
         var written = new List<string?>();
@@ -35,7 +35,7 @@ public sealed class FirstLaunchTests
         game.Frames(3);
 
         AssertLooksLikeAFirstLaunch(game);
-        Assert.Equal([PrefKeys.MutedSound, PrefKeys.MutedMusic], written);
+        Assert.Equal([PrefKeys.MutedSound, PrefKeys.MutedMusic, MissionContent.SetKey], written);
         Assert.Equal(0, game.Log.WarningCount);
         Assert.Equal(0, game.Log.ErrorCount);
     }
