@@ -230,7 +230,7 @@ public sealed class Engine
             return;
         NotifyDeactivated(component);
         if (component.IsCreated)
-            Guard(component, static c => c.OnDestroyed());
+            Guard.Run(Log, component, static c => c.OnDestroyed());
         component.IsDestroyedNotified = true;
         pendingRemoval.Add(component);
     }
