@@ -59,9 +59,9 @@ public sealed class CarMove : Component
     protected override void OnFirstFrame()
     {
         audioManager = AudioManager.instance;
-        audioManager?.Play("Start Car");
-        audioManager?.Play("Car Sound");
-        audioManager?.Play("Main Theme");
+        audioManager?.Play(SoundNames.StartCar);
+        audioManager?.Play(SoundNames.CarSound);
+        audioManager?.Play(SoundNames.MainTheme);
     }
 
     protected override void OnFrame()
