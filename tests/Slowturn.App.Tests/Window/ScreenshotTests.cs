@@ -17,7 +17,7 @@ public sealed class ScreenshotTests
             Skip.If(true, "No display: the window test needs one (for example Xvfb).");
         }
 
-        using var app = new AppRunner();
+        using var app = AppRunner.ReturningPlayer();
         var shot = app.PathOf("first-second.png");
         var (code, output) = RunWindowed("--frames", "60", "--seed", "1", "--screenshot", shot, "--data-dir", app.DataDir);
         Assert.True(code == 0, $"The game exited with {code}:\n{output}");
