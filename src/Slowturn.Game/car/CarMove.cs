@@ -59,9 +59,9 @@ public sealed class CarMove : Component
     protected override void OnFirstFrame()
     {
         audioManager = AudioManager.instance;
-        audioManager?.Play("Start Car");
-        audioManager?.Play("Car Sound");
-        audioManager?.Play("Main Theme");
+        audioManager?.Play(SoundNames.StartCar);
+        audioManager?.Play(SoundNames.CarSound);
+        audioManager?.Play(SoundNames.MainTheme);
     }
 
     protected override void OnFrame()
@@ -100,7 +100,8 @@ public sealed class CarMove : Component
         }
         finally
         {
-            _currentCarSpeed -= value;
+            // A car stopped mid-boost (by a tutorial hint) stays at rest instead of rolling backwards.
+            _currentCarSpeed = Math.Max(0f, _currentCarSpeed - value);
             _carTrail?.TrailWork(false);
             isBusted = false;
         }
