@@ -93,7 +93,8 @@ public sealed class CarMove : Component
         }
         finally
         {
-            _currentCarSpeed -= value;
+            // A car stopped mid-boost (by a tutorial hint) stays at rest instead of rolling backwards.
+            _currentCarSpeed = Math.Max(0f, _currentCarSpeed - value);
             _carTrail?.TrailWork(false);
             isBusted = false;
         }

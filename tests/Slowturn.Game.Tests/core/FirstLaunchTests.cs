@@ -28,7 +28,8 @@ public sealed class FirstLaunchTests
     [Fact]
     public void AnEmptyStoreGivesNothingHeldAndOnlyTheSoundFlagsAndTheMissionSetAreWritten()
     {
-        var prefs = PrefStore.InMemory(new Log());
+        // Past the tutorial, as after a first launch: the tutorial's own flag is all the store holds.
+        var prefs = MiniScene.Store((PrefKeys.FirstGame, 1));
         var written = new List<string?>();
         prefs.Changed += (_, key, _) => written.Add(key);
         var game = new GameHarness(prefs: prefs);
