@@ -346,6 +346,7 @@ public sealed class Engine
             component.InFrameList = true;
             frameList.Add(component);
         }
+        Guard.Run(Log, component, static c => c.RunActivationTies(activated: true));
         Guard.Run(Log, component, static c => c.OnActivated());
     }
 
@@ -355,6 +356,7 @@ public sealed class Engine
             return;
         component.IsActivated = false;
         RoutineScheduler.StopOwnedBy(component);
+        Guard.Run(Log, component, static c => c.RunActivationTies(activated: false));
         Guard.Run(Log, component, static c => c.OnDeactivated());
     }
 
