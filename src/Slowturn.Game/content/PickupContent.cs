@@ -65,7 +65,7 @@ public static class PickupContent
             sparks[i].Add(new ShapeRenderer { Kind = ShapeKind.Box, Color = i % 2 == 0 ? Gold : PaleGold, Size = new Vector3(0.16f) });
         }
         var label = new SceneObject("BurstLabel", burst);
-        var text = label.Add(new WorldText { Height = 0.8f, Color = PaleGold });
+        var text = label.Add(new WorldText { Height = 1f, Color = Color.Hex("#ffc21a") });
         return burst.Add(new PickupBurst { _sparks = sparks, _label = text });
     }
 

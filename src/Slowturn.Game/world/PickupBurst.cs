@@ -59,7 +59,7 @@ public sealed class PickupBurst : Component
         }
         if (_label != null)
         {
-            _label.Object.LocalPosition = new Vector3(0f, 1.6f + _rise * EaseOut(t), 0f);
+            _label.Object.LocalPosition = new Vector3(0f, 2.4f + _rise * EaseOut(t), 0f);
             _label.Color = labelColor.WithAlpha(labelColor.A / 255f * (1f - t * t));
         }
         if (t >= 1f)
