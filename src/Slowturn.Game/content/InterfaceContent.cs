@@ -38,6 +38,8 @@ internal static class InterfaceContent
         panels.Add(new MenuPanelHandler { _mainMenuPanel = menuPanel, _scorePanel = scoreRect });
 
         // Last, so that it lies over everything when it opens.
-        EndPanelContent.Build(scene, canvas);
+        var coinCounter = scorePanel.Root.FindChild("Coins")?.FindChild("CoinIcon")?.Get<UiRect>()
+            ?? throw new InvalidOperationException("The score panel has no coin counter.");
+        EndPanelContent.Build(scene, canvas, coinCounter);
     }
 }
