@@ -81,7 +81,7 @@ internal static class EndPanelContent
     private static SceneObject AnimatedCoin()
     {
         var coin = new SceneObject("AnimatedCoin");
-        coin.Add(new UiRect { Size = new Vector2(60, 60), RaycastTarget = false });
+        coin.Add(new UiRect { Size = new Vector2(40, 40), RaycastTarget = false });
         coin.Add(new UiImage { Picture = "coin", Tint = Gold });
         return coin;
     }
