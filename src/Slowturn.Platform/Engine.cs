@@ -46,7 +46,7 @@ public sealed class Engine
     private readonly List<Component> pendingRemoval = new();
     private readonly List<Component> frameList = new();
     private readonly List<Component> startQueue = new();
-    private Component[] buffer = new Component[64];
+    private readonly Snapshot<Component> snapshot = new();
     private SceneDefinition? pendingScene;
     private bool? pendingFocus;
 
@@ -230,7 +230,7 @@ public sealed class Engine
             return;
         NotifyDeactivated(component);
         if (component.IsCreated)
-            Guard(component, static c => c.OnDestroyed());
+            Guard.Run(Log, component, static c => c.OnDestroyed());
         component.IsDestroyedNotified = true;
         pendingRemoval.Add(component);
     }
@@ -268,7 +268,7 @@ public sealed class Engine
             if (!component.IsCreated || component.IsDestroyedNotified)
                 continue;
             component.IsDestroyedNotified = true;
-            Guard(component, static c => c.OnDestroyed());
+            Guard.Run(Log, component, static c => c.OnDestroyed());
         }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
@@ -326,7 +326,7 @@ public sealed class Engine
     internal void CreateComponent(Component component)
     {
         component.IsCreated = true;
-        Guard(component, static c => c.OnCreated());
+        Guard.Run(Log, component, static c => c.OnCreated());
         if (component.Object.ActiveInHierarchy)
             NotifyActivated(component);
     }
@@ -346,7 +346,8 @@ public sealed class Engine
             component.InFrameList = true;
             frameList.Add(component);
         }
-        Guard(component, static c => c.OnActivated());
+        Guard.Run(Log, component, static c => c.RunActivationTies(activated: true));
+        Guard.Run(Log, component, static c => c.OnActivated());
     }
 
     internal void NotifyDeactivated(Component component)
@@ -355,7 +356,8 @@ public sealed class Engine
             return;
         component.IsActivated = false;
         RoutineScheduler.StopOwnedBy(component);
-        Guard(component, static c => c.OnDeactivated());
+        Guard.Run(Log, component, static c => c.RunActivationTies(activated: false));
+        Guard.Run(Log, component, static c => c.OnDeactivated());
     }
 
     /// <summary>Every component of type T in the world, in hierarchy order; those on inactive objects only when asked.</summary>
@@ -417,25 +419,24 @@ public sealed class Engine
 
     private void RunFirstFrames()
     {
-        var count = Snapshot(startQueue);
+        var count = snapshot.Take(startQueue);
         startQueue.Clear();
         for (var i = 0; i < count; i++)
         {
-            var component = buffer[i];
-            buffer[i] = null!;
+            var component = snapshot.Release(i);
             component.QueuedForStart = false;
             if (component.HasStarted || !component.IsLive)
                 continue;
             if (!component.IsActive)
                 continue; // queued again when it is next activated
             component.HasStarted = true;
-            Guard(component, static c => c.OnFirstFrame());
+            Guard.Run(Log, component, static c => c.OnFirstFrame());
         }
     }
 
     private void RunFrameSteps()
     {
-        var count = Snapshot(frameList);
+        var count = snapshot.Take(frameList);
         // Compact now: components that stopped being active leave the list until they are activated again.
         var write = 0;
         for (var read = 0; read < frameList.Count; read++)
@@ -450,33 +451,12 @@ public sealed class Engine
 
         for (var i = 0; i < count; i++)
         {
-            var component = buffer[i];
-            buffer[i] = null!;
+            var component = snapshot.Release(i);
             if (component.HasStarted && component.IsActivated && component.IsLive)
-                Guard(component, static c => c.OnFrame());
+                Guard.Run(Log, component, static c => c.OnFrame());
         }
     }
 
-    private int Snapshot(List<Component> list)
-    {
-        if (buffer.Length < list.Count)
-            buffer = new Component[Math.Max(list.Count, buffer.Length * 2)];
-        list.CopyTo(buffer);
-        return list.Count;
-    }
-
-    /// <summary>A failing component goes to the log; the frame goes on with the next one.</summary>
-    private void Guard(Component component, Action<Component> call)
-    {
-        try
-        {
-            call(component);
-        }
-        catch (Exception error)
-        {
-            Log.Error($"{component.GetType().Name} on '{component.Object.Name}': {error.GetType().Name}: {error.Message}");
-        }
-    }
 }
 
 /// <summary>A scene: a name, a build index and the content code that builds its objects.</summary>

@@ -14,9 +14,13 @@ internal sealed class GameHarness
 
     public const string FixtureScene = "Fixture";
 
+    /// <summary>
+    /// The game from its boot scene. Unless <paramref name="firstLaunch"/>, the store says the tutorial has
+    /// been played (when it says nothing of it), so the boot opens "Map_1".
+    /// </summary>
     public GameHarness(int seed = 1, Platform.Store.PrefStore? prefs = null, Platform.Audio.IAudioBackend? audio = null,
-        Platform.Services.ServiceJournal? journal = null, bool socialStartUpFails = false)
-        : this(seed, prefs, audio, null, journal, socialStartUpFails)
+        Platform.Services.ServiceJournal? journal = null, bool socialStartUpFails = false, bool firstLaunch = false)
+        : this(seed, PrepareStore(prefs, firstLaunch), audio, null, journal, socialStartUpFails)
     {
     }
 
@@ -56,6 +60,16 @@ internal sealed class GameHarness
     }
 
     public Platform.Store.PrefStore Prefs { get; }
+
+    private static Platform.Store.PrefStore? PrepareStore(Platform.Store.PrefStore? prefs, bool firstLaunch)
+    {
+        if (firstLaunch)
+            return prefs;
+        prefs ??= Platform.Store.PrefStore.InMemory(new Log());
+        if (!prefs.HasKey(PrefKeys.FirstGame))
+            prefs.SetInt(PrefKeys.FirstGame, 1);
+        return prefs;
+    }
 
     public Engine Engine { get; }
     public Log Log { get; }

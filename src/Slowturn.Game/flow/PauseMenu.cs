@@ -23,17 +23,19 @@ public sealed class PauseMenu : Component
 
     public bool IsPaused { get; private set; }
 
+    protected override void OnCreated()
+    {
+        MainMenuButtons.StartGameLoop.JoinWhileActive(this, OnStartGameLoop);
+        ObstacleCollisionRoot.LoseGame.JoinWhileActive(this, OnLoseGame);
+    }
+
     protected override void OnActivated()
     {
-        MainMenuButtons.StartGameLoop.Join(this, OnStartGameLoop);
-        ObstacleCollisionRoot.LoseGame.Join(this, OnLoseGame);
         Engine.ApplicationPause += OnApplicationPause;
     }
 
     protected override void OnDeactivated()
     {
-        MainMenuButtons.StartGameLoop.Leave(this, OnStartGameLoop);
-        ObstacleCollisionRoot.LoseGame.Leave(this, OnLoseGame);
         Engine.ApplicationPause -= OnApplicationPause;
         // A scene that goes away while paused must not leave the next one frozen.
         if (IsPaused)
