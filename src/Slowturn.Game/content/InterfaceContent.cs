@@ -29,7 +29,9 @@ internal static class InterfaceContent
         var scorePanel = ScorePanelContent.Build(canvas);
         ScoreContent.Build(scene, scorePanel);
         var pause = PauseContent.Build(canvas, scorePanel.Root);
-        pause._settingsPanel = SettingsContent.Build(canvas).Object.FindChild("SettingsPanel");
+        var settings = SettingsContent.Build(canvas);
+        pause._settingsPanel = settings.Panel;
+        pause._remapper = settings.Remapper;
 
         // The score panel waits above the screen until the run starts, then slides in as the menu slides out.
         var scoreRect = scorePanel.Root.Get<UiRect>()!;
