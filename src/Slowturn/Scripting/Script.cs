@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using Slowturn.Platform;
 
 namespace Slowturn.Scripting;
 
@@ -16,6 +18,15 @@ public sealed class ScriptException(string message) : Exception(message);
 /// </summary>
 public sealed class Script
 {
+    /// <summary>A script beyond this is no input of ours: it is refused before it is read whole.</summary>
+    public const int MaxBytes = 4 << 20;
+
+    // Beyond these a number is a typo or an attack, and would overflow or run for ever.
+    public const double MaxDrag = 1e6;
+    public const double MaxWaitSeconds = 86400;
+    public const long MaxFrames = 1_000_000_000;
+    public const double MaxClockHours = 1e5;
+
     private Script(string source, IReadOnlyList<ScriptCommand> commands)
     {
         Source = source;
@@ -32,11 +43,20 @@ public sealed class Script
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+            // Read at most one byte past the limit, whatever the file claims: a device or a pipe can be endless.
+            var buffer = new byte[MaxBytes + 1];
+            var length = 0;
+            int read;
+            while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
+                length += read;
+            if (length > MaxBytes)
+                throw new ScriptException($"script {EchoText.Quote(path)} is larger than {MaxBytes >> 20} MB; a script is at most that.");
+            text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(buffer, 0, length).TrimStart('\uFEFF');
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            throw new ScriptException($"cannot read script {path}: {error.Message}");
+            throw new ScriptException($"cannot read script {EchoText.Quote(path)}: {error.Message}");
         }
         return Parse(text, path);
     }
@@ -61,7 +81,7 @@ public sealed class Script
 
     private readonly record struct Place(string Source, int Line)
     {
-        public ScriptException Error(string message) => new($"{Source}:{Line}: {message}");
+        public ScriptException Error(string message) => new($"{EchoText.Escape(Source)}:{Line}: {message}");
     }
 
     private static ScriptCommand ParseCommand(string[] words, Place at)
@@ -71,7 +91,7 @@ public sealed class Script
         {
             case "wait":
                 Expect(words, 1, at, "wait S (seconds)");
-                return new ScriptCommand(at.Line, ScriptOp.Wait, Number(words[1], at, min: 0));
+                return new ScriptCommand(at.Line, ScriptOp.Wait, Number(words[1], at, min: 0, max: MaxWaitSeconds, unit: "seconds"));
             case "frames":
                 Expect(words, 1, at, "frames N");
                 return new ScriptCommand(at.Line, ScriptOp.Frames, WholeNumber(words[1], at));
@@ -83,7 +103,8 @@ public sealed class Script
                 return new ScriptCommand(at.Line, ScriptOp.Down, Name: words[1]);
             case "drag":
                 Expect(words, 2, at, "drag DX DY");
-                return new ScriptCommand(at.Line, ScriptOp.Drag, Number(words[1], at), Number(words[2], at));
+                return new ScriptCommand(at.Line, ScriptOp.Drag,
+                    Number(words[1], at, min: -MaxDrag, max: MaxDrag, unit: "units"), Number(words[2], at, min: -MaxDrag, max: MaxDrag, unit: "units"));
             case "up":
                 Expect(words, 0, at, "up");
                 return new ScriptCommand(at.Line, ScriptOp.Up);
@@ -93,18 +114,18 @@ public sealed class Script
             case "clock":
                 Expect(words, 1, at, "clock +H (hours)");
                 if (!words[1].StartsWith('+'))
-                    throw at.Error($"clock moves forward only: write clock +H, not '{words[1]}'");
-                return new ScriptCommand(at.Line, ScriptOp.Clock, Number(words[1][1..], at, min: 0));
+                    throw at.Error($"clock moves forward only: write clock +H, not {EchoText.Quote(words[1])}");
+                return new ScriptCommand(at.Line, ScriptOp.Clock, Number(words[1][1..], at, min: 0, max: MaxClockHours, unit: "hours"));
             case "autopilot":
                 Expect(words, 1, at, "autopilot on|off");
                 return words[1] switch
                 {
                     "on" => new ScriptCommand(at.Line, ScriptOp.Autopilot, Flag: true),
                     "off" => new ScriptCommand(at.Line, ScriptOp.Autopilot, Flag: false),
-                    _ => throw at.Error($"autopilot takes on or off, not '{words[1]}'"),
+                    _ => throw at.Error($"autopilot takes on or off, not {EchoText.Quote(words[1])}"),
                 };
             default:
-                throw at.Error($"unknown command '{name}' (known: wait, frames, tap, down, drag, up, state, clock, autopilot)");
+                throw at.Error($"unknown command {EchoText.Quote(name)} (known: wait, frames, tap, down, drag, up, state, clock, autopilot)");
         }
     }
 
@@ -114,19 +135,27 @@ public sealed class Script
             throw at.Error($"{words[0]} takes {(count == 0 ? "nothing" : count == 1 ? "one value" : $"{count} values")}: {usage}");
     }
 
-    private static double Number(string word, Place at, double min = double.NegativeInfinity)
+    private static double Number(string word, Place at, double min, double max, string unit)
     {
         if (!double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value))
-            throw at.Error($"'{word}' is not a number");
-        if (value < min)
-            throw at.Error($"'{word}' must not be negative");
+            throw at.Error($"{EchoText.Quote(word)} is not a number");
+        if (value < 0 && min == 0)
+            throw at.Error($"{EchoText.Quote(word)} must not be negative");
+        if (value < min || value > max)
+            throw at.Error($"{EchoText.Quote(word)} is out of range: {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)} {unit}");
         return value;
     }
 
     private static long WholeNumber(string word, Place at)
     {
         if (!long.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var value))
-            throw at.Error($"'{word}' is not a whole number of 0 or more");
+        {
+            throw at.Error(word.Length > 0 && word.All(char.IsAsciiDigit)
+                ? $"{EchoText.Quote(word)} is out of range: 0 to {MaxFrames.ToString(CultureInfo.InvariantCulture)} frames"
+                : $"{EchoText.Quote(word)} is not a whole number of 0 or more");
+        }
+        if (value > MaxFrames)
+            throw at.Error($"{EchoText.Quote(word)} is out of range: 0 to {MaxFrames.ToString(CultureInfo.InvariantCulture)} frames");
         return value;
     }
 }
