@@ -20,7 +20,10 @@ internal sealed class HeadlessRun
     public static HeadlessRun Start(int seed)
     {
         GameStatics.Reset();
-        var engine = GameContent.CreateAndStart(new EngineOptions { Seed = seed });
+        // A player past the tutorial, so the boot opens the main scene.
+        var prefs = Platform.Store.PrefStore.InMemory(new Log());
+        prefs.SetInt(PrefKeys.FirstGame, 1);
+        var engine = GameContent.CreateAndStart(new EngineOptions { Seed = seed, Prefs = prefs });
         while (engine.ActiveScene?.Name != GameContent.MainScene)
             engine.RunFrame(Step);
         var start = engine.Pointer.FindElement("StartButton")!;

@@ -13,6 +13,18 @@ internal sealed class AppRunner : IDisposable
         DataDir = Path.Combine(Folder, "data");
     }
 
+    /// <summary>A runner whose store says the tutorial has been played, so the game opens at "Map_1".</summary>
+    public static AppRunner ReturningPlayer()
+    {
+        var app = new AppRunner();
+        Directory.CreateDirectory(app.DataDir);
+        System.IO.File.WriteAllText(app.PrefsPath, ReturningPlayerStore);
+        return app;
+    }
+
+    /// <summary>The store of a player who has finished the tutorial and nothing else.</summary>
+    public const string ReturningPlayerStore = """{ "First Game": 1 }""";
+
     public string Folder { get; }
     public string DataDir { get; }
 

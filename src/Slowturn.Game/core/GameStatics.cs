@@ -1,3 +1,4 @@
+using Slowturn.Game.Analytics;
 using Slowturn.Game.Car;
 using Slowturn.Game.Garage;
 using Slowturn.Game.Rewards;
@@ -17,6 +18,8 @@ public static class GameStatics
         EventChannelBase.Raised = null;
         GlobalGameParams.globalTimeScale = 1f;
         AudioManager.instance = null;
+        AnalyticsManager.instance = null;
+        SocialManager.instance = null;
         ActivatedCar.init = null;
         CanvasCarDisplay.display = null;
         TaskHandler.instance = null;

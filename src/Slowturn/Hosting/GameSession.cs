@@ -4,6 +4,7 @@ using Slowturn.Game.Content;
 using Slowturn.Game.Core;
 using Slowturn.Platform;
 using Slowturn.Platform.Audio;
+using Slowturn.Platform.Services;
 using Slowturn.Platform.Store;
 using Slowturn.Scripting;
 using Slowturn.Tracing;
@@ -18,6 +19,7 @@ internal sealed class GameSession : IDisposable
 {
     public const string LogFileName = "slowturn.log";
     public const string PrefsFileName = "prefs.json";
+    public const string AnalyticsFileName = "analytics.jsonl";
 
     private readonly FileStream folderLock;
     private readonly TextWriter stderr;
@@ -54,9 +56,19 @@ internal sealed class GameSession : IDisposable
         Log.Written += KeepEarlyLine;
         Prefs = PrefStore.Open(Path.Combine(DataFolderPath, PrefsFileName), Log);
         var backend = audio(Log);
+        var journal = ServiceJournal.ToFile(Path.Combine(DataFolderPath, AnalyticsFileName), allowed: !options.NoAnalytics, Log);
+        var attributionKey = AttributionKey.Read(ConfigFolder.Resolve(), Log);
 
         GameStatics.Reset();
-        Engine = new Engine(new EngineOptions { Seed = options.Seed, Log = Log, Prefs = Prefs, AudioBackend = backend });
+        Engine = new Engine(new EngineOptions
+        {
+            Seed = options.Seed,
+            Log = Log,
+            Prefs = Prefs,
+            AudioBackend = backend,
+            ServiceJournal = journal,
+            AttributionKey = attributionKey,
+        });
         Log.Written -= KeepEarlyLine;
         if (traceStream != null)
             StartTrace(traceStream);
@@ -104,6 +116,7 @@ internal sealed class GameSession : IDisposable
         earlyLines.Clear();
         Log.Written += writer.LogLine;
         Prefs.Changed += writer.Pref;
+        Engine.Services.Journal.Written += writer.Service;
         Engine.SceneLoaded += scene => writer.Scene(scene.Name, scene.BuildIndex);
         EventChannelBase.Raised = (channel, payload) => writer.Event(channel.Name, payload);
     }

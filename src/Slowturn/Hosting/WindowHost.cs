@@ -117,6 +117,7 @@ internal sealed class WindowFrame
     private readonly GameSession session;
     private readonly SceneRenderer renderer;
     private readonly WindowInput input;
+    private readonly WindowKeys keys;
     private CanvasView view;
 
     public WindowFrame(GameSession session, SceneRenderer renderer)
@@ -124,17 +125,19 @@ internal sealed class WindowFrame
         this.session = session;
         this.renderer = renderer;
         input = new WindowInput(session.Engine);
+        keys = new WindowKeys(session.Engine);
     }
 
     public static bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>F11, then the mouse and keyboard as pointer events on the canvas; <paramref name="lastFrameSeconds"/> is the wall time of the last frame.</summary>
+    /// <summary>F11, then the mouse as pointer events on the canvas, the keyboard, the gamepad and the window's focus as the game's keys.</summary>
     public void ReadInput(double lastFrameSeconds)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
         view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        input.Update(view, (float)lastFrameSeconds);
+        input.Update(view);
+        keys.Update();
     }
 
     /// <summary>Draws the frame; the last one is saved first when a screenshot was asked for.</summary>

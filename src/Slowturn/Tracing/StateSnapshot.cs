@@ -26,6 +26,8 @@ public sealed class StateSnapshot
     public int? Best { get; private init; }
     public IReadOnlyList<string> Chunks { get; private init; } = [];
     public IReadOnlyList<LightState> Lights { get; private init; } = [];
+    public float EngineTimeScale { get; private init; }
+    public bool Paused { get; private init; }
 
     /// <summary>A crossing light of a placed railway chunk, as its animator holds it.</summary>
     public sealed record LightState(bool Flash, float AnimationSpeed);
@@ -57,6 +59,8 @@ public sealed class StateSnapshot
             Car = car,
             Best = engine.Prefs.HasKey(PrefKeys.HiScore) ? engine.Prefs.GetInt(PrefKeys.HiScore) : null,
             Lights = engine.FindAll<FlashLight>().Select(light => new LightState(light.IsFlashing, light.AnimationSpeed)).ToArray(),
+            EngineTimeScale = engine.Time.TimeScale,
+            Paused = engine.Time.Paused,
             Chunks = engine.FindAll<SpawnHandler>().FirstOrDefault()?.ActiveChunks.Select(chunk => chunk.Type.ToString()).ToArray() ?? [],
         };
     }
@@ -119,5 +123,7 @@ public sealed class StateSnapshot
             json.WriteEndObject();
         }
         json.WriteEndArray();
+        json.WriteNumber("engineTimeScale", TraceWriter.Round(EngineTimeScale, 4));
+        json.WriteBoolean("paused", Paused);
     }
 }

@@ -102,6 +102,17 @@ public sealed class TraceWriter : IDisposable
         }
     });
 
+    /// <summary>What the game sent to an outside service, as the local service wrote it.</summary>
+    public void Service(string service, string eventName, float? value) => Write("service", (service, eventName, value), static (json, record) =>
+    {
+        json.WriteString("service", record.service);
+        json.WriteString("event", record.eventName);
+        if (record.value is { } number)
+            WriteNumber(json, "value", number);
+        else
+            json.WriteNull("value");
+    });
+
     public void State(StateSnapshot state) => Write("state", state, static (json, record) => record.WriteFields(json));
 
     private void Write<T>(string kind, T record, Action<Utf8JsonWriter, T> fields)

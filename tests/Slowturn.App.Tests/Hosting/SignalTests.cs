@@ -14,10 +14,11 @@ public sealed class SignalTests
     [InlineData("HUP", 129)]
     public void AStopSignalSavesTheStoreAndClosesTheTraceOnARecord(string signal, int exitCode)
     {
-        using var app = new AppRunner();
+        using var app = AppRunner.ReturningPlayer();
+        var stored = File.GetLastWriteTimeUtc(app.PrefsPath);
         var trace = app.PathOf("trace.jsonl");
         using var game = AppRunner.Start(["--headless", "--script", app.TogglingScript(), "--trace", trace, "--data-dir", app.DataDir]);
-        AppRunner.WaitForWrite(app.PrefsPath, DateTime.MinValue, game);
+        AppRunner.WaitForWrite(app.PrefsPath, stored, game);
         Thread.Sleep(300);
         using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
             kill.WaitForExit();

@@ -6,8 +6,7 @@ public sealed class FullDiskTests
     [Fact]
     public void ProgressThatCannotBeSavedEndsTheRunWithOneLineAndExitCodeOne()
     {
-        using var app = new AppRunner();
-        Directory.CreateDirectory(app.DataDir);
+        using var app = AppRunner.ReturningPlayer();
         var script = app.File("start.txt", "tap SettingsButton\ntap MusicToggle\nframes 5\n");
         // No file may grow past 0 bytes; the signal that would kill the writer is ignored, so the write fails instead.
         var command = $"trap '' XFSZ; ulimit -f 0; exec dotnet '{Path.Combine(AppContext.BaseDirectory, "slowturn.dll")}' "
@@ -26,6 +25,6 @@ public sealed class FullDiskTests
         Assert.Contains("saved progress could not be written", line);
         Assert.Contains("lost", line);
         Assert.Empty(Directory.GetFiles(app.DataDir, "*.tmp"));
-        Assert.False(File.Exists(app.PrefsPath));
+        Assert.Equal(AppRunner.ReturningPlayerStore, File.ReadAllText(app.PrefsPath));
     }
 }

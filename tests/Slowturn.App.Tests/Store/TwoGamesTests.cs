@@ -9,11 +9,12 @@ public sealed class TwoGamesTests
     [Fact]
     public void ASecondGameOnTheSameFolderIsToldSoAndWritesNothing()
     {
-        using var app = new AppRunner();
+        using var app = AppRunner.ReturningPlayer();
+        var stored = File.GetLastWriteTimeUtc(app.PrefsPath);
         using var first = AppRunner.Start(["--headless", "--script", app.TogglingScript(), "--data-dir", app.DataDir]);
         try
         {
-            AppRunner.WaitForWrite(app.PrefsPath, DateTime.MinValue, first);
+            AppRunner.WaitForWrite(app.PrefsPath, stored, first);
             var logBefore = File.ReadAllText(Path.Combine(app.DataDir, "slowturn.log"));
             var trace = app.PathOf("second.jsonl");
             File.WriteAllText(trace, "kept");

@@ -16,7 +16,7 @@ public sealed class TraceTests
     [Fact]
     public void AStartedRunDrivesOffAtFullSpeed()
     {
-        using var app = new AppRunner();
+        using var app = AppRunner.ReturningPlayer();
         var (result, lines) = app.RunScript(StartAndDrive);
         Assert.Equal(0, result.Code);
         var records = Records(lines);
@@ -54,7 +54,7 @@ public sealed class TraceTests
     [Fact]
     public void EveryRecordHasTimeFrameAndKindInOrder()
     {
-        using var app = new AppRunner();
+        using var app = AppRunner.ReturningPlayer();
         var (_, lines) = app.RunScript(StartAndDrive);
         var records = Records(lines);
 
@@ -62,7 +62,7 @@ public sealed class TraceTests
         {
             Assert.Equal(JsonValueKind.Number, r.GetProperty("t").ValueKind);
             Assert.Equal(JsonValueKind.Number, r.GetProperty("frame").ValueKind);
-            Assert.Contains(r.GetProperty("kind").GetString(), new[] { "scene", "event", "log", "pref", "state" });
+            Assert.Contains(r.GetProperty("kind").GetString(), new[] { "scene", "event", "log", "pref", "state", "service" });
         });
         var frames = records.Select(r => r.GetProperty("frame").GetInt64()).ToArray();
         Assert.Equal(frames.Order(), frames);
@@ -75,8 +75,8 @@ public sealed class TraceTests
     [Fact]
     public void TheSameSeedAndScriptGiveTheSameTrace()
     {
-        using var first = new AppRunner();
-        using var second = new AppRunner();
+        using var first = AppRunner.ReturningPlayer();
+        using var second = AppRunner.ReturningPlayer();
         var script = "tap StartButton\nwait 1.5\nstate\nclock +25.5\nframes 30\nstate\n";
         var (_, a) = first.RunScript(script, seed: 42);
         var (_, b) = second.RunScript(script, seed: 42);
@@ -87,8 +87,8 @@ public sealed class TraceTests
     [Fact]
     public void ADrivenRunIsTheSameTwice()
     {
-        using var first = new AppRunner();
-        using var second = new AppRunner();
+        using var first = AppRunner.ReturningPlayer();
+        using var second = AppRunner.ReturningPlayer();
         var script = "tap StartButton\nautopilot on\nwait 20\nstate\n";
         var (_, a) = first.RunScript(script, seed: 3);
         var (_, b) = second.RunScript(script, seed: 3);
@@ -103,7 +103,7 @@ public sealed class TraceTests
     [InlineData(3)]
     public void TheDriverTakesTheRealWorldForFortySeconds(int seed)
     {
-        using var app = new AppRunner();
+        using var app = AppRunner.ReturningPlayer();
         var (result, lines) = app.RunScript("tap StartButton\nautopilot on\nwait 40\nstate\n", seed: seed);
         Assert.Equal(0, result.Code);
 
@@ -201,9 +201,8 @@ public sealed class TraceTests
     [Fact]
     public void TheStoredBestScoreShowsInTheState()
     {
-        using var app = new AppRunner();
-        Directory.CreateDirectory(app.DataDir);
-        File.WriteAllText(app.PrefsPath, """{ "Hi-Score": 17 }""");
+        using var app = AppRunner.ReturningPlayer();
+        File.WriteAllText(app.PrefsPath, """{ "First Game": 1, "Hi-Score": 17 }""");
         var (_, lines) = app.RunScript("state\n");
         var state = Assert.Single(Records(lines), r => r.GetProperty("kind").GetString() == "state");
         Assert.Equal(17, state.GetProperty("best").GetInt32());

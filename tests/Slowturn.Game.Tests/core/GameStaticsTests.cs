@@ -49,6 +49,9 @@ public sealed class GameStaticsTests
         }
         if (type.IsClass && !type.IsAbstract)
             return RuntimeHelpers.GetUninitializedObject(type);
+        if (type.IsInterface && typeof(GameStaticsTests).Assembly.GetTypes().Concat(type.Assembly.GetTypes())
+            .FirstOrDefault(t => t.IsClass && !t.IsAbstract && type.IsAssignableFrom(t)) is { } implementation)
+            return RuntimeHelpers.GetUninitializedObject(implementation);
         throw new NotSupportedException($"{field.DeclaringType}.{field.Name}: this test cannot make a {type} yet; teach Dirty how.");
     }
 
