@@ -161,6 +161,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             }
         }
 
+        public void SetVolume(float volume)
+        {
+            if (hasSound)
+                Raylib.SetSoundVolume(sound, volume);
+            if (hasStream)
+                Raylib.SetAudioStreamVolume(stream, volume);
+        }
+
         public void Stop()
         {
             if (hasSound)

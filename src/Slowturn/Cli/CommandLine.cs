@@ -63,6 +63,7 @@ internal static class AppCommandLine
             Fullscreen = result.GetValue(fullscreen),
             Width = result.GetValue(size)?.Width ?? 540,
             Height = result.GetValue(size)?.Height ?? 960,
+            SizeGiven = result.GetValue(size) != null,
             FrameStats = result.GetValue(frameStats),
             NoAnalytics = result.GetValue(noAnalytics),
         };
