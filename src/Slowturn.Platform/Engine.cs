@@ -112,8 +112,6 @@ public sealed class Engine
     public SceneObject RootAt(int index) =>
         index < survivorRoots.Count ? survivorRoots[index] : sceneRoots[index - survivorRoots.Count];
 
-    internal IReadOnlyList<SceneObject> SceneRootList => sceneRoots;
-    internal IReadOnlyList<SceneObject> SurvivorRootList => survivorRoots;
 
     // ---- scenes ----------------------------------------------------------------------------
 
@@ -346,6 +344,7 @@ public sealed class Engine
             component.InFrameList = true;
             frameList.Add(component);
         }
+        Guard.Run(Log, component, static c => c.RunActivationTies(activated: true));
         Guard.Run(Log, component, static c => c.OnActivated());
     }
 
@@ -355,6 +354,7 @@ public sealed class Engine
             return;
         component.IsActivated = false;
         RoutineScheduler.StopOwnedBy(component);
+        Guard.Run(Log, component, static c => c.RunActivationTies(activated: false));
         Guard.Run(Log, component, static c => c.OnDeactivated());
     }
 

@@ -42,18 +42,11 @@ public sealed class CarMove : Component
         _carTrail = Object.GetInChildren<CarTrail>();
     }
 
-    protected override void OnCreated() => Initialize();
-
-    protected override void OnActivated()
+    protected override void OnCreated()
     {
-        InputHolder.UpdateMoveEvent.Join(this, OnUpdateMoveVector);
-        MainMenuButtons.StartGameLoop.Join(this, OnStartGameLoop);
-    }
-
-    protected override void OnDeactivated()
-    {
-        InputHolder.UpdateMoveEvent.Leave(this, OnUpdateMoveVector);
-        MainMenuButtons.StartGameLoop.Leave(this, OnStartGameLoop);
+        Initialize();
+        InputHolder.UpdateMoveEvent.JoinWhileActive(this, OnUpdateMoveVector);
+        MainMenuButtons.StartGameLoop.JoinWhileActive(this, OnStartGameLoop);
     }
 
     protected override void OnFirstFrame()

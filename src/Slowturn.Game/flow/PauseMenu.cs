@@ -16,23 +16,26 @@ public sealed class PauseMenu : Component
     internal SceneObject? _pausePanel;
     internal SceneObject? _quitPanel;
     internal SceneObject? _settingsPanel;
+    internal KeyRemapper? _remapper;
 
     private bool running;
     private bool ended;
 
     public bool IsPaused { get; private set; }
 
+    protected override void OnCreated()
+    {
+        MainMenuButtons.StartGameLoop.JoinWhileActive(this, OnStartGameLoop);
+        ObstacleCollisionRoot.LoseGame.JoinWhileActive(this, OnLoseGame);
+    }
+
     protected override void OnActivated()
     {
-        MainMenuButtons.StartGameLoop.Join(this, OnStartGameLoop);
-        ObstacleCollisionRoot.LoseGame.Join(this, OnLoseGame);
         Engine.ApplicationPause += OnApplicationPause;
     }
 
     protected override void OnDeactivated()
     {
-        MainMenuButtons.StartGameLoop.Leave(this, OnStartGameLoop);
-        ObstacleCollisionRoot.LoseGame.Leave(this, OnLoseGame);
         Engine.ApplicationPause -= OnApplicationPause;
         // A scene that goes away while paused must not leave the next one frozen.
         if (IsPaused)
@@ -43,6 +46,8 @@ public sealed class PauseMenu : Component
     {
         var keys = Engine.Keys;
         if (!keys.WentDown(Key.Escape) && !keys.WentDown(Key.GamepadStart))
+            return;
+        if (keys.WentDown(Key.Escape) && _remapper is { OwnsEscape: true })
             return;
         if (_settingsPanel is { ActiveSelf: true })
             _settingsPanel.SetActive(false);

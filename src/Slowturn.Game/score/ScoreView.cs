@@ -14,14 +14,16 @@ public sealed class ScoreView : Component
     internal List<UiText> _currentScore = new();
     internal UiText? _bestScore;
 
+    protected override void OnCreated()
+    {
+        ScoreHandler.UpdateUIScore.JoinWhileActive(this, OnUpdateScore);
+    }
+
     protected override void OnActivated()
     {
-        ScoreHandler.UpdateUIScore.Join(this, OnUpdateScore);
         if (_bestScore != null)
             _bestScore.Text = NumberText.Of(Engine.Prefs.GetInt(PrefKeys.HiScore));
     }
-
-    protected override void OnDeactivated() => ScoreHandler.UpdateUIScore.Leave(this, OnUpdateScore);
 
     public void OnUpdateScore(int score)
     {

@@ -121,7 +121,7 @@ internal sealed class ModelViews(LitShader shader, BatchSink batch) : IDisposabl
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is ShapeRenderer shape)
-                ShapeGeometry.Emit(shape.Kind, ShapeGeometry.LocalMatrix(shape) * shape.Object.WorldMatrix * toView, shape.Color, batch);
+                ShapeGeometry.Emit(shape, shape.Object.WorldMatrix * toView, batch);
         }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)

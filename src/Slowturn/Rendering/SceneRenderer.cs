@@ -23,6 +23,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float TrailLift = 0.02f;
     private const int WorldTextAtlasSize = 64;
 
+    // The score panel takes the top fifth of the window; world labels fade out over the band below it.
+    private const float HudBottom = 0.2f;
+    private const float HudFadeBand = 0.1f;
+
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
 
     private readonly LitShader shader = new();
@@ -32,6 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly InterfaceRenderer ui;
     private readonly ModelViews modelViews;
     private readonly ConditionalWeakTable<WorldText, Utf8Text> worldTexts = new();
+    private readonly ScreenEffects effects = new();
 
     private readonly List<SceneObject> groups = new();
     private readonly List<ShapeRenderer> shapes = new();
@@ -50,6 +55,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             staticMeshes.Clear();
             modelViews.Clear();
+            effects.SceneLoaded();
         };
     }
 
@@ -67,6 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (camera != null)
             DrawWorld(camera);
         ui.Draw(rects, view);
+        effects.Draw();
     }
 
     private void Collect(Engine engine)
@@ -78,12 +85,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         rects.Clear();
         camera = null;
         sun = null;
-        var survivors = engine.SurvivorRootList;
-        for (var i = 0; i < survivors.Count; i++)
-            Collect(survivors[i], insideGroup: false);
-        var roots = engine.SceneRootList;
-        for (var i = 0; i < roots.Count; i++)
-            Collect(roots[i], insideGroup: false);
+        var roots = engine.RootCount;
+        for (var i = 0; i < roots; i++)
+            Collect(engine.RootAt(i), insideGroup: false);
     }
 
     private void Collect(SceneObject obj, bool insideGroup)
@@ -219,10 +223,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             }
             var anchor = RenderSpace.Point(label.Object.WorldPosition);
+            var clearOfHud = ClearOfScorePanel(anchor, view);
+            if (clearOfHud <= 0f)
+                continue;
             var origin = anchor - right * (text.MeasuredWidth * pixelScale * 0.5f) + up * (label.Height * 0.5f);
-            DrawGlyphs(font, label.Text, origin, right * pixelScale, -up * pixelScale, ToRaylib(label.Color));
+            var color = label.Color.WithAlpha(label.Color.A / 255f * clearOfHud);
+            DrawGlyphs(font, label.Text, origin, right * pixelScale, -up * pixelScale, ToRaylib(color));
         }
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// How far a label's anchor on screen lies below the score panel along the top, from 0 (behind
+    /// it) to 1 (well clear): a label rising into the panel fades out rather than sit behind the score.
+    /// </summary>
+    private static float ClearOfScorePanel(Vector3 anchor, Camera3D view)
+    {
+        var height = Raylib.GetScreenHeight();
+        var y = Raylib.GetWorldToScreen(anchor, view).Y / Math.Max(1, height);
+        return Math.Clamp((y - HudBottom) / HudFadeBand, 0f, 1f);
     }
 
     private void DrawGlyphs(Font font, string text, Vector3 origin, Vector3 xStep, Vector3 yStep, RColor color)

@@ -10,7 +10,7 @@ namespace Slowturn.Game.Tests.Core;
 public sealed class FirstLaunchTests
 {
     private static string Text(GameHarness game, string name) =>
-        game.Engine.FindAll<UiText>().Single(t => t.Object.Name == name).Text;
+        game.Engine.FindAll<UiText>(includeInactive: true).Single(t => t.Object.Name == name).Text;
 
     private static void AssertLooksLikeAFirstLaunch(GameHarness game)
     {
