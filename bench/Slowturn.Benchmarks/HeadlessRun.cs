@@ -22,11 +22,10 @@ internal sealed class HeadlessRun
     public static HeadlessRun Start(int seed)
     {
         GameStatics.Reset();
-        // A player who has finished the tutorial: the boot scene opens the run.
-        var log = new Log();
-        var prefs = PrefStore.InMemory(log);
+        // A player past the tutorial, so the boot opens the main scene.
+        var prefs = PrefStore.InMemory(new Log());
         prefs.SetInt(PrefKeys.FirstGame, 1);
-        var engine = GameContent.CreateAndStart(new EngineOptions { Seed = seed, Log = log, Prefs = prefs });
+        var engine = GameContent.CreateAndStart(new EngineOptions { Seed = seed, Prefs = prefs });
         while (engine.ActiveScene?.Name != GameContent.MainScene)
             engine.RunFrame(Step);
         var start = engine.Pointer.FindElement("StartButton")!;

@@ -14,8 +14,13 @@ internal sealed class GameHarness
 
     public const string FixtureScene = "Fixture";
 
-    public GameHarness(int seed = 1, Platform.Store.PrefStore? prefs = null, Platform.Audio.IAudioBackend? audio = null)
-        : this(seed, prefs, audio, null)
+    /// <summary>
+    /// The game from its boot scene. Unless <paramref name="firstLaunch"/>, the store says the tutorial has
+    /// been played (when it says nothing of it), so the boot opens "Map_1".
+    /// </summary>
+    public GameHarness(int seed = 1, Platform.Store.PrefStore? prefs = null, Platform.Audio.IAudioBackend? audio = null,
+        Platform.Services.ServiceJournal? journal = null, bool socialStartUpFails = false, bool firstLaunch = false)
+        : this(seed, PrepareStore(prefs, firstLaunch), audio, null, journal, socialStartUpFails)
     {
     }
 
@@ -25,14 +30,23 @@ internal sealed class GameHarness
     {
     }
 
-    private GameHarness(int seed, Platform.Store.PrefStore? prefs, Platform.Audio.IAudioBackend? audio, Action<SceneBuilder>? fixture)
+    private GameHarness(int seed, Platform.Store.PrefStore? prefs, Platform.Audio.IAudioBackend? audio, Action<SceneBuilder>? fixture,
+        Platform.Services.ServiceJournal? journal = null, bool socialStartUpFails = false)
     {
         GameStatics.Reset();
         Log = new Log();
         Lines = new List<string>();
         Log.Written += (_, text) => Lines.Add(text);
         Prefs = prefs ?? Platform.Store.PrefStore.InMemory(Log);
-        var options = new EngineOptions { Seed = seed, Log = Log, Prefs = Prefs, AudioBackend = audio };
+        var options = new EngineOptions
+        {
+            Seed = seed,
+            Log = Log,
+            Prefs = Prefs,
+            AudioBackend = audio,
+            ServiceJournal = journal,
+            SocialStartUpFails = socialStartUpFails,
+        };
         if (fixture == null)
         {
             Engine = GameContent.CreateAndStart(options);
@@ -46,6 +60,16 @@ internal sealed class GameHarness
     }
 
     public Platform.Store.PrefStore Prefs { get; }
+
+    private static Platform.Store.PrefStore? PrepareStore(Platform.Store.PrefStore? prefs, bool firstLaunch)
+    {
+        if (firstLaunch)
+            return prefs;
+        prefs ??= Platform.Store.PrefStore.InMemory(new Log());
+        if (!prefs.HasKey(PrefKeys.FirstGame))
+            prefs.SetInt(PrefKeys.FirstGame, 1);
+        return prefs;
+    }
 
     public Engine Engine { get; }
     public Log Log { get; }

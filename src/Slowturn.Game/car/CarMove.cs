@@ -42,26 +42,19 @@ public sealed class CarMove : Component
         _carTrail = Object.GetInChildren<CarTrail>();
     }
 
-    protected override void OnCreated() => Initialize();
-
-    protected override void OnActivated()
+    protected override void OnCreated()
     {
-        InputHolder.UpdateMoveEvent.Join(this, OnUpdateMoveVector);
-        MainMenuButtons.StartGameLoop.Join(this, OnStartGameLoop);
-    }
-
-    protected override void OnDeactivated()
-    {
-        InputHolder.UpdateMoveEvent.Leave(this, OnUpdateMoveVector);
-        MainMenuButtons.StartGameLoop.Leave(this, OnStartGameLoop);
+        Initialize();
+        InputHolder.UpdateMoveEvent.JoinWhileActive(this, OnUpdateMoveVector);
+        MainMenuButtons.StartGameLoop.JoinWhileActive(this, OnStartGameLoop);
     }
 
     protected override void OnFirstFrame()
     {
         audioManager = AudioManager.instance;
-        audioManager?.Play("Start Car");
-        audioManager?.Play("Car Sound");
-        audioManager?.Play("Main Theme");
+        audioManager?.Play(SoundNames.StartCar);
+        audioManager?.Play(SoundNames.CarSound);
+        audioManager?.Play(SoundNames.MainTheme);
     }
 
     protected override void OnFrame()
@@ -100,7 +93,8 @@ public sealed class CarMove : Component
         }
         finally
         {
-            _currentCarSpeed -= value;
+            // A car stopped mid-boost (by a tutorial hint) stays at rest instead of rolling backwards.
+            _currentCarSpeed = Math.Max(0f, _currentCarSpeed - value);
             _carTrail?.TrailWork(false);
             isBusted = false;
         }

@@ -30,7 +30,7 @@ public sealed class ObstacleCollisionRoot : Component
         car.DisableCar(VFX);
         GlobalGameParams.NewTime(0f);
         LoseGame.Raise();
-        audioManager?.Play("Push Car");
-        audioManager?.StopPlay("Car Sound");
+        audioManager?.Play(SoundNames.PushCar);
+        audioManager?.StopPlay(SoundNames.CarSound);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Slowturn.Game.Car;
 using Slowturn.Game.Flow;
 using Slowturn.Platform;
+using Slowturn.Platform.Animation;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
 using Slowturn.Platform.Visual;
@@ -22,12 +23,16 @@ internal static class InterfaceContent
         var steering = new SceneObject(InputHolder.SteeringAreaName, canvas);
         steering.Add(new UiRect { Size = UiRect.CanvasSize });
         steering.Add(new InputHolder { _carMove = car.Move, _rotationSensetivity = 0.1f, _waitForStart = true });
+        steering.Add(new KeyboardSteering());
 
         var menuPanel = MainMenuContent.Build(scene, canvas);
 
         var scorePanel = ScorePanelContent.Build(canvas);
         ScoreContent.Build(scene, scorePanel);
-        SettingsContent.Build(canvas);
+        var pause = PauseContent.Build(canvas, scorePanel.Root);
+        var settings = SettingsContent.Build(canvas);
+        pause._settingsPanel = settings.Panel;
+        pause._remapper = settings.Remapper;
 
         // The score panel waits above the screen until the run starts, then slides in as the menu slides out.
         var scoreRect = scorePanel.Root.Get<UiRect>()!;
@@ -36,6 +41,19 @@ internal static class InterfaceContent
         panels.Add(new MenuPanelHandler { _mainMenuPanel = menuPanel, _scorePanel = scoreRect });
 
         // Last, so that it lies over everything when it opens.
-        EndPanelContent.Build(scene, canvas);
+        var coinCounter = scorePanel.Root.FindChild("Coins")?.FindChild("CoinIcon")?.Get<UiRect>()
+            ?? throw new InvalidOperationException("The score panel has no coin counter.");
+        EndPanelContent.Build(scene, canvas, coinCounter);
+        BuildTransition(canvas);
+    }
+
+    /// <summary>Over everything: the black screen that scene transitions fade in, with the level selection that uses it.</summary>
+    private static void BuildTransition(SceneObject canvas)
+    {
+        var black = PanelParts.Picture(canvas, "BlackScreen", null, Vector2.Zero, UiRect.CanvasSize, Color.Black);
+        black.Opacity = 0f;
+        var animator = black.Object.Add(new Animator());
+        black.Object.Add(new BlackScreen { _animator = animator, _image = black, _fadeSeconds = 0.5f });
+        canvas.Add(new LevelSelection { transition = animator, transitionTime = 0.5f });
     }
 }

@@ -25,6 +25,9 @@ internal static class WorldContent
     {
         LaneContent.AddProgression(scene);
         var lanes = LaneTemplates.Build();
+        var burst = PickupContent.BuildBurst(scene.Add("Effects"));
+        foreach (var pickup in lanes.Pickups)
+            pickup.Get<BonusRoot>()!._burst = burst;
         var templates = ChunkContent.AllTypes.Select(type => ChunkContent.Build(type, lanes)).ToArray();
 
         var pool = scene.Add("ChunkPool");
@@ -86,6 +89,7 @@ internal static class WorldContent
         lawn.Add<StaticGroup>();
         var size = new Vector3(ChunkContent.Width, 1f, length);
         lawn.Add(new BoxCollider { Center = new Vector3(0, -0.5f, 0), Size = size });
-        lawn.Add(new ShapeRenderer { Kind = ShapeKind.Box, Color = Color.Hex("#74bb53"), Size = size, Offset = new Vector3(0, -0.5f, 0), Static = true });
+        lawn.Add(new ShapeRenderer { Kind = ShapeKind.Box, Color = ChunkContent.GroundGreen, Size = size, Offset = new Vector3(0, -0.5f, 0), Static = true });
+        SideScenery.Add(new SceneObject("Scenery", lawn), ChunkContent.Width, length, SideScenery.Opening.None, seed: 9);
     }
 }

@@ -112,14 +112,9 @@ public sealed class PhysicsWorld
             var components = trigger.Object.Components;
             for (var c = 0; c < components.Count && trigger.IsActive; c++)
             {
-                try
-                {
-                    components[c].OnTriggerEnter(other);
-                }
-                catch (Exception error)
-                {
-                    engine.Log.Error($"{components[c].GetType().Name} on '{trigger.Object.Name}': {error.GetType().Name}: {error.Message}");
-                }
+                // A component taken off its object earlier in this frame is told nothing.
+                if (components[c].IsLive)
+                    Guard.Run(engine.Log, components[c], other, static (component, other) => component.OnTriggerEnter(other), Guard.Named);
             }
         }
         enters.Clear();

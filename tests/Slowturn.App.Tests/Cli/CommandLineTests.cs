@@ -68,6 +68,7 @@ public sealed class CommandLineTests
         Assert.True(stats.TryGetProperty("allocatedBytesPerFrame", out _));
         var log = File.ReadAllText(Path.Combine(app.DataDir, "slowturn.log"));
         Assert.Contains("Headless run", log);
-        Assert.Contains("Headless run", result.Stderr);
+        // The terminal shows warnings and errors only; every line is in the log.
+        Assert.Equal("", result.Stderr);
     }
 }

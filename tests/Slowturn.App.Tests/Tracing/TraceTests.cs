@@ -16,7 +16,7 @@ public sealed class TraceTests
     [Fact]
     public void AStartedRunDrivesOffAtFullSpeed()
     {
-        using var app = new AppRunner();
+        using var app = AppRunner.ReturningPlayer();
         var (result, lines) = app.RunScript(StartAndDrive);
         Assert.Equal(0, result.Code);
         var records = Records(lines);
@@ -54,7 +54,7 @@ public sealed class TraceTests
     [Fact]
     public void EveryRecordHasTimeFrameAndKindInOrder()
     {
-        using var app = new AppRunner();
+        using var app = AppRunner.ReturningPlayer();
         var (_, lines) = app.RunScript(StartAndDrive);
         var records = Records(lines);
 
@@ -62,7 +62,7 @@ public sealed class TraceTests
         {
             Assert.Equal(JsonValueKind.Number, r.GetProperty("t").ValueKind);
             Assert.Equal(JsonValueKind.Number, r.GetProperty("frame").ValueKind);
-            Assert.Contains(r.GetProperty("kind").GetString(), new[] { "scene", "event", "log", "pref", "state" });
+            Assert.Contains(r.GetProperty("kind").GetString(), new[] { "scene", "event", "log", "pref", "state", "service" });
         });
         var frames = records.Select(r => r.GetProperty("frame").GetInt64()).ToArray();
         Assert.Equal(frames.Order(), frames);
@@ -75,8 +75,8 @@ public sealed class TraceTests
     [Fact]
     public void TheSameSeedAndScriptGiveTheSameTrace()
     {
-        using var first = new AppRunner();
-        using var second = new AppRunner();
+        using var first = AppRunner.ReturningPlayer();
+        using var second = AppRunner.ReturningPlayer();
         var script = "tap StartButton\nwait 1.5\nstate\nclock +25.5\nframes 30\nstate\n";
         var (_, a) = first.RunScript(script, seed: 42);
         var (_, b) = second.RunScript(script, seed: 42);
@@ -87,8 +87,8 @@ public sealed class TraceTests
     [Fact]
     public void ADrivenRunIsTheSameTwice()
     {
-        using var first = new AppRunner();
-        using var second = new AppRunner();
+        using var first = AppRunner.ReturningPlayer();
+        using var second = AppRunner.ReturningPlayer();
         var script = "tap StartButton\nautopilot on\nwait 20\nstate\n";
         var (_, a) = first.RunScript(script, seed: 3);
         var (_, b) = second.RunScript(script, seed: 3);
@@ -103,7 +103,7 @@ public sealed class TraceTests
     [InlineData(3)]
     public void TheDriverTakesTheRealWorldForFortySeconds(int seed)
     {
-        using var app = new AppRunner();
+        using var app = AppRunner.ReturningPlayer();
         var (result, lines) = app.RunScript("tap StartButton\nautopilot on\nwait 40\nstate\n", seed: seed);
         Assert.Equal(0, result.Code);
 
@@ -156,11 +156,54 @@ public sealed class TraceTests
     }
 
     [Fact]
+    public void CoordinatesThatAreNoNumbersAreWrittenAsNullAndTheCallerGoesOn()
+    {
+        var engine = new Engine(new EngineOptions { Seed = 1 });
+        var buffer = new MemoryStream();
+        using (var trace = new TraceWriter(buffer, engine))
+        {
+            trace.Event("UpdateMoveEvent", new Vector3(float.PositiveInfinity, float.NaN, 1));
+            trace.LogLine(LogLevel.Info, "after");
+            Assert.Null(trace.Problem);
+        }
+
+        var lines = Encoding.UTF8.GetString(buffer.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(
+        [
+            """{"t":0,"frame":0,"kind":"event","channel":"UpdateMoveEvent","payload":[null,null,1]}""",
+            """{"t":0,"frame":0,"kind":"log","level":"info","text":"after"}""",
+        ], lines);
+    }
+
+    [Fact]
+    public void RecordsWrittenAtOnceFromManyThreadsNeverInterleave()
+    {
+        var engine = new Engine(new EngineOptions { Seed = 1 });
+        var buffer = new MemoryStream();
+        using (var trace = new TraceWriter(buffer, engine))
+        {
+            Parallel.For(0, 8, worker =>
+            {
+                for (var i = 0; i < 2000; i++)
+                {
+                    if (i % 2 == 0)
+                        trace.LogLine(LogLevel.Info, new string((char)('a' + worker), 50 + i % 200));
+                    else
+                        trace.Event("UpdateMoveEvent", new Vector3(worker, i, -i));
+                }
+            });
+        }
+
+        var lines = Encoding.UTF8.GetString(buffer.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(16000, lines.Length);
+        Assert.All(lines, line => JsonDocument.Parse(line).Dispose());
+    }
+
+    [Fact]
     public void TheStoredBestScoreShowsInTheState()
     {
-        using var app = new AppRunner();
-        Directory.CreateDirectory(app.DataDir);
-        File.WriteAllText(app.PrefsPath, """{ "Hi-Score": 17 }""");
+        using var app = AppRunner.ReturningPlayer();
+        File.WriteAllText(app.PrefsPath, """{ "First Game": 1, "Hi-Score": 17 }""");
         var (_, lines) = app.RunScript("state\n");
         var state = Assert.Single(Records(lines), r => r.GetProperty("kind").GetString() == "state");
         Assert.Equal(17, state.GetProperty("best").GetInt32());

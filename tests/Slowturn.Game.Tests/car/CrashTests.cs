@@ -50,10 +50,10 @@ public sealed class CrashTests
         game.Seconds(1);
 
         Assert.NotEmpty(seenAtLoss);
-        Assert.DoesNotContain("play Push Car", seenAtLoss);
+        Assert.DoesNotContain($"play {SoundNames.PushCar}", seenAtLoss);
         // Crossings count down on the engine clock and ring on after the crash: their bells are left out.
         var after = audio.Events.Skip(seenAtLoss.Count).Where(e => !e.Contains("Crossing Bell", StringComparison.Ordinal)).ToList();
-        Assert.Equal(["play Push Car", "stop Car Sound"], after);
+        Assert.Equal([$"play {SoundNames.PushCar}", $"stop {SoundNames.CarSound}"], after);
         Assert.True(car.Object.ActiveInHierarchy); // the car object runs on, only its body is hidden
     }
 
@@ -118,7 +118,7 @@ public sealed class CrashTests
         Assert.Equal(1f, GlobalGameParams.globalTimeScale);
         Assert.True(car.IsAlive);
         Assert.True(Container.ActiveSelf);
-        Assert.DoesNotContain("play Push Car", audio.Events);
+        Assert.DoesNotContain($"play {SoundNames.PushCar}", audio.Events);
     }
 
     [Fact]
