@@ -3,6 +3,7 @@ using Slowturn.Game.Car;
 using Slowturn.Game.Core;
 using Slowturn.Game.Flow;
 using Slowturn.Platform;
+using Slowturn.Platform.Animation;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
 using Slowturn.Platform.Visual;
@@ -44,9 +45,22 @@ internal static class InterfaceContent
         PanelParts.Label(menuPanel.Object, "VersionLabel", "v" + GameVersion.Number, new Vector2(0, -930), new Vector2(400, 40), 30, Color.Hex("#ffffffa0"));
 
         // Last, so that it lies over everything when it opens.
-        EndPanelContent.Build(scene, canvas);
+        var coinCounter = scorePanel.Root.FindChild("Coins")?.FindChild("CoinIcon")?.Get<UiRect>()
+            ?? throw new InvalidOperationException("The score panel has no coin counter.");
+        EndPanelContent.Build(scene, canvas, coinCounter);
 
         // Over even that: the ring that shows the control keys and the gamepad would press.
         NavigationContent.Build(canvas);
+        BuildTransition(canvas);
+    }
+
+    /// <summary>Over everything: the black screen that scene transitions fade in, with the level selection that uses it.</summary>
+    private static void BuildTransition(SceneObject canvas)
+    {
+        var black = PanelParts.Picture(canvas, "BlackScreen", null, Vector2.Zero, UiRect.CanvasSize, Color.Black);
+        black.Opacity = 0f;
+        var animator = black.Object.Add(new Animator());
+        black.Object.Add(new BlackScreen { _animator = animator, _image = black, _fadeSeconds = 0.5f });
+        canvas.Add(new LevelSelection { transition = animator, transitionTime = 0.5f });
     }
 }

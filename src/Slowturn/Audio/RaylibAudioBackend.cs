@@ -32,7 +32,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         // The game says itself when there is no device; raylib's own warning would go to standard output.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitAudioDevice();
+        QuietStandardError.While(() =>
+        {
+            Raylib.InitAudioDevice();
+            return true;
+        });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
             return null;
