@@ -46,6 +46,7 @@ public sealed class Engine
         Prefs = options.Prefs ?? PrefStore.InMemory(Log);
         Clock = options.Clock ?? new UtcClock();
         Physics = new PhysicsWorld();
+        Physics2D = new PhysicsWorld2D();
         Pointer = new PointerRouter(this);
         Tweens = new TweenService(this);
         Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend(), Log);
@@ -58,6 +59,7 @@ public sealed class Engine
     public PrefStore Prefs { get; }
     public UtcClock Clock { get; }
     public PhysicsWorld Physics { get; }
+    public PhysicsWorld2D Physics2D { get; }
     public PointerRouter Pointer { get; }
     public TweenService Tweens { get; }
     public AudioSystem Audio { get; }
@@ -333,6 +335,7 @@ public sealed class Engine
         Time.Advance(frameSeconds);
         Pointer.DispatchQueued();
         Physics.Step(this);
+        Physics2D.Step(this);
         RunFirstFrames();
         RunFrameSteps();
         Routines.Step();
