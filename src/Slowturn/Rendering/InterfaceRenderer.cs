@@ -17,10 +17,26 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts)
 
     public void Draw(List<UiRect> rects, CanvasView view)
     {
+        UiRect? clip = null;
+        var clipArea = default(Rectangle);
         for (var i = 0; i < rects.Count; i++)
         {
             var rect = rects[i];
             var area = WindowArea(rect, view);
+            var within = ClipOf(rect);
+            if (within != clip)
+            {
+                if (clip != null)
+                    Raylib.EndScissorMode();
+                clip = within;
+                if (clip != null)
+                {
+                    clipArea = WindowArea(clip, view);
+                    Raylib.BeginScissorMode((int)clipArea.X, (int)clipArea.Y, (int)MathF.Ceiling(clipArea.Width), (int)MathF.Ceiling(clipArea.Height));
+                }
+            }
+            if (clip != null && !Raylib.CheckCollisionRecs(area, clipArea))
+                continue;
             var image = rect.Object.Get<UiImage>();
             if (image != null)
                 DrawImage(image, area);
@@ -28,6 +44,19 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts)
             if (text != null && text.Text.Length > 0)
                 DrawText(text, area, view.Scale);
         }
+        if (clip != null)
+            Raylib.EndScissorMode();
+    }
+
+    /// <summary>The nearest rectangle above <paramref name="rect"/> that clips what lies under it.</summary>
+    private static UiRect? ClipOf(UiRect rect)
+    {
+        for (var obj = rect.Object.Parent; obj != null; obj = obj.Parent)
+        {
+            if (obj.Get<UiClip>() != null)
+                return obj.Get<UiRect>();
+        }
+        return null;
     }
 
     private static Rectangle WindowArea(UiRect rect, CanvasView view)
