@@ -60,8 +60,10 @@ public sealed class CaseScript : Component
             messageText.Text = "";
         if (prizeCount >= 1)
             SimulateCase();
-        StartRoutine(RewardsStateUpdater());
     }
+
+    // The case sits on a panel that opens and closes: the refresh runs whenever it is on screen.
+    protected override void OnActivated() => StartRoutine(RewardsStateUpdater());
 
     internal void SimulateCase()
     {

@@ -20,7 +20,21 @@ public sealed class CheckPriseRoulette : Component
     internal ClaimRewardPanel? _claimPanel;
     internal ShopHandler? shopHandler;
 
-    protected override void OnFirstFrame() => StartRoutine(CheckPrize());
+    private bool started;
+    private bool paid;
+
+    protected override void OnFirstFrame()
+    {
+        started = true;
+        StartRoutine(CheckPrize());
+    }
+
+    // Closing the panel mid-spin ends the poll; it starts again when the panel opens, so the prize is not lost.
+    protected override void OnActivated()
+    {
+        if (started && !paid)
+            StartRoutine(CheckPrize());
+    }
 
     protected override void OnTriggerEnter2D(BoxCollider2D other)
     {
@@ -46,6 +60,7 @@ public sealed class CheckPriseRoulette : Component
 
     private void Pay()
     {
+        paid = true;
         if (_roulettePrefab == null && CellUnderPointer() is { } under)
         {
             _roulettePrefab = under;

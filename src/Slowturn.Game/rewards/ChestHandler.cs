@@ -6,8 +6,8 @@ namespace Slowturn.Game.Rewards;
 
 /// <summary>
 /// The chest panel at the end of a run: each tap on a closed card spends a key and opens it on a prize
-/// from a fixed table. The close control becomes usable half a second after the last key is spent and
-/// closes the chest panel, leaving the end-of-run panel.
+/// from a fixed table. The close control (which closes the chest panel and leaves the end-of-run panel)
+/// becomes usable half a second after the last key is spent.
 /// </summary>
 public sealed class ChestHandler : Component
 {
@@ -56,13 +56,6 @@ public sealed class ChestHandler : Component
     {
         yield return Wait.For(CloseCheckSeconds);
         SetCloseUsable(_keyStorage is not { IsLive: true, KeyCount: > 0 });
-    }
-
-    /// <summary>The close control's action: the chest panel goes, the end-of-run panel stays.</summary>
-    public void Close()
-    {
-        if (_closeButton is { Interactable: true })
-            Object.SetActive(false);
     }
 
     private void SetCloseUsable(bool usable)

@@ -27,6 +27,12 @@ public sealed class DailyRewards : Component
     internal float claimCooldown = 24f;
     internal float missionDeadLine = 24f;
     internal List<RewardPrefab> rewardPrefabs = new();
+
+    /// <summary>Where the day cells are; the calendar's own object when not set. Read closed panels too.</summary>
+    internal SceneObject? cells;
+
+    /// <summary>The calendar panel, opened at the start when a reward is waiting.</summary>
+    internal SceneObject? _calendarPanel;
     internal UiRect?[] panels = new UiRect?[4];
     internal ShopHandler? shopHandler;
 
@@ -73,7 +79,7 @@ public sealed class DailyRewards : Component
         }
     }
 
-    internal void InitPrefabs() => rewardPrefabs = Object.GetAllInChildren<RewardPrefab>();
+    internal void InitPrefabs() => rewardPrefabs = (cells ?? Object).GetAllInChildren<RewardPrefab>(includeInactive: true);
 
     internal void UpdateRewardState()
     {
