@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Slowturn.Game.Flow;
 using Slowturn.Game.World;
 
@@ -61,6 +62,6 @@ internal static class FrameReport
             clock.Stop();
             restarts.Add(clock.Elapsed.TotalMilliseconds);
         }
-        Console.WriteLine($"restart (scene reload): {string.Join(", ", restarts.Select(ms => ms.ToString("F1")))} ms");
+        Console.WriteLine($"restart (scene reload): {string.Join(", ", restarts.Select(ms => ms.ToString("F1", CultureInfo.InvariantCulture)))} ms");
     }
 }

@@ -19,10 +19,11 @@ public sealed class EngineOptions
 }
 
 /// <summary>
-/// The engine: the scene graph, its frame loop and the services the game stands on.
-/// One frame runs, in this order: input, pointer events, physics and triggers, first-frame and
-/// per-frame steps, timed routines and delayed calls, tweens, end-of-frame destruction and scene
-/// loads, store flush. The host renders after the frame.
+/// The engine: the scene graph, its frame and the services the game stands on.
+/// One frame runs, in this order: the pointer events queued since the last frame, physics and
+/// triggers, first-frame and per-frame steps, timed routines and delayed calls, tweens, end-of-frame
+/// destruction and scene loads, store flush. The engine reads no input and makes no sound or picture
+/// itself: the host's frame loop queues the input before the frame and feeds audio and drawing after it.
 /// </summary>
 public sealed class Engine
 {

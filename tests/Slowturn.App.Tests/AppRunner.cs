@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Slowturn.App.Tests;
 
 /// <summary>Runs the game's entry point in this process, in a data folder of its own.</summary>
@@ -38,7 +39,7 @@ internal sealed class AppRunner : IDisposable
     {
         var scriptPath = File("script.txt", script);
         var tracePath = PathOf($"trace-{Guid.NewGuid():N}.jsonl");
-        var result = Run("--headless", "--seed", seed.ToString(), "--script", scriptPath, "--trace", tracePath);
+        var result = Run("--headless", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--script", scriptPath, "--trace", tracePath);
         var trace = System.IO.File.Exists(tracePath) ? System.IO.File.ReadAllLines(tracePath) : [];
         return (result, trace);
     }

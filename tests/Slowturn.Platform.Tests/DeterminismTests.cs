@@ -83,7 +83,7 @@ public class DeterminismTests
     }
 
     [Fact]
-    public void The_same_seed_and_input_give_the_same_run()
+    public void TheSameSeedAndInputGiveTheSameRun()
     {
         var first = Run(2024);
         var second = Run(2024);

@@ -23,7 +23,7 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void One_frame_runs_pointer_physics_steps_routines_tweens_destruction_scene_load_flush_in_that_order()
+    public void OneFrameRunsPointerPhysicsStepsRoutinesTweensDestructionSceneLoadFlushInThatOrder()
     {
         var folder = Directory.CreateTempSubdirectory("slowturn-frame-");
         var journal = new Journal();
@@ -91,7 +91,7 @@ public class FrameLoopTests
     [InlineData(1.0 / 60, 0.5f, 1.0 / 120)]
     [InlineData(0.5, 2f, 0.2)]  // clamped first, then scaled
     [InlineData(1.0 / 60, 0f, 0.0)]
-    public void The_clock_advances_by_the_clamped_frame_time_times_the_engine_time_scale(double frameSeconds, float timeScale, double expected)
+    public void TheClockAdvancesByTheClampedFrameTimeTimesTheEngineTimeScale(double frameSeconds, float timeScale, double expected)
     {
         var world = new TestWorld();
         world.Engine.Time.TimeScale = timeScale;
@@ -108,7 +108,7 @@ public class FrameLoopTests
     [InlineData(1f, 60)]
     [InlineData(0.5f, 120)]
     [InlineData(2f, 30)]
-    public void Waits_and_tweens_run_on_the_scaled_engine_clock(float timeScale, int frames)
+    public void WaitsAndTweensRunOnTheScaledEngineClock(float timeScale, int frames)
     {
         var world = new TestWorld();
         world.Engine.Time.TimeScale = timeScale;
@@ -125,7 +125,7 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void A_paused_engine_clock_holds_timed_waits_but_still_runs_frame_steps()
+    public void APausedEngineClockHoldsTimedWaitsButStillRunsFrameSteps()
     {
         var world = new TestWorld();
         world.Engine.Time.TimeScale = 0f;

@@ -7,7 +7,7 @@ public class GameRandomTests
     [InlineData(-2, 2)]
     [InlineData(5, 6)]
     [InlineData(0, 100)]
-    public void Whole_numbers_come_from_the_lower_bound_up_to_but_never_the_upper(int min, int max)
+    public void WholeNumbersComeFromTheLowerBoundUpToButNeverTheUpper(int min, int max)
     {
         var random = new GameRandom(11);
         var seen = new HashSet<int>();
@@ -20,7 +20,7 @@ public class GameRandomTests
     [Theory]
     [InlineData(4, 4)]
     [InlineData(4, 1)]
-    public void An_empty_whole_number_range_gives_its_lower_bound(int min, int max)
+    public void AnEmptyWholeNumberRangeGivesItsLowerBound(int min, int max)
     {
         var random = new GameRandom(11);
         Assert.Equal(min, random.Range(min, max));
@@ -33,7 +33,7 @@ public class GameRandomTests
     [InlineData(1f, 1.0000001f)]           // two neighbouring floats
     [InlineData(-3.4e38f, 3.4e38f)]        // as wide as a float goes
     [InlineData(1e-30f, 1e30f)]
-    public void Reals_never_leave_their_range_and_fill_it(float min, float max)
+    public void RealsNeverLeaveTheirRangeAndFillIt(float min, float max)
     {
         var random = new GameRandom(3);
         var low = float.MaxValue;
@@ -53,7 +53,7 @@ public class GameRandomTests
     }
 
     [Fact]
-    public void The_upper_end_of_a_real_range_can_be_drawn()
+    public void TheUpperEndOfARealRangeCanBeDrawn()
     {
         var random = new GameRandom(5);
         var hits = Enumerable.Range(0, 100_000).Count(_ => random.Range(1f, 1.0000001f) == 1.0000001f);
@@ -63,7 +63,7 @@ public class GameRandomTests
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_sequence_and_reseeding_starts_it_again()
+    public void TheSameSeedGivesTheSameSequenceAndReseedingStartsItAgain()
     {
         static List<double> Draws(GameRandom random) =>
             Enumerable.Range(0, 50).Select(i => i % 2 == 0 ? random.Range(0, 1000) : (double)random.Range(-1f, 1f)).ToList();
@@ -80,7 +80,7 @@ public class GameRandomTests
     }
 
     [Fact]
-    public void The_unit_value_lies_between_zero_and_one()
+    public void TheUnitValueLiesBetweenZeroAndOne()
     {
         var random = new GameRandom(9);
         for (var i = 0; i < 10_000; i++)

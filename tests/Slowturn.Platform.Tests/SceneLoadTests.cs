@@ -35,7 +35,7 @@ public class SceneLoadTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_scene_load_happens_at_the_end_of_the_frame_and_replaces_the_current_scenes_objects(bool byName)
+    public void ASceneLoadHappensAtTheEndOfTheFrameAndReplacesTheCurrentScenesObjects(bool byName)
     {
         var (engine, journal, loaded) = Make();
         engine.RunFrame(1.0 / 60);
@@ -65,7 +65,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void Survivors_keep_living_through_loads_with_their_state()
+    public void SurvivorsKeepLivingThroughLoadsWithTheirState()
     {
         var (engine, journal, _) = Make();
         var keeper = engine.Roots.Single(r => r.Name == "keeper");
@@ -92,7 +92,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void Objects_made_in_code_belong_to_the_scene_they_were_made_in()
+    public void ObjectsMadeInCodeBelongToTheSceneTheyWereMadeIn()
     {
         var (engine, _, _) = Make();
         var made = engine.CreateObject("made in code");
@@ -105,7 +105,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void Reloading_a_scene_builds_fresh_objects()
+    public void ReloadingASceneBuildsFreshObjects()
     {
         var (engine, _, loaded) = Make();
         var first = engine.Roots.Single(r => r.Name == "a");
@@ -121,7 +121,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void Unknown_and_twice_registered_scenes_are_refused()
+    public void UnknownAndTwiceRegisteredScenesAreRefused()
     {
         var (engine, _, _) = Make();
 

@@ -51,7 +51,7 @@ internal sealed class Journal
 }
 
 /// <summary>Writes every notification it receives to a journal, labelled.</summary>
-internal class Recorder : Component
+internal sealed class Recorder : Component
 {
     public Journal? Journal;
     public string Label = "";

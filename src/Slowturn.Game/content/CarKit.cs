@@ -31,7 +31,12 @@ internal sealed class CarKit
     private readonly List<TrailEffect> trails = new();
     private bool hasWheels;
 
-    public CarKit(SceneObject model) => this.model = model;
+    public CarKit(SceneObject model)
+    {
+        this.model = model;
+        // The body never moves against the model: the renderer bakes it; wheels, beacons and the arrow turn.
+        model.Add<StaticGroup>();
+    }
 
     public Color Paint { get; private set; } = White;
     public float Length { get; private set; } = 2f;
@@ -67,7 +72,7 @@ internal sealed class CarKit
         var part = new SceneObject(name, parent ?? model) { LocalPosition = center };
         if (rotation is { } turn)
             part.LocalRotation = turn;
-        part.Add(new ShapeRenderer { Kind = kind, Color = color, Size = size });
+        part.Add(new ShapeRenderer { Kind = kind, Color = color, Size = size, Static = parent == null });
         return part;
     }
 

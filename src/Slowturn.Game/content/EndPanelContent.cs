@@ -1,29 +1,66 @@
 using System.Numerics;
 using Slowturn.Game.Flow;
+using Slowturn.Platform;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
 using Slowturn.Platform.Visual;
 
 namespace Slowturn.Game.Content;
 
-/// <summary>The end-of-run panel over everything: it dims the frozen world and offers the restart.</summary>
+/// <summary>
+/// The end of the run over everything: a panel that dims the frozen world with the run's score, the
+/// best score, the coins gained and the restart, and over it the chest panel when three keys are held.
+/// </summary>
 internal static class EndPanelContent
 {
     private static readonly Color Dim = Color.Hex("#00000080");
+    private static readonly Color Card = Color.Hex("#1f2b40e6");
     private static readonly Color Play = Color.Hex("#43b649");
+    private static readonly Color Gold = Color.Hex("#ffd23c");
+    private static readonly Color Soft = Color.Hex("#ffffffcc");
     private static readonly Color Ink = Color.White;
+    private static readonly Color ChestCard = Color.Hex("#8a5a2b");
 
-    public static void Build(SceneObject canvas)
+    public static void Build(SceneBuilder scene, SceneObject canvas)
     {
         var root = PanelParts.Group(canvas, "EndGame", Vector2.Zero, UiRect.CanvasSize);
         var buttons = root.Add(new ButtonHandler());
 
         var panel = PanelParts.Overlay(root, "EndGamePanel", Dim);
-        PanelParts.Label(panel, "EndGameTitle", "CRASHED!", new Vector2(0, 260), new Vector2(900, 160), 120, Ink);
+        var card = PanelParts.Picture(panel, "EndGameCard", null, new Vector2(0, 20), new Vector2(820, 1000), Card, 0.06f).Object;
+        PanelParts.Label(card, "EndGameTitle", "CRASHED!", new Vector2(0, 380), new Vector2(780, 150), 110, Ink);
 
-        var restart = PanelParts.Button(panel, "RestartButton", null, new Vector2(0, -260), new Vector2(560, 170), Play, buttons.ResetGame);
+        PanelParts.Label(card, "RunScoreCaption", "SCORE", new Vector2(0, 250), new Vector2(400, 60), 44, Soft);
+        var score = PanelParts.Label(card, "RunScoreLabel", "0", new Vector2(0, 150), new Vector2(600, 150), 140, Ink);
+        var newBest = PanelParts.Label(card, "NewBestLabel", "NEW BEST!", new Vector2(0, 50), new Vector2(500, 60), 48, Gold).Object;
+        newBest.SetActive(false);
+
+        PanelParts.Label(card, "RunBestCaption", "BEST", new Vector2(-170, -40), new Vector2(260, 60), 44, Soft);
+        var best = PanelParts.Label(card, "RunBestLabel", "0", new Vector2(-170, -110), new Vector2(260, 90), 72, Gold);
+        PanelParts.Label(card, "RunCoinsEndCaption", "COINS", new Vector2(170, -40), new Vector2(260, 60), 44, Soft);
+        var coinRow = PanelParts.Group(card, "RunCoinsEnd", new Vector2(170, -110), new Vector2(260, 90));
+        PanelParts.Picture(coinRow, "RunCoinsEndIcon", "coin", new Vector2(-80, 0), new Vector2(64, 64), Gold);
+        var coins = PanelParts.Label(coinRow, "RunCoinsEndLabel", "+0", new Vector2(40, 0), new Vector2(180, 90), 72, Gold, TextAlign.Left);
+
+        var restart = PanelParts.Button(card, "RestartButton", null, new Vector2(0, -330), new Vector2(560, 170), Play, buttons.ResetGame);
         PanelParts.Label(restart.Object, "RestartLabel", "PLAY AGAIN", Vector2.Zero, new Vector2(540, 140), 72, Ink);
+        Guard(panel, "EndGameGuard");
 
-        root.Add(new EndGameHandler { _endGamePanel = panel });
+        root.Add(new RunSummary { _score = score, _best = best, _coins = coins, _newBest = newBest });
+
+        var chests = MenuPanelContent.Build(root, "ChestPanel", "KEY CHESTS", "ChestClose", ChestCard);
+        ChestPanelContent.Fill(scene, chests);
+        Guard(chests.Panel, "ChestGuard");
+
+        root.Add(new EndGameHandler { _endGamePanel = panel, _chestPanel = chests.Panel });
+    }
+
+    /// <summary>A clear layer over the whole panel that takes presses until the finger of the run has been lifted.</summary>
+    private static void Guard(SceneObject panel, string name)
+    {
+        var blocker = new SceneObject(name, panel);
+        blocker.Add(new UiRect { Size = UiRect.CanvasSize });
+        blocker.SetActive(false);
+        panel.Add(new PressGuard { _blocker = blocker });
     }
 }

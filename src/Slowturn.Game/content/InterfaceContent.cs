@@ -23,20 +23,7 @@ internal static class InterfaceContent
         steering.Add(new UiRect { Size = UiRect.CanvasSize });
         steering.Add(new InputHolder { _carMove = car.Move, _rotationSensetivity = 0.1f });
 
-        var menu = new SceneObject("MainMenu", canvas);
-        menu.Add(new UiRect { Size = UiRect.CanvasSize, RaycastTarget = false });
-        var menuPanel = menu.Add(new PanelData { hidingPosition = UiRect.CanvasSize.X * 1.2f, horizontalOffset = true });
-
-        PanelParts.Label(menu, "TitleShadow", "SLOWTURN", new Vector2(8, 532), new Vector2(1000, 200), 150, Color.Hex("#00000060"));
-        PanelParts.Label(menu, "Title", "SLOWTURN", new Vector2(0, 540), new Vector2(1000, 200), 150, Color.White);
-        PanelParts.Label(menu, "Hint", "HOLD TO SLOW DOWN  -  SLIDE TO AIM  -  LET GO TO TURN", new Vector2(0, 420), new Vector2(1040, 70), 38, Color.White);
-
-        var start = new SceneObject("StartButton", menu);
-        start.Add(new UiRect { AnchoredPosition = new Vector2(0, -300), Size = new Vector2(1080, 1100) });
-        start.Add<MainMenuButtons>();
-        var label = new SceneObject("StartLabel", start);
-        label.Add(new UiRect { AnchoredPosition = new Vector2(0, -420), Size = new Vector2(900, 120), RaycastTarget = false });
-        label.Add(new UiText { Text = "TAP TO START", FontSize = 80 });
+        var menuPanel = MainMenuContent.Build(scene, canvas);
 
         var scorePanel = ScorePanelContent.Build(canvas);
         ScoreContent.Build(scene, scorePanel);
@@ -49,6 +36,6 @@ internal static class InterfaceContent
         panels.Add(new MenuPanelHandler { _mainMenuPanel = menuPanel, _scorePanel = scoreRect });
 
         // Last, so that it lies over everything when it opens.
-        EndPanelContent.Build(canvas);
+        EndPanelContent.Build(scene, canvas);
     }
 }

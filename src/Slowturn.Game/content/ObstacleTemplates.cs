@@ -11,6 +11,8 @@ namespace Slowturn.Game.Content;
 /// The obstacle templates of the lanes: road cars of three sizes, the train, river logs, and the
 /// trees and rocks of the grass. Every one carries a crash trigger; cars and trains also carry a
 /// character controller. Movers travel along their local +z, with their origin on the ground.
+/// Nothing of an obstacle moves against its root, so every shape is static and the renderer draws
+/// each copy as one baked mesh.
 /// </summary>
 public sealed class ObstacleTemplates
 {
@@ -126,7 +128,7 @@ public sealed class ObstacleTemplates
         Shape(car, ShapeKind.Box, "#55595e", new Vector3(1.4f, 0.3f, 4f), new Vector3(0, 0.55f, -0.8f));
         // The tank lies along the truck: an upright cylinder turned onto its side.
         var tankBody = new SceneObject("Tank", car) { LocalPosition = new Vector3(0, 1.45f, -0.8f), LocalRotation = Rotations.Euler(90, 0, 0) };
-        tankBody.Add(new ShapeRenderer { Kind = ShapeKind.Cylinder, Color = Color.Hex(tank), Size = new Vector3(1.7f, 3.8f, 1.7f) });
+        tankBody.Add(new ShapeRenderer { Kind = ShapeKind.Cylinder, Color = Color.Hex(tank), Size = new Vector3(1.7f, 3.8f, 1.7f), Static = true });
         Wheels(car, 0.8f, 2f, 0.75f);
         Wheels(car, 0.8f, -1.9f, 0.75f);
         return car;
@@ -146,7 +148,7 @@ public sealed class ObstacleTemplates
         foreach (var x in new[] { -halfTrack, halfTrack })
         {
             var wheel = new SceneObject("Wheel", car) { LocalPosition = new Vector3(x, diameter * 0.5f, axle), LocalRotation = Rotations.Euler(0, 0, 90) };
-            wheel.Add(new ShapeRenderer { Kind = ShapeKind.Cylinder, Color = Color.Hex("#222222"), Size = new Vector3(diameter, 0.22f, diameter) });
+            wheel.Add(new ShapeRenderer { Kind = ShapeKind.Cylinder, Color = Color.Hex("#222222"), Size = new Vector3(diameter, 0.22f, diameter), Static = true });
         }
     }
 
@@ -183,11 +185,11 @@ public sealed class ObstacleTemplates
         var log = Obstacle(name, new Vector3(1f, 1f, length));
         log.Add(new ObstacleWoods { _speed = 2.5f });
         var trunk = new SceneObject("Trunk", log) { LocalPosition = new Vector3(0, 0.3f, 0), LocalRotation = Rotations.Euler(90, 0, 0) };
-        trunk.Add(new ShapeRenderer { Kind = ShapeKind.Cylinder, Color = Color.Hex("#8b5a2b"), Size = new Vector3(1f, length, 1f) });
+        trunk.Add(new ShapeRenderer { Kind = ShapeKind.Cylinder, Color = Color.Hex("#8b5a2b"), Size = new Vector3(1f, length, 1f), Static = true });
         foreach (var end in new[] { -1f, 1f })
         {
             var cap = new SceneObject("Cut", log) { LocalPosition = new Vector3(0, 0.3f, end * length * 0.5f), LocalRotation = Rotations.Euler(90, 0, 0) };
-            cap.Add(new ShapeRenderer { Kind = ShapeKind.Cylinder, Color = Color.Hex("#d2a679"), Size = new Vector3(0.8f, 0.04f, 0.8f) });
+            cap.Add(new ShapeRenderer { Kind = ShapeKind.Cylinder, Color = Color.Hex("#d2a679"), Size = new Vector3(0.8f, 0.04f, 0.8f), Static = true });
         }
         return log;
     }
@@ -239,12 +241,13 @@ public sealed class ObstacleTemplates
     {
         var obstacle = new SceneObject(name);
         obstacle.SetActive(false);
+        obstacle.Add<StaticGroup>();
         obstacle.Add(new BoxCollider { Trigger = true, Center = offset + new Vector3(0, body.Y / 2, 0), Size = body });
         obstacle.Add<ObstacleCollisionRoot>();
-        obstacle.Add(new ShapeRenderer { Kind = ShapeKind.Quad, Color = new Color(0, 0, 0, 70), Size = new Vector3(body.X + 0.3f, 1f, body.Z + 0.3f), Offset = offset + new Vector3(0, 0.02f, 0) });
+        obstacle.Add(new ShapeRenderer { Kind = ShapeKind.Quad, Color = new Color(0, 0, 0, 70), Size = new Vector3(body.X + 0.3f, 1f, body.Z + 0.3f), Offset = offset + new Vector3(0, 0.02f, 0), Static = true });
         return obstacle;
     }
 
     private static void Shape(SceneObject parent, ShapeKind kind, string color, Vector3 size, Vector3 offset) =>
-        parent.Add(new ShapeRenderer { Kind = kind, Color = Color.Hex(color), Size = size, Offset = offset });
+        parent.Add(new ShapeRenderer { Kind = kind, Color = Color.Hex(color), Size = size, Offset = offset, Static = true });
 }

@@ -15,7 +15,7 @@ public sealed class GlobalGameParams : Component
 
     public void SlowMotionEnable() => globalTimeScale = _slowMotionTime;
 
-    public void SlowMotionDisable() => globalTimeScale = 1f;
+    public static void SlowMotionDisable() => globalTimeScale = 1f;
 
     protected override void OnActivated()
     {

@@ -16,13 +16,13 @@ public sealed class TrailEffect : Component
     private int start;
     private int count;
 
-    public bool Emitting;
-    public float Lifetime = 0.5f;
-    public float Width = 0.25f;
-    public Visual.Color Color = new(40, 40, 40, 160);
+    public bool Emitting { get; set; }
+    public float Lifetime { get; set; } = 0.5f;
+    public float Width { get; set; } = 0.25f;
+    public Visual.Color Color { get; set; } = new(40, 40, 40, 160);
 
     /// <summary>Seconds between two recorded points.</summary>
-    public float Spacing = 1f / 30f;
+    public float Spacing { get; set; } = 1f / 30f;
 
     public int PointCount => count;
 

@@ -36,10 +36,10 @@ public sealed class AudioPlayer : Component
     private IAudioVoice? voice;
     private AudioClip? voiceClip;
 
-    public AudioClip? Clip;
-    public float Volume = 1f;
-    public float Pitch = 1f;
-    public bool Loop;
+    public AudioClip? Clip { get; set; }
+    public float Volume { get; set; } = 1f;
+    public float Pitch { get; set; } = 1f;
+    public bool Loop { get; set; }
 
     public bool IsPlaying => voice?.IsPlaying ?? false;
 

@@ -12,11 +12,11 @@ public sealed class UiRect : Component
 {
     public static readonly Vector2 CanvasSize = new(1080, 1920);
 
-    public Vector2 AnchoredPosition;
-    public Vector2 Size = new(100, 100);
+    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 Size { get; set; } = new(100, 100);
 
     /// <summary>Whether the rectangle takes pointer presses (and so hides what lies under it).</summary>
-    public bool RaycastTarget = true;
+    public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The centre on the canvas (origin at the canvas centre, y up), with parent scales applied.</summary>
     public Vector2 CanvasCenter
@@ -54,31 +54,31 @@ public sealed class UiRect : Component
 /// <summary>A filled rectangle or a named picture, tinted.</summary>
 public sealed class UiImage : Component
 {
-    public Color Tint = Color.White;
-    public float Opacity = 1f;
+    public Color Tint { get; set; } = Color.White;
+    public float Opacity { get; set; } = 1f;
 
     /// <summary>The name of a picture the renderer knows; null draws a plain rectangle.</summary>
-    public string? Picture;
+    public string? Picture { get; set; }
 
     /// <summary>Corner rounding as a share of the shorter side (0 to 0.5).</summary>
-    public float Rounding;
+    public float Rounding { get; set; }
 }
 
 public enum TextAlign { Left, Center, Right }
 
 public sealed class UiText : Component
 {
-    public string Text = "";
-    public float FontSize = 56f;
-    public Color Color = Color.White;
-    public TextAlign Align = TextAlign.Center;
+    public string Text { get; set; } = "";
+    public float FontSize { get; set; } = 56f;
+    public Color Color { get; set; } = Color.White;
+    public TextAlign Align { get; set; } = TextAlign.Center;
 }
 
 /// <summary>A control that calls its bound operations when a press is released over it.</summary>
 public sealed class UiButton : Component, IPointerUpHandler
 {
-    public bool Interactable = true;
-    public List<Action> OnClick = new();
+    public bool Interactable { get; set; } = true;
+    public List<Action> OnClick { get; set; } = new();
 
     void IPointerUpHandler.OnPointerUp(PointerEvent pointer)
     {

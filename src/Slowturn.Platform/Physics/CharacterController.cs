@@ -17,12 +17,12 @@ public sealed class CharacterController : Collider
     private float cachedHeight;
     private Vector3 cachedCenter;
 
-    public float Radius = 0.5f;
-    public float Height = 2f;
-    public Vector3 Center = new(0, 1, 0);
+    public float Radius { get; set; } = 0.5f;
+    public float Height { get; set; } = 2f;
+    public Vector3 Center { get; set; } = new(0, 1, 0);
 
     /// <summary>The layers of the solids that stop this controller, one bit per layer; by default only layer 0.</summary>
-    public int CollisionMask = 1;
+    public int CollisionMask { get; set; } = 1;
 
     public bool IsGrounded { get; private set; }
 

@@ -44,7 +44,7 @@ public abstract class Collider : Component
     /// The collision layer, 0 to 31. A solid stops only the character controllers whose
     /// <see cref="CharacterController.CollisionMask"/> includes its layer; triggers ignore layers.
     /// </summary>
-    public int Layer;
+    public int Layer { get; set; }
 
     /// <summary>Triggers report overlaps and block nothing.</summary>
     public abstract bool IsTrigger { get; }
@@ -89,9 +89,9 @@ public abstract class Collider : Component
 /// <summary>A box, given by its centre and size in the object's own space.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center;
-    public Vector3 Size = Vector3.One;
-    public bool Trigger;
+    public Vector3 Center { get; set; }
+    public Vector3 Size { get; set; } = Vector3.One;
+    public bool Trigger { get; set; }
 
     private Vector3 cachedCenter;
     private Vector3 cachedSize;

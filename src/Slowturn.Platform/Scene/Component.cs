@@ -51,7 +51,12 @@ public abstract class Component
     /// </summary>
     public Routine StartRoutine(IEnumerator<Wait> body) => Engine.Routines.Start(this, body);
 
-    public void StopRoutine(Routine routine) => routine.Stop();
+    /// <summary>Stops one of this component's routines; a routine of another component is left running.</summary>
+    public void StopRoutine(Routine routine)
+    {
+        if (routine.Owner == this)
+            routine.Stop();
+    }
 
     public void StopAllRoutines() => RoutineScheduler.StopOwnedBy(this);
 

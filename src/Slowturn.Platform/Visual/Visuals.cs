@@ -20,13 +20,13 @@ public enum ShapeKind
 /// <summary>A flat-shaded shape drawn at the object's transform. Static shapes may be baked into their group's mesh.</summary>
 public sealed class ShapeRenderer : Component
 {
-    public ShapeKind Kind = ShapeKind.Box;
-    public Color Color = Color.White;
-    public Vector3 Size = Vector3.One;
-    public Vector3 Offset;
+    public ShapeKind Kind { get; set; } = ShapeKind.Box;
+    public Color Color { get; set; } = Color.White;
+    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Offset { get; set; }
 
     /// <summary>Never moves relative to its <see cref="StaticGroup"/>: the renderer may bake it into one mesh.</summary>
-    public bool Static;
+    public bool Static { get; set; }
 }
 
 /// <summary>Marks the root of a piece of static scenery (a chunk): its static shapes are drawn as one mesh, shared by every copy of the same template.</summary>
@@ -37,22 +37,22 @@ public sealed class StaticGroup : Component
 /// <summary>The camera the scene is seen through; the renderer uses the first active one.</summary>
 public sealed class Camera : Component
 {
-    public float FieldOfView = 50f;
-    public Color Background = Color.Hex("#9fd4f0");
+    public float FieldOfView { get; set; } = 50f;
+    public Color Background { get; set; } = Color.Hex("#9fd4f0");
 }
 
 /// <summary>The sun: light coming along <see cref="Direction"/>.</summary>
 public sealed class DirectionalLight : Component
 {
-    public Vector3 Direction = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
-    public Color Color = Color.White;
-    public float Ambient = 0.45f;
+    public Vector3 Direction { get; set; } = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
+    public Color Color { get; set; } = Color.White;
+    public float Ambient { get; set; } = 0.45f;
 }
 
 /// <summary>A text label standing in the world, facing the camera.</summary>
 public sealed class WorldText : Component
 {
-    public string Text = "";
-    public float Height = 1f;
-    public Color Color = Color.White;
+    public string Text { get; set; } = "";
+    public float Height { get; set; } = 1f;
+    public Color Color { get; set; } = Color.White;
 }

@@ -25,7 +25,8 @@ internal static partial class DisplayCheck
             var handle = XOpenDisplay(null);
             if (handle == IntPtr.Zero)
                 return $"the display {display} cannot be opened; use --headless to run without one.";
-            XCloseDisplay(handle);
+            // Xlib's XCloseDisplay always returns 0: there is nothing to check.
+            _ = XCloseDisplay(handle);
             return null;
         }
         catch (Exception error) when (error is DllNotFoundException or EntryPointNotFoundException)

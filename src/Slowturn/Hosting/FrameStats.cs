@@ -12,16 +12,30 @@ internal sealed class FrameStats
     public const int WarmUpFrames = 60;
 
     private double[] times = new double[4096];
+    private double[] renderTimes = new double[4096];
+    private int[] triangles = new int[4096];
     private int measured;
     private int seen;
     private long allocated;
     private long startTicks;
     private long startBytes;
+    private long renderStartTicks;
+    private double renderMs;
+    private int frameTriangles;
 
     public void BeginFrame()
     {
         startBytes = GC.GetAllocatedBytesForCurrentThread();
         startTicks = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>The render submission: walking the scene and handing it to raylib, before the buffers swap.</summary>
+    public void BeginRender() => renderStartTicks = Stopwatch.GetTimestamp();
+
+    public void EndRender(int trianglesDrawn)
+    {
+        renderMs = (Stopwatch.GetTimestamp() - renderStartTicks) * 1000.0 / Stopwatch.Frequency;
+        frameTriangles = trianglesDrawn;
     }
 
     public void EndFrame()
@@ -31,7 +45,13 @@ internal sealed class FrameStats
         if (++seen <= WarmUpFrames)
             return;
         if (measured == times.Length)
+        {
             Array.Resize(ref times, times.Length * 2);
+            Array.Resize(ref renderTimes, times.Length);
+            Array.Resize(ref triangles, times.Length);
+        }
+        renderTimes[measured] = renderMs;
+        triangles[measured] = frameTriangles;
         times[measured++] = ticks * 1000.0 / Stopwatch.Frequency;
         allocated += bytes;
     }
@@ -40,6 +60,10 @@ internal sealed class FrameStats
     {
         var sorted = times.AsSpan(0, measured).ToArray();
         Array.Sort(sorted);
+        var sortedRender = renderTimes.AsSpan(0, measured).ToArray();
+        Array.Sort(sortedRender);
+        var sortedTriangles = triangles.AsSpan(0, measured).ToArray();
+        Array.Sort(sortedTriangles);
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
         {
@@ -48,6 +72,9 @@ internal sealed class FrameStats
             json.WriteNumber("medianMs", Math.Round(Percentile(sorted, 0.5), 4));
             json.WriteNumber("p95Ms", Math.Round(Percentile(sorted, 0.95), 4));
             json.WriteNumber("allocatedBytesPerFrame", measured == 0 ? 0 : Math.Round(allocated / (double)measured, 1));
+            json.WriteNumber("renderMedianMs", Math.Round(Percentile(sortedRender, 0.5), 4));
+            json.WriteNumber("trianglesMedian", measured == 0 ? 0 : sortedTriangles[(measured - 1) / 2]);
+            json.WriteNumber("trianglesMax", measured == 0 ? 0 : sortedTriangles[measured - 1]);
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());

@@ -11,7 +11,7 @@ namespace Slowturn.Hosting;
 
 /// <summary>
 /// One run of the game, whatever shows it: the data folder, the log and its sinks, the store, the
-/// engine with the game's scenes, the optional trace and script. Hosts drive its frames.
+/// engine with the game's scenes, the optional trace and script. The frame loop drives its frames.
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
@@ -64,14 +64,6 @@ internal sealed class GameSession : IDisposable
     /// <summary>Opens a run. Call only once the options and the script have been checked: from here on files are written.</summary>
     public static GameSession Open(AppOptions options, Script? script, TextWriter stderr, Func<Log, IAudioBackend> audio) =>
         new(options, script, stderr, audio);
-
-    /// <summary>Queues the input of the coming frame: the script's, then the autopilot's. False once the script has ended.</summary>
-    public bool BeforeFrame()
-    {
-        var scriptRuns = Script?.BeforeFrame() ?? false;
-        Autopilot.BeforeFrame();
-        return scriptRuns;
-    }
 
     public void WriteState() => trace?.State(StateSnapshot.Take(Engine));
 

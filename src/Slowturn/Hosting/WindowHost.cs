@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Raylib_cs;
 using Slowturn.Audio;
 using Slowturn.Cli;
@@ -14,8 +13,8 @@ namespace Slowturn.Hosting;
 internal sealed class WindowException(string message) : Exception(message);
 
 /// <summary>
-/// The desktop window: runs a frame of the engine with the measured time of the last frame, draws the
-/// scene, plays the sound. Esc never closes it (only the window's own close does); F11 toggles full screen.
+/// The desktop window: opens it and the sound device, then runs the frame loop with the window's
+/// stages. Esc never closes it (only the window's own close does); F11 toggles full screen.
 /// </summary>
 internal static class WindowHost
 {
@@ -51,7 +50,7 @@ internal static class WindowHost
                 return new SilentAudioBackend();
             });
             using var renderer = new SceneRenderer(session.Engine);
-            Loop(session, renderer, audio, stats);
+            new FrameLoop(session, stats, new WindowFrame(session, renderer)).Run();
         }
         finally
         {
@@ -60,46 +59,8 @@ internal static class WindowHost
         }
     }
 
-    private static void Loop(GameSession session, SceneRenderer renderer, RaylibAudioBackend? audio, FrameStats? stats)
-    {
-        var engine = session.Engine;
-        var input = new WindowInput(engine);
-        var options = session.Options;
-        var clock = Stopwatch.StartNew();
-        var lastFrameSeconds = 1.0 / TargetFps;
-        long frames = 0;
-        if (options.Frames == 0)
-            return;
-        while (true)
-        {
-            var last = (options.Frames is { } limit && frames + 1 >= limit) || Raylib.WindowShouldClose();
-            var frameStart = clock.Elapsed.TotalSeconds;
-            stats?.BeginFrame();
-
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleBorderlessWindowed();
-            var view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            input.Update(view, (float)lastFrameSeconds);
-            session.BeforeFrame();
-            engine.RunFrame(lastFrameSeconds);
-            audio?.Update();
-
-            Raylib.BeginDrawing();
-            renderer.Draw(engine, view);
-            if (last && options.ScreenshotPath != null)
-                SaveScreenshot(options.ScreenshotPath, engine.Log);
-            Raylib.EndDrawing();
-
-            stats?.EndFrame();
-            frames++;
-            lastFrameSeconds = clock.Elapsed.TotalSeconds - frameStart;
-            if (last)
-                break;
-        }
-    }
-
     /// <summary>Saves what the frame drew, before the buffers swap, to the full path asked for.</summary>
-    private static void SaveScreenshot(string path, Log log)
+    internal static void SaveScreenshot(string path, Log log)
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
@@ -116,5 +77,44 @@ internal static class WindowHost
         {
             Raylib.UnloadImage(image);
         }
+    }
+}
+
+/// <summary>The window's stages of a frame: its input before the engine frame, its drawing after.</summary>
+internal sealed class WindowFrame
+{
+    private readonly GameSession session;
+    private readonly SceneRenderer renderer;
+    private readonly WindowInput input;
+    private CanvasView view;
+
+    public WindowFrame(GameSession session, SceneRenderer renderer)
+    {
+        this.session = session;
+        this.renderer = renderer;
+        input = new WindowInput(session.Engine);
+    }
+
+    public static bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>F11, then the mouse and keyboard as pointer events on the canvas; <paramref name="lastFrameSeconds"/> is the wall time of the last frame.</summary>
+    public void ReadInput(double lastFrameSeconds)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            Raylib.ToggleBorderlessWindowed();
+        view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        input.Update(view, (float)lastFrameSeconds);
+    }
+
+    /// <summary>Draws the frame; the last one is saved first when a screenshot was asked for.</summary>
+    public void Draw(bool last, FrameStats? stats)
+    {
+        Raylib.BeginDrawing();
+        stats?.BeginRender();
+        renderer.Draw(session.Engine, view);
+        stats?.EndRender(renderer.TrianglesDrawn);
+        if (last && session.Options.ScreenshotPath is { } path)
+            WindowHost.SaveScreenshot(path, session.Engine.Log);
+        Raylib.EndDrawing();
     }
 }

@@ -41,8 +41,9 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts)
             if (image != null)
                 DrawImage(image, area);
             var text = rect.Object.Get<UiText>();
+            // A label grows and shrinks with its rectangle's scale, as a pulsing or popping panel does.
             if (text != null && text.Text.Length > 0)
-                DrawText(text, area, view.Scale);
+                DrawText(text, area, view.Scale * MathF.Abs(rect.CanvasScale.Y));
         }
         if (clip != null)
             Raylib.EndScissorMode();

@@ -40,6 +40,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    private readonly int mvpLocation;
     private readonly int normalMatrixLocation;
     private readonly int sunDirectionLocation;
     private readonly int sunColorLocation;
@@ -48,16 +49,14 @@ internal sealed class LitShader : IDisposable
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        mvpLocation = Raylib.GetShaderLocation(Shader, "mvp");
         normalMatrixLocation = Raylib.GetShaderLocation(Shader, "matNormal");
         sunDirectionLocation = Raylib.GetShaderLocation(Shader, "sunDirection");
         sunColorLocation = Raylib.GetShaderLocation(Shader, "sunColor");
         ambientLocation = Raylib.GetShaderLocation(Shader, "ambient");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
     }
 
     public Shader Shader { get; }
-    public Material Material;
 
     /// <summary>Sets the sun: <paramref name="towardSun"/> in render space, its colour, and the light every face gets.</summary>
     public void SetSun(Vector3 towardSun, Vector3 color, float ambient)
@@ -67,12 +66,29 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, ambientLocation, ambient, ShaderUniformDataType.Float);
     }
 
+    /// <summary>
+    /// Draws an uploaded mesh with <paramref name="toRender"/> (row-vector form) as its placement,
+    /// sending only what this shader reads: raylib's own mesh call also binds and unbinds every
+    /// texture slot of a material, which costs more than the drawing on a software rasteriser.
+    /// The shader must be in use and <paramref name="viewProjection"/> be raylib's current view and
+    /// projection, in row-vector form.
+    /// </summary>
+    public void DrawMesh(in Mesh mesh, in Matrix4x4 toRender, in Matrix4x4 viewProjection)
+    {
+        // Raylib's matrices are for column vectors: the transpose of ours.
+        Rlgl.SetUniformMatrix(mvpLocation, Matrix4x4.Transpose(toRender * viewProjection));
+        Matrix4x4.Invert(toRender, out var inverse);
+        Rlgl.SetUniformMatrix(normalMatrixLocation, inverse);
+        if (!Rlgl.EnableVertexArray(mesh.VaoId))
+            return;
+        Rlgl.DrawVertexArray(0, mesh.VertexCount);
+    }
+
     /// <summary>Batched shapes come in render space already: their normals need no turning.</summary>
     public void UseWorldNormals() => Raylib.SetShaderValueMatrix(Shader, normalMatrixLocation, Matrix4x4.Identity);
 
     public void Dispose()
     {
-        // The material's shader is ours; unloading the material would unload it a second time.
         Raylib.UnloadShader(Shader);
     }
 }
@@ -80,8 +96,11 @@ internal sealed class LitShader : IDisposable
 /// <summary>Sends triangles straight into raylib's batch, with a normal for the lit shader.</summary>
 internal sealed class BatchSink : ITriangleSink
 {
+    public int Triangles;
+
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Platform.Visual.Color color)
     {
+        Triangles++;
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.Normal3f(normal.X, normal.Y, normal.Z);
         Rlgl.Vertex3f(a.X, a.Y, a.Z);

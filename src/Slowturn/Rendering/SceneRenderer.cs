@@ -47,8 +47,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         engine.SceneLoaded += _ => staticMeshes.Clear();
     }
 
+    /// <summary>Triangles of the world sent in the last frame, baked meshes included (for --frame-stats).</summary>
+    public int TrianglesDrawn => batch.Triangles + staticMeshes.Triangles;
+
     public void Draw(Engine engine, CanvasView view)
     {
+        batch.Triangles = 0;
+        staticMeshes.Triangles = 0;
         Collect(engine);
         var background = camera?.Background ?? Platform.Visual.Color.Hex("#9fd4f0");
         Raylib.ClearBackground(ToRaylib(background));
@@ -78,7 +83,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         if (!obj.ActiveInHierarchy)
             return;
-        if (!insideGroup && obj.Get<StaticGroup>() != null)
+        // Groups nest (an obstacle on its chunk, a spinning pickup on its stand): each draws its own mesh.
+        if (obj.Get<StaticGroup>() != null)
         {
             groups.Add(obj);
             insideGroup = true;
@@ -127,16 +133,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             new Vector3(sunColor.R, sunColor.G, sunColor.B) / 255f, sun?.Ambient ?? 0.45f);
         Raylib.BeginShaderMode(shader.Shader);
 
-        // Baked scenery first, one call per group; then everything that moves, in one batch.
+        // Baked meshes first, one call per group (chunks, obstacles, the car's body); then the few
+        // shapes that move against their group, in one batch. The batch goes last because it is
+        // drawn with the normal matrix set here, and every mesh call sets its own.
+        var frustum = ViewFrustum.Current();
+        Rlgl.EnableShader(shader.Shader.Id);
         for (var i = 0; i < groups.Count; i++)
-            staticMeshes.Draw(groups[i], shader.Material);
+            staticMeshes.Draw(groups[i], shader, frustum);
+        Rlgl.DisableVertexArray();
         shader.UseWorldNormals();
         Rlgl.Begin(DrawMode.Triangles);
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            var toRender = ShapeGeometry.LocalMatrix(shape) * shape.Object.WorldMatrix * RenderSpace.Mirror;
-            ShapeGeometry.Emit(shape.Kind, toRender, shape.Color, batch);
+            ShapeGeometry.Emit(shape, shape.Object.WorldMatrix * RenderSpace.Mirror, batch);
         }
         for (var i = 0; i < trails.Count; i++)
             DrawTrail(trails[i]);

@@ -13,9 +13,8 @@ internal interface ITriangleSink
 
 /// <summary>
 /// The low-poly shapes as triangles of a unit shape, and their emission through a transform into
-/// render space. Render space is the world mirrored in x (see <see cref="RenderSpace"/>); each
-/// triangle is wound against a point inside its shape, so mirroring and negative scales never turn
-/// a face inside out.
+/// render space (the world mirrored in x, see <see cref="RenderSpace"/>). Each triangle is wound
+/// against a point inside its shape, so mirroring and negative scales never turn a face inside out.
 /// </summary>
 internal static class ShapeGeometry
 {
@@ -37,8 +36,33 @@ internal static class ShapeGeometry
     public static Matrix4x4 LocalMatrix(ShapeRenderer shape) =>
         Matrix4x4.CreateScale(shape.Size) * Matrix4x4.CreateTranslation(shape.Offset);
 
+    /// <summary>Emits an authored shape, <paramref name="objectToRender"/> taking its object's local space to render space.</summary>
+    public static void Emit(ShapeRenderer shape, in Matrix4x4 objectToRender, ITriangleSink sink)
+    {
+        var toRender = LocalMatrix(shape) * objectToRender;
+        var orientation = Matrix4x4.CreateScale(Thickened(shape.Size)) * Matrix4x4.CreateTranslation(shape.Offset) * objectToRender;
+        Emit(shape.Kind, toRender, orientation, shape.Color, sink);
+    }
+
     /// <summary>Emits the shape with <paramref name="toRender"/> taking unit-shape points to render space.</summary>
-    public static void Emit(ShapeKind kind, in Matrix4x4 toRender, Color color, ITriangleSink sink)
+    public static void Emit(ShapeKind kind, in Matrix4x4 toRender, Color color, ITriangleSink sink) =>
+        Emit(kind, toRender, toRender, color, sink);
+
+    /// <summary>
+    /// A flat shape (a lane mark: no height) squashes its inside point onto its own plane, where it
+    /// can no longer tell up from down. Giving every missing dimension a thickness of one keeps the
+    /// point where it belongs while changing nothing of the drawn triangles.
+    /// </summary>
+    private static Vector3 Thickened(Vector3 size) => new(
+        MathF.Abs(size.X) < 1e-6f ? 1f : size.X,
+        MathF.Abs(size.Y) < 1e-6f ? 1f : size.Y,
+        MathF.Abs(size.Z) < 1e-6f ? 1f : size.Z);
+
+    /// <summary>
+    /// Emits the triangles through <paramref name="toRender"/>, wound against the shape's inside point
+    /// as <paramref name="orientation"/> places it (the same transform, but never flattened).
+    /// </summary>
+    private static void Emit(ShapeKind kind, in Matrix4x4 toRender, in Matrix4x4 orientation, Color color, ITriangleSink sink)
     {
         var (triangles, inside) = kind switch
         {
@@ -48,7 +72,7 @@ internal static class ShapeGeometry
             ShapeKind.Sphere => (Sphere, Vector3.Zero),
             _ => (Box, Vector3.Zero),
         };
-        var centre = Vector3.Transform(inside, toRender);
+        var centre = Vector3.Transform(inside, orientation);
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
             var a = Vector3.Transform(triangles[i], toRender);
@@ -158,25 +182,4 @@ internal static class ShapeGeometry
             return 0.5f * new Vector3(MathF.Sin(polar) * MathF.Cos(azimuth), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(azimuth));
         }
     }
-}
-
-/// <summary>
-/// The world keeps its own axes (y up, +z ahead, +x to the right when looking along +z); the GPU's
-/// are right-handed. Mirroring x maps one onto the other, so that +x lands on the right of the screen.
-/// </summary>
-internal static class RenderSpace
-{
-    public static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1, 1, 1);
-
-    public static Vector3 Point(Vector3 world) => new(-world.X, world.Y, world.Z);
-
-    /// <summary>Raylib's camera for a scene camera at <paramref name="eye"/> turned by <paramref name="rotation"/> (looking along its +z).</summary>
-    public static Camera3D Camera(Vector3 eye, Quaternion rotation, float fieldOfView) => new()
-    {
-        Position = Point(eye),
-        Target = Point(eye + Vector3.Transform(Vector3.UnitZ, rotation)),
-        Up = Point(Vector3.Transform(Vector3.UnitY, rotation)),
-        FovY = fieldOfView,
-        Projection = CameraProjection.Perspective,
-    };
 }

@@ -7,23 +7,25 @@ using Color = Slowturn.Platform.Visual.Color;
 namespace Slowturn.Rendering;
 
 /// <summary>
-/// Static scenery baked into one mesh per template: every copy of a chunk template shares the mesh of
-/// its static shapes, colours and normals included, and costs one draw call. The mesh is made from the
-/// first copy drawn and lives until the next scene load.
+/// Static shapes baked into one mesh per template: every copy of a template (a chunk, an obstacle, a
+/// pickup) shares the mesh of its static shapes, colours and normals included, and costs one draw
+/// call with its transform. The mesh is made from the first copy drawn, with the parts active then,
+/// and lives until the next scene load.
 /// </summary>
 internal sealed unsafe class StaticMeshes : IDisposable
 {
-    private readonly Dictionary<SceneObject, Baked> meshes = new();
+    // Sized for every template of a scene, so that baking one in mid-run allocates nothing managed.
+    private readonly Dictionary<SceneObject, Baked> meshes = new(256);
     private readonly MeshBuilder builder = new();
 
-    private sealed class Baked
-    {
-        public Mesh Mesh;
-        public bool Empty;
-    }
+    /// <summary>A baked mesh with the sphere round it, in the group's mirrored local space.</summary>
+    private readonly record struct Baked(Mesh Mesh, bool Empty, Vector3 Centre, float Radius);
+
+    /// <summary>Triangles drawn since the count was last cleared.</summary>
+    public int Triangles;
 
     /// <summary>Draws the group's static shapes, baking them the first time a copy of its template shows.</summary>
-    public void Draw(SceneObject group, Material material)
+    public void Draw(SceneObject group, LitShader shader, in ViewFrustum frustum)
     {
         var key = group.Prototype ?? group;
         if (!meshes.TryGetValue(key, out var baked))
@@ -35,7 +37,13 @@ internal sealed unsafe class StaticMeshes : IDisposable
             return;
         // Mirror, place, mirror: the mesh is stored in mirrored local space (see RenderSpace).
         var transform = RenderSpace.Mirror * group.WorldMatrix * RenderSpace.Mirror;
-        Raylib.DrawMesh(baked.Mesh, material, Matrix4x4.Transpose(transform));
+        var scale = MathF.Max(transform.M11 * transform.M11 + transform.M12 * transform.M12 + transform.M13 * transform.M13,
+            MathF.Max(transform.M21 * transform.M21 + transform.M22 * transform.M22 + transform.M23 * transform.M23,
+                transform.M31 * transform.M31 + transform.M32 * transform.M32 + transform.M33 * transform.M33));
+        if (!frustum.MaySee(Vector3.Transform(baked.Centre, transform), baked.Radius * MathF.Sqrt(scale)))
+            return;
+        shader.DrawMesh(baked.Mesh, transform, frustum.ViewProjection);
+        Triangles += baked.Mesh.TriangleCount;
     }
 
     private Baked Bake(SceneObject group)
@@ -44,8 +52,9 @@ internal sealed unsafe class StaticMeshes : IDisposable
         Matrix4x4.Invert(group.WorldMatrix, out var toGroup);
         Collect(group, toGroup * RenderSpace.Mirror, isRoot: true);
         if (builder.VertexCount == 0)
-            return new Baked { Empty = true };
-        return new Baked { Mesh = builder.Upload() };
+            return new Baked(default, Empty: true, default, 0);
+        var (centre, radius) = builder.Bounds();
+        return new Baked(builder.Upload(), Empty: false, centre, radius);
     }
 
     private void Collect(SceneObject obj, in Matrix4x4 groupToRender, bool isRoot)
@@ -60,8 +69,7 @@ internal sealed unsafe class StaticMeshes : IDisposable
         {
             if (components[i] is ShapeRenderer { Static: true } shape)
             {
-                var toRender = ShapeGeometry.LocalMatrix(shape) * obj.WorldMatrix * groupToRender;
-                ShapeGeometry.Emit(shape.Kind, toRender, shape.Color, builder);
+                ShapeGeometry.Emit(shape, obj.WorldMatrix * groupToRender, builder);
             }
         }
         var children = obj.Children;
@@ -84,9 +92,11 @@ internal sealed unsafe class StaticMeshes : IDisposable
 
     private sealed class MeshBuilder : ITriangleSink
     {
-        private readonly List<Vector3> positions = new();
-        private readonly List<Vector3> normals = new();
-        private readonly List<Color> colors = new();
+        private const int Capacity = 16384;
+
+        private readonly List<Vector3> positions = new(Capacity);
+        private readonly List<Vector3> normals = new(Capacity);
+        private readonly List<Color> colors = new(Capacity);
 
         public int VertexCount => positions.Count;
 
@@ -107,6 +117,23 @@ internal sealed unsafe class StaticMeshes : IDisposable
                 normals.Add(normal);
                 colors.Add(color);
             }
+        }
+
+        /// <summary>A sphere round every vertex: the middle of their box, out to the farthest.</summary>
+        public (Vector3 Centre, float Radius) Bounds()
+        {
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            foreach (var p in positions)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            var centre = (min + max) / 2;
+            var radius = 0f;
+            foreach (var p in positions)
+                radius = MathF.Max(radius, Vector3.Distance(p, centre));
+            return (centre, radius);
         }
 
         public Mesh Upload()

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Slowturn.Game.Content;
+using Slowturn.Platform;
 using Slowturn.Platform.Scene;
 using Slowturn.Platform.Visual;
 using Slowturn.Rendering;
@@ -51,6 +53,51 @@ public sealed class ShapeGeometryTests
             Assert.True(Vector3.Dot(normal, (a + b + c) / 3 - inside) > 0, $"A face of the {kind} looks inward.");
         }
     }
+
+    /// <summary>
+    /// Every shape the game authors, drawn where it stands through the mirror: the main scene after a
+    /// few frames (chunks, cars, interface props) and the templates copied during a run (obstacles,
+    /// pickups, the explosion). Flat marks with no height must face up like everything else.
+    /// </summary>
+    [Fact]
+    public void EveryAuthoredShapeFacesOutwardAfterTheMirror()
+    {
+        var engine = GameContent.CreateAndStart(new EngineOptions { Seed = 1 });
+        for (var frame = 0; frame < 10; frame++)
+            engine.RunFrame(1.0 / 60);
+        var lanes = LaneTemplates.Build();
+        var templates = lanes.Obstacles.All.Concat(lanes.Pickups).Append(lanes.Explosion)
+            .Concat(ChunkContent.AllTypes.Select(type => ChunkContent.Build(type).Object));
+        var shapes = engine.FindAll<ShapeRenderer>(includeInactive: true)
+            .Concat(templates.SelectMany(t => t.GetAllInChildren<ShapeRenderer>(includeInactive: true)))
+            .ToList();
+        Assert.Contains(shapes, s => s.Kind == ShapeKind.Quad && s.Size.Y == 0); // the lane marks were looked at
+
+        var faults = new List<string>();
+        foreach (var shape in shapes)
+        {
+            var toRender = shape.Object.WorldMatrix * RenderSpace.Mirror;
+            var sink = new Recorder();
+            ShapeGeometry.Emit(shape, toRender, sink);
+            var up = Vector3.TransformNormal(Vector3.UnitY, shape.Object.WorldMatrix);
+            var inside = Vector3.Transform(Vector3.Transform(InsideOf(shape.Kind), Matrix4x4.CreateScale(shape.Size)) + shape.Offset, toRender);
+            foreach (var (a, b, c, normal) in sink.Triangles)
+            {
+                var wound = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+                var outward = shape.Kind == ShapeKind.Quad
+                    ? Vector3.Dot(wound, RenderSpace.Point(up)) > 0
+                    : Vector3.Dot(wound, (a + b + c) / 3 - inside) > 0;
+                if (!outward || Vector3.Dot(wound, normal) < 0.999f)
+                {
+                    faults.Add($"{shape.Object.Name} ({shape.Kind} {shape.Size})");
+                    break;
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, "Faces turned inward: " + string.Join(", ", faults.Distinct().Take(12)));
+    }
+
+    private static Vector3 InsideOf(ShapeKind kind) => kind == ShapeKind.Wedge ? new Vector3(0, -0.25f, -0.2f) : Vector3.Zero;
 
     [Fact]
     public void AUnitBoxIsClosedAndTheSizeOfItsShape()

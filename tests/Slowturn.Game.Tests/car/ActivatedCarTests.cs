@@ -1,3 +1,4 @@
+using System.Globalization;
 using Slowturn.Game.Car;
 using Slowturn.Game.Core;
 using Slowturn.Platform.Scene;
@@ -59,7 +60,7 @@ public sealed class ActivatedCarTests
         var chooser = StartedGame(out var game, index);
         AssertDrives(chooser, 26);
         Assert.Equal(1, game.Log.WarningCount);
-        Assert.Contains(game.Lines, line => line.Contains("Selected_Car") && line.Contains(index.ToString()));
+        Assert.Contains(game.Lines, line => line.Contains("Selected_Car") && line.Contains(index.ToString(CultureInfo.InvariantCulture)));
         Assert.Equal(index, game.Prefs.GetInt(PrefKeys.SelectedCar));
     }
 

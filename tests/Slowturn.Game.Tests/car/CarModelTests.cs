@@ -16,7 +16,7 @@ public sealed class CarModelTests
         return CarModels.Build(container);
     }
 
-    private static IEnumerable<ShapeRenderer> Shapes(SceneObject model) => model.GetAllInChildren<ShapeRenderer>(includeInactive: true);
+    private static List<ShapeRenderer> Shapes(SceneObject model) => model.GetAllInChildren<ShapeRenderer>(includeInactive: true);
 
     /// <summary>The corners of a shape in the model's space.</summary>
     private static IEnumerable<Vector3> Corners(ShapeRenderer shape, SceneObject model)

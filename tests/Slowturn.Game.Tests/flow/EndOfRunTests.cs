@@ -2,25 +2,42 @@ using Slowturn.Game.Car;
 using Slowturn.Game.Core;
 using Slowturn.Game.Flow;
 using Slowturn.Game.Score;
+using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
 
 namespace Slowturn.Game.Tests.Flow;
 
 public sealed class EndOfRunTests
 {
-    private static GameHarness CrashedRun(int keys = 0)
+    private static GameHarness StartedRun(int keys = 0, int best = 0)
     {
         var prefs = Platform.Store.PrefStore.InMemory(new Platform.Log());
         prefs.SetInt(PrefKeys.KeyCount, keys);
+        prefs.SetInt(PrefKeys.HiScore, best);
         var game = new GameHarness(prefs: prefs);
         game.Frames(3);
         game.Tap("StartButton");
         game.Seconds(0.6);
+        return game;
+    }
+
+    private static void Crash(GameHarness game)
+    {
+        game.Find<CarMove>().MarkDead();
         GlobalGameParams.globalTimeScale = 0f;
         ObstacleCollisionRoot.LoseGame.Raise();
         game.Frames(1);
+    }
+
+    private static GameHarness CrashedRun(int keys = 0)
+    {
+        var game = StartedRun(keys);
+        Crash(game);
         return game;
     }
+
+    private static string Text(GameHarness game, string name) =>
+        game.Engine.FindAll<UiText>().Single(t => t.Object.Name == name).Text;
 
     [Theory]
     [InlineData(2, false)]
@@ -29,13 +46,58 @@ public sealed class EndOfRunTests
     {
         var game = CrashedRun(keys);
         var handler = game.Find<EndGameHandler>();
-        handler._chestPanel = game.Engine.CreateObject("ChestPanel");
-        handler._chestPanel.SetActive(false);
 
-        handler.OnLoseGame();
+        Assert.True(handler._endGamePanel!.ActiveInHierarchy);
+        Assert.Equal(chests, handler._chestPanel!.ActiveInHierarchy);
+        if (chests)
+        {
+            game.Seconds(0.5);
+            game.Tap("ChestClose");
+            Assert.False(handler._chestPanel.ActiveInHierarchy);
+            Assert.True(game.Element("RestartButton").IsActive);
+        }
+    }
 
+    [Fact]
+    public void TheEndPanelShowsTheScoreTheBestAndTheCoinsOfTheRun()
+    {
+        var game = StartedRun(best: 9);
+        for (var i = 0; i < 4; i++)
+            ScorePoint.SetScore.Raise();
+        Slowturn.Game.World.CoinsBonus.OnCoinCollected.Raise(5);
+        Crash(game);
+
+        var score = ScoreHandler.init!.currentScore;
+        Assert.InRange(score, 4, 8);
+        Assert.Equal(NumberText.Of(score), Text(game, "RunScoreLabel"));
+        Assert.Equal("9", Text(game, "RunBestLabel"));
+        Assert.Equal("+" + NumberText.Of(score + 5), Text(game, "RunCoinsEndLabel"));
+        Assert.False(game.Engine.FindAll<UiText>(includeInactive: true).Single(t => t.Object.Name == "NewBestLabel").IsActive);
+    }
+
+    [Fact]
+    public void AFingerHeldAtTheCrashDoesNotPressTheRestart()
+    {
+        var game = StartedRun();
+        var keeper = ScoreHandler.init;
+        game.Down(InputHolder.SteeringAreaName);
+        Crash(game);
+
+        // Released over the restart: the press belongs to the steering, so nothing restarts.
+        game.Engine.Pointer.MoveTo(game.Element("RestartButton").CanvasCenter);
+        game.Up();
+        // A quick tap right after the lift still finds the panel guarded.
+        game.Engine.Pointer.Down(game.Element("RestartButton").CanvasCenter);
+        game.Frames(1);
+        game.Up();
+        game.Frames(2);
+        Assert.Same(keeper, ScoreHandler.init);
         Assert.True(game.Element("RestartButton").IsActive);
-        Assert.Equal(chests, handler._chestPanel.ActiveSelf);
+
+        game.Seconds(0.4);
+        game.Tap("RestartButton");
+        game.Frames(1);
+        Assert.Equal(1f, GlobalGameParams.globalTimeScale);
     }
 
     [Fact]
@@ -44,6 +106,7 @@ public sealed class EndOfRunTests
         var game = CrashedRun();
         var oldKeeper = ScoreHandler.init;
 
+        game.Seconds(0.5);
         game.Tap("RestartButton");
         game.Frames(2);
 

@@ -189,7 +189,7 @@ public sealed class ChunkStreamTests
         journal.Lines.Clear();
 
         game.Frames(1);
-        Assert.Equal(["First/obstacle off", "First/checkpoint on", "First/checkpoint off"], journal.Lines.Where(l => l.StartsWith("First/")));
+        Assert.Equal(["First/obstacle off", "First/checkpoint on", "First/checkpoint off"], journal.Lines.Where(l => l.StartsWith("First/", StringComparison.Ordinal)));
         Assert.True(obstacle.IsDestroyed);
         Assert.Empty(spawner.ActiveObstacles);
         Assert.True(first.Object.FindChild("CheckPoint")!.ActiveSelf);
@@ -207,7 +207,7 @@ public sealed class ChunkStreamTests
 
         game.Frames(1);
         Assert.DoesNotContain(first, game.Window);
-        Assert.DoesNotContain(journal.Lines, l => l.StartsWith("First/"));
+        Assert.DoesNotContain(journal.Lines, l => l.StartsWith("First/", StringComparison.Ordinal));
         Assert.False(first.Object.FindChild("CheckPoint")!.ActiveSelf);
     }
 }

@@ -10,7 +10,7 @@ public class CurveTests
     [InlineData(0.5f, 0.5f)]
     [InlineData(0.75f, 0.84375f)]
     [InlineData(1.0f, 1f)]
-    public void Between_flat_keys_the_curve_eases_in_and_out(float time, float expected)
+    public void BetweenFlatKeysTheCurveEasesInAndOut(float time, float expected)
     {
         var curve = new Curve(new CurveKey(0, 0), new CurveKey(1, 1));
         Assert.Equal(expected, curve.Evaluate(time), 5);
@@ -21,14 +21,14 @@ public class CurveTests
     [InlineData(0.5f, 0.71875f)] // h10(0.25)·span·slope + h01(0.25) = 0.140625·2·2 + 0.15625
     [InlineData(1.0f, 1f)]       // 0.125·2·2 + 0.5
     [InlineData(2.0f, 1f)]
-    public void Tangents_are_slopes_per_unit_of_time_scaled_by_the_span_between_keys(float time, float expected)
+    public void TangentsAreSlopesPerUnitOfTimeScaledByTheSpanBetweenKeys(float time, float expected)
     {
         var curve = new Curve(new CurveKey(0, 0, OutTangent: 2), new CurveKey(2, 1, InTangent: 0));
         Assert.Equal(expected, curve.Evaluate(time), 5);
     }
 
     [Fact]
-    public void Beyond_its_ends_the_curve_holds_the_end_values_and_keys_may_come_in_any_order()
+    public void BeyondItsEndsTheCurveHoldsTheEndValuesAndKeysMayComeInAnyOrder()
     {
         var curve = new Curve(new CurveKey(3, 30), new CurveKey(1, 10), new CurveKey(2, 50));
 
@@ -49,14 +49,14 @@ public class CurveTests
     [InlineData(2.5f, 2.5f)]
     [InlineData(3f, 0f)]
     [InlineData(9f, 0f)]
-    public void The_linear_helper_runs_straight_between_its_points(float time, float expected)
+    public void TheLinearHelperRunsStraightBetweenItsPoints(float time, float expected)
     {
         var curve = Curve.Linear((1, 10), (0, 0), (3, 0));
         Assert.Equal(expected, curve.Evaluate(time), 4);
     }
 
     [Fact]
-    public void Empty_and_constant_curves()
+    public void EmptyAndConstantCurves()
     {
         Assert.Equal(0f, new Curve().Evaluate(5));
         Assert.Equal(7f, Curve.Constant(7).Evaluate(-3));

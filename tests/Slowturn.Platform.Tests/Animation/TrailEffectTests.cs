@@ -16,7 +16,7 @@ public class TrailEffectTests
     }
 
     [Fact]
-    public void Points_are_recorded_only_while_emitting()
+    public void PointsAreRecordedOnlyWhileEmitting()
     {
         var (world, _, trail) = Make();
         world.Frames(20);
@@ -37,7 +37,7 @@ public class TrailEffectTests
     }
 
     [Fact]
-    public void Points_older_than_the_lifetime_expire()
+    public void PointsOlderThanTheLifetimeExpire()
     {
         var (world, _, trail) = Make();
         trail.Emitting = true;
@@ -51,7 +51,7 @@ public class TrailEffectTests
     }
 
     [Fact]
-    public void Copies_have_their_own_trail_and_a_hidden_trail_starts_afresh()
+    public void CopiesHaveTheirOwnTrailAndAHiddenTrailStartsAfresh()
     {
         var (world, car, trail) = Make();
         trail.Emitting = true;

@@ -6,7 +6,7 @@ namespace Slowturn.Platform.Tests.Audio;
 public class AudioPlayerTests
 {
     [Fact]
-    public void A_copy_of_a_playing_object_has_its_own_voice()
+    public void ACopyOfAPlayingObjectHasItsOwnVoice()
     {
         var backend = new RecordingAudioBackend();
         var engine = new Engine(new EngineOptions { AudioBackend = backend });
@@ -25,7 +25,7 @@ public class AudioPlayerTests
     }
 
     [Fact]
-    public void Destroying_the_object_stops_its_sound_gives_its_voice_back_and_pausing_reaches_the_backend_once()
+    public void DestroyingTheObjectStopsItsSoundGivesItsVoiceBackAndPausingReachesTheBackendOnce()
     {
         var backend = new RecordingAudioBackend();
         var engine = new Engine(new EngineOptions { AudioBackend = backend });

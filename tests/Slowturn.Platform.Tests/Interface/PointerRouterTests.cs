@@ -32,7 +32,7 @@ public class PointerRouterTests
     }
 
     [Fact]
-    public void An_element_is_found_by_name_among_the_active_ones_first_in_hierarchy_order()
+    public void AnElementIsFoundByNameAmongTheActiveOnesFirstInHierarchyOrder()
     {
         var world = new TestWorld();
         var menu = Rect(world, "menu", Vector2.Zero, new Vector2(400, 400));
@@ -49,7 +49,7 @@ public class PointerRouterTests
     }
 
     [Fact]
-    public void A_press_goes_to_the_topmost_active_target_later_in_the_hierarchy_on_top()
+    public void APressGoesToTheTopmostActiveTargetLaterInTheHierarchyOnTop()
     {
         var world = new TestWorld();
         var back = Rect(world, "back", Vector2.Zero, new Vector2(1080, 1920));
@@ -76,7 +76,7 @@ public class PointerRouterTests
     }
 
     [Fact]
-    public void A_press_bubbles_to_the_first_ancestor_that_handles_it_then_drags_and_the_release_follow_the_press()
+    public void APressBubblesToTheFirstAncestorThatHandlesItThenDragsAndTheReleaseFollowThePress()
     {
         var world = new TestWorld();
         var journal = new Journal();
@@ -105,7 +105,7 @@ public class PointerRouterTests
     }
 
     [Fact]
-    public void Each_kind_of_event_bubbles_on_its_own_and_nothing_reaches_an_element_that_was_not_pressed()
+    public void EachKindOfEventBubblesOnItsOwnAndNothingReachesAnElementThatWasNotPressed()
     {
         var world = new TestWorld();
         var journal = new Journal();
@@ -126,7 +126,7 @@ public class PointerRouterTests
     }
 
     [Fact]
-    public void A_press_that_hits_nothing_goes_nowhere()
+    public void APressThatHitsNothingGoesNowhere()
     {
         var world = new TestWorld();
         var journal = new Journal();
@@ -149,7 +149,7 @@ public class PointerRouterTests
     [InlineData(Release.NotInteractable, 0)]
     [InlineData(Release.PressedElsewhere, 0)]
     [InlineData(Release.HiddenMeanwhile, 0)]
-    public void A_button_clicks_only_when_the_press_is_released_over_it_and_it_is_interactable(Release release, int clicks)
+    public void AButtonClicksOnlyWhenThePressIsReleasedOverItAndItIsInteractable(Release release, int clicks)
     {
         var world = new TestWorld();
         var buttonObj = Rect(world, "button", Vector2.Zero, new Vector2(200, 100));
@@ -173,7 +173,7 @@ public class PointerRouterTests
     }
 
     [Fact]
-    public void A_click_runs_every_bound_operation_in_order_once()
+    public void AClickRunsEveryBoundOperationInOrderOnce()
     {
         var world = new TestWorld();
         var button = Rect(world, "button", Vector2.Zero, new Vector2(200, 100)).Add<UiButton>();
@@ -193,7 +193,7 @@ public class PointerRouterTests
     }
 
     [Fact]
-    public void A_failing_handler_is_logged_and_the_others_on_the_object_still_hear_the_event()
+    public void AFailingHandlerIsLoggedAndTheOthersOnTheObjectStillHearTheEvent()
     {
         var world = new TestWorld();
         var journal = new Journal();

@@ -25,7 +25,7 @@ public class CharacterControllerTests
     private static void Ground(TestWorld world) => Box(world, new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
 
     [Fact]
-    public void A_move_down_onto_the_ground_stops_on_it_and_is_grounded()
+    public void AMoveDownOntoTheGroundStopsOnItAndIsGrounded()
     {
         var world = new TestWorld();
         Ground(world);
@@ -44,7 +44,7 @@ public class CharacterControllerTests
     }
 
     [Fact]
-    public void Without_ground_it_falls_the_whole_way_and_is_not_grounded()
+    public void WithoutGroundItFallsTheWholeWayAndIsNotGrounded()
     {
         var world = new TestWorld();
         var body = Body(world, new Vector3(0, 3, 0));
@@ -56,7 +56,7 @@ public class CharacterControllerTests
     }
 
     [Fact]
-    public void A_move_down_that_ends_above_the_ground_is_not_grounded()
+    public void AMoveDownThatEndsAboveTheGroundIsNotGrounded()
     {
         var world = new TestWorld();
         Ground(world);
@@ -73,7 +73,7 @@ public class CharacterControllerTests
     [InlineData(0f, 0f, -10f, 0f, 0f, -10f)] // moving away from it is free
     [InlineData(10f, 0f, 0f, 10f, 0f, 0f)]   // along x, nothing is in the way
     [InlineData(3f, 0f, 10f, 3f, 0f, 10f)]   // beside the wall's end (it spans x from -2 to 2): the across part goes first
-    public void Solids_stop_the_move_on_each_axis(float mx, float my, float mz, float ex, float ey, float ez)
+    public void SolidsStopTheMoveOnEachAxis(float mx, float my, float mz, float ex, float ey, float ez)
     {
         var world = new TestWorld();
         Box(world, new Vector3(0, 1, 5.5f), new Vector3(4, 2, 1)); // a wall with its near face at z = 5
@@ -89,7 +89,7 @@ public class CharacterControllerTests
     }
 
     [Fact]
-    public void Triggers_other_bodies_and_its_own_parts_do_not_block()
+    public void TriggersOtherBodiesAndItsOwnPartsDoNotBlock()
     {
         var world = new TestWorld();
         Box(world, new Vector3(0, 1, 3), new Vector3(4, 4, 1), trigger: true);
@@ -110,7 +110,7 @@ public class CharacterControllerTests
     [InlineData(3, 1 << 3, true)]
     [InlineData(3, ~0, true)]
     [InlineData(0, 0, false)]
-    public void A_solid_stops_only_controllers_whose_mask_holds_its_layer(int layer, int mask, bool stops)
+    public void ASolidStopsOnlyControllersWhoseMaskHoldsItsLayer(int layer, int mask, bool stops)
     {
         var world = new TestWorld();
         Box(world, new Vector3(0, 1, 5.5f), new Vector3(4, 2, 1)).Layer = layer;
@@ -123,7 +123,7 @@ public class CharacterControllerTests
     }
 
     [Fact]
-    public void Inactive_solids_do_not_block_and_a_solid_that_changes_size_blocks_with_its_new_size()
+    public void InactiveSolidsDoNotBlockAndASolidThatChangesSizeBlocksWithItsNewSize()
     {
         var world = new TestWorld();
         var wall = Box(world, new Vector3(0, 1, 5.5f), new Vector3(4, 2, 1));

@@ -27,7 +27,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_trigger_reports_a_body_once_per_overlap()
+    public void ATriggerReportsABodyOncePerOverlap()
     {
         var (world, zone, car) = Make();
         world.Frames(2);
@@ -50,7 +50,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_body_moved_by_its_controller_into_a_trigger_is_reported_on_the_next_physics_step()
+    public void ABodyMovedByItsControllerIntoATriggerIsReportedOnTheNextPhysicsStep()
     {
         var (world, zone, car) = Make();
         var controller = car.Get<CharacterController>()!;
@@ -63,7 +63,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void Overlaps_count_only_when_one_side_belongs_to_a_character_controller()
+    public void OverlapsCountOnlyWhenOneSideBelongsToACharacterController()
     {
         var (world, zone, car) = Make();
         var crate = world.Engine.CreateObject("crate");
@@ -90,7 +90,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void Inactive_colliders_are_not_reported_and_an_activation_inside_counts_as_an_entry()
+    public void InactiveCollidersAreNotReportedAndAnActivationInsideCountsAsAnEntry()
     {
         var (world, zone, car) = Make();
         zone.Object.SetActive(false);
@@ -110,7 +110,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_trigger_that_turns_itself_off_on_contact_tells_no_more_components()
+    public void ATriggerThatTurnsItselfOffOnContactTellsNoMoreComponents()
     {
         var (world, zone, car) = Make();
         zone.Object.Add(new SwitchOff());

@@ -32,7 +32,7 @@ public class HierarchyTests
     }
 
     [Fact]
-    public void An_object_is_active_in_the_hierarchy_only_when_it_and_every_ancestor_are()
+    public void AnObjectIsActiveInTheHierarchyOnlyWhenItAndEveryAncestorAre()
     {
         var (_, root, left, leaf, right, rightLeaf) = Build();
 
@@ -57,7 +57,7 @@ public class HierarchyTests
     }
 
     [Fact]
-    public void Moving_an_object_under_an_inactive_parent_deactivates_it()
+    public void MovingAnObjectUnderAnInactiveParentDeactivatesIt()
     {
         var (_, _, left, _, right, _) = Build();
         var marker = left.Get<Marker>()!;
@@ -70,7 +70,7 @@ public class HierarchyTests
     }
 
     [Fact]
-    public void Components_are_found_on_the_object_and_its_ancestors()
+    public void ComponentsAreFoundOnTheObjectAndItsAncestors()
     {
         var (_, root, left, leaf, _, _) = Build();
 
@@ -86,7 +86,7 @@ public class HierarchyTests
     [Theory]
     [InlineData(false, "A,B")]
     [InlineData(true, "A,B,C,D")]
-    public void Components_in_descendants_are_found_depth_first_inactive_ones_only_when_asked(bool includeInactive, string expected)
+    public void ComponentsInDescendantsAreFoundDepthFirstInactiveOnesOnlyWhenAsked(bool includeInactive, string expected)
     {
         var (world, root, _, _, _, _) = Build();
 
@@ -98,7 +98,7 @@ public class HierarchyTests
     }
 
     [Fact]
-    public void The_first_component_in_descendants_skips_inactive_branches_unless_asked()
+    public void TheFirstComponentInDescendantsSkipsInactiveBranchesUnlessAsked()
     {
         var (_, root, left, leaf, right, _) = Build();
 
@@ -111,7 +111,7 @@ public class HierarchyTests
     }
 
     [Fact]
-    public void Templates_use_their_own_flags_for_the_search()
+    public void TemplatesUseTheirOwnFlagsForTheSearch()
     {
         var template = new SceneObject("template");
         var hidden = new SceneObject("hidden", template);
@@ -124,7 +124,7 @@ public class HierarchyTests
     }
 
     [Fact]
-    public void FindChild_looks_at_direct_children_only()
+    public void FindChildLooksAtDirectChildrenOnly()
     {
         var (_, root, left, leaf, right, _) = Build();
 
@@ -137,7 +137,7 @@ public class HierarchyTests
     }
 
     [Fact]
-    public void Roots_list_survivors_first_then_the_scene()
+    public void RootsListSurvivorsFirstThenTheScene()
     {
         var world = new TestWorld();
         var a = world.Engine.CreateObject("a");

@@ -6,7 +6,7 @@ namespace Slowturn.Platform.Tests.Scene;
 public class LifecycleTests
 {
     [Fact]
-    public void A_component_is_told_created_activated_first_frame_frames_deactivated_destroyed_in_order()
+    public void AComponentIsToldCreatedActivatedFirstFrameFramesDeactivatedDestroyedInOrder()
     {
         var world = new TestWorld();
         var journal = new Journal();
@@ -28,7 +28,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Destruction_takes_effect_at_the_end_of_the_frame_after_routines_and_tweens()
+    public void DestructionTakesEffectAtTheEndOfTheFrameAfterRoutinesAndTweens()
     {
         var world = new TestWorld();
         var journal = new Journal();
@@ -61,7 +61,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Parents_and_children_are_told_in_tree_order_and_a_destroyed_tree_is_told_once()
+    public void ParentsAndChildrenAreToldInTreeOrderAndADestroyedTreeIsToldOnce()
     {
         var journal = new Journal();
         var world = new TestWorld(build: scene =>
@@ -87,7 +87,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Deactivating_a_parent_deactivates_its_children_and_the_first_frame_is_never_repeated()
+    public void DeactivatingAParentDeactivatesItsChildrenAndTheFirstFrameIsNeverRepeated()
     {
         var world = new TestWorld();
         var journal = new Journal();
@@ -107,7 +107,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void An_object_created_inactive_is_only_created_until_it_is_activated()
+    public void AnObjectCreatedInactiveIsOnlyCreatedUntilItIsActivated()
     {
         var world = new TestWorld();
         var journal = new Journal();
@@ -125,7 +125,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_component_added_during_a_frame_is_live_at_once_and_steps_from_the_next_frame()
+    public void AComponentAddedDuringAFrameIsLiveAtOnceAndStepsFromTheNextFrame()
     {
         var world = new TestWorld();
         var journal = new Journal();
@@ -145,7 +145,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_component_that_hides_its_object_while_created_is_activated_only_when_shown()
+    public void AComponentThatHidesItsObjectWhileCreatedIsActivatedOnlyWhenShown()
     {
         var world = new TestWorld();
         var journal = new Journal();
@@ -162,7 +162,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void An_object_moved_under_an_object_being_destroyed_goes_with_it_told_once()
+    public void AnObjectMovedUnderAnObjectBeingDestroyedGoesWithItToldOnce()
     {
         var world = new TestWorld();
         var journal = new Journal();
@@ -179,7 +179,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Destroying_an_inactive_object_tells_only_destroyed()
+    public void DestroyingAnInactiveObjectTellsOnlyDestroyed()
     {
         var world = new TestWorld();
         var journal = new Journal();
@@ -195,7 +195,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void A_failing_component_is_logged_and_the_frame_goes_on()
+    public void AFailingComponentIsLoggedAndTheFrameGoesOn()
     {
         var world = new TestWorld();
         var journal = new Journal();
@@ -249,7 +249,7 @@ public class LifecycleTests
     [InlineData(Arrival.CopyUnderParent)]
     [InlineData(Arrival.CreatedThenAdded)]
     [InlineData(Arrival.SceneReload)]
-    public void A_second_instance_that_destroys_itself_while_created_is_never_activated_nor_stepped(Arrival arrival)
+    public void ASecondInstanceThatDestroysItselfWhileCreatedIsNeverActivatedNorStepped(Arrival arrival)
     {
         var registry = new Registry();
         var journal = new Journal();

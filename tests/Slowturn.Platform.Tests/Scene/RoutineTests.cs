@@ -32,7 +32,7 @@ public class RoutineTests
     [InlineData(0.017, 2)] // a little more than one step
     [InlineData(0.01, 1)]
     [InlineData(0.0, 1)]   // never in the frame in which the wait began
-    public void A_wait_resumes_on_the_first_frame_at_which_its_seconds_have_passed(double seconds, int frames)
+    public void AWaitResumesOnTheFirstFrameAtWhichItsSecondsHavePassed(double seconds, int frames)
     {
         var (world, host) = Make();
         world.Frames(5);
@@ -53,7 +53,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void The_body_runs_at_once_up_to_its_first_wait()
+    public void TheBodyRunsAtOnceUpToItsFirstWait()
     {
         var (world, host) = Make();
         var steps = new List<string>();
@@ -83,7 +83,7 @@ public class RoutineTests
     [InlineData(Ending.Destroyed)]
     [InlineData(Ending.Stopped)]
     [InlineData(Ending.AllStopped)]
-    public void A_routine_ends_for_good_when_its_object_stops_being_active_or_it_is_stopped(Ending ending)
+    public void ARoutineEndsForGoodWhenItsObjectStopsBeingActiveOrItIsStopped(Ending ending)
     {
         var world = new TestWorld();
         var parent = world.Engine.CreateObject("parent");
@@ -132,7 +132,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_routine_started_on_an_inactive_object_never_runs()
+    public void ARoutineStartedOnAnInactiveObjectNeverRuns()
     {
         var (world, host) = Make();
         host.Object.SetActive(false);
@@ -153,7 +153,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void Wait_forever_never_resumes()
+    public void WaitForeverNeverResumes()
     {
         var (world, host) = Make();
         var resumed = false;
@@ -175,7 +175,7 @@ public class RoutineTests
     [InlineData(1.0, 60)]
     [InlineData(0.2, 12)]
     [InlineData(0.0, 1)]
-    public void A_delayed_call_runs_once_on_the_frame_its_delay_has_passed(double seconds, int frames)
+    public void ADelayedCallRunsOnceOnTheFrameItsDelayHasPassed(double seconds, int frames)
     {
         var (world, host) = Make();
         var calls = new List<long>();
@@ -188,7 +188,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_failing_routine_is_logged_and_the_rest_of_the_frame_goes_on()
+    public void AFailingRoutineIsLoggedAndTheRestOfTheFrameGoesOn()
     {
         var (world, host) = Make();
         var other = 0;
@@ -221,7 +221,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void A_routine_that_starts_another_runs_the_new_one_at_once_up_to_its_wait()
+    public void ARoutineThatStartsAnotherRunsTheNewOneAtOnceUpToItsWait()
     {
         var (world, host) = Make();
         var order = new List<string>();

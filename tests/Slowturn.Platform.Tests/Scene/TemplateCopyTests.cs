@@ -79,7 +79,7 @@ public class TemplateCopyTests
     }
 
     [Fact]
-    public void A_copy_is_a_deep_copy_whose_inside_references_point_into_the_copy()
+    public void ACopyIsADeepCopyWhoseInsideReferencesPointIntoTheCopy()
     {
         var world = new TestWorld();
         var f = Build(world);
@@ -117,7 +117,7 @@ public class TemplateCopyTests
     }
 
     [Fact]
-    public void Copies_share_no_arrays_or_lists_with_their_template_or_each_other()
+    public void CopiesShareNoArraysOrListsWithTheirTemplateOrEachOther()
     {
         var world = new TestWorld();
         var f = Build(world);
@@ -136,7 +136,7 @@ public class TemplateCopyTests
     }
 
     [Fact]
-    public void Bound_callbacks_follow_the_copy_when_they_target_a_part_of_the_template()
+    public void BoundCallbacksFollowTheCopyWhenTheyTargetAPartOfTheTemplate()
     {
         var world = new TestWorld();
         var f = Build(world);
@@ -168,7 +168,7 @@ public class TemplateCopyTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void The_copy_takes_the_templates_active_flag_and_the_template_is_never_told(bool templateActive)
+    public void TheCopyTakesTheTemplatesActiveFlagAndTheTemplateIsNeverTold(bool templateActive)
     {
         var world = new TestWorld();
         var journal = new Journal();
@@ -194,7 +194,7 @@ public class TemplateCopyTests
     }
 
     [Fact]
-    public void A_copy_knows_its_template_and_a_copy_of_a_copy_knows_the_same_one()
+    public void ACopyKnowsItsTemplateAndACopyOfACopyKnowsTheSameOne()
     {
         var world = new TestWorld();
         var template = new SceneObject("template");
@@ -211,7 +211,7 @@ public class TemplateCopyTests
     }
 
     [Fact]
-    public void A_copy_under_a_parent_is_placed_in_world_space_and_lives_with_the_parent()
+    public void ACopyUnderAParentIsPlacedInWorldSpaceAndLivesWithTheParent()
     {
         var world = new TestWorld();
         var parent = world.Engine.CreateObject("parent");
@@ -234,7 +234,7 @@ public class TemplateCopyTests
     }
 
     [Fact]
-    public void A_copy_placed_under_an_object_being_destroyed_never_lives()
+    public void ACopyPlacedUnderAnObjectBeingDestroyedNeverLives()
     {
         var world = new TestWorld();
         var journal = new Journal();
@@ -251,7 +251,7 @@ public class TemplateCopyTests
     }
 
     [Fact]
-    public void Copied_colliders_have_their_own_bounds_and_their_own_trigger_contacts()
+    public void CopiedCollidersHaveTheirOwnBoundsAndTheirOwnTriggerContacts()
     {
         var world = new TestWorld();
         var template = new SceneObject("template");

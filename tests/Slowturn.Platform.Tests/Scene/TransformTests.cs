@@ -13,7 +13,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void A_child_sits_in_its_parents_space_position_rotation_and_scale()
+    public void AChildSitsInItsParentsSpacePositionRotationAndScale()
     {
         var parent = new SceneObject("parent") { LocalPosition = new Vector3(10, 0, 5), LocalScale = new Vector3(2, 2, 2) };
         parent.LocalRotation = Rotations.Yaw(90);
@@ -30,7 +30,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void Setting_the_world_position_and_rotation_of_a_child_solves_its_local_ones()
+    public void SettingTheWorldPositionAndRotationOfAChildSolvesItsLocalOnes()
     {
         var parent = new SceneObject("parent") { LocalPosition = new Vector3(3, 0, 0) };
         parent.LocalRotation = Rotations.Yaw(90);
@@ -49,7 +49,7 @@ public class TransformTests
     [InlineData(-90f, -1f, 0f)]
     [InlineData(180f, 0f, -1f)]
     [InlineData(30f, 0.5f, 0.8660254f)]
-    public void A_positive_yaw_turns_plus_z_toward_plus_x(float degrees, float x, float z)
+    public void APositiveYawTurnsPlusZTowardPlusX(float degrees, float x, float z)
     {
         var obj = new SceneObject("car");
         obj.RotateYaw(degrees);
@@ -60,7 +60,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void Yaw_turns_add_up_about_the_objects_own_vertical()
+    public void YawTurnsAddUpAboutTheObjectsOwnVertical()
     {
         var obj = new SceneObject("car");
         obj.RotateYaw(30);
@@ -77,7 +77,7 @@ public class TransformTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Reparenting_keeps_the_world_pose_only_when_asked(bool keepWorldPosition)
+    public void ReparentingKeepsTheWorldPoseOnlyWhenAsked(bool keepWorldPosition)
     {
         var obj = new SceneObject("obj") { LocalPosition = new Vector3(1, 2, 3), LocalScale = new Vector3(1, 1, 1) };
         obj.LocalRotation = Rotations.Yaw(10);
@@ -108,7 +108,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void An_object_cannot_become_its_own_ancestor()
+    public void AnObjectCannotBecomeItsOwnAncestor()
     {
         var a = new SceneObject("a");
         var b = new SceneObject("b", a);
@@ -121,7 +121,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void The_world_version_moves_only_when_the_world_matrix_changes()
+    public void TheWorldVersionMovesOnlyWhenTheWorldMatrixChanges()
     {
         var parent = new SceneObject("parent");
         var child = new SceneObject("child", parent);

@@ -18,7 +18,7 @@ public sealed class PrefStoreTests : IDisposable
     private string[] Aside(string path) => Directory.GetFiles(folder.FullName, Path.GetFileName(path) + ".broken-*");
 
     [Fact]
-    public void Values_are_kept_read_replaced_and_deleted_by_key()
+    public void ValuesAreKeptReadReplacedAndDeletedByKey()
     {
         var store = PrefStore.InMemory(log);
 
@@ -47,7 +47,7 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void Every_change_is_announced_and_a_delete_of_a_missing_key_is_not()
+    public void EveryChangeIsAnnouncedAndADeleteOfAMissingKeyIsNot()
     {
         var store = PrefStore.InMemory(log);
         var changes = new List<string>();
@@ -63,7 +63,7 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void Missing_keys_and_texts_are_refused_with_nothing_changed()
+    public void MissingKeysAndTextsAreRefusedWithNothingChanged()
     {
         var store = PrefStore.InMemory(log);
         store.SetString("a", "kept");
@@ -74,7 +74,7 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_flushed_store_reads_back_after_reopening()
+    public void AFlushedStoreReadsBackAfterReopening()
     {
         var path = PathOf();
         var store = PrefStore.Open(path, log);
@@ -96,7 +96,7 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_flush_replaces_the_file_by_renaming_a_new_one_over_it()
+    public void AFlushReplacesTheFileByRenamingANewOneOverIt()
     {
         var path = PathOf();
         var store = PrefStore.Open(path, log);
@@ -117,7 +117,7 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_store_writes_nothing_until_something_changed_and_a_delete_all_reaches_the_disk()
+    public void AStoreWritesNothingUntilSomethingChangedAndADeleteAllReachesTheDisk()
     {
         var path = PathOf("sub/folder/prefs.json");
         var store = PrefStore.Open(path, log);
@@ -133,7 +133,7 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_engine_flushes_the_store_at_the_end_of_the_frame_of_the_change()
+    public void TheEngineFlushesTheStoreAtTheEndOfTheFrameOfTheChange()
     {
         var path = PathOf();
         var world = new TestWorld(prefs: PrefStore.Open(path, log));
@@ -152,7 +152,7 @@ public sealed class PrefStoreTests : IDisposable
     [InlineData("")]
     [InlineData("{\"a\": 1")]
     [InlineData("{\"a\": 1} trailing")]
-    public void A_file_that_cannot_be_read_is_moved_aside_and_the_store_starts_empty(string content)
+    public void AFileThatCannotBeReadIsMovedAsideAndTheStoreStartsEmpty(string content)
     {
         var path = PathOf();
         File.WriteAllText(path, content);
@@ -176,7 +176,7 @@ public sealed class PrefStoreTests : IDisposable
     [Theory]
     [InlineData(new byte[] { 0x7b, 0x22, 0xff, 0xfe, 0x22, 0x3a, 0x31, 0x7d })]             // {"??":1}
     [InlineData(new byte[] { 0x7b, 0x22, 0x61, 0x22, 0x3a, 0x22, 0xc3, 0x28, 0x22, 0x7d })] // {"a":"?("}
-    public void A_file_with_bytes_that_are_no_text_is_moved_aside_too(byte[] content)
+    public void AFileWithBytesThatAreNoTextIsMovedAsideToo(byte[] content)
     {
         var path = PathOf();
         File.WriteAllBytes(path, content);
@@ -189,7 +189,7 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void Two_broken_files_in_the_same_second_are_both_kept()
+    public void TwoBrokenFilesInTheSameSecondAreBothKept()
     {
         var path = PathOf();
         File.WriteAllText(path, "one");
@@ -202,7 +202,7 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void Values_that_are_neither_whole_numbers_nor_texts_are_left_out_the_rest_kept_and_a_copy_kept_aside()
+    public void ValuesThatAreNeitherWholeNumbersNorTextsAreLeftOutTheRestKeptAndACopyKeptAside()
     {
         var path = PathOf();
         const string content = "{\"a\": 1, \"b\": 1.5, \"c\": \"x\", \"d\": true, \"e\": null, \"f\": 10000000000, \"g\": [1], \"h\": {}}";
@@ -227,7 +227,7 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failing_write_keeps_the_values_says_so_once_and_succeeds_later()
+    public void AFailingWriteKeepsTheValuesSaysSoOnceAndSucceedsLater()
     {
         var blocker = PathOf("blocked");
         File.WriteAllText(blocker, "a file where the folder should be");
@@ -247,7 +247,7 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
-    public void The_file_is_plain_json_of_keys_in_order()
+    public void TheFileIsPlainJsonOfKeysInOrder()
     {
         var path = PathOf();
         var store = PrefStore.Open(path, log);

@@ -8,7 +8,7 @@ public class EasingTests
 
     [Theory]
     [MemberData(nameof(Eases))]
-    public void Every_ease_starts_exactly_at_zero_and_ends_exactly_at_one(Ease ease)
+    public void EveryEaseStartsExactlyAtZeroAndEndsExactlyAtOne(Ease ease)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f));
         Assert.Equal(1f, Easing.Evaluate(ease, 1f));
@@ -27,7 +27,7 @@ public class EasingTests
     [InlineData(Ease.InOutQuad, 0.25f, 0.125f)]
     [InlineData(Ease.InCubic, 0.5f, 0.125f)]
     [InlineData(Ease.OutBounce, 0.5f, 0.765625f)]
-    public void Known_points_of_the_curves(Ease ease, float t, float expected)
+    public void KnownPointsOfTheCurves(Ease ease, float t, float expected)
     {
         Assert.Equal(expected, Easing.Evaluate(ease, t), 5);
     }

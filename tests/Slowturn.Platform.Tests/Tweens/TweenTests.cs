@@ -11,7 +11,7 @@ public class TweenTests
     [InlineData(1f, 60)]
     [InlineData(0.2f, 12)]
     [InlineData(0.5f, 30)]
-    public void A_move_reaches_its_target_exactly_on_the_frame_its_duration_has_passed(float duration, int frames)
+    public void AMoveReachesItsTargetExactlyOnTheFrameItsDurationHasPassed(float duration, int frames)
     {
         var world = new TestWorld();
         var obj = world.Engine.CreateObject("obj");
@@ -34,7 +34,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_tween_made_during_a_frame_counts_its_duration_from_that_frame()
+    public void ATweenMadeDuringAFrameCountsItsDurationFromThatFrame()
     {
         var world = new TestWorld();
         var obj = world.Engine.CreateObject("obj");
@@ -61,7 +61,7 @@ public class TweenTests
     [InlineData(0.1f, 0.3f)]
     [InlineData(1f, 0f)]
     [InlineData(0.7f, 0.2f)]
-    public void Every_kind_of_tween_ends_exactly_on_its_value_whatever_the_ease(float from, float to)
+    public void EveryKindOfTweenEndsExactlyOnItsValueWhateverTheEase(float from, float to)
     {
         foreach (var ease in Enum.GetValues<Ease>())
         {
@@ -83,7 +83,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_delayed_tween_waits_then_starts_from_where_its_target_is_by_then()
+    public void ADelayedTweenWaitsThenStartsFromWhereItsTargetIsByThen()
     {
         var world = new TestWorld();
         var obj = world.Engine.CreateObject("obj");
@@ -106,7 +106,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_tween_of_a_destroyed_object_dies_without_completing()
+    public void ATweenOfADestroyedObjectDiesWithoutCompleting()
     {
         var world = new TestWorld();
         var obj = world.Engine.CreateObject("obj");
@@ -124,7 +124,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_killed_tween_stops_where_it_stands()
+    public void AKilledTweenStopsWhereItStands()
     {
         var world = new TestWorld();
         var obj = world.Engine.CreateObject("obj");
@@ -145,7 +145,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_failing_tween_is_logged_and_the_others_go_on()
+    public void AFailingTweenIsLoggedAndTheOthersGoOn()
     {
         var world = new TestWorld();
         var obj = world.Engine.CreateObject("obj");
@@ -163,7 +163,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Tweens_of_templates_never_run()
+    public void TweensOfTemplatesNeverRun()
     {
         var world = new TestWorld();
         var template = new SceneObject("template");

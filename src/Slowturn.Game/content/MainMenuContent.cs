@@ -1,0 +1,63 @@
+using System.Numerics;
+using Slowturn.Game.Flow;
+using Slowturn.Platform;
+using Slowturn.Platform.Interface;
+using Slowturn.Platform.Scene;
+using Slowturn.Platform.Visual;
+
+namespace Slowturn.Game.Content;
+
+/// <summary>
+/// The main menu of "Map_1": the title, the pulsing start widget, and a row of buttons that open the
+/// garage, missions, daily calendar and roulette panels (the settings gear is added by the settings).
+/// The menu slides away as a whole when the run starts; the panels stay where they are.
+/// </summary>
+internal static class MainMenuContent
+{
+    public const string MenuName = "MainMenu";
+
+    private static readonly Color Ink = Color.White;
+    private static readonly Color Shade = Color.Hex("#00000060");
+    private static readonly Color StartPill = Color.Hex("#43b649");
+
+    private static readonly (string Button, string Caption, string Panel, string Title, string Close, string Tint, Action<SceneBuilder, MenuPanel> Fill)[] Entries =
+    [
+        ("CalendarButton", "DAILY", "CalendarPanel", "DAILY REWARDS", "CalendarClose", "#f08a24", CalendarPanelContent.Fill),
+        ("RouletteButton", "SPIN", "RoulettePanel", "ROULETTE", "RouletteClose", "#d6416b", RoulettePanelContent.Fill),
+        ("GarageButton", "GARAGE", "GaragePanel", "GARAGE", "GarageClose", "#3a7bd5", GaragePanelContent.Fill),
+        ("MissionsButton", "MISSIONS", "MissionsPanel", "MISSIONS", "MissionsClose", "#7d4fc4", MissionsPanelContent.Fill),
+    ];
+
+    /// <summary>Builds the menu and, over it, its panels on <paramref name="canvas"/>; returns the menu's slide-out data.</summary>
+    public static PanelData Build(SceneBuilder scene, SceneObject canvas)
+    {
+        var menu = new SceneObject(MenuName, canvas);
+        menu.Add(new UiRect { Size = UiRect.CanvasSize, RaycastTarget = false });
+        var slide = menu.Add(new PanelData { hidingPosition = UiRect.CanvasSize.X * 1.2f, horizontalOffset = true });
+
+        PanelParts.Label(menu, "TitleShadow", "SLOWTURN", new Vector2(8, 532), new Vector2(1000, 200), 150, Shade);
+        PanelParts.Label(menu, "Title", "SLOWTURN", new Vector2(0, 540), new Vector2(1000, 200), 150, Ink);
+        PanelParts.Label(menu, "Hint", "HOLD TO SLOW DOWN  -  SLIDE TO AIM  -  LET GO TO TURN", new Vector2(0, 420), new Vector2(1040, 70), 38, Ink);
+
+        // A press anywhere on the open road starts the run; the pill inside only shows where.
+        var start = new SceneObject("StartButton", menu);
+        start.Add(new UiRect { AnchoredPosition = new Vector2(0, -200), Size = new Vector2(1080, 900) });
+        start.Add<MainMenuButtons>();
+        var pill = PanelParts.Picture(start, "StartPill", null, new Vector2(0, -360), new Vector2(620, 150), StartPill, 0.5f).Object;
+        pill.Get<UiRect>()!.RaycastTarget = false;
+        pill.Add(new UIScaler { floatDatas = [new(1.08f, 0.45f), new(1f, 0.45f)], delay = 0.15f });
+        PanelParts.Label(pill, "StartLabel", "TAP TO START", Vector2.Zero, new Vector2(600, 120), 72, Ink);
+
+        var panels = PanelParts.Group(canvas, "MenuPanels", Vector2.Zero, UiRect.CanvasSize);
+        for (var i = 0; i < Entries.Length; i++)
+        {
+            var entry = Entries[i];
+            var panel = MenuPanelContent.Build(panels, entry.Panel, entry.Title, entry.Close, Color.Hex(entry.Tint));
+            entry.Fill(scene, panel);
+            var x = -390 + 260 * i;
+            var button = PanelParts.Button(menu, entry.Button, null, new Vector2(x, -790), new Vector2(230, 200), Color.Hex(entry.Tint), () => UIController.Enable(panel.Panel));
+            PanelParts.Label(button.Object, entry.Button + "Caption", entry.Caption, new Vector2(0, 0), new Vector2(220, 80), 42, Ink);
+        }
+        return slide;
+    }
+}

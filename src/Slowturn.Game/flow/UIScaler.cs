@@ -1,0 +1,36 @@
+using System.Numerics;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Game.Flow;
+
+/// <summary>One step of a pulse: the uniform scale to reach and how long it takes.</summary>
+public readonly record struct FloatDataScale(float size, float time);
+
+/// <summary>Pulses its object for as long as it lives, scaling it through the steps in turn, each after a pause.</summary>
+public sealed class UIScaler : Component
+{
+    internal List<FloatDataScale> floatDatas = new();
+    internal int index;
+    internal float delay;
+
+    protected override void OnFirstFrame()
+    {
+        if (floatDatas.Count == 0)
+        {
+            Engine.Log.Warning($"UIScaler on '{Object.Name}' has no steps; it does not pulse.");
+            return;
+        }
+        Step();
+    }
+
+    private void Step()
+    {
+        if (!IsLive)
+            return;
+        if (index >= floatDatas.Count)
+            index = 0;
+        var step = floatDatas[index];
+        Engine.Tweens.Scale(Object, new Vector3(step.size), step.time).SetDelay(delay).OnComplete(Step);
+        index++;
+    }
+}

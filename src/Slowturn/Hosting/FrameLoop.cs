@@ -1,0 +1,80 @@
+using System.Diagnostics;
+
+namespace Slowturn.Hosting;
+
+/// <summary>
+/// The game's frame loop, the same for the window and for headless runs. Every frame runs these
+/// stages, in this order:
+/// <list type="number">
+/// <item>input: the window's mouse and keyboard (window only), then the script's next command, then
+/// the built-in driver; each queues pointer events for the engine;</item>
+/// <item>engine frame (<see cref="Platform.Engine.RunFrame"/>): pointer events, physics and triggers,
+/// first-frame and per-frame steps, timed routines and delayed calls, tweens, end-of-frame destruction
+/// and scene loads, store flush;</item>
+/// <item>audio: the backend feeds its streaming voices;</item>
+/// <item>drawing: the scene and the interface, and the screenshot of the last frame (window only).</item>
+/// </list>
+/// Headless, a frame is a fixed step and the run ends with the script; in the window a frame lasts as
+/// long as the last one took and the run ends when the window is closed. Both end after --frames frames.
+/// </summary>
+internal sealed class FrameLoop
+{
+    /// <summary>The headless step, and the window's guess for its first frame.</summary>
+    public const double FixedStepSeconds = 1.0 / 60.0;
+
+    private readonly GameSession session;
+    private readonly FrameStats? stats;
+    private readonly WindowFrame? window;
+
+    public FrameLoop(GameSession session, FrameStats? stats, WindowFrame? window = null)
+    {
+        this.session = session;
+        this.stats = stats;
+        this.window = window;
+    }
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    public void Run()
+    {
+        var limit = session.Options.Frames;
+        var clock = Stopwatch.StartNew();
+        var frameSeconds = FixedStepSeconds;
+        while (limit is not { } count || Frames < count)
+        {
+            var closing = window != null && WindowFrame.CloseRequested;
+            var last = closing || Frames + 1 == limit;
+            var frameStart = clock.Elapsed.TotalSeconds;
+            if (!RunFrame(frameSeconds, last))
+                return;
+            if (window != null)
+                frameSeconds = clock.Elapsed.TotalSeconds - frameStart;
+            if (closing)
+                return;
+        }
+    }
+
+    /// <summary>Runs one frame of <paramref name="frameSeconds"/>; false, before anything runs, once the script has ended a headless run.</summary>
+    public bool RunFrame(double frameSeconds, bool last)
+    {
+        var engine = session.Engine;
+        stats?.BeginFrame();
+
+        window?.ReadInput(frameSeconds);
+        var scriptRuns = session.Script?.BeforeFrame() ?? true;
+        if (!scriptRuns && window == null)
+            return false;
+        session.Autopilot.BeforeFrame();
+
+        engine.RunFrame(frameSeconds);
+
+        engine.Audio.Backend.Update();
+
+        window?.Draw(last, stats);
+
+        stats?.EndFrame();
+        Frames++;
+        return true;
+    }
+}
