@@ -14,24 +14,28 @@ internal sealed class GameHarness
 
     public const string FixtureScene = "Fixture";
 
-    public GameHarness(int seed = 1, Platform.Store.PrefStore? prefs = null, Platform.Audio.IAudioBackend? audio = null)
-        : this(seed, prefs, audio, null)
+    public GameHarness(int seed = 1, Platform.Store.PrefStore? prefs = null, Platform.Audio.IAudioBackend? audio = null, bool rewardClaimedToday = true)
+        : this(seed, prefs, audio, null, rewardClaimedToday)
     {
     }
 
     /// <summary>A harness around a small scene of the test's own instead of the game's scenes.</summary>
     public GameHarness(Action<SceneBuilder> fixture, Platform.Store.PrefStore? prefs = null)
-        : this(1, prefs, null, fixture)
+        : this(1, prefs, null, fixture, rewardClaimedToday: false)
     {
     }
 
-    private GameHarness(int seed, Platform.Store.PrefStore? prefs, Platform.Audio.IAudioBackend? audio, Action<SceneBuilder>? fixture)
+    private GameHarness(int seed, Platform.Store.PrefStore? prefs, Platform.Audio.IAudioBackend? audio, Action<SceneBuilder>? fixture, bool rewardClaimedToday)
     {
         GameStatics.Reset();
         Log = new Log();
         Lines = new List<string>();
         Log.Written += (_, text) => Lines.Add(text);
         Prefs = prefs ?? Platform.Store.PrefStore.InMemory(Log);
+        // Today's daily reward is claimed already, unless the test says otherwise: a waiting reward
+        // opens the calendar over the menu at the start (see the rewards tests).
+        if (rewardClaimedToday && !Prefs.HasKey(PrefKeys.LastClaimedTime))
+            StoredTime.Save(Prefs, PrefKeys.LastClaimedTime, DateTime.UtcNow);
         var options = new EngineOptions { Seed = seed, Log = Log, Prefs = Prefs, AudioBackend = audio };
         if (fixture == null)
         {

@@ -1,4 +1,5 @@
 using Slowturn.Game.Core;
+using Slowturn.Game.Flow;
 using Slowturn.Game.Garage;
 using Slowturn.Game.Score;
 using Slowturn.Platform.Interface;
@@ -31,7 +32,7 @@ public sealed class DailyRewards : Component
     /// <summary>Where the day cells are; the calendar's own object when not set. Read closed panels too.</summary>
     internal SceneObject? cells;
 
-    /// <summary>The calendar panel, opened at the start when a reward is waiting.</summary>
+    /// <summary>The calendar panel, opened at the start when a reward is waiting; its card, <c>panels[0]</c>, then rises from below.</summary>
     internal SceneObject? _calendarPanel;
     internal UiRect?[] panels = new UiRect?[4];
     internal ShopHandler? shopHandler;
@@ -68,6 +69,25 @@ public sealed class DailyRewards : Component
     {
         InitPrefabs();
         StartRoutine(RewardsStateUpdater());
+        // A press already under way at the first frame (a script's first tap) is the player choosing
+        // something else: the calendar does not open over it.
+        if (!canClaimReward || Engine.Pointer.IsDown)
+            return;
+        if (_calendarPanel != null)
+        {
+            UIController.Enable(_calendarPanel);
+            if (panels[0] is { } card)
+                card.AnchoredPosition = UIController.DownPosition;
+        }
+        // Panels the scene leaves unset have nothing to make room for.
+        if (panels[0] is { } calendar)
+            UIController.MoveToCenter(calendar);
+        if (panels[1] is { } left)
+            UIController.MoveLeft(left);
+        if (panels[2] is { } right)
+            UIController.MoveRight(right);
+        if (panels[3] is { } up)
+            UIController.MoveUp(up);
     }
 
     private IEnumerator<Wait> RewardsStateUpdater()

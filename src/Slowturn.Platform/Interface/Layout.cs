@@ -10,8 +10,8 @@ namespace Slowturn.Platform.Interface;
 /// </summary>
 public sealed class UiRowLayout : Component
 {
-    public float Spacing = 100f;
-    public Vector2 First;
+    public float Spacing { get; set; } = 100f;
+    public Vector2 First { get; set; }
 
     private int arranged = -1;
 

@@ -28,9 +28,9 @@ public sealed class BoxCollider2D : Component
 {
     internal int PhysicsId;
 
-    public Vector2 Offset;
-    public Vector2 Size = new(100, 100);
-    public bool IsTrigger;
+    public Vector2 Offset { get; set; }
+    public Vector2 Size { get; set; } = new(100, 100);
+    public bool IsTrigger { get; set; }
 
     public string Tag => Object.Tag;
 

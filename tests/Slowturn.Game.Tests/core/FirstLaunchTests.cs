@@ -31,7 +31,7 @@ public sealed class FirstLaunchTests
         var prefs = PrefStore.InMemory(new Log());
         var written = new List<string?>();
         prefs.Changed += (_, key, _) => written.Add(key);
-        var game = new GameHarness(prefs: prefs);
+        var game = new GameHarness(prefs: prefs, rewardClaimedToday: false);
         game.Frames(3);
 
         AssertLooksLikeAFirstLaunch(game);

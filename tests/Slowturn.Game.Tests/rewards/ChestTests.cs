@@ -14,7 +14,7 @@ public sealed class ChestTests
     {
         public ChestScene(int keys, int seed = 1)
         {
-            Scene = new RewardsScene(MiniScene.Store((PrefKeys.KeyCount, keys)), seed, (scene, canvas) =>
+            Scene = new RewardsScene(MiniScene.Store((PrefKeys.KeyCount, keys)), seed, (scene, canvas, _) =>
             {
                 End = PanelParts.Group(canvas, "EndPanel", Vector2.Zero, UiRect.CanvasSize);
                 Panel = PanelParts.Overlay(canvas, "ChestPanel", Platform.Visual.Color.Black);

@@ -19,7 +19,7 @@ public sealed class ClaimRewardPanelTests
         scene.Claim.Show(new Reward { type = type, value = value });
 
         Assert.Equal(icon, scene.Claim.rewardIcon!.Picture);
-        Assert.Equal(value.ToString(), scene.Claim.rewardValue!.Text);
+        Assert.Equal(value.ToString(System.Globalization.CultureInfo.InvariantCulture), scene.Claim.rewardValue!.Text);
     }
 
     [Fact]

@@ -1,9 +1,13 @@
 using System.Globalization;
+using System.Numerics;
 using Slowturn.Game.Content;
 using Slowturn.Game.Core;
 using Slowturn.Game.Rewards;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
+using Slowturn.Platform.Scene;
+using Slowturn.Platform.Store;
+using Slowturn.Platform.Visual;
 
 namespace Slowturn.Game.Tests.Rewards;
 
@@ -26,6 +30,45 @@ public sealed class DailyRewardsTests
         Assert.Equal(["100", "150", "1", "250", "1", "400", "1"], scene.Calendar.rewardPrefabs.Select(c => c.rewardValue!.Text));
         Assert.Equal(RewardPictures.Car, scene.Calendar.rewardPrefabs[6].rewardIcon!.Picture);
         Assert.Equal(RewardPictures.Key, scene.Calendar.rewardPrefabs[2].rewardIcon!.Picture);
+    }
+
+    /// <summary>A calendar with a closed panel of its own and three other menu panels at the centre.</summary>
+    private static (RewardsScene Scene, SceneObject Panel, UiRect[] Rects) WithPanels(PrefStore? prefs = null)
+    {
+        SceneObject panel = null!;
+        var rects = new UiRect[4];
+        var scene = new RewardsScene(prefs, extra: (_, canvas, rewards) =>
+        {
+            panel = PanelParts.Overlay(canvas, "CalendarPanel", Color.Black);
+            for (var i = 0; i < 4; i++)
+                rects[i] = PanelParts.Group(i == 0 ? panel : canvas, $"Panel{i}", Vector2.Zero, new Vector2(900, 1400)).Get<UiRect>()!;
+            rewards.Calendar._calendarPanel = panel;
+            rewards.Calendar.panels = rects;
+        });
+        return (scene, panel, rects);
+    }
+
+    [Fact]
+    public void AWaitingRewardOpensTheCalendarAtTheStartAndSlidesTheOtherPanelsAway()
+    {
+        var (scene, panel, rects) = WithPanels();
+        Assert.True(panel.ActiveSelf);
+        Assert.True(rects[0].AnchoredPosition.Y < -1000); // rising from below
+        scene.Seconds(1.05);
+
+        Assert.Equal([Vector2.Zero, new(-1000, 0), new(1000, 0), new(0, 1500)], rects.Select(r => r.AnchoredPosition));
+    }
+
+    [Fact]
+    public void StartingDuringTheCooldownMovesNothing()
+    {
+        var prefs = MiniScene.Store();
+        StoredTime.Save(prefs, PrefKeys.LastClaimedTime, RewardsScene.Start.AddHours(-2));
+        var (scene, panel, rects) = WithPanels(prefs);
+        scene.Seconds(1.05);
+
+        Assert.False(panel.ActiveSelf);
+        Assert.All(rects, r => Assert.Equal(Vector2.Zero, r.AnchoredPosition));
     }
 
     [Fact]
@@ -187,5 +230,43 @@ public sealed class DailyRewardsTests
         scene.Tap("ClaimButton");
         Assert.Equal(100, scene.Coins);
         Assert.Equal(1, scene.Streak);
+    }
+}
+
+public sealed class CalendarInTheGameTests
+{
+    [Fact]
+    public void AFirstLaunchOpensTheCalendarOverTheMenuAndClosingItLeavesTheMenuReady()
+    {
+        var game = new GameHarness(rewardClaimedToday: false);
+        game.Frames(3);
+        Assert.True(game.Element("CalendarPanel").IsActive);
+        Assert.Same(game.Element("ClaimButton"), game.Engine.Pointer.HitTest(game.Element("ClaimButton").CanvasCenter));
+
+        game.Tap("ClaimButton");
+        game.Seconds(0.5);
+        Assert.Equal(100, game.Prefs.GetInt(PrefKeys.CoinCount));
+        Assert.Equal(1, game.Prefs.GetInt(PrefKeys.CurrentStreak));
+        game.Tap("ClaimPanelClose");
+        game.Seconds(0.25); // the card shrinks away
+        game.Tap("CalendarClose");
+        Assert.Same(game.Element("StartButton"), game.Engine.Pointer.HitTest(game.Element("StartButton").CanvasCenter));
+        game.Tap("StartButton");
+        game.Seconds(0.6);
+
+        Assert.True(game.Find<Slowturn.Game.Car.CarMove>().CurrentSpeed > 0, string.Join("\n", game.Lines));
+    }
+
+    [Fact]
+    public void APressAlreadyUnderWayAtTheStartKeepsTheCalendarClosed()
+    {
+        var game = new GameHarness(rewardClaimedToday: false);
+        game.Frames(1); // the boot scene hands over to the menu, whose first frame comes next
+        game.Engine.Pointer.Down(game.Element("SettingsButton").CanvasCenter);
+        game.Frames(1);
+        game.Up();
+
+        Assert.Null(game.Engine.Pointer.FindElement("CalendarPanel"));
+        Assert.NotNull(game.Engine.Pointer.FindElement("SettingsPanel"));
     }
 }

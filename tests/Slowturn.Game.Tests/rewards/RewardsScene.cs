@@ -18,7 +18,7 @@ internal sealed class RewardsScene
 {
     public static readonly DateTime Start = new(2026, 3, 10, 12, 0, 0, 500, DateTimeKind.Utc);
 
-    public RewardsScene(PrefStore? prefs = null, int seed = 1, Action<SceneBuilder, SceneObject>? extra = null)
+    public RewardsScene(PrefStore? prefs = null, int seed = 1, Action<SceneBuilder, SceneObject, RewardsScene>? extra = null)
     {
         Clock = new UtcClock(() => Start);
         Scene = new MiniScene(scene =>
@@ -32,7 +32,7 @@ internal sealed class RewardsScene
             Calendar = CalendarContent.Build(scene, calendar, null, null);
             var roulette = PanelParts.Group(canvas, "Roulette", Vector2Zero, new(880, 1240));
             Case = RouletteContent.Build(scene, roulette);
-            extra?.Invoke(scene, canvas);
+            extra?.Invoke(scene, canvas, this);
         }, prefs, seed, Clock);
         Scene.Frames(1);
     }

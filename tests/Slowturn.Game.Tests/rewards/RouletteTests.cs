@@ -47,7 +47,7 @@ public sealed class RouletteTests
         var xs = cells.Select(c => c.Get<UiRect>()!.CanvasCenter.X).ToArray();
         Assert.All(xs.Zip(xs.Skip(1)), p => Assert.Equal(RouletteContent.CellSpacing, p.Second - p.First, 3));
         Assert.DoesNotContain(xs, x => MathF.Abs(x) < RouletteContent.CellSize.X / 2); // nothing over the pointer at rest
-        Assert.Contains(cells, c => c.Name.StartsWith("CoinCell"));
+        Assert.Contains(cells, c => c.Name.StartsWith("CoinCell", StringComparison.Ordinal));
         Assert.Equal("SPIN FREE!", scene.Text("RouletteDescription").Text);
         Assert.Equal("100", scene.Text("SpinPaidCost").Text);
     }
@@ -217,6 +217,6 @@ public sealed class RouletteTests
 
         var nearest = scene.Case.scrollPanel!.Children.MinBy(c => MathF.Abs(c.Get<UiRect>()!.CanvasCenter.X))!;
         Assert.Same(nearest.Get<RoulettePrefab>(), pointer._roulettePrefab);
-        Assert.Equal(nearest.Get<RoulettePrefab>()!.Reward.value.ToString(), scene.Claim.rewardValue!.Text);
+        Assert.Equal(nearest.Get<RoulettePrefab>()!.Reward.value.ToString(CultureInfo.InvariantCulture), scene.Claim.rewardValue!.Text);
     }
 }

@@ -35,7 +35,7 @@ public class TriggerRegion2DTests
     }
 
     [Fact]
-    public void A_region_moving_across_a_trigger_is_reported_once_per_overlap()
+    public void ARegionMovingAcrossATriggerIsReportedOncePerOverlap()
     {
         var (world, pointer, panel, cell) = Make();
         world.Frames(2);
@@ -58,7 +58,7 @@ public class TriggerRegion2DTests
     }
 
     [Fact]
-    public void A_region_that_already_overlaps_when_it_is_made_is_reported_on_the_next_step()
+    public void ARegionThatAlreadyOverlapsWhenItIsMadeIsReportedOnTheNextStep()
     {
         var (world, pointer, panel, _) = Make();
         panel.AnchoredPosition = Vector2.Zero;
@@ -72,7 +72,7 @@ public class TriggerRegion2DTests
     }
 
     [Fact]
-    public void Regions_follow_the_scale_of_their_element_and_an_inactive_region_is_not_reported()
+    public void RegionsFollowTheScaleOfTheirElementAndAnInactiveRegionIsNotReported()
     {
         var (world, pointer, panel, cell) = Make();
         panel.AnchoredPosition = new Vector2(-150, 0);
@@ -98,7 +98,7 @@ public class TriggerRegion2DTests
     }
 
     [Fact]
-    public void Two_trigger_regions_are_each_told_of_the_other_and_plain_regions_are_told_nothing()
+    public void TwoTriggerRegionsAreEachToldOfTheOtherAndPlainRegionsAreToldNothing()
     {
         var (world, pointer, panel, cell) = Make(cellIsTrigger: true);
         var cellContacts = cell.Object.Add<Contacts>();
