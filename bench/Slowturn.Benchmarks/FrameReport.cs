@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Slowturn.Game.Flow;
+using Slowturn.Game.Driver;
 using Slowturn.Game.World;
 
 namespace Slowturn.Benchmarks;

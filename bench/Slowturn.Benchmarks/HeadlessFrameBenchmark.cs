@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Slowturn.Game.Flow;
+using Slowturn.Game.Driver;
 
 namespace Slowturn.Benchmarks;
 

@@ -1,7 +1,7 @@
 using Slowturn.Game.Car;
 using Slowturn.Game.Content;
 using Slowturn.Game.Core;
-using Slowturn.Game.Flow;
+using Slowturn.Game.Driver;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Physics;
@@ -20,7 +20,10 @@ internal sealed class HeadlessRun
     public static HeadlessRun Start(int seed)
     {
         GameStatics.Reset();
-        var engine = GameContent.CreateAndStart(new EngineOptions { Seed = seed });
+        // A player past the tutorial, so the boot opens the main scene.
+        var prefs = Platform.Store.PrefStore.InMemory(new Log());
+        prefs.SetInt(PrefKeys.FirstGame, 1);
+        var engine = GameContent.CreateAndStart(new EngineOptions { Seed = seed, Prefs = prefs });
         while (engine.ActiveScene?.Name != GameContent.MainScene)
             engine.RunFrame(Step);
         var start = engine.Pointer.FindElement("StartButton")!;

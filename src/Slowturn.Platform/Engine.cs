@@ -3,6 +3,7 @@ using Slowturn.Platform.Audio;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Physics;
 using Slowturn.Platform.Scene;
+using Slowturn.Platform.Services;
 using Slowturn.Platform.Store;
 using Slowturn.Platform.Tweens;
 
@@ -16,11 +17,21 @@ public sealed class EngineOptions
     public Log? Log { get; init; }
     public IAudioBackend? AudioBackend { get; init; }
     public UtcClock? Clock { get; init; }
+
+    /// <summary>Where the outside services write; by default in memory.</summary>
+    public ServiceJournal? ServiceJournal { get; init; }
+
+    /// <summary>The app's install-attribution key, already checked; null runs the service without one.</summary>
+    public string? AttributionKey { get; init; }
+
+    /// <summary>For tests: the social layer reports a failed start-up.</summary>
+    public bool SocialStartUpFails { get; init; }
 }
 
 /// <summary>
 /// The engine: the scene graph, its frame and the services the game stands on.
-/// One frame runs, in this order: the pointer events queued since the last frame, physics and
+/// One frame runs, in this order: the keys, the focus and the social layer's callbacks, the pointer
+/// events queued since the last frame, physics and
 /// triggers, first-frame and per-frame steps, timed routines and delayed calls, tweens, end-of-frame
 /// destruction and scene loads, store flush. The engine reads no input and makes no sound or picture
 /// itself: the host's frame loop queues the input before the frame and feeds audio and drawing after it.
@@ -32,10 +43,12 @@ public sealed class Engine
     private readonly List<SceneObject> sceneRoots = new();
     private readonly List<SceneObject> survivorRoots = new();
     private readonly List<SceneObject> pendingDestroy = new();
+    private readonly List<Component> pendingRemoval = new();
     private readonly List<Component> frameList = new();
     private readonly List<Component> startQueue = new();
-    private Component[] buffer = new Component[64];
+    private readonly Snapshot<Component> snapshot = new();
     private SceneDefinition? pendingScene;
+    private bool? pendingFocus;
 
     public Engine(EngineOptions? options = null)
     {
@@ -51,6 +64,8 @@ public sealed class Engine
         Pointer = new PointerRouter(this);
         Tweens = new TweenService(this);
         Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend(), Log);
+        Keys = new KeyInput();
+        Services = new OutsideServices(this, options.ServiceJournal ?? ServiceJournal.InMemory(), options.AttributionKey, options.SocialStartUpFails);
     }
 
     public EngineTime Time { get; }
@@ -64,6 +79,22 @@ public sealed class Engine
     public PointerRouter Pointer { get; }
     public TweenService Tweens { get; }
     public AudioSystem Audio { get; }
+    public KeyInput Keys { get; }
+    public OutsideServices Services { get; }
+
+    /// <summary>Whether the game window has the focus (and is not minimised).</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>The app went to the background (true) or came back (false): the window lost or regained focus.</summary>
+    public event Action<bool>? ApplicationPause;
+
+    /// <summary>True once the game has asked to close; the host ends the run after this frame, saving as always.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>The host reports the window's focus; a change reaches the game at the start of the next frame.</summary>
+    public void ReportFocus(bool focused) => pendingFocus = focused;
 
     /// <summary>The scene now loaded; null before the first load.</summary>
     public SceneDefinition? ActiveScene { get; private set; }
@@ -191,6 +222,21 @@ public sealed class Engine
         pendingDestroy.Add(obj);
     }
 
+    /// <summary>
+    /// Takes one component off its object: it is deactivated and told it is destroyed at once, gets no
+    /// more calls, and leaves the object's component list at the end of the frame.
+    /// </summary>
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyedNotified || component.Object?.Engine != this || component.Object.IsDestroyed)
+            return;
+        NotifyDeactivated(component);
+        if (component.IsCreated)
+            Guard.Run(Log, component, static c => c.OnDestroyed());
+        component.IsDestroyedNotified = true;
+        pendingRemoval.Add(component);
+    }
+
     private static void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
@@ -200,6 +246,9 @@ public sealed class Engine
 
     private void FlushDestroyed()
     {
+        for (var i = 0; i < pendingRemoval.Count; i++)
+            pendingRemoval[i].Object.RemoveComponent(pendingRemoval[i]);
+        pendingRemoval.Clear();
         for (var i = 0; i < pendingDestroy.Count; i++)
         {
             var obj = pendingDestroy[i];
@@ -221,7 +270,7 @@ public sealed class Engine
             if (!component.IsCreated || component.IsDestroyedNotified)
                 continue;
             component.IsDestroyedNotified = true;
-            Guard(component, static c => c.OnDestroyed());
+            Guard.Run(Log, component, static c => c.OnDestroyed());
         }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
@@ -279,7 +328,7 @@ public sealed class Engine
     internal void CreateComponent(Component component)
     {
         component.IsCreated = true;
-        Guard(component, static c => c.OnCreated());
+        Guard.Run(Log, component, static c => c.OnCreated());
         if (component.Object.ActiveInHierarchy)
             NotifyActivated(component);
     }
@@ -299,7 +348,8 @@ public sealed class Engine
             component.InFrameList = true;
             frameList.Add(component);
         }
-        Guard(component, static c => c.OnActivated());
+        Guard.Run(Log, component, static c => c.RunActivationTies(activated: true));
+        Guard.Run(Log, component, static c => c.OnActivated());
     }
 
     internal void NotifyDeactivated(Component component)
@@ -308,7 +358,8 @@ public sealed class Engine
             return;
         component.IsActivated = false;
         RoutineScheduler.StopOwnedBy(component);
-        Guard(component, static c => c.OnDeactivated());
+        Guard.Run(Log, component, static c => c.RunActivationTies(activated: false));
+        Guard.Run(Log, component, static c => c.OnDeactivated());
     }
 
     /// <summary>Every component of type T in the world, in hierarchy order; those on inactive objects only when asked.</summary>
@@ -334,6 +385,9 @@ public sealed class Engine
     public void RunFrame(double frameSeconds)
     {
         Time.Advance(frameSeconds);
+        Keys.Apply();
+        ApplyFocus();
+        Services.LocalSocial.Step();
         Pointer.DispatchQueued();
         Physics.Step(this);
         Physics2D.Step(this);
@@ -347,27 +401,45 @@ public sealed class Engine
         FrameEnded?.Invoke();
     }
 
+    private void ApplyFocus()
+    {
+        if (pendingFocus is not { } focused)
+            return;
+        pendingFocus = null;
+        if (focused == HasFocus)
+            return;
+        HasFocus = focused;
+        Services.LocalSocial.FocusChanged(focused);
+        try
+        {
+            ApplicationPause?.Invoke(!focused);
+        }
+        catch (Exception error)
+        {
+            Log.Error($"Application pause: {error.GetType().Name}: {error.Message}");
+        }
+    }
+
     private void RunFirstFrames()
     {
-        var count = Snapshot(startQueue);
+        var count = snapshot.Take(startQueue);
         startQueue.Clear();
         for (var i = 0; i < count; i++)
         {
-            var component = buffer[i];
-            buffer[i] = null!;
+            var component = snapshot.Release(i);
             component.QueuedForStart = false;
             if (component.HasStarted || !component.IsLive)
                 continue;
             if (!component.IsActive)
                 continue; // queued again when it is next activated
             component.HasStarted = true;
-            Guard(component, static c => c.OnFirstFrame());
+            Guard.Run(Log, component, static c => c.OnFirstFrame());
         }
     }
 
     private void RunFrameSteps()
     {
-        var count = Snapshot(frameList);
+        var count = snapshot.Take(frameList);
         // Compact now: components that stopped being active leave the list until they are activated again.
         var write = 0;
         for (var read = 0; read < frameList.Count; read++)
@@ -382,33 +454,12 @@ public sealed class Engine
 
         for (var i = 0; i < count; i++)
         {
-            var component = buffer[i];
-            buffer[i] = null!;
+            var component = snapshot.Release(i);
             if (component.HasStarted && component.IsActivated && component.IsLive)
-                Guard(component, static c => c.OnFrame());
+                Guard.Run(Log, component, static c => c.OnFrame());
         }
     }
 
-    private int Snapshot(List<Component> list)
-    {
-        if (buffer.Length < list.Count)
-            buffer = new Component[Math.Max(list.Count, buffer.Length * 2)];
-        list.CopyTo(buffer);
-        return list.Count;
-    }
-
-    /// <summary>A failing component goes to the log; the frame goes on with the next one.</summary>
-    private void Guard(Component component, Action<Component> call)
-    {
-        try
-        {
-            call(component);
-        }
-        catch (Exception error)
-        {
-            Log.Error($"{component.GetType().Name} on '{component.Object.Name}': {error.GetType().Name}: {error.Message}");
-        }
-    }
 }
 
 /// <summary>A scene: a name, a build index and the content code that builds its objects.</summary>

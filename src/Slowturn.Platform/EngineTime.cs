@@ -9,7 +9,7 @@ public sealed class EngineTime
     /// <summary>Engine seconds since the engine started.</summary>
     public double Now { get; private set; }
 
-    /// <summary>Seconds of the last frame, times <see cref="TimeScale"/>.</summary>
+    /// <summary>Seconds of the last frame, times <see cref="TimeScale"/>; 0 while <see cref="Paused"/>.</summary>
     public float DeltaTime { get; private set; }
 
     /// <summary>The number of the frame being run, from 1.</summary>
@@ -18,11 +18,14 @@ public sealed class EngineTime
     /// <summary>The engine's own multiplier; 1 unless an outside layer pauses the game.</summary>
     public float TimeScale { get; set; } = 1f;
 
+    /// <summary>The game's pause: while set the clock stands still, whatever the time scale.</summary>
+    public bool Paused { get; set; }
+
     internal void Advance(double frameSeconds)
     {
         if (double.IsNaN(frameSeconds) || frameSeconds < 0)
             frameSeconds = 0;
-        var scaled = Math.Min(frameSeconds, MaxFrameTime) * TimeScale;
+        var scaled = Paused ? 0 : Math.Min(frameSeconds, MaxFrameTime) * TimeScale;
         DeltaTime = (float)scaled;
         Now += scaled;
         Frame++;

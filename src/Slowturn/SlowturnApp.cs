@@ -1,5 +1,6 @@
 using Slowturn.Cli;
 using Slowturn.Hosting;
+using Slowturn.Platform;
 using Slowturn.Platform.Audio;
 using Slowturn.Scripting;
 
@@ -10,6 +11,7 @@ public static class SlowturnApp
 {
     public const int UsageError = 2;
     public const int NoWindow = 1;
+    public const int RunFailed = 1;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -22,19 +24,28 @@ public static class SlowturnApp
         if (outcome.Options is not { } options)
             return outcome.ExitCode;
 
-        // The whole script is read before anything is written, so a faulty one costs no progress.
+        // The data folder, the files the run will write and the whole script are checked before anything
+        // is written, so a mistake costs no progress.
+        string dataFolder;
         Script? script = null;
         try
         {
+            dataFolder = DataFolder.Resolve(options.DataDir);
+            foreach (var (option, path) in new[] { ("--trace", options.TracePath), ("--screenshot", options.ScreenshotPath) })
+            {
+                if (path != null && DataFolder.OutputProblem(option, path, dataFolder, options.ScriptPath) is { } problem)
+                    return Fail(stderr, problem);
+            }
             if (options.ScriptPath != null)
                 script = Script.Load(options.ScriptPath);
         }
-        catch (ScriptException error)
+        catch (Exception error) when (error is ScriptException or UsageException)
         {
             return Fail(stderr, error.Message);
         }
 
         var stats = options.FrameStats ? new FrameStats() : null;
+        RunOutcome end;
         try
         {
             if (options.Headless)
@@ -45,13 +56,14 @@ public static class SlowturnApp
                     return new SilentAudioBackend();
                 });
                 HeadlessHost.Run(session, stats);
+                end = session.Close();
             }
             else
             {
-                WindowHost.Run(options, script, stderr, stats);
+                end = WindowHost.Run(options, script, stderr, stats);
             }
         }
-        catch (ScriptException error)
+        catch (Exception error) when (error is ScriptException or UsageException)
         {
             return Fail(stderr, error.Message);
         }
@@ -67,12 +79,17 @@ public static class SlowturnApp
         }
         if (stats != null)
             stdout.WriteLine(stats.ToJson());
-        return 0;
+        foreach (var failure in end.Failures)
+            stderr.WriteLine("slowturn: " + failure);
+        if (end.Failures.Count > 0)
+            return RunFailed;
+        return end.StopSignalExitCode;
     }
 
     private static int Fail(TextWriter stderr, string message)
     {
-        stderr.WriteLine("slowturn: " + message);
+        // Messages may repeat what was typed: one line, of a readable length, whatever was typed.
+        stderr.WriteLine("slowturn: " + EchoText.Escape(message, maxChars: 400));
         return UsageError;
     }
 }

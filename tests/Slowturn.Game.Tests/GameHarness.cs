@@ -14,29 +14,42 @@ internal sealed class GameHarness
 
     public const string FixtureScene = "Fixture";
 
-    public GameHarness(int seed = 1, Platform.Store.PrefStore? prefs = null, Platform.Audio.IAudioBackend? audio = null, bool rewardClaimedToday = true)
-        : this(seed, prefs, audio, null, rewardClaimedToday)
+    /// <summary>
+    /// The game from its boot scene. Unless <paramref name="firstLaunch"/>, the store says the tutorial has
+    /// been played (when it says nothing of it), so the boot opens "Map_1"; and unless
+    /// <paramref name="rewardClaimedToday"/> is false, that today's daily reward has been claimed (when it
+    /// says nothing of it), so the calendar does not open over the menu.
+    /// </summary>
+    public GameHarness(int seed = 1, Platform.Store.PrefStore? prefs = null, Platform.Audio.IAudioBackend? audio = null,
+        Platform.Services.ServiceJournal? journal = null, bool socialStartUpFails = false, bool firstLaunch = false,
+        bool rewardClaimedToday = true)
+        : this(seed, PrepareStore(prefs, firstLaunch, rewardClaimedToday), audio, null, journal, socialStartUpFails)
     {
     }
 
     /// <summary>A harness around a small scene of the test's own instead of the game's scenes.</summary>
     public GameHarness(Action<SceneBuilder> fixture, Platform.Store.PrefStore? prefs = null)
-        : this(1, prefs, null, fixture, rewardClaimedToday: false)
+        : this(1, prefs, null, fixture)
     {
     }
 
-    private GameHarness(int seed, Platform.Store.PrefStore? prefs, Platform.Audio.IAudioBackend? audio, Action<SceneBuilder>? fixture, bool rewardClaimedToday)
+    private GameHarness(int seed, Platform.Store.PrefStore? prefs, Platform.Audio.IAudioBackend? audio, Action<SceneBuilder>? fixture,
+        Platform.Services.ServiceJournal? journal = null, bool socialStartUpFails = false)
     {
         GameStatics.Reset();
         Log = new Log();
         Lines = new List<string>();
         Log.Written += (_, text) => Lines.Add(text);
         Prefs = prefs ?? Platform.Store.PrefStore.InMemory(Log);
-        // Today's daily reward is claimed already, unless the test says otherwise: a waiting reward
-        // opens the calendar over the menu at the start (see the rewards tests).
-        if (rewardClaimedToday && !Prefs.HasKey(PrefKeys.LastClaimedTime))
-            StoredTime.Save(Prefs, PrefKeys.LastClaimedTime, DateTime.UtcNow);
-        var options = new EngineOptions { Seed = seed, Log = Log, Prefs = Prefs, AudioBackend = audio };
+        var options = new EngineOptions
+        {
+            Seed = seed,
+            Log = Log,
+            Prefs = Prefs,
+            AudioBackend = audio,
+            ServiceJournal = journal,
+            SocialStartUpFails = socialStartUpFails,
+        };
         if (fixture == null)
         {
             Engine = GameContent.CreateAndStart(options);
@@ -51,6 +64,18 @@ internal sealed class GameHarness
 
     public Platform.Store.PrefStore Prefs { get; }
 
+    private static Platform.Store.PrefStore? PrepareStore(Platform.Store.PrefStore? prefs, bool firstLaunch, bool rewardClaimedToday)
+    {
+        if (firstLaunch)
+            return prefs;
+        prefs ??= Platform.Store.PrefStore.InMemory(new Log());
+        if (!prefs.HasKey(PrefKeys.FirstGame))
+            prefs.SetInt(PrefKeys.FirstGame, 1);
+        if (rewardClaimedToday && !prefs.HasKey(PrefKeys.LastClaimedTime))
+            StoredTime.Save(prefs, PrefKeys.LastClaimedTime, DateTime.UtcNow);
+        return prefs;
+    }
+
     public Engine Engine { get; }
     public Log Log { get; }
     public List<string> Lines { get; }
@@ -64,8 +89,7 @@ internal sealed class GameHarness
     public void Seconds(double seconds)
     {
         var end = Engine.Time.Now + seconds - 1e-9;
-        while (Engine.Time.Now < end)
-            Engine.RunFrame(Step);
+        Bounded.Until(() => Engine.Time.Now >= end, () => Engine.RunFrame(Step), Bounded.FramesFor(seconds, Step), $"{seconds} s of engine time");
     }
 
     public UiRect Element(string name) =>

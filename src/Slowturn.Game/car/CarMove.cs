@@ -27,6 +27,13 @@ public sealed class CarMove : Component
     public bool IsBusted => isBusted;
     public float CurrentSpeed => _currentCarSpeed;
 
+    /// <summary>The speed one boost adds, and for how long.</summary>
+    public float BoostSpeed => _bustSpeedValue;
+    public float BoostDuration => _accelerationDuration;
+
+    /// <summary>The name of the obstacle that ended the run, null while the car is alive.</summary>
+    public string? CrashedInto { get; private set; }
+
     /// <summary>Finds the controller on the car and the arrow holder and trails of the active car model.</summary>
     public void Initialize()
     {
@@ -35,26 +42,19 @@ public sealed class CarMove : Component
         _carTrail = Object.GetInChildren<CarTrail>();
     }
 
-    protected override void OnCreated() => Initialize();
-
-    protected override void OnActivated()
+    protected override void OnCreated()
     {
-        InputHolder.UpdateMoveEvent.Join(this, OnUpdateMoveVector);
-        MainMenuButtons.StartGameLoop.Join(this, OnStartGameLoop);
-    }
-
-    protected override void OnDeactivated()
-    {
-        InputHolder.UpdateMoveEvent.Leave(this, OnUpdateMoveVector);
-        MainMenuButtons.StartGameLoop.Leave(this, OnStartGameLoop);
+        Initialize();
+        InputHolder.UpdateMoveEvent.JoinWhileActive(this, OnUpdateMoveVector);
+        MainMenuButtons.StartGameLoop.JoinWhileActive(this, OnStartGameLoop);
     }
 
     protected override void OnFirstFrame()
     {
         audioManager = AudioManager.instance;
-        audioManager?.Play("Start Car");
-        audioManager?.Play("Car Sound");
-        audioManager?.Play("Main Theme");
+        audioManager?.Play(SoundNames.StartCar);
+        audioManager?.Play(SoundNames.CarSound);
+        audioManager?.Play(SoundNames.MainTheme);
     }
 
     protected override void OnFrame()
@@ -93,7 +93,8 @@ public sealed class CarMove : Component
         }
         finally
         {
-            _currentCarSpeed -= value;
+            // A car stopped mid-boost (by a tutorial hint) stays at rest instead of rolling backwards.
+            _currentCarSpeed = Math.Max(0f, _currentCarSpeed - value);
             _carTrail?.TrailWork(false);
             isBusted = false;
         }
@@ -109,5 +110,9 @@ public sealed class CarMove : Component
         _carContainer.SetActive(false);
     }
 
-    internal void MarkDead() => _isAlive = false;
+    internal void MarkDead(string cause)
+    {
+        _isAlive = false;
+        CrashedInto = cause;
+    }
 }

@@ -11,16 +11,10 @@ public sealed class CarRotation : Component
 
     public bool IsAiming => _isSlowMo;
 
-    protected override void OnActivated()
+    protected override void OnCreated()
     {
-        InputHolder.UpdateRotationEvent.Join(this, RotateCar);
-        InputHolder.ShowArrow.Join(this, OnShowArrow);
-    }
-
-    protected override void OnDeactivated()
-    {
-        InputHolder.UpdateRotationEvent.Leave(this, RotateCar);
-        InputHolder.ShowArrow.Leave(this, OnShowArrow);
+        InputHolder.UpdateRotationEvent.JoinWhileActive(this, RotateCar);
+        InputHolder.ShowArrow.JoinWhileActive(this, OnShowArrow);
     }
 
     public void OnShowArrow()

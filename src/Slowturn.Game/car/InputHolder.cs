@@ -22,6 +22,9 @@ public sealed class InputHolder : Component, IPointerDownHandler, IDragHandler, 
     private Vector3 _oldMousePosition;
     internal CarMove? _carMove;
 
+    /// <summary>Degrees of aim per pixel of sideways travel.</summary>
+    public float RotationSensitivity => _rotationSensetivity;
+
     private Vector3 PointerPosition => new(Engine.Pointer.ScreenPosition, 0);
 
     public void OnPointerDown(PointerEvent pointer)

@@ -26,11 +26,11 @@ public sealed class ObstacleCollisionRoot : Component
             return;
         var car = other.Object.GetInParent<CarMove>()
             ?? throw new InvalidOperationException($"'{other.Object.Name}' is tagged \"{PlayerTag}\" but belongs to no car.");
-        car.MarkDead();
+        car.MarkDead(Object.Name);
         car.DisableCar(VFX);
         GlobalGameParams.NewTime(0f);
         LoseGame.Raise();
-        audioManager?.Play("Push Car");
-        audioManager?.StopPlay("Car Sound");
+        audioManager?.Play(SoundNames.PushCar);
+        audioManager?.StopPlay(SoundNames.CarSound);
     }
 }

@@ -21,6 +21,9 @@ internal static class ChunkContent
     /// <summary>The length of every chunk along z, whatever its type, in whole units: the record marker counts in it.</summary>
     public const int Length = 6;
 
+    /// <summary>The one green of the ground the car drives on, the lawn behind the start included.</summary>
+    public static readonly Color GroundGreen = Color.Hex("#7cc35a");
+
     private const float Half = Length / 2f;
     private const float HalfWidth = Width / 2f;
 
@@ -71,6 +74,7 @@ internal static class ChunkContent
                 LaneContent.AddRiver(root, Length, Width, lanes.Obstacles);
                 break;
         }
+        MissionContent.AddZone(root, type, Width, Length);
         return chunk;
     }
 
@@ -78,7 +82,8 @@ internal static class ChunkContent
     {
         var chunk = NewChunk("GrassChunk", ChunkTypes.Grass, GrassWeight);
         var scenery = Scenery(chunk);
-        Box(scenery, Color.Hex("#7cc35a"), new Vector3(Width, 1f, Length), new Vector3(0, -0.5f, 0));
+        Box(scenery, GroundGreen, new Vector3(Width, 1f, Length), new Vector3(0, -0.5f, 0));
+        SideScenery.Add(scenery, Width, Length, SideScenery.Opening.None, seed: 1);
         var tuft = Color.Hex("#5a9e3f");
         for (var i = 0; i < 16; i++)
         {
@@ -96,6 +101,7 @@ internal static class ChunkContent
         Box(scenery, Color.Hex("#55585e"), new Vector3(Width, 1f, Length), new Vector3(0, -0.5f, 0));
         Kerbs(scenery, Color.Hex("#d9d6cc"));
         DashedLine(scenery, Color.Hex("#f2f2f2"), 0f);
+        SideScenery.Add(scenery, Width, Length, SideScenery.Opening.Road, seed: 2);
         return chunk;
     }
 
@@ -109,6 +115,7 @@ internal static class ChunkContent
         DashedLine(scenery, white, 0f);
         foreach (var z in new[] { -Half + 0.7f, Half - 0.7f })
             Mark(scenery, white, new Vector3(Width, 0, 0.12f), new Vector3(0, 0.01f, z));
+        SideScenery.Add(scenery, Width, Length, SideScenery.Opening.Road, seed: 3);
         return chunk;
     }
 
@@ -124,13 +131,16 @@ internal static class ChunkContent
         var rail = Color.Hex("#c3c7cf");
         foreach (var z in new[] { -0.72f, 0.72f })
             Box(scenery, rail, new Vector3(Width, 0.12f, 0.1f), new Vector3(0, 0.22f, z));
+        SideScenery.Add(scenery, Width, Length, SideScenery.Opening.Railway, seed: 4);
         return chunk;
     }
 
     public static ChunkData BuildWater()
     {
         var chunk = NewChunk("WaterChunk", ChunkTypes.Water, WaterWeight);
-        Water(Scenery(chunk));
+        var scenery = Scenery(chunk);
+        Water(scenery);
+        SideScenery.Add(scenery, Width, Length, SideScenery.Opening.River, seed: 5);
         return chunk;
     }
 
@@ -139,6 +149,7 @@ internal static class ChunkContent
         var chunk = NewChunk("WaterLilyChunk", ChunkTypes.WaterLily, WaterLilyWeight);
         var scenery = Scenery(chunk);
         Water(scenery);
+        SideScenery.Add(scenery, Width, Length, SideScenery.Opening.River, seed: 6);
         var pad = Color.Hex("#4c9a3b");
         var flower = Color.Hex("#f28cc4");
         for (var i = 0; i < 9; i++)

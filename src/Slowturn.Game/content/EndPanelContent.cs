@@ -42,7 +42,7 @@ internal static class EndPanelContent
         PanelParts.Picture(coinRow, "RunCoinsEndIcon", "coin", new Vector2(-80, 0), new Vector2(64, 64), Gold);
         var coins = PanelParts.Label(coinRow, "RunCoinsEndLabel", "+0", new Vector2(40, 0), new Vector2(180, 90), 72, Gold, TextAlign.Left);
 
-        var restart = PanelParts.Button(card, "RestartButton", null, new Vector2(0, -330), new Vector2(560, 170), Play, buttons.ResetGame);
+        var restart = PanelParts.Button(card, "RestartButton", null, new Vector2(0, -330), new Vector2(560, 170), Play, ButtonHandler.RaiseUp, buttons.ResetGame);
         PanelParts.Label(restart.Object, "RestartLabel", "PLAY AGAIN", Vector2.Zero, new Vector2(540, 140), 72, Ink);
         Guard(panel, "EndGameGuard");
 

@@ -8,12 +8,15 @@ public static class GameContent
 {
     public const string BootScene = "boot";
     public const string MainScene = StartGame.MainScene;
+    public const string TutorialScene = StartGame.TutorialScene;
     public const int BootBuildIndex = 0;
+    public const int TutorialBuildIndex = 1;
     public const int MainBuildIndex = 2;
 
     public static void Register(Engine engine)
     {
         engine.RegisterScene(new SceneDefinition(BootScene, BootBuildIndex, BootContent.Build));
+        engine.RegisterScene(new SceneDefinition(TutorialScene, TutorialBuildIndex, TutorialContent.Build));
         engine.RegisterScene(new SceneDefinition(MainScene, MainBuildIndex, MainSceneContent.Build));
     }
 

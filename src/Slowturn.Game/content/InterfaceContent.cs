@@ -22,12 +22,14 @@ internal static class InterfaceContent
         var steering = new SceneObject(InputHolder.SteeringAreaName, canvas);
         steering.Add(new UiRect { Size = UiRect.CanvasSize });
         steering.Add(new InputHolder { _carMove = car.Move, _rotationSensetivity = 0.1f });
+        steering.Add(new KeyboardSteering());
 
         var menuPanel = MainMenuContent.Build(scene, canvas);
 
         var scorePanel = ScorePanelContent.Build(canvas);
         ScoreContent.Build(scene, scorePanel);
-        SettingsContent.Build(canvas);
+        var pause = PauseContent.Build(canvas, scorePanel.Root);
+        pause._settingsPanel = SettingsContent.Build(canvas).Object.FindChild("SettingsPanel");
 
         // The score panel waits above the screen until the run starts, then slides in as the menu slides out.
         var scoreRect = scorePanel.Root.Get<UiRect>()!;

@@ -25,7 +25,7 @@ internal static class ScoreContent
     {
         var marker = scene.Add("RecordMarker");
         var text = new SceneObject("RecordText", marker) { LocalPosition = new Vector3(0f, 3.9f, 0f) };
-        var label = text.Add(new WorldText { Text = "RECORD 0 m", Height = 1.1f, Color = Color.White });
+        var label = text.Add(new WorldText { Text = "", Height = 1.1f, Color = Color.White });
         marker.Add(new RecordHandler { _recordText = label, _chunckLength = ChunkContent.Length });
 
         var post = Color.Hex("#f4f1ea");

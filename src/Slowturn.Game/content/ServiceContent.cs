@@ -1,3 +1,4 @@
+using Slowturn.Game.Analytics;
 using Slowturn.Game.Core;
 using Slowturn.Platform;
 
@@ -10,5 +11,11 @@ internal static class ServiceContent
     {
         var audio = scene.Add("AudioManager");
         audio.Add(new AudioManager { sounds = Sounds.Table() });
+
+        // The attribution connect rides on the analytics holder: it starts once per process, not per scene.
+        var analytics = scene.Add("AnalyticsManager");
+        analytics.Add(new AnalyticsManager());
+        analytics.Add(new AttributionStartup());
+        scene.Add("SocialManager").Add(new SocialManager());
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Slowturn.Game.Core;
 using Slowturn.Platform.Audio;
 
 namespace Slowturn.Game.Content;
@@ -12,13 +13,13 @@ public static class SoundClips
 {
     public const int SampleRate = 22050;
 
-    private static readonly Lazy<AudioClip> startCar = new(() => Make("Start Car", 0.9, StartCarSamples));
-    private static readonly Lazy<AudioClip> carSound = new(() => Make("Car Sound", 1.0, EngineHumSamples));
-    private static readonly Lazy<AudioClip> mainTheme = new(() => Make("Main Theme", MusicLoop, MainThemeSamples));
-    private static readonly Lazy<AudioClip> theme = new(() => Make("Theme", MusicLoop, PadSamples));
-    private static readonly Lazy<AudioClip> pushCar = new(() => Make("Push Car", 0.9, CrashSamples));
-    private static readonly Lazy<AudioClip> pickUp = new(() => Make("Pick Up", 0.25, PickUpSamples));
-    private static readonly Lazy<AudioClip> caseSound = new(() => Make("Case Sound", 0.05, TickSamples));
+    private static readonly Lazy<AudioClip> startCar = new(() => Make(SoundNames.StartCar, 0.9, StartCarSamples));
+    private static readonly Lazy<AudioClip> carSound = new(() => Make(SoundNames.CarSound, 1.0, EngineHumSamples));
+    private static readonly Lazy<AudioClip> mainTheme = new(() => Make(SoundNames.MainTheme, MusicLoop, MainThemeSamples));
+    private static readonly Lazy<AudioClip> theme = new(() => Make(SoundNames.Theme, MusicLoop, PadSamples));
+    private static readonly Lazy<AudioClip> pushCar = new(() => Make(SoundNames.PushCar, 0.9, CrashSamples));
+    private static readonly Lazy<AudioClip> pickUp = new(() => Make(SoundNames.PickUp, 0.25, PickUpSamples));
+    private static readonly Lazy<AudioClip> caseSound = new(() => Make(SoundNames.CaseSound, 0.05, TickSamples));
     private static readonly Lazy<AudioClip> crossingBell = new(() => Make("Crossing Bell", 1.0, BellSamples));
 
     // 120 beats a minute, two bars of four.

@@ -46,7 +46,8 @@ internal static class WorldContent
 
     /// <summary>
     /// A crash trigger under the whole world that follows the car: a car turned round that drives off
-    /// the end of the stream would otherwise fall for ever, and the run could not end.
+    /// the end of the stream would otherwise fall for ever, and the run could not end. The catcher
+    /// comes before the crash on its object, so that the car is back on the edge when it explodes.
     /// </summary>
     private static void BuildFallCatcher(SceneBuilder scene, CarParts car, LaneTemplates lanes)
     {
@@ -54,8 +55,8 @@ internal static class WorldContent
         var catcher = scene.Add("FallCatcher");
         catcher.LocalPosition = new Vector3(0, depth, car.Car.LocalPosition.Z);
         catcher.Add(new BoxCollider { Trigger = true, Size = new Vector3(200f, 2f, 400f) });
+        catcher.Add(new FallCatcher { _car = car.Move, _depth = depth });
         catcher.Add(new ObstacleCollisionRoot { VFX = lanes.Explosion });
-        catcher.Add(new MovingLimiters { _carTransform = car.Car, xDistance = 0f, yDistance = depth });
     }
 
     /// <summary>
@@ -78,6 +79,7 @@ internal static class WorldContent
         lawn.Add<StaticGroup>();
         var size = new Vector3(ChunkContent.Width, 1f, length);
         lawn.Add(new BoxCollider { Center = new Vector3(0, -0.5f, 0), Size = size });
-        lawn.Add(new ShapeRenderer { Kind = ShapeKind.Box, Color = Color.Hex("#74bb53"), Size = size, Offset = new Vector3(0, -0.5f, 0), Static = true });
+        lawn.Add(new ShapeRenderer { Kind = ShapeKind.Box, Color = ChunkContent.GroundGreen, Size = size, Offset = new Vector3(0, -0.5f, 0), Static = true });
+        SideScenery.Add(new SceneObject("Scenery", lawn), ChunkContent.Width, length, SideScenery.Opening.None, seed: 9);
     }
 }

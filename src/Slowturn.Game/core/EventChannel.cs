@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slowturn.Platform.Scene;
 
 namespace Slowturn.Game.Core;
 
@@ -53,6 +54,10 @@ public abstract class EventChannelOf<TCallback> : EventChannelBase where TCallba
     protected (object Listener, TCallback Callback)[] Registrations => registrations;
 
     public void Join(object listener, TCallback callback) => registrations = [.. registrations, (listener, callback)];
+
+    /// <summary>Joins while <paramref name="component"/> is active: on each activation it joins, on each deactivation it leaves. Call from its OnCreated.</summary>
+    public void JoinWhileActive(Component component, TCallback callback) =>
+        component.WhileActive(() => Join(component, callback), () => Leave(component, callback));
 
     /// <summary>Removes the most recent registration equal to the pair; nothing when there is none.</summary>
     public void Leave(object listener, TCallback callback)

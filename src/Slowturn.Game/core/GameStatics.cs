@@ -1,4 +1,7 @@
+using Slowturn.Game.Analytics;
 using Slowturn.Game.Car;
+using Slowturn.Game.Garage;
+using Slowturn.Game.Rewards;
 using Slowturn.Game.Score;
 using Slowturn.Game.World;
 
@@ -15,7 +18,11 @@ public static class GameStatics
         EventChannelBase.Raised = null;
         GlobalGameParams.globalTimeScale = 1f;
         AudioManager.instance = null;
+        AnalyticsManager.instance = null;
+        SocialManager.instance = null;
         ActivatedCar.init = null;
+        CanvasCarDisplay.display = null;
+        TaskHandler.instance = null;
         ScoreHandler.init = null;
         BonusStorage.init = null;
         LevelCoinStorage._levelStorage = null;

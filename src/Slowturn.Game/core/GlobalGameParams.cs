@@ -11,23 +11,17 @@ public sealed class GlobalGameParams : Component
 
     internal float _slowMotionTime = 0.1f;
 
+    protected override void OnCreated()
+    {
+        InputHolder.TimeScaleLowEvent.JoinWhileActive(this, SlowMotionEnable);
+        InputHolder.TimeScaleDefaultEvent.JoinWhileActive(this, SlowMotionDisable);
+    }
+
     public static void NewTime(float time) => globalTimeScale = time;
 
     public void SlowMotionEnable() => globalTimeScale = _slowMotionTime;
 
     public static void SlowMotionDisable() => globalTimeScale = 1f;
-
-    protected override void OnActivated()
-    {
-        InputHolder.TimeScaleLowEvent.Join(this, SlowMotionEnable);
-        InputHolder.TimeScaleDefaultEvent.Join(this, SlowMotionDisable);
-    }
-
-    protected override void OnDeactivated()
-    {
-        InputHolder.TimeScaleLowEvent.Leave(this, SlowMotionEnable);
-        InputHolder.TimeScaleDefaultEvent.Leave(this, SlowMotionDisable);
-    }
 
     /// <summary>
     /// A wait of <paramref name="gameSeconds"/> in game time, as engine seconds fixed now: slow motion

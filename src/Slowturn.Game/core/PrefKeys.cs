@@ -53,6 +53,32 @@ public static class PrefKeys
     /// <summary>Stored time of the last free roulette spin. Absent: the free spin is available.</summary>
     public const string LastRouletteTime = "lastRouletteTime";
 
+    /// <summary>Integer 0 to 100: music volume in percent. Absent: 100.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>Integer 0 to 100: volume of every other sound in percent. Absent: 100.</summary>
+    public const string SoundVolume = "SoundVolume";
+
+    /// <summary>Integer flag: the window fills its monitor. Absent: 0.</summary>
+    public const string Fullscreen = "Fullscreen";
+
+    /// <summary>Integer flag: frames wait for the monitor. Absent: 1.</summary>
+    public const string VSync = "VSync";
+
+    /// <summary>Integer: frames a second at most, 0 for no cap. Absent: 60.</summary>
+    public const string FrameCap = "FrameCap";
+
+    /// <summary>Integer flag: warning lights pulse gently instead of blinking. Absent: 0.</summary>
+    public const string ReducedFlashing = "ReducedFlashing";
+
+    /// <summary>Integer flag: the local analytics and attribution journal is kept. Absent: 1.</summary>
+    public const string Analytics = "Analytics";
+
+    /// <summary>Text: the key names (see <see cref="Platform.Interface.Key"/>) that press, aim left and aim right. Absent: Space, Left, Right.</summary>
+    public const string KeySteer = "KeySteer";
+    public const string KeyAimLeft = "KeyAimLeft";
+    public const string KeyAimRight = "KeyAimRight";
+
     /// <summary>The cars left at one price when the key is absent.</summary>
     public const int CarsPerPriceAbsent = 9;
 
@@ -64,5 +90,5 @@ public static class PrefKeys
 
     /// <summary>Cars left at one price ("remainingCoinCars" or "remainingAdsCars"); 9 when the key is absent.</summary>
     public static int CarsLeftAtPrice(this PrefStore prefs, string key) =>
-        prefs.HasKey(key) ? prefs.GetInt(key) : CarsPerPriceAbsent;
+        prefs.GetInt(key, CarsPerPriceAbsent);
 }

@@ -32,9 +32,9 @@ public sealed class Settings : Component
         mutedSound[SoundEntry] = prefs.IsOne(PrefKeys.MutedSound);
         Engine.Audio.Paused = mutedSound[SoundEntry];
         if (mutedSound[MusicEntry])
-            audioManager?.StopPlay("Theme");
+            audioManager?.StopPlay(SoundNames.Theme);
         else
-            audioManager?.Play("Theme");
+            audioManager?.Play(SoundNames.Theme);
         Setup(MusicEntry);
         Setup(SoundEntry);
     }
@@ -45,11 +45,11 @@ public sealed class Settings : Component
         if (mutedSound[MusicEntry])
         {
             mutedSound[MusicEntry] = false;
-            audioManager?.Play("Main Theme");
+            audioManager?.Play(SoundNames.MainTheme);
         }
         else
         {
-            audioManager?.StopPlay("Main Theme");
+            audioManager?.StopPlay(SoundNames.MainTheme);
             mutedSound[MusicEntry] = true;
         }
         Engine.Prefs.SetInt(PrefKeys.MutedMusic, mutedSound[MusicEntry] ? 1 : 0);

@@ -1,3 +1,4 @@
+using Slowturn.Game.Analytics;
 using Slowturn.Game.Core;
 using Slowturn.Platform.Scene;
 
@@ -12,4 +13,7 @@ public sealed class ButtonHandler : Component
         GlobalGameParams.globalTimeScale = 1f;
         Engine.LoadScene(Engine.ActiveScene!.BuildIndex);
     }
+
+    /// <summary>Sends the design event "Game:Raise:Up"; in a scene without an analytics holder it does nothing.</summary>
+    public static void RaiseUp() => AnalyticsManager.instance?.OnEventTrigger("Game:Raise:Up", 1.0f);
 }

@@ -12,9 +12,10 @@ public sealed class EndGameHandler : Component
     internal SceneObject? _endGamePanel;
     internal SceneObject? _chestPanel;
 
-    protected override void OnActivated() => ObstacleCollisionRoot.LoseGame.Join(this, OnLoseGame);
-
-    protected override void OnDeactivated() => ObstacleCollisionRoot.LoseGame.Leave(this, OnLoseGame);
+    protected override void OnCreated()
+    {
+        ObstacleCollisionRoot.LoseGame.JoinWhileActive(this, OnLoseGame);
+    }
 
     public void OnLoseGame()
     {

@@ -12,9 +12,10 @@ public sealed class MenuPanelHandler : Component
     internal PanelData? _mainMenuPanel;
     internal UiRect? _scorePanel;
 
-    protected override void OnActivated() => MainMenuButtons.StartGameLoop.Join(this, OnStartGameLoop);
-
-    protected override void OnDeactivated() => MainMenuButtons.StartGameLoop.Leave(this, OnStartGameLoop);
+    protected override void OnCreated()
+    {
+        MainMenuButtons.StartGameLoop.JoinWhileActive(this, OnStartGameLoop);
+    }
 
     public void OnStartGameLoop()
     {

@@ -16,11 +16,11 @@ public sealed class RunSummary : Component
 
     private int bestAtLoad;
 
-    protected override void OnCreated() => bestAtLoad = Engine.Prefs.GetInt(PrefKeys.HiScore);
-
-    protected override void OnActivated() => ObstacleCollisionRoot.LoseGame.Join(this, OnLoseGame);
-
-    protected override void OnDeactivated() => ObstacleCollisionRoot.LoseGame.Leave(this, OnLoseGame);
+    protected override void OnCreated()
+    {
+        bestAtLoad = Engine.Prefs.GetInt(PrefKeys.HiScore);
+        ObstacleCollisionRoot.LoseGame.JoinWhileActive(this, OnLoseGame);
+    }
 
     public void OnLoseGame()
     {

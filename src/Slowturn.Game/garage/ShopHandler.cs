@@ -1,10 +1,169 @@
+using Slowturn.Game.Car;
 using Slowturn.Game.Core;
+using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
 
 namespace Slowturn.Game.Garage;
 
-/// <summary>The car shop. Only its channel exists so far; the shop arrives with the garage.</summary>
+/// <summary>
+/// The car shop: sells a random car not yet owned from each paid tier, grants free cars for rewards,
+/// and makes whatever car the player gets or picks the selected, previewed, driven and highlighted one.
+/// Ownership is read from the store every time, so a car granted anywhere counts at once.
+/// </summary>
 public sealed class ShopHandler : Component
 {
+    public const int CarCount = 27;
+
+    /// <summary>The starting car: always drivable, whether owned or not.</summary>
+    public const int StartingCar = CarCount - 1;
+
+    public const int ChestFirst = 1;
+    public const int ChestLast = 9;
+    public const int SecondTierFirst = 9;
+    public const int SecondTierLast = 17;
+    public const int CoinTierFirst = 18;
+    public const int CoinTierLast = 26;
+
+    /// <summary>"Cars Left" when nothing was bought yet: the cars of both paid tiers, with car 9 counted once.</summary>
+    private const int CarsForSale = 17;
+
     public static readonly IntEventChannel OnCarBought = new("OnCarBought");
+
+    private bool _carBought;
+    private int _notBoughtCar;
+
+    internal UiButton? coinCarsBuyButton;
+    internal UiButton? adsCarsBuyButton;
+    internal UiText? randomCarPriseText;
+    internal UiText? adsCarPriseText;
+    internal int randomCarPrise;
+    internal int adsCarPrise;
+
+    internal int remainingCoinCars;
+    internal int remainingAdsCars;
+    internal TabIconsHandler? iconsHandler;
+    internal string[] nameOfBoughtCars = [];
+
+    public bool CarBought => _carBought;
+    public int NotBoughtCar => _notBoughtCar;
+
+    protected override void OnFirstFrame()
+    {
+        var prefs = Engine.Prefs;
+        _carBought = prefs.IsOne(PrefKeys.FirstCarBought);
+        _notBoughtCar = prefs.GetInt(PrefKeys.CarsLeft);
+        if (_notBoughtCar == 0 && !_carBought)
+            _notBoughtCar = CarsForSale;
+        remainingCoinCars = prefs.CarsLeftAtPrice(PrefKeys.RemainingCoinCars);
+        remainingAdsCars = prefs.CarsLeftAtPrice(PrefKeys.RemainingAdsCars);
+        ShowTier(adsCarsBuyButton, adsCarPriseText, adsCarPrise, remainingAdsCars);
+        ShowTier(coinCarsBuyButton, randomCarPriseText, randomCarPrise, remainingCoinCars);
+    }
+
+    /// <summary>Whether the car's ownership key reads non-zero.</summary>
+    public bool IsOwned(int car) => Engine.Prefs.GetInt(nameOfBoughtCars[car]) != 0;
+
+    /// <summary>The coin tier's buy button: a random car of 18 to 26 for <see cref="randomCarPrise"/> coins.</summary>
+    public void BuyRandomCar() =>
+        remainingCoinCars = Purchase(CoinTierFirst, CoinTierLast, randomCarPrise, remainingCoinCars,
+            PrefKeys.RemainingCoinCars, coinCarsBuyButton, randomCarPriseText);
+
+    /// <summary>The second tier's buy button: a random car of 9 to 17 for <see cref="adsCarPrise"/> coins.</summary>
+    public void AdsRandomCar() =>
+        remainingAdsCars = Purchase(SecondTierFirst, SecondTierLast, adsCarPrise, remainingAdsCars,
+            PrefKeys.RemainingAdsCars, adsCarsBuyButton, adsCarPriseText);
+
+    /// <summary>
+    /// A free car for a reward: one of cars 1 to 9 not owned yet, drawn evenly among them, so a reward
+    /// grants a car whenever one is left and nothing only when all nine are owned. Returns the car, or -1.
+    /// </summary>
+    public int ChestRandomCar()
+    {
+        var car = DrawNotOwned(ChestFirst, ChestLast);
+        if (car < 0)
+            return -1;
+        Engine.Prefs.SetInt(nameOfBoughtCars[car], 1);
+        SaveSelectedCar(car);
+        UpdateActivatedCar(car);
+        return car;
+    }
+
+    /// <summary>An icon's button: drives the car if it is owned or is the starting car; any other car is ignored.</summary>
+    public void SelectCar(int selectedCar)
+    {
+        if (selectedCar < 0 || selectedCar >= nameOfBoughtCars.Length)
+            return;
+        if (!IsOwned(selectedCar) && selectedCar != StartingCar)
+            return;
+        iconsHandler?.SelectUI(selectedCar);
+        SaveSelectedCar(selectedCar);
+        UpdateActivatedCar(selectedCar);
+    }
+
+    public void SaveSelectedCar(int indexOfCar) => Engine.Prefs.SetInt(PrefKeys.SelectedCar, indexOfCar);
+
+    /// <summary>Previews and drives the car, then highlights the stored selection among the icons.</summary>
+    public void UpdateActivatedCar(int selectedCar)
+    {
+        if (CanvasCarDisplay.display is { IsLive: true } display)
+            display.ChangeCar(selectedCar);
+        if (ActivatedCar.init is { IsLive: true } driven)
+            driven.ChangeCar(selectedCar);
+        iconsHandler?.SelectUI(Engine.Prefs.GetInt(PrefKeys.SelectedCar));
+    }
+
+    private int Purchase(int first, int last, int price, int remaining, string remainingKey, UiButton? button, UiText? priceText)
+    {
+        var prefs = Engine.Prefs;
+        if (prefs.GetInt(PrefKeys.CoinCount) < price || remaining <= 0)
+            return remaining;
+        var car = DrawNotOwned(first, last);
+        if (car < 0)
+            return remaining;
+
+        _notBoughtCar--;
+        remaining--;
+        ShowTier(button, priceText, price, remaining);
+        OnCarBought.Raise(price);
+
+        prefs.SetInt(remainingKey, remaining);
+        prefs.SetInt(PrefKeys.CarsLeft, _notBoughtCar);
+        prefs.SetInt(PrefKeys.FirstCarBought, 1);
+        _carBought = true;
+        prefs.SetInt(nameOfBoughtCars[car], 1);
+
+        SaveSelectedCar(car);
+        UpdateActivatedCar(car);
+        return remaining;
+    }
+
+    /// <summary>A car of <paramref name="first"/> to <paramref name="last"/> that is not owned, drawn evenly; -1 when all are owned.</summary>
+    private int DrawNotOwned(int first, int last)
+    {
+        var free = 0;
+        for (var car = first; car <= last; car++)
+        {
+            if (!IsOwned(car))
+                free++;
+        }
+        if (free == 0)
+            return -1;
+        var pick = Engine.Random.Range(0, free);
+        for (var car = first; car <= last; car++)
+        {
+            if (!IsOwned(car) && pick-- == 0)
+                return car;
+        }
+        return -1;
+    }
+
+    /// <summary>A tier with cars left shows its price and can be pressed; a sold-out tier says so and cannot.</summary>
+    private static void ShowTier(UiButton? button, UiText? priceText, int price, int remaining)
+    {
+        var open = remaining > 0;
+        if (button != null)
+            button.Interactable = open;
+        if (priceText != null)
+            priceText.Text = open ? $"{NumberText.Of(price)} $" : "SOLD OUT";
+    }
 }

@@ -33,7 +33,7 @@ public sealed class BonusStorage : Component
         init = this;
         account = CoinAccount.Join(this);
         _coinCount = account.Shown;
-        _keycount = Engine.Prefs.GetInt(PrefKeys.KeyCount);
+        _keycount = StoredTotal.Read(Engine.Prefs, PrefKeys.KeyCount, Engine.Log);
         if (CoinValueChanged.Count > 0)
             CoinValueChanged.Raise(_coinCount);
         if (KeyCountChanged.Count > 0)
@@ -67,7 +67,7 @@ public sealed class BonusStorage : Component
     {
         if (_keycount <= MaxKeysToAdd)
         {
-            _keycount += count;
+            _keycount = StoredTotal.Add(_keycount, count);
             Engine.Prefs.SetInt(PrefKeys.KeyCount, _keycount);
         }
         KeyCountChanged.Raise(_keycount);

@@ -21,10 +21,10 @@ public sealed class CoinAccount
     private readonly PrefStore prefs;
     private readonly List<Component> holders = new();
 
-    private CoinAccount(PrefStore prefs)
+    private CoinAccount(PrefStore prefs, Platform.Log log)
     {
         this.prefs = prefs;
-        Total = prefs.GetInt(PrefKeys.CoinCount);
+        Total = StoredTotal.Read(prefs, PrefKeys.CoinCount, log);
     }
 
     /// <summary>The coin total: what the store holds since the first change.</summary>
@@ -34,14 +34,14 @@ public sealed class CoinAccount
     public int Unlanded { get; private set; }
 
     /// <summary>What the wallet shows.</summary>
-    public int Shown => Total - Unlanded;
+    public int Shown => StoredTotal.Add(Total, -Math.Max(Unlanded, -int.MaxValue));
 
     /// <summary>The account of the holder's scene: the one its other holders use, or a new one read from the store.</summary>
     internal static CoinAccount Join(Component holder)
     {
         var prefs = holder.Engine.Prefs;
         if (current == null || current.prefs != prefs || !current.HasLiveHolder())
-            current = new CoinAccount(prefs);
+            current = new CoinAccount(prefs, holder.Engine.Log);
         current.holders.Add(holder);
         return current;
     }
@@ -49,13 +49,13 @@ public sealed class CoinAccount
     internal static void Reset() => current = null;
 
     /// <summary>A change the wallet makes and shows at once (prizes, chests, spending).</summary>
-    internal void ChangeShown(int count) => Store(Total + count);
+    internal void ChangeShown(int count) => Store(StoredTotal.Add(Total, count));
 
     /// <summary>A change the ledger makes; the wallet shows it only as its coins land.</summary>
     internal void ChangeUnlanded(int count)
     {
-        Unlanded += count;
-        Store(Total + count);
+        Unlanded = StoredTotal.Add(Unlanded, count);
+        Store(StoredTotal.Add(Total, count));
     }
 
     /// <summary>Lets up to <paramref name="count"/> not-yet-landed coins show; the total stays. Returns how many moved.</summary>

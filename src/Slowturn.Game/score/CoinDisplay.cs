@@ -10,9 +10,10 @@ public sealed class CoinDisplay : Component
     internal UiText? _coinText;
     internal int _coinCount;
 
-    protected override void OnActivated() => BonusStorage.CoinValueChanged.Join(this, UpdateCoinCount);
-
-    protected override void OnDeactivated() => BonusStorage.CoinValueChanged.Leave(this, UpdateCoinCount);
+    protected override void OnCreated()
+    {
+        BonusStorage.CoinValueChanged.JoinWhileActive(this, UpdateCoinCount);
+    }
 
     public void UpdateCoinCount(int count)
     {

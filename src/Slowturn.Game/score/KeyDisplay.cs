@@ -12,11 +12,12 @@ public sealed class KeyDisplay : Component
     internal string _enableKey = "key";
     internal int _keycount;
 
-    protected override void OnActivated() => BonusStorage.KeyCountChanged.Join(this, CheckCountOfKeys);
-
-    protected override void OnDeactivated() => BonusStorage.KeyCountChanged.Leave(this, CheckCountOfKeys);
-
     // The wallet may have announced its keys before this display joined: read them from the store.
+    protected override void OnCreated()
+    {
+        BonusStorage.KeyCountChanged.JoinWhileActive(this, CheckCountOfKeys);
+    }
+
     protected override void OnFirstFrame() => CheckCountOfKeys(Engine.Prefs.GetInt(PrefKeys.KeyCount));
 
     public void CheckCountOfKeys(int count)

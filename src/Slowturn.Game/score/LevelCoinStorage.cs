@@ -35,22 +35,10 @@ public sealed class LevelCoinStorage : Component
         _coinCount = account.Total;
         if (allCoin != null)
             allCoin.Text = NumberText.Of(_coinCount);
-    }
-
-    protected override void OnActivated()
-    {
-        CoinsBonus.OnCoinCollected.Join(this, AddLevelCoin);
-        ScoreHandler.AddCoinPerChunck.Join(this, AddLevelCoin);
-        DailyRewards.AddDailyCoinReward.Join(this, AddLevelCoin);
-        ShopHandler.OnCarBought.Join(this, SubtractCoin);
-    }
-
-    protected override void OnDeactivated()
-    {
-        CoinsBonus.OnCoinCollected.Leave(this, AddLevelCoin);
-        ScoreHandler.AddCoinPerChunck.Leave(this, AddLevelCoin);
-        DailyRewards.AddDailyCoinReward.Leave(this, AddLevelCoin);
-        ShopHandler.OnCarBought.Leave(this, SubtractCoin);
+        CoinsBonus.OnCoinCollected.JoinWhileActive(this, AddLevelCoin);
+        ScoreHandler.AddCoinPerChunck.JoinWhileActive(this, AddLevelCoin);
+        DailyRewards.AddDailyCoinReward.JoinWhileActive(this, AddLevelCoin);
+        ShopHandler.OnCarBought.JoinWhileActive(this, SubtractCoin);
     }
 
     public void AddLevelCoin(int count) => Change(count);
@@ -59,8 +47,8 @@ public sealed class LevelCoinStorage : Component
 
     private void Change(int count)
     {
-        _coinCount += count;
-        coinOnLevel += count;
+        _coinCount = StoredTotal.Add(_coinCount, count);
+        coinOnLevel = StoredTotal.Add(coinOnLevel, count);
         if (thisLevelCoins != null)
             thisLevelCoins.Text = NumberText.Of(coinOnLevel);
         if (allCoin != null)

@@ -26,11 +26,8 @@ public sealed class ScoreHandler : Component
             return;
         }
         init = this;
+        ScorePoint.SetScore.JoinWhileActive(this, OnIncreaseScore);
     }
-
-    protected override void OnActivated() => ScorePoint.SetScore.Join(this, OnIncreaseScore);
-
-    protected override void OnDeactivated() => ScorePoint.SetScore.Leave(this, OnIncreaseScore);
 
     public void OnIncreaseScore()
     {

@@ -1,4 +1,5 @@
 using Slowturn.Game.Core;
+using Slowturn.Game.Rewards;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
 
@@ -13,17 +14,16 @@ public sealed class ScoreView : Component
     internal List<UiText> _currentScore = new();
     internal UiText? _bestScore;
 
-    /// <summary>The mission service that counts scores. Missions arrive later; until then nothing is counted.</summary>
-    internal IMissionProgress? taskHandler;
+    protected override void OnCreated()
+    {
+        ScoreHandler.UpdateUIScore.JoinWhileActive(this, OnUpdateScore);
+    }
 
     protected override void OnActivated()
     {
-        ScoreHandler.UpdateUIScore.Join(this, OnUpdateScore);
         if (_bestScore != null)
             _bestScore.Text = NumberText.Of(Engine.Prefs.GetInt(PrefKeys.HiScore));
     }
-
-    protected override void OnDeactivated() => ScoreHandler.UpdateUIScore.Leave(this, OnUpdateScore);
 
     public void OnUpdateScore(int score)
     {
@@ -37,11 +37,13 @@ public sealed class ScoreView : Component
                 _bestScore.Text = text;
             Engine.Prefs.SetInt(PrefKeys.HiScore, score);
         }
-        // The mission service outlives scene loads and keeps its first instance; when missions arrive,
-        // resolve the live one here (its instance reference) rather than a copy made with this scene.
-        taskHandler?.UpdateIntMission(0);
-        taskHandler?.UpdateIntMission(5);
-        taskHandler?.UpdateIntMission(7);
-        taskHandler?.UpdateIntMission(14);
+        // The live mission service, not the copy this scene brought: that one destroyed itself.
+        if (TaskHandler.instance is { IsLive: true } missions)
+        {
+            missions.UpdateIntMission(0);
+            missions.UpdateIntMission(5);
+            missions.UpdateIntMission(7);
+            missions.UpdateIntMission(14);
+        }
     }
 }

@@ -16,6 +16,6 @@ public sealed class KeyBonus : BonusRoot
     {
         var wallet = BonusStorage.init ?? throw new InvalidOperationException("A key was picked up in a scene without a wallet; it is lost.");
         wallet.AddKeys(1);
-        audioManager?.Play("Pick Up");
+        audioManager?.Play(SoundNames.PickUp);
     }
 }

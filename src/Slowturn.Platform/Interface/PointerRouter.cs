@@ -143,14 +143,7 @@ public sealed class PointerRouter
                 if (component is not T handler)
                     continue;
                 handled = true;
-                try
-                {
-                    call(handler, pointer);
-                }
-                catch (Exception error)
-                {
-                    engine.Log.Error($"{component.GetType().Name} on '{obj.Name}': {error.GetType().Name}: {error.Message}");
-                }
+                Guard.Run(engine.Log, component, (handler, pointer, call), static (_, e) => e.call(e.handler, e.pointer), Guard.Named);
             }
             if (handled)
                 return;

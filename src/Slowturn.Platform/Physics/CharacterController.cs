@@ -5,7 +5,8 @@ namespace Slowturn.Platform.Physics;
 /// <summary>
 /// A capsule moved with collision against solid colliders, reporting whether its last move ended on
 /// the ground. Collision treats the capsule as its upright bounding box, which is all the game's flat
-/// world needs. It also counts as a collider for trigger volumes.
+/// world needs, against the solids' own boxes, turned as they are. It also counts as a collider for
+/// trigger volumes.
 /// </summary>
 public sealed class CharacterController : Collider
 {
@@ -28,11 +29,11 @@ public sealed class CharacterController : Collider
 
     public override bool IsTrigger => false;
 
-    protected override Bounds ComputeBounds(in Matrix4x4 world)
+    protected override OrientedBox ComputeBox(in Matrix4x4 world)
     {
         var center = world.Translation + Center;
         var height = MathF.Max(Height, 2 * Radius);
-        return Bounds.FromCenter(center, new Vector3(2 * Radius, height, 2 * Radius));
+        return OrientedBox.Aligned(center, new Vector3(2 * Radius, height, 2 * Radius));
     }
 
     /// <summary>Moves by <paramref name="motion"/>, stopping at solids; vertical first, then across, then along.</summary>
@@ -56,25 +57,14 @@ public sealed class CharacterController : Collider
                 var solid = solids[i];
                 if (solid.Object.IsDescendantOf(Object) || (CollisionMask & (1 << solid.Layer)) == 0)
                     continue;
-                var other = solid.WorldBounds;
-                if (!OverlapsOnOtherAxes(box, other, index))
+                // How far the box can go this way before it meets the solid; a solid it already
+                // overlaps by more than the skin does not hold it.
+                var gap = Gap(box, solid.WorldBox, index, wanted > 0);
+                if (gap < -Skin || gap >= MathF.Abs(allowed))
                     continue;
-                if (wanted > 0)
-                {
-                    var gap = Component(other.Min, index) - Component(box.Max, index);
-                    if (gap >= -Skin && gap < allowed)
-                        allowed = MathF.Max(0, gap - Skin);
-                }
-                else
-                {
-                    var gap = Component(other.Max, index) - Component(box.Min, index);
-                    if (gap <= Skin && gap > allowed)
-                    {
-                        allowed = MathF.Min(0, gap + Skin);
-                        if (index == 1)
-                            grounded = true;
-                    }
-                }
+                allowed = MathF.CopySign(MathF.Max(0, gap - Skin), wanted);
+                if (index == 1 && wanted < 0)
+                    grounded = true;
             }
             var step = Axis(index) * allowed;
             box = new Bounds(box.Min + step, box.Max + step);
@@ -93,6 +83,20 @@ public sealed class CharacterController : Collider
         cachedRadius = Radius;
         cachedHeight = Height;
         cachedCenter = Center;
+    }
+
+    /// <summary>The distance <paramref name="box"/> can travel along a world axis before it touches the solid, infinity when it never does.</summary>
+    private static float Gap(in Bounds box, in OrientedBox solid, int axis, bool positive)
+    {
+        if (!solid.IsAxisAligned)
+        {
+            var moving = OrientedBox.Aligned(box.Center, box.Size);
+            return moving.DistanceTo(solid, positive ? Axis(axis) : -Axis(axis), Skin);
+        }
+        var other = solid.Bounds;
+        if (!OverlapsOnOtherAxes(box, other, axis))
+            return float.PositiveInfinity;
+        return positive ? Component(other.Min, axis) - Component(box.Max, axis) : Component(box.Min, axis) - Component(other.Max, axis);
     }
 
     private static bool OverlapsOnOtherAxes(in Bounds a, in Bounds b, int axis)

@@ -14,26 +14,23 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
         Min.Y < other.Max.Y && Max.Y > other.Min.Y &&
         Min.Z < other.Max.Z && Max.Z > other.Min.Z;
 
-    public static Bounds FromCenter(Vector3 center, Vector3 size) => new(center - size * 0.5f, center + size * 0.5f);
-
-    /// <summary>The world bounds of a local box under a world matrix.</summary>
-    public static Bounds Transformed(Vector3 localCenter, Vector3 localSize, in Matrix4x4 world)
+    /// <summary>Overlap or contact, within <see cref="OrientedBox.ContactTolerance"/>.</summary>
+    public bool Touches(in Bounds other)
     {
-        var center = Vector3.Transform(localCenter, world);
-        var half = localSize * 0.5f;
-        // Extent of a transformed box: sum of the absolute axis vectors scaled by the half sizes.
-        var extent = new Vector3(
-            MathF.Abs(world.M11) * half.X + MathF.Abs(world.M21) * half.Y + MathF.Abs(world.M31) * half.Z,
-            MathF.Abs(world.M12) * half.X + MathF.Abs(world.M22) * half.Y + MathF.Abs(world.M32) * half.Z,
-            MathF.Abs(world.M13) * half.X + MathF.Abs(world.M23) * half.Y + MathF.Abs(world.M33) * half.Z);
-        return new Bounds(center - extent, center + extent);
+        const float t = OrientedBox.ContactTolerance;
+        return Min.X <= other.Max.X + t && Max.X >= other.Min.X - t &&
+            Min.Y <= other.Max.Y + t && Max.Y >= other.Min.Y - t &&
+            Min.Z <= other.Max.Z + t && Max.Z >= other.Min.Z - t;
     }
+
+    public static Bounds FromCenter(Vector3 center, Vector3 size) => new(center - size * 0.5f, center + size * 0.5f);
 }
 
 /// <summary>A shape the physics world knows: a trigger volume, or a solid that character controllers collide with.</summary>
 public abstract class Collider : Component
 {
     private int cachedVersion = -1;
+    private OrientedBox cachedBox;
     private Bounds cachedBounds;
     internal int PhysicsId;
     internal CharacterController? Body;
@@ -49,24 +46,40 @@ public abstract class Collider : Component
     /// <summary>Triggers report overlaps and block nothing.</summary>
     public abstract bool IsTrigger { get; }
 
-    /// <summary>The collider's box in world space, recomputed only when its object moved.</summary>
+    /// <summary>The axis-aligned box around the collider in world space, recomputed only when its object moved.</summary>
     public Bounds WorldBounds
     {
         get
         {
-            var obj = Object;
-            obj.EnsureWorld();
-            if (cachedVersion != obj.WorldVersion || !ShapeIsCached())
-            {
-                cachedBounds = ComputeBounds(obj.WorldMatrix);
-                cachedVersion = obj.WorldVersion;
-                CacheShape();
-            }
+            Refresh();
             return cachedBounds;
         }
     }
 
-    protected abstract Bounds ComputeBounds(in Matrix4x4 world);
+    /// <summary>The collider's own box in world space, turned as its object is.</summary>
+    public OrientedBox WorldBox
+    {
+        get
+        {
+            Refresh();
+            return cachedBox;
+        }
+    }
+
+    private void Refresh()
+    {
+        var obj = Object;
+        obj.EnsureWorld();
+        if (cachedVersion != obj.WorldVersion || !ShapeIsCached())
+        {
+            cachedBox = ComputeBox(obj.WorldMatrix);
+            cachedBounds = cachedBox.Bounds;
+            cachedVersion = obj.WorldVersion;
+            CacheShape();
+        }
+    }
+
+    protected abstract OrientedBox ComputeBox(in Matrix4x4 world);
 
     // The shape's fields are plain fields that may change at any time: the cache remembers what it was built from.
     private protected abstract bool ShapeIsCached();
@@ -98,7 +111,7 @@ public sealed class BoxCollider : Collider
 
     public override bool IsTrigger => Trigger;
 
-    protected override Bounds ComputeBounds(in Matrix4x4 world) => Bounds.Transformed(Center, Size, world);
+    protected override OrientedBox ComputeBox(in Matrix4x4 world) => OrientedBox.Transformed(Center, Size, world);
 
     private protected override bool ShapeIsCached() => cachedCenter == Center && cachedSize == Size;
 

@@ -4,7 +4,8 @@ namespace Slowturn.Platform.Physics;
 /// The colliders of the running world and the trigger step. A trigger reports a collider once when the
 /// two start to overlap: this frame's overlaps are compared with the last frame's. As with moving
 /// bodies in most engines, an overlap only counts when at least one side belongs to a character
-/// controller (the car, road cars and trains), and never between two parts of the same body.
+/// controller (the car, road cars and trains), and never between two parts of the same body. Boxes
+/// are tested as they are turned, and boxes that only touch count as overlapping.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -68,7 +69,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < count; i++)
         {
             var collider = active[i];
-            entries[i] = new Entry(collider, collider.WorldBounds, collider.IsTrigger, collider.Body);
+            entries[i] = new Entry(collider, collider.WorldBox, collider.WorldBounds, collider.IsTrigger, collider.Body);
         }
         SortByMinZ(entries, count);
         for (var i = 0; i < count; i++)
@@ -83,13 +84,13 @@ public sealed class PhysicsWorld
             for (var j = i + 1; j < count; j++)
             {
                 ref readonly var b = ref entries[j];
-                if (b.Bounds.Min.Z >= a.Bounds.Max.Z)
+                if (b.Bounds.Min.Z > a.Bounds.Max.Z + OrientedBox.ContactTolerance)
                     break;
                 if (!a.Trigger && !b.Trigger)
                     continue;
                 if (a.Body == b.Body)
                     continue; // two parts of one body, or neither side under a character controller
-                if (!a.Bounds.Overlaps(b.Bounds))
+                if (!a.Bounds.Touches(b.Bounds) || !a.Box.Touches(b.Box))
                     continue;
                 var key = PairKey(a.Collider, b.Collider);
                 overlaps.Add(key);
@@ -111,20 +112,15 @@ public sealed class PhysicsWorld
             var components = trigger.Object.Components;
             for (var c = 0; c < components.Count && trigger.IsActive; c++)
             {
-                try
-                {
-                    components[c].OnTriggerEnter(other);
-                }
-                catch (Exception error)
-                {
-                    engine.Log.Error($"{components[c].GetType().Name} on '{trigger.Object.Name}': {error.GetType().Name}: {error.Message}");
-                }
+                // A component taken off its object earlier in this frame is told nothing.
+                if (components[c].IsLive)
+                    Guard.Run(engine.Log, components[c], other, static (component, other) => component.OnTriggerEnter(other), Guard.Named);
             }
         }
         enters.Clear();
     }
 
-    private readonly record struct Entry(Collider Collider, Bounds Bounds, bool Trigger, CharacterController? Body);
+    private readonly record struct Entry(Collider Collider, OrientedBox Box, Bounds Bounds, bool Trigger, CharacterController? Body);
 
     private static void SortByMinZ(Entry[] items, int count)
     {

@@ -15,14 +15,15 @@ public abstract class Component
     internal bool IsActivated;
     internal bool IsDestroyedNotified;
     internal List<Routine>? Routines;
+    internal List<(Action Activated, Action Deactivated)>? ActivationTies;
 
     /// <summary>The object this component is on.</summary>
     public SceneObject Object { get; internal set; } = null!;
 
     public Engine Engine => Object.Engine ?? throw new InvalidOperationException($"'{Object.Name}' is not part of a running scene.");
 
-    /// <summary>True while the component's object exists in a running scene (not destroyed).</summary>
-    public bool IsLive => Object is { IsLive: true };
+    /// <summary>True while the component's object exists in a running scene and the component has not been taken off it.</summary>
+    public bool IsLive => Object is { IsLive: true } && !IsDestroyedNotified;
 
     public bool IsActive => Object is { ActiveInHierarchy: true };
 
@@ -71,6 +72,27 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => Object.Get<T>();
 
+    /// <summary>
+    /// Ties a pair of calls to this component's activation, as for a subscription that must hold only
+    /// while it is active: <paramref name="activated"/> runs each time it is activated (before its own
+    /// <see cref="OnActivated"/>), <paramref name="deactivated"/> each time it is deactivated (before its
+    /// own <see cref="OnDeactivated"/>). Tie in <see cref="OnCreated"/>; tied while active, the first runs at once.
+    /// </summary>
+    public void WhileActive(Action activated, Action deactivated)
+    {
+        (ActivationTies ??= new()).Add((activated, deactivated));
+        if (IsActivated)
+            activated();
+    }
+
+    internal void RunActivationTies(bool activated)
+    {
+        if (ActivationTies is not { } ties)
+            return;
+        for (var i = 0; i < ties.Count; i++)
+            (activated ? ties[i].Activated : ties[i].Deactivated)();
+    }
+
     internal Component CloneForCopy()
     {
         var clone = (Component)MemberwiseClone();
@@ -81,6 +103,7 @@ public abstract class Component
         clone.IsActivated = false;
         clone.IsDestroyedNotified = false;
         clone.Routines = null;
+        clone.ActivationTies = null;
         clone.Object = null!;
         clone.ResetForCopy();
         return clone;

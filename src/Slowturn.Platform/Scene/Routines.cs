@@ -61,7 +61,7 @@ public sealed class RoutineScheduler
     private readonly EngineTime time;
     private readonly Log log;
     private readonly List<Routine> running = new();
-    private Routine[] buffer = new Routine[16];
+    private readonly Snapshot<Routine> snapshot = new();
 
     internal RoutineScheduler(EngineTime time, Log log)
     {
@@ -82,27 +82,31 @@ public sealed class RoutineScheduler
         }
         (owner.Routines ??= new List<Routine>()).Add(routine);
         running.Add(routine);
-        Advance(routine, rethrow: true);
+        try
+        {
+            Advance(routine, time);
+        }
+        catch
+        {
+            // The first step runs inside the code that starts the routine, whose own guard reports it.
+            routine.Stop();
+            throw;
+        }
         return routine;
     }
 
     /// <summary>Resumes every routine whose wait is over; routines started meanwhile wait for the next frame.</summary>
     internal void Step()
     {
-        var count = running.Count;
-        if (count == 0)
-            return;
-        if (buffer.Length < count)
-            buffer = new Routine[Math.Max(count, buffer.Length * 2)];
-        running.CopyTo(buffer);
+        var count = snapshot.Take(running);
         var now = time.Now + Tolerance;
         var frame = time.Frame;
         for (var i = 0; i < count; i++)
         {
-            var routine = buffer[i];
-            buffer[i] = null!;
-            if (routine.IsRunning && now >= routine.ResumeAt && frame > routine.WaitFrame)
-                Advance(routine, rethrow: false);
+            var routine = snapshot.Release(i);
+            if (routine.IsRunning && now >= routine.ResumeAt && frame > routine.WaitFrame
+                && !Guard.Run(log, routine, time, Advance, static r => $"Routine of {Guard.Named(r.Owner)}"))
+                routine.Stop();
         }
         running.RemoveAll(static r => !r.IsRunning);
     }
@@ -121,21 +125,10 @@ public sealed class RoutineScheduler
         }
     }
 
-    private void Advance(Routine routine, bool rethrow)
+    /// <summary>Runs the routine's body up to its next wait.</summary>
+    private static void Advance(Routine routine, EngineTime time)
     {
-        bool more;
-        try
-        {
-            more = routine.Body.MoveNext();
-        }
-        catch (Exception error)
-        {
-            routine.Stop();
-            if (rethrow)
-                throw;
-            log.Error($"Routine of {routine.Owner.GetType().Name} on '{routine.Owner.Object.Name}': {error.GetType().Name}: {error.Message}");
-            return;
-        }
+        var more = routine.Body.MoveNext();
         if (!routine.IsRunning)
             return;
         if (!more)

@@ -10,8 +10,6 @@ namespace Slowturn.Platform.Scene;
 /// </summary>
 public sealed class SceneObject
 {
-    private static int nextId;
-
     private readonly List<SceneObject> children = new();
     private readonly List<Component> components = new();
     private SceneObject? parent;
@@ -28,12 +26,10 @@ public sealed class SceneObject
     public SceneObject(string name, SceneObject? parent = null)
     {
         Name = name;
-        Id = Interlocked.Increment(ref nextId);
         if (parent != null)
             SetParent(parent, keepWorldPosition: false);
     }
 
-    public int Id { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
 
@@ -182,6 +178,8 @@ public sealed class SceneObject
             Engine!.CreateComponent(component);
         return component;
     }
+
+    internal void RemoveComponent(Component component) => components.Remove(component);
 
     internal void AttachClone(Component component)
     {

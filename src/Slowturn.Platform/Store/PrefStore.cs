@@ -8,19 +8,27 @@ public enum PrefOperation { Set, Delete, DeleteAll }
 
 /// <summary>
 /// The preference store: a flat map from text keys to 32-bit integers or texts. Changes reach the disk
-/// at the end of the frame in which they were made (<see cref="Flush"/>), through a temporary file
-/// renamed over the old one, so the file on disk is always either the old or the new whole map.
+/// at the end of the frame in which they were made (<see cref="Flush"/>), through a temporary file of
+/// that write alone, renamed over the old one, so the file on disk is always either the old or the new
+/// whole map. A value read from the file as the other kind than the one asked for is never replaced
+/// unseen: the file is copied aside first and the log says so.
 /// </summary>
 public sealed class PrefStore
 {
+    /// <summary>A store file beyond this is no saved progress of this game: it is kept aside unread.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     // A value is a number or a text; kept unboxed so that writing a score allocates nothing.
-    private readonly record struct Value(int Number, string? Text);
+    // Loaded marks a value that came from the file and has not been replaced since.
+    private readonly record struct Value(int Number, string? Text, bool Loaded = false);
 
     private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reportedKinds = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Log log;
+    private string? writePath;
+    private string? keptCopy;
     private bool dirty;
-    private bool writeFailing;
 
     private PrefStore(string? path, Log log)
     {
@@ -33,13 +41,24 @@ public sealed class PrefStore
 
     public string? FilePath => path;
 
+    /// <summary>Changes that have not reached the disk yet (the last write failed).</summary>
+    public bool HasUnsavedChanges => dirty && path != null;
+
+    /// <summary>Why the last write failed; null once a write succeeded.</summary>
+    public string? WriteProblem { get; private set; }
+
     public static PrefStore InMemory(Log log) => new(null, log);
 
-    /// <summary>Opens the store file; a file that cannot be read is kept aside and the store starts empty.</summary>
+    /// <summary>
+    /// Opens the store file; a file that cannot be read is kept aside and the store starts empty.
+    /// The caller is the only game on this folder, so temporary files beside the store are leftovers.
+    /// </summary>
     public static PrefStore Open(string path, Log log)
     {
         var store = new PrefStore(path, log);
+        store.RemoveLeftovers();
         store.Load();
+        store.writePath = WriteTarget(path);
         return store;
     }
 
@@ -47,13 +66,33 @@ public sealed class PrefStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public int GetInt(string key, int absent = 0) => values.TryGetValue(key, out var value) && value.Text == null ? value.Number : absent;
+    public int GetInt(string key, int absent = 0)
+    {
+        if (!values.TryGetValue(key, out var value))
+            return absent;
+        if (value.Text == null)
+            return value.Number;
+        if (value.Loaded)
+            ReportWrongKind(key, value, "a whole number");
+        return absent;
+    }
 
-    public string GetString(string key, string absent = "") => values.TryGetValue(key, out var value) && value.Text != null ? value.Text : absent;
+    public string GetString(string key, string absent = "")
+    {
+        if (!values.TryGetValue(key, out var value))
+            return absent;
+        if (value.Text != null)
+            return value.Text;
+        if (value.Loaded)
+            ReportWrongKind(key, value, "a text");
+        return absent;
+    }
 
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (values.TryGetValue(key, out var old) && old.Loaded && old.Text != null)
+            ReportWrongKind(key, old, "a whole number");
         values[key] = new Value(value, null);
         dirty = true;
         Changed?.Invoke(PrefOperation.Set, key, value);
@@ -63,6 +102,8 @@ public sealed class PrefStore
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
+        if (values.TryGetValue(key, out var old) && old.Loaded && old.Text == null)
+            ReportWrongKind(key, old, "a text");
         values[key] = new Value(0, value);
         dirty = true;
         Changed?.Invoke(PrefOperation.Set, key, value);
@@ -84,32 +125,34 @@ public sealed class PrefStore
         Changed?.Invoke(PrefOperation.DeleteAll, null, null);
     }
 
-    /// <summary>Writes the map to disk if it changed since the last flush.</summary>
+    /// <summary>Writes the map to disk if it changed since the last flush; a failed write is tried again at the next flush.</summary>
     public void Flush()
     {
-        if (!dirty || path == null)
+        if (!dirty || writePath == null)
             return;
-        dirty = false;
+        // A name of this write alone: two writers can never empty or rename each other's file.
+        var temporary = $"{writePath}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var temporary = path + ".tmp";
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            Directory.CreateDirectory(Path.GetDirectoryName(writePath)!);
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(Serialize());
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temporary, path, overwrite: true);
-            if (writeFailing)
+            File.Move(temporary, writePath, overwrite: true);
+            dirty = false;
+            if (WriteProblem != null)
                 log.Info($"Saved progress is written to {path} again.");
-            writeFailing = false;
+            WriteProblem = null;
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        // A file beyond the process's size limit fails as ArgumentOutOfRangeException rather than IOException.
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
-            dirty = true; // try again at the next frame
-            if (!writeFailing)
-                log.Error($"Saved progress could not be written to {path}: {error.Message}");
-            writeFailing = true; // said once, not every frame
+            TryDelete(temporary);
+            if (WriteProblem == null)
+                log.Error($"Saved progress could not be written to {path}: {error.Message}"); // said once, not every frame
+            WriteProblem = error.Message;
         }
     }
 
@@ -133,20 +176,21 @@ public sealed class PrefStore
 
     private void Load()
     {
-        if (path == null || !File.Exists(path))
+        if (path == null || !(File.Exists(path) || Directory.Exists(path)))
             return;
         var skipped = new List<string>();
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            var bytes = StoreFile.Read(path, MaxFileBytes);
+            using var document = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the file does not hold a map of keys");
             foreach (var entry in document.RootElement.EnumerateObject())
             {
                 if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var number))
-                    values[entry.Name] = new Value(number, null);
+                    values[entry.Name] = new Value(number, null, Loaded: true);
                 else if (entry.Value.ValueKind == JsonValueKind.String)
-                    values[entry.Name] = new Value(0, entry.Value.GetString()!);
+                    values[entry.Name] = new Value(0, entry.Value.GetString()!, Loaded: true);
                 else
                     skipped.Add(entry.Name);
             }
@@ -157,9 +201,9 @@ public sealed class PrefStore
         {
             values.Clear();
             var aside = KeepAside(copy: false);
-            log.Warning(aside != null
-                ? $"Saved progress in {path} could not be read ({error.Message}); it was kept as {aside} and the game starts with no saved progress."
-                : $"Saved progress in {path} could not be read ({error.Message}) nor kept aside; the game starts with no saved progress.");
+            if (aside == null && (File.Exists(path) || Directory.Exists(path)))
+                throw new IOException($"Saved progress in {path} could not be read ({error.Message}) nor moved aside; move or remove it.");
+            log.Warning($"Saved progress in {path} could not be read ({error.Message}); it was kept as {aside} and the game starts with no saved progress.");
             return;
         }
         if (skipped.Count > 0)
@@ -167,8 +211,57 @@ public sealed class PrefStore
             var aside = KeepAside(copy: true);
             // With a copy kept, the next flush writes the readable rest, so the warning does not come back at every start.
             dirty = aside != null;
-            log.Warning($"Saved progress in {path} had values that are neither whole numbers nor texts ({string.Join(", ", skipped)}); they were left out"
+            log.Warning($"Saved progress in {path} had values that are neither whole numbers nor texts ({string.Join(", ", skipped.Select(key => EchoText.Escape(key)))}); they were left out"
                 + (aside != null ? $", and the file was kept as {aside}." : "."));
+        }
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Once per key: a value from the file is of the other kind; the file is copied aside before anything replaces it.</summary>
+    private void ReportWrongKind(string key, Value value, string wanted)
+    {
+        if (!reportedKinds.Add(key))
+            return;
+        keptCopy ??= KeepAside(copy: true);
+        var found = value.Text != null ? $"the text {Quoted(value.Text)}" : $"the number {value.Number}";
+        log.Warning($"Saved progress in {path}: {Quoted(key)} holds {found} where {wanted} belongs; it reads as not stored"
+            + (keptCopy != null ? $", and the file was kept as {keptCopy}." : "."));
+    }
+
+    /// <summary>A key or text of the file as the log shows it: quoted, cut short, with control characters escaped.</summary>
+    private static string Quoted(string text) => EchoText.Quote(text);
+
+    /// <summary>Writes go through a link to the file it names, so a linked store stays linked.</summary>
+    private static string WriteTarget(string path)
+    {
+        try
+        {
+            return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (IOException)
+        {
+            return path; // a loop of links: the write replaces the link
+        }
+    }
+
+    private void RemoveLeftovers()
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path!))!;
+        if (!Directory.Exists(folder))
+            return;
+        foreach (var leftover in Directory.EnumerateFiles(folder, Path.GetFileName(path!) + "*.tmp"))
+            TryDelete(leftover);
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
         }
     }
 
@@ -177,12 +270,14 @@ public sealed class PrefStore
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.broken-{stamp}";
-        for (var n = 2; File.Exists(aside); n++)
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
             aside = $"{path}.broken-{stamp}-{n}";
         try
         {
             if (copy)
                 File.Copy(path!, aside);
+            else if (Directory.Exists(path))
+                Directory.Move(path!, aside);
             else
                 File.Move(path!, aside);
             return aside;

@@ -88,7 +88,7 @@ public sealed class TweenService
 {
     private readonly Engine engine;
     private readonly List<Tween> running = new();
-    private Tween[] buffer = new Tween[16];
+    private readonly Snapshot<Tween> snapshot = new();
 
     internal TweenService(Engine engine) => this.engine = engine;
 
@@ -133,6 +133,12 @@ public sealed class TweenService
 
     private double Now => engine.Time.Now;
 
+    private static void Advance(Tween tween, double now)
+    {
+        if (tween.Advance(now))
+            tween.Completed?.Invoke();
+    }
+
     private Tween Add(Tween tween)
     {
         running.Add(tween);
@@ -142,29 +148,13 @@ public sealed class TweenService
     /// <summary>Advances every tween to the engine clock; tweens made meanwhile start with the next frame.</summary>
     internal void Step()
     {
-        var count = running.Count;
-        if (count == 0)
-            return;
-        if (buffer.Length < count)
-            buffer = new Tween[Math.Max(count, buffer.Length * 2)];
-        running.CopyTo(buffer);
+        var count = snapshot.Take(running);
         var now = Now;
         for (var i = 0; i < count; i++)
         {
-            var tween = buffer[i];
-            buffer[i] = null!;
-            if (!tween.IsAlive)
-                continue;
-            try
-            {
-                if (tween.Advance(now))
-                    tween.Completed?.Invoke();
-            }
-            catch (Exception error)
-            {
+            var tween = snapshot.Release(i);
+            if (tween.IsAlive && !Guard.Run(engine.Log, tween, now, Advance, static t => $"Tween on '{t.Target.Name}'"))
                 tween.Kill();
-                engine.Log.Error($"Tween of '{tween.Target.Name}': {error.GetType().Name}: {error.Message}");
-            }
         }
         running.RemoveAll(static t => !t.IsAlive);
     }

@@ -14,4 +14,5 @@ internal sealed class AppOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool FrameStats { get; init; }
+    public bool NoAnalytics { get; init; }
 }

@@ -27,10 +27,11 @@ internal static class AppCommandLine
             CustomParser = ParseSize,
         };
         var frameStats = new Option<bool>("--frame-stats") { Description = "On exit, print frame times and allocations as one JSON line." };
+        var noAnalytics = new Option<bool>("--no-analytics") { Description = "Send nothing to the local analytics and attribution journal." };
 
         var root = new RootCommand("Slowturn: steer a car that drives by itself through an endless world.")
         {
-            dataDir, seed, headless, script, trace, frames, screenshot, fullscreen, size, frameStats,
+            dataDir, seed, headless, script, trace, frames, screenshot, fullscreen, size, frameStats, noAnalytics,
         };
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -56,6 +57,7 @@ internal static class AppCommandLine
             Width = result.GetValue(size)?.Width ?? 540,
             Height = result.GetValue(size)?.Height ?? 960,
             FrameStats = result.GetValue(frameStats),
+            NoAnalytics = result.GetValue(noAnalytics),
         };
         if (options.Headless && options.ScreenshotPath != null)
             return Fail("--screenshot needs a window; it cannot be used with --headless.");

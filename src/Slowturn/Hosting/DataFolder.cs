@@ -1,17 +1,87 @@
 namespace Slowturn.Hosting;
 
+/// <summary>A command line or an environment the game cannot run with: one line, exit code 2, nothing written.</summary>
+internal sealed class UsageException(string message) : Exception(message);
+
 /// <summary>Where the game keeps its files: --data-dir, else $XDG_DATA_HOME/slowturn, else ~/.local/share/slowturn.</summary>
 internal static class DataFolder
 {
+    public const string LockFileName = "slowturn.lock";
+
+    /// <summary>The full path of the data folder; a <see cref="UsageException"/> when there is none to use.</summary>
     public static string Resolve(string? overridePath)
     {
-        if (!string.IsNullOrEmpty(overridePath))
+        if (overridePath != null)
+        {
+            if (overridePath.Trim().Length == 0)
+                throw new UsageException("--data-dir wants a folder; it was given an empty one.");
             return Path.GetFullPath(overridePath);
+        }
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         // XDG base directories must be absolute: a relative XDG_DATA_HOME is ignored.
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg))
             return Path.Combine(xdg, "slowturn");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var home = OperatingSystem.IsWindows()
+            ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile)
+            : Environment.GetEnvironmentVariable("HOME");
+        // Never the current folder: saved progress there would be lost at the next start from elsewhere.
+        if (string.IsNullOrEmpty(home) || !Path.IsPathRooted(home))
+            throw new UsageException("there is no folder for the saved progress: HOME is not set (nor XDG_DATA_HOME to a full path); give one with --data-dir DIR.");
         return Path.Combine(home, ".local", "share", "slowturn");
+    }
+
+    /// <summary>
+    /// Takes the folder for this process: a second game on it would overwrite the first one's progress.
+    /// The system releases the lock when the process ends, however it ends.
+    /// </summary>
+    public static FileStream Lock(string folder)
+    {
+        try
+        {
+            // FileShare.None takes an exclusive advisory lock on Unix; a second taker fails at once.
+            return new FileStream(Path.Combine(folder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(Path.Combine(folder, LockFileName)))
+        {
+            throw new UsageException($"another game is running on the data folder {folder}; close it first, or give this one its own --data-dir.");
+        }
+    }
+
+    /// <summary>
+    /// Why the game must not write <paramref name="path"/> (given to <paramref name="option"/>), or null: a file
+    /// of the data folder is saved progress or its log, and the script is the run's own input.
+    /// </summary>
+    public static string? OutputProblem(string option, string path, string folder, string? scriptPath)
+    {
+        if (path.Length == 0)
+            return $"{option} wants a file name; it was given an empty one.";
+        var target = Canonical(path);
+        var dataFolder = Canonical(folder);
+        if (target == dataFolder || target.StartsWith(dataFolder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            return $"{option} {EchoPath(path)} is in the data folder {dataFolder}, where it would overwrite the saved progress or the log; write it elsewhere.";
+        if (scriptPath != null && target == Canonical(scriptPath))
+            return $"{option} {EchoPath(path)} is the script itself; write it elsewhere.";
+        return null;
+    }
+
+    private static string EchoPath(string path) => Platform.EchoText.Quote(path);
+
+    /// <summary>The full path with every link on the way followed, whether the file exists yet or not.</summary>
+    internal static string Canonical(string path, int depth = 0)
+    {
+        var full = Path.GetFullPath(path);
+        var parent = Path.GetDirectoryName(full);
+        if (parent == null || depth > 40)
+            return full;
+        var joined = Path.Combine(Canonical(parent, depth + 1), Path.GetFileName(full));
+        try
+        {
+            var target = new FileInfo(joined).LinkTarget != null ? File.ResolveLinkTarget(joined, returnFinalTarget: true) : null;
+            return target != null ? Canonical(target.FullName, depth + 1) : joined;
+        }
+        catch (IOException)
+        {
+            return joined; // a loop of links; opening it fails later with its own message
+        }
     }
 }

@@ -6,7 +6,7 @@ namespace Slowturn.Hosting;
 /// The game's frame loop, the same for the window and for headless runs. Every frame runs these
 /// stages, in this order:
 /// <list type="number">
-/// <item>input: the window's mouse and keyboard (window only), then the script's next command, then
+/// <item>input: the window's mouse, keyboard, gamepad and focus (window only), then the script's next command, then
 /// the built-in driver; each queues pointer events for the engine;</item>
 /// <item>engine frame (<see cref="Platform.Engine.RunFrame"/>): pointer events, physics and triggers,
 /// first-frame and per-frame steps, timed routines and delayed calls, tweens, end-of-frame destruction
@@ -43,7 +43,9 @@ internal sealed class FrameLoop
         var frameSeconds = FixedStepSeconds;
         while (limit is not { } count || Frames < count)
         {
-            var closing = window != null && WindowFrame.CloseRequested;
+            // A stop signal, or the game's own quit once the player has confirmed it, ends the run as
+            // closing the window does: this frame is the last.
+            var closing = session.StopRequested || session.Engine.QuitRequested || (window != null && WindowFrame.CloseRequested);
             var last = closing || Frames + 1 == limit;
             var frameStart = clock.Elapsed.TotalSeconds;
             if (!RunFrame(frameSeconds, last))

@@ -20,6 +20,9 @@ internal sealed class FrameStats
     private long startTicks;
     private long startBytes;
     private long renderStartTicks;
+    private long renderStartBytes;
+    private long renderBytes;
+    private long renderAllocated;
     private double renderMs;
     private int frameTriangles;
 
@@ -30,10 +33,15 @@ internal sealed class FrameStats
     }
 
     /// <summary>The render submission: walking the scene and handing it to raylib, before the buffers swap.</summary>
-    public void BeginRender() => renderStartTicks = Stopwatch.GetTimestamp();
+    public void BeginRender()
+    {
+        renderStartBytes = GC.GetAllocatedBytesForCurrentThread();
+        renderStartTicks = Stopwatch.GetTimestamp();
+    }
 
     public void EndRender(int trianglesDrawn)
     {
+        renderBytes = GC.GetAllocatedBytesForCurrentThread() - renderStartBytes;
         renderMs = (Stopwatch.GetTimestamp() - renderStartTicks) * 1000.0 / Stopwatch.Frequency;
         frameTriangles = trianglesDrawn;
     }
@@ -54,6 +62,7 @@ internal sealed class FrameStats
         triangles[measured] = frameTriangles;
         times[measured++] = ticks * 1000.0 / Stopwatch.Frequency;
         allocated += bytes;
+        renderAllocated += renderBytes;
     }
 
     public string ToJson()
@@ -73,6 +82,7 @@ internal sealed class FrameStats
             json.WriteNumber("p95Ms", Math.Round(Percentile(sorted, 0.95), 4));
             json.WriteNumber("allocatedBytesPerFrame", measured == 0 ? 0 : Math.Round(allocated / (double)measured, 1));
             json.WriteNumber("renderMedianMs", Math.Round(Percentile(sortedRender, 0.5), 4));
+            json.WriteNumber("renderAllocatedBytesPerFrame", measured == 0 ? 0 : Math.Round(renderAllocated / (double)measured, 1));
             json.WriteNumber("trianglesMedian", measured == 0 ? 0 : sortedTriangles[(measured - 1) / 2]);
             json.WriteNumber("trianglesMax", measured == 0 ? 0 : sortedTriangles[measured - 1]);
             json.WriteEndObject();

@@ -1,8 +1,10 @@
+using System.Runtime.InteropServices;
 using Slowturn.Cli;
 using Slowturn.Game.Content;
 using Slowturn.Game.Core;
 using Slowturn.Platform;
 using Slowturn.Platform.Audio;
+using Slowturn.Platform.Services;
 using Slowturn.Platform.Store;
 using Slowturn.Scripting;
 using Slowturn.Tracing;
@@ -17,20 +19,36 @@ internal sealed class GameSession : IDisposable
 {
     public const string LogFileName = "slowturn.log";
     public const string PrefsFileName = "prefs.json";
+    public const string AnalyticsFileName = "analytics.jsonl";
 
-    private readonly StreamWriter? logFile;
+    private readonly FileStream folderLock;
     private readonly TextWriter stderr;
     private readonly List<(LogLevel Level, string Text)> earlyLines = new();
+    private readonly List<PosixSignalRegistration> signals = new();
+    private StreamWriter? logFile;
     private TraceWriter? trace;
+    private readonly List<string> failures = new();
+    private volatile int stopSignal;
+    private bool closed;
 
     private GameSession(AppOptions options, Script? script, TextWriter stderr, Func<Log, IAudioBackend> audio)
     {
         this.stderr = stderr;
         Options = options;
-        // The trace file first: a trace that cannot be written stops the run before the data folder is touched.
-        var traceStream = options.TracePath != null ? TraceWriter.OpenFile(options.TracePath) : null;
         DataFolderPath = DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(DataFolderPath);
+        // The trace file first, not yet emptied: a trace that cannot be written stops the run before the data folder is touched.
+        var traceStream = options.TracePath != null ? TraceWriter.OpenFile(options.TracePath) : null;
+        try
+        {
+            Directory.CreateDirectory(DataFolderPath);
+            folderLock = DataFolder.Lock(DataFolderPath);
+        }
+        catch
+        {
+            traceStream?.Dispose();
+            throw;
+        }
+        traceStream?.SetLength(0);
         logFile = new StreamWriter(Path.Combine(DataFolderPath, LogFileName), append: false) { AutoFlush = true };
 
         Log = new Log();
@@ -38,9 +56,19 @@ internal sealed class GameSession : IDisposable
         Log.Written += KeepEarlyLine;
         Prefs = PrefStore.Open(Path.Combine(DataFolderPath, PrefsFileName), Log);
         var backend = audio(Log);
+        var journal = ServiceJournal.ToFile(Path.Combine(DataFolderPath, AnalyticsFileName), allowed: !options.NoAnalytics, Log);
+        var attributionKey = AttributionKey.Read(ConfigFolder.Resolve(), Log);
 
         GameStatics.Reset();
-        Engine = new Engine(new EngineOptions { Seed = options.Seed, Log = Log, Prefs = Prefs, AudioBackend = backend });
+        Engine = new Engine(new EngineOptions
+        {
+            Seed = options.Seed,
+            Log = Log,
+            Prefs = Prefs,
+            AudioBackend = backend,
+            ServiceJournal = journal,
+            AttributionKey = attributionKey,
+        });
         Log.Written -= KeepEarlyLine;
         if (traceStream != null)
             StartTrace(traceStream);
@@ -51,6 +79,9 @@ internal sealed class GameSession : IDisposable
 
         GameContent.Register(Engine);
         Engine.LoadSceneNow(GameContent.BootScene);
+        // From here a stop by a signal ends the run between two frames: the store saved, the trace whole.
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+            signals.Add(PosixSignalRegistration.Create(signal, RequestStop));
     }
 
     public AppOptions Options { get; }
@@ -61,7 +92,16 @@ internal sealed class GameSession : IDisposable
     public ScriptRunner? Script { get; }
     public AutopilotSwitch Autopilot { get; }
 
-    /// <summary>Opens a run. Call only once the options and the script have been checked: from here on files are written.</summary>
+    /// <summary>The exit code of the signal that stopped the run (128 + its number, as a shell shows it), or 0.</summary>
+    public int StopSignalExitCode => stopSignal;
+
+    /// <summary>A signal asked the run to end; hosts stop before the next frame.</summary>
+    public bool StopRequested => stopSignal != 0;
+
+    /// <summary>
+    /// Opens a run. Call only once the options, the data folder and the script have been checked: from here
+    /// on files are written. A <see cref="UsageException"/> when another game holds the data folder.
+    /// </summary>
     public static GameSession Open(AppOptions options, Script? script, TextWriter stderr, Func<Log, IAudioBackend> audio) =>
         new(options, script, stderr, audio);
 
@@ -76,8 +116,15 @@ internal sealed class GameSession : IDisposable
         earlyLines.Clear();
         Log.Written += writer.LogLine;
         Prefs.Changed += writer.Pref;
+        Engine.Services.Journal.Written += writer.Service;
         Engine.SceneLoaded += scene => writer.Scene(scene.Name, scene.BuildIndex);
         EventChannelBase.Raised = (channel, payload) => writer.Event(channel.Name, payload);
+    }
+
+    private void RequestStop(PosixSignalContext context)
+    {
+        context.Cancel = true; // the frame loop ends the run itself
+        stopSignal = 128 + context.Signal switch { PosixSignal.SIGHUP => 1, PosixSignal.SIGINT => 2, _ => 15 };
     }
 
     private void KeepEarlyLine(LogLevel level, string text) => earlyLines.Add((level, text));
@@ -90,16 +137,58 @@ internal sealed class GameSession : IDisposable
             LogLevel.Error => "error: " + text,
             _ => text,
         };
-        stderr.WriteLine(line);
-        logFile?.WriteLine(line);
+        // The terminal shows what needs attention; every line goes to the log file and the trace.
+        if (level != LogLevel.Info)
+            stderr.WriteLine(line);
+        try
+        {
+            logFile?.WriteLine(line);
+        }
+        catch (Exception error) when (error is IOException or ArgumentOutOfRangeException)
+        {
+            // A full disk must not stop the run: the log file ends here, the terminal says why.
+            logFile = null;
+            stderr.WriteLine($"error: the log file {Path.Combine(DataFolderPath, LogFileName)} could not be written further: {error.Message}");
+        }
     }
 
-    public void Dispose()
+    /// <summary>Something the run was asked for failed (a screenshot): the run ends with exit code 1 and this line.</summary>
+    public void ReportFailure(string message) => failures.Add(message);
+
+    /// <summary>
+    /// Ends the run: saves the store (a last try if writes failed), closes the trace on a record boundary.
+    /// Returns what failed (progress not saved, trace incomplete, a screenshot) and the signal that stopped it.
+    /// </summary>
+    public RunOutcome Close()
     {
+        if (closed)
+            return new RunOutcome(failures, stopSignal);
+        closed = true;
+        foreach (var signal in signals)
+            signal.Dispose();
         Prefs.Flush();
         EventChannelBase.Raised = null;
+        var traceProblem = trace?.Problem;
         trace?.Dispose();
         trace = null;
-        logFile?.Dispose();
+        try
+        {
+            logFile?.Dispose();
+        }
+        catch (Exception error) when (error is IOException or ArgumentOutOfRangeException)
+        {
+        }
+        logFile = null;
+        folderLock.Dispose();
+        if (Prefs.HasUnsavedChanges)
+            failures.Add($"the saved progress could not be written to {Prefs.FilePath} ({Prefs.WriteProblem}); the changes of this run are lost.");
+        if (traceProblem != null)
+            failures.Add($"the trace {Options.TracePath} is incomplete: {traceProblem}");
+        return new RunOutcome(failures, stopSignal);
     }
+
+    public void Dispose() => Close();
 }
+
+/// <summary>How a run ended: what failed at run time (each a line for the terminal), and the exit code of the signal that stopped it, or 0.</summary>
+internal sealed record RunOutcome(IReadOnlyList<string> Failures, int StopSignalExitCode);

@@ -20,19 +20,33 @@ internal static class WindowHost
 {
     private const int TargetFps = 60;
 
-    public static void Run(AppOptions options, Script? script, TextWriter stderr, FrameStats? stats)
+    public static RunOutcome Run(AppOptions options, Script? script, TextWriter stderr, FrameStats? stats)
     {
         if (DisplayCheck.Problem() is { } problem)
             throw new WindowException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Slowturn");
-        // A window that failed to open must not be closed: raylib would tear down what it never set up.
-        if (!Raylib.IsWindowReady())
-            throw new WindowException("the game window could not be opened on this display.");
         RaylibAudioBackend? audio = null;
+        JitWarmUp.Start(typeof(Game.Content.GameContent).Assembly, typeof(Platform.Engine).Assembly, typeof(WindowHost).Assembly);
+        // The game builds its first scene and its sounds while the window opens: each takes about a
+        // fifth of a second, and a player waits for the slower of the two instead of both. Nothing
+        // else runs meanwhile; the session is handed to this thread before its first frame.
+        var opening = Task.Run(() => GameSession.Open(options, script, stderr, log =>
+        {
+            audio = RaylibAudioBackend.TryOpen();
+            if (audio != null)
+                return audio;
+            log.Warning("No audio device: the game runs silent.");
+            return new SilentAudioBackend();
+        }));
+        var windowOpened = false;
         try
         {
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(options.Width, options.Height, "Slowturn");
+            // A window that failed to open must not be closed: raylib would tear down what it never set up.
+            if (!Raylib.IsWindowReady())
+                throw new WindowException("the game window could not be opened on this display.");
+            windowOpened = true;
             // Esc belongs to the game; F12 stays raylib's screenshot key.
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen)
@@ -41,37 +55,54 @@ internal static class WindowHost
             if (stats == null)
                 Raylib.SetTargetFPS(TargetFps);
 
-            using var session = GameSession.Open(options, script, stderr, log =>
-            {
-                audio = RaylibAudioBackend.TryOpen();
-                if (audio != null)
-                    return audio;
-                log.Warning("No audio device: the game runs silent.");
-                return new SilentAudioBackend();
-            });
+            using var session = opening.GetAwaiter().GetResult();
             using var renderer = new SceneRenderer(session.Engine);
             new FrameLoop(session, stats, new WindowFrame(session, renderer)).Run();
+            return session.Close();
         }
         finally
         {
+            if (!windowOpened)
+                DisposeOnceOpened(opening);
             audio?.Dispose();
-            Raylib.CloseWindow();
+            if (windowOpened)
+                Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>A window that failed still waits for its session, so that the log and the store close properly; the window's error is the one reported.</summary>
+    private static void DisposeOnceOpened(Task<GameSession> opening)
+    {
+        try
+        {
+            opening.GetAwaiter().GetResult().Dispose();
+        }
+        catch (Exception) when (opening.IsFaulted)
+        {
         }
     }
 
     /// <summary>Saves what the frame drew, before the buffers swap, to the full path asked for.</summary>
-    internal static void SaveScreenshot(string path, Log log)
+    internal static void SaveScreenshot(string path, GameSession session)
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        var folder = Path.GetDirectoryName(full);
-        if (folder != null)
-            Directory.CreateDirectory(folder);
+        try
+        {
+            var folder = Path.GetDirectoryName(full);
+            if (folder != null)
+                Directory.CreateDirectory(folder);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            session.ReportFailure($"the screenshot could not be written to {full}: {error.Message}");
+            return;
+        }
         var image = Raylib.LoadImageFromScreen();
         try
         {
             if (!Raylib.ExportImage(image, full))
-                log.Error($"The screenshot could not be written to {full}.");
+                session.ReportFailure($"the screenshot could not be written to {full}.");
         }
         finally
         {
@@ -86,6 +117,7 @@ internal sealed class WindowFrame
     private readonly GameSession session;
     private readonly SceneRenderer renderer;
     private readonly WindowInput input;
+    private readonly WindowKeys keys;
     private CanvasView view;
 
     public WindowFrame(GameSession session, SceneRenderer renderer)
@@ -93,17 +125,19 @@ internal sealed class WindowFrame
         this.session = session;
         this.renderer = renderer;
         input = new WindowInput(session.Engine);
+        keys = new WindowKeys(session.Engine);
     }
 
     public static bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>F11, then the mouse and keyboard as pointer events on the canvas; <paramref name="lastFrameSeconds"/> is the wall time of the last frame.</summary>
+    /// <summary>F11, then the mouse as pointer events on the canvas, the keyboard, the gamepad and the window's focus as the game's keys.</summary>
     public void ReadInput(double lastFrameSeconds)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
         view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        input.Update(view, (float)lastFrameSeconds);
+        input.Update(view);
+        keys.Update();
     }
 
     /// <summary>Draws the frame; the last one is saved first when a screenshot was asked for.</summary>
@@ -114,7 +148,7 @@ internal sealed class WindowFrame
         renderer.Draw(session.Engine, view);
         stats?.EndRender(renderer.TrianglesDrawn);
         if (last && session.Options.ScreenshotPath is { } path)
-            WindowHost.SaveScreenshot(path, session.Engine.Log);
+            WindowHost.SaveScreenshot(path, session);
         Raylib.EndDrawing();
     }
 }

@@ -22,8 +22,11 @@ internal sealed class Fonts : IDisposable
     ];
 
     private readonly Dictionary<int, Font> loaded = new();
+    private readonly Dictionary<int, Font> loadedWide = new();
     private readonly string? path;
+    private byte[]? fontFile;
     private readonly int[] codepoints = BuildCodepoints();
+    private readonly int[] asciiCodepoints = Enumerable.Range(32, 95).ToArray();
 
     public Fonts(Platform.Log log)
     {
@@ -36,8 +39,10 @@ internal sealed class Fonts : IDisposable
     /// The font to draw text <paramref name="pixelSize"/> pixels high with. Sizes come in steps of about
     /// a tenth, the step at or just above the size asked for, so that resizing the window loads a few
     /// fonts rather than one for every pixel; raylib scales the glyphs down the rest of the way.
+    /// Plain ASCII texts get an atlas of ASCII alone: a quarter of the glyphs to rasterise, which is
+    /// most of what the first frame costs; texts with other letters get the full set.
     /// </summary>
-    public Font Get(float pixelSize)
+    public Font Get(float pixelSize, bool wide = false)
     {
         if (path == null)
             return Raylib.GetFontDefault();
@@ -45,16 +50,29 @@ internal sealed class Fonts : IDisposable
         while (size < pixelSize - 0.5f && size < MaxSize)
             size = Math.Max(size + 1, (int)MathF.Round(size * 1.1f));
         size = Math.Min(size, MaxSize);
-        if (!loaded.TryGetValue(size, out var font))
+        var fonts = wide ? loadedWide : loaded;
+        if (!fonts.TryGetValue(size, out var font))
         {
             // A few glyphs of the font overhang their cell; raylib's warning about each is of no use to a player.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+            // The file is read once: the interface asks for several sizes in its first frame.
+            fontFile ??= File.ReadAllBytes(path);
+            font = LoadFromMemory(fontFile, size, wide ? codepoints : asciiCodepoints);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            loaded[size] = font;
+            fonts[size] = font;
         }
         return font;
+    }
+
+    private static unsafe Font LoadFromMemory(byte[] file, int size, int[] glyphs)
+    {
+        fixed (byte* data = file)
+        fixed (int* points = glyphs)
+        fixed (byte* type = ".ttf\0"u8)
+        {
+            return Raylib.LoadFontFromMemory((sbyte*)type, data, file.Length, size, points, glyphs.Length);
+        }
     }
 
     /// <summary>Space between letters: none for the TrueType font, raylib's usual tenth for its own.</summary>
@@ -107,9 +125,10 @@ internal sealed class Fonts : IDisposable
 
     public void Dispose()
     {
-        foreach (var font in loaded.Values)
+        foreach (var font in loaded.Values.Concat(loadedWide.Values))
             Raylib.UnloadFont(font);
         loaded.Clear();
+        loadedWide.Clear();
     }
 }
 
@@ -132,8 +151,12 @@ internal sealed class Utf8Text
             bytes = new byte[Math.Max(needed, bytes.Length * 2)];
         var length = System.Text.Encoding.UTF8.GetBytes(text, bytes);
         bytes[length] = 0;
+        Wide = length != text.Length || text.AsSpan().IndexOfAnyExceptInRange(' ', '~') >= 0;
         return true;
     }
+
+    /// <summary>The text has letters beyond printable ASCII.</summary>
+    public bool Wide { get; private set; }
 
     public ref byte First => ref bytes[0];
 

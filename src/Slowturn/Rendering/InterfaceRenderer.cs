@@ -2,23 +2,36 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Slowturn.Platform.Interface;
+using RColor = Raylib_cs.Color;
 
 namespace Slowturn.Rendering;
 
 /// <summary>
 /// Draws the interface rectangles in hierarchy order (later ones on top): an image as a plain or
 /// rounded rectangle or a named picture, then a text, each fitted from the canvas to the window.
+/// The interface is clipped to its canvas, so that a panel slid off it is gone in a wide window too;
+/// an image that covers the whole canvas (a dimming overlay, a panel's backdrop) covers the whole
+/// window instead. Texts that float over the world, with no image under them, get a dark outline so
+/// that they read over any scenery.
 /// </summary>
-internal sealed unsafe class InterfaceRenderer(Fonts fonts)
+internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
 {
     private const int RoundedSegments = 8;
+
+    /// <summary>The outline's width as a share of the text's size, and at least a pixel.</summary>
+    private const float OutlineShare = 0.05f;
+
+    private static readonly RColor OutlineColor = new(20, 24, 32, 150);
 
     private readonly ConditionalWeakTable<UiText, Utf8Text> texts = new();
 
     public void Draw(List<UiRect> rects, CanvasView view)
     {
+        var window = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var canvas = CanvasArea(view, window);
+        Raylib.BeginScissorMode((int)canvas.X, (int)canvas.Y, (int)canvas.Width, (int)canvas.Height);
         UiRect? clip = null;
-        var clipArea = default(Rectangle);
+        var clipArea = canvas;
         for (var i = 0; i < rects.Count; i++)
         {
             var rect = rects[i];
@@ -26,27 +39,28 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts)
             var within = ClipOf(rect);
             if (within != clip)
             {
-                if (clip != null)
-                    Raylib.EndScissorMode();
+                // A clipping rectangle narrows the canvas's own clip; leaving it widens it back.
                 clip = within;
-                if (clip != null)
-                {
-                    clipArea = WindowArea(clip, view);
-                    Raylib.BeginScissorMode((int)clipArea.X, (int)clipArea.Y, (int)MathF.Ceiling(clipArea.Width), (int)MathF.Ceiling(clipArea.Height));
-                }
+                clipArea = clip == null ? canvas : Raylib.GetCollisionRec(WindowArea(clip, view), canvas);
+                Raylib.EndScissorMode();
+                Raylib.BeginScissorMode((int)clipArea.X, (int)clipArea.Y, (int)MathF.Ceiling(clipArea.Width), (int)MathF.Ceiling(clipArea.Height));
             }
             if (clip != null && !Raylib.CheckCollisionRecs(area, clipArea))
                 continue;
             var image = rect.Object.Get<UiImage>();
-            if (image != null)
+            var modelView = rect.Object.Get<UiModelView>();
+            if (modelView != null)
+                models.Draw(modelView, area, image == null ? RColor.White : SceneRenderer.ToRaylib(Tinted(image)));
+            else if (image != null && CoversCanvas(rect))
+                DrawUnclipped(image, window, canvas);
+            else if (image != null)
                 DrawImage(image, area);
             var text = rect.Object.Get<UiText>();
             // A label grows and shrinks with its rectangle's scale, as a pulsing or popping panel does.
             if (text != null && text.Text.Length > 0)
-                DrawText(text, area, view.Scale * MathF.Abs(rect.CanvasScale.Y));
+                DrawText(text, area, view.Scale * MathF.Abs(rect.CanvasScale.Y), FloatsOverWorld(rect));
         }
-        if (clip != null)
-            Raylib.EndScissorMode();
+        Raylib.EndScissorMode();
     }
 
     /// <summary>The nearest rectangle above <paramref name="rect"/> that clips what lies under it.</summary>
@@ -60,6 +74,46 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts)
         return null;
     }
 
+    /// <summary>The canvas in window pixels, kept inside the window.</summary>
+    private static Rectangle CanvasArea(CanvasView view, Rectangle window)
+    {
+        var topLeft = Vector2.Max(view.ToWindow(new Vector2(-UiRect.CanvasSize.X, UiRect.CanvasSize.Y) / 2f), Vector2.Zero);
+        var bottomRight = Vector2.Min(view.ToWindow(new Vector2(UiRect.CanvasSize.X, -UiRect.CanvasSize.Y) / 2f), new Vector2(window.Width, window.Height));
+        return new Rectangle(MathF.Floor(topLeft.X), MathF.Floor(topLeft.Y), MathF.Ceiling(bottomRight.X - topLeft.X), MathF.Ceiling(bottomRight.Y - topLeft.Y));
+    }
+
+    /// <summary>A rectangle standing still over the whole canvas, not one sliding past it.</summary>
+    private static bool CoversCanvas(UiRect rect)
+    {
+        var size = Vector2.Abs(rect.CanvasSizeScaled);
+        return rect.CanvasCenter.Length() < 1f && size.X >= UiRect.CanvasSize.X - 1f && size.Y >= UiRect.CanvasSize.Y - 1f;
+    }
+
+    private static void DrawUnclipped(UiImage image, Rectangle window, Rectangle canvas)
+    {
+        var tint = Tinted(image);
+        if (tint.A == 0)
+            return;
+        Raylib.EndScissorMode();
+        Raylib.DrawRectangleRec(window, SceneRenderer.ToRaylib(tint));
+        Raylib.BeginScissorMode((int)canvas.X, (int)canvas.Y, (int)canvas.Width, (int)canvas.Height);
+    }
+
+    /// <summary>No image of its own or of a rectangle it lies in: the text stands on the world.</summary>
+    private static bool FloatsOverWorld(UiRect rect)
+    {
+        for (var obj = rect.Object; obj != null; obj = obj.Parent)
+        {
+            if (obj.Get<UiImage>() is not { } image)
+                continue;
+            // A faint dimming of the whole window is not backing enough; a button or a card is.
+            var backdrop = obj.Get<UiRect>() is { } area && CoversCanvas(area);
+            if (Tinted(image).A > (backdrop ? 120 : 40))
+                return false;
+        }
+        return true;
+    }
+
     private static Rectangle WindowArea(UiRect rect, CanvasView view)
     {
         var centre = view.ToWindow(rect.CanvasCenter);
@@ -68,9 +122,12 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts)
         return new Rectangle(centre.X - size.X / 2f, centre.Y - size.Y / 2f, size.X, size.Y);
     }
 
+    private static Platform.Visual.Color Tinted(UiImage image) =>
+        image.Tint.WithAlpha(image.Tint.A / 255f * Math.Clamp(image.Opacity, 0f, 1f));
+
     private static void DrawImage(UiImage image, Rectangle area)
     {
-        var tint = image.Tint.WithAlpha(image.Tint.A / 255f * Math.Clamp(image.Opacity, 0f, 1f));
+        var tint = Tinted(image);
         if (tint.A == 0)
             return;
         var color = SceneRenderer.ToRaylib(tint);
@@ -82,17 +139,17 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts)
             Raylib.DrawRectangleRec(area, color);
     }
 
-    private void DrawText(UiText label, Rectangle area, float scale)
+    private void DrawText(UiText label, Rectangle area, float scale, bool outlined)
     {
         if (label.Color.A == 0)
             return;
         var pixelSize = label.FontSize * scale;
         if (pixelSize < 1f)
             return;
-        var font = fonts.Get(pixelSize);
-        var spacing = fonts.Spacing(pixelSize);
         var text = texts.GetOrCreateValue(label);
         var changed = text.Set(label.Text);
+        var font = fonts.Get(pixelSize, text.Wide);
+        var spacing = fonts.Spacing(pixelSize);
         fixed (byte* bytes = &text.First)
         {
             if (changed || text.MeasuredSize != pixelSize)
@@ -110,6 +167,19 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts)
             };
             var y = area.Y + (area.Height - text.MeasuredHeight) / 2f;
             var position = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (outlined)
+            {
+                var width = MathF.Max(1f, MathF.Round(pixelSize * OutlineShare));
+                var outline = OutlineColor with { A = (byte)(OutlineColor.A * label.Color.A / 255) };
+                for (var dx = -1; dx <= 1; dx++)
+                {
+                    for (var dy = -1; dy <= 1; dy++)
+                    {
+                        if (dx != 0 || dy != 0)
+                            Raylib.DrawTextEx(font, (sbyte*)bytes, position + new Vector2(dx, dy) * width, pixelSize, spacing, outline);
+                    }
+                }
+            }
             Raylib.DrawTextEx(font, (sbyte*)bytes, position, pixelSize, spacing, SceneRenderer.ToRaylib(label.Color));
         }
     }

@@ -23,6 +23,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float TrailLift = 0.02f;
     private const int WorldTextAtlasSize = 64;
 
+    // The score panel takes the top fifth of the window; world labels fade out over the band below it.
+    private const float HudBottom = 0.2f;
+    private const float HudFadeBand = 0.1f;
+
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
 
     private readonly LitShader shader = new();
@@ -30,7 +34,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly BatchSink batch = new();
     private readonly Fonts fonts;
     private readonly InterfaceRenderer ui;
+    private readonly ModelViews modelViews;
     private readonly ConditionalWeakTable<WorldText, Utf8Text> worldTexts = new();
+    private readonly ScreenEffects effects = new();
 
     private readonly List<SceneObject> groups = new();
     private readonly List<ShapeRenderer> shapes = new();
@@ -43,8 +49,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(Engine engine)
     {
         fonts = new Fonts(engine.Log);
-        ui = new InterfaceRenderer(fonts);
-        engine.SceneLoaded += _ => staticMeshes.Clear();
+        modelViews = new ModelViews(shader, batch);
+        ui = new InterfaceRenderer(fonts, modelViews);
+        engine.SceneLoaded += _ =>
+        {
+            staticMeshes.Clear();
+            modelViews.Clear();
+            effects.SceneLoaded();
+        };
     }
 
     /// <summary>Triangles of the world sent in the last frame, baked meshes included (for --frame-stats).</summary>
@@ -55,11 +67,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batch.Triangles = 0;
         staticMeshes.Triangles = 0;
         Collect(engine);
+        modelViews.Render(rects, view);
         var background = camera?.Background ?? Platform.Visual.Color.Hex("#9fd4f0");
         Raylib.ClearBackground(ToRaylib(background));
         if (camera != null)
             DrawWorld(camera);
         ui.Draw(rects, view);
+        effects.Draw();
     }
 
     private void Collect(Engine engine)
@@ -189,7 +203,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>World labels as glyph quads facing the camera, standing where their objects are.</summary>
     private void DrawLabels(Camera3D view)
     {
-        var font = fonts.Get(WorldTextAtlasSize);
+        var font = fonts.Get(WorldTextAtlasSize, wide: true);
         var forward = Vector3.Normalize(view.Target - view.Position);
         var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
         var up = Vector3.Cross(right, forward);
@@ -212,10 +226,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             }
             var anchor = RenderSpace.Point(label.Object.WorldPosition);
+            var clearOfHud = ClearOfScorePanel(anchor, view);
+            if (clearOfHud <= 0f)
+                continue;
             var origin = anchor - right * (text.MeasuredWidth * pixelScale * 0.5f) + up * (label.Height * 0.5f);
-            DrawGlyphs(font, label.Text, origin, right * pixelScale, -up * pixelScale, ToRaylib(label.Color));
+            var color = label.Color.WithAlpha(label.Color.A / 255f * clearOfHud);
+            DrawGlyphs(font, label.Text, origin, right * pixelScale, -up * pixelScale, ToRaylib(color));
         }
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// How far a label's anchor on screen lies below the score panel along the top, from 0 (behind
+    /// it) to 1 (well clear): a label rising into the panel fades out rather than sit behind the score.
+    /// </summary>
+    private static float ClearOfScorePanel(Vector3 anchor, Camera3D view)
+    {
+        var height = Raylib.GetScreenHeight();
+        var y = Raylib.GetWorldToScreen(anchor, view).Y / Math.Max(1, height);
+        return Math.Clamp((y - HudBottom) / HudFadeBand, 0f, 1f);
     }
 
     private void DrawGlyphs(Font font, string text, Vector3 origin, Vector3 xStep, Vector3 yStep, RColor color)
@@ -271,6 +300,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         staticMeshes.Dispose();
+        modelViews.Dispose();
         fonts.Dispose();
         shader.Dispose();
     }

@@ -1,4 +1,4 @@
-using Slowturn.Game.Flow;
+using Slowturn.Game.Driver;
 using Slowturn.Platform;
 
 namespace Slowturn.Scripting;

@@ -1,11 +1,12 @@
 using System.Globalization;
+using Slowturn.Platform.Interface;
 
 namespace Slowturn.Scripting;
 
-public enum ScriptOp { Wait, Frames, Tap, Down, Drag, Up, State, Clock, Autopilot }
+public enum ScriptOp { Wait, Frames, Tap, Down, Drag, Up, State, Clock, Autopilot, Focus, Key }
 
 /// <summary>One command of an input script, with the line it came from.</summary>
-public sealed record ScriptCommand(int Line, ScriptOp Op, double Number = 0, double Number2 = 0, string? Name = null, bool Flag = false);
+public sealed record ScriptCommand(int Line, ScriptOp Op, double Number = 0, double Number2 = 0, string? Name = null, bool Flag = false, Key Key = default);
 
 /// <summary>A fault in a script: its message already names the file's line.</summary>
 public sealed class ScriptException(string message) : Exception(message);
@@ -103,8 +104,26 @@ public sealed class Script
                     "off" => new ScriptCommand(at.Line, ScriptOp.Autopilot, Flag: false),
                     _ => throw at.Error($"autopilot takes on or off, not '{words[1]}'"),
                 };
+            case "focus":
+                Expect(words, 1, at, "focus lost|back");
+                return words[1] switch
+                {
+                    "lost" => new ScriptCommand(at.Line, ScriptOp.Focus, Flag: false),
+                    "back" => new ScriptCommand(at.Line, ScriptOp.Focus, Flag: true),
+                    _ => throw at.Error($"focus takes lost or back, not '{words[1]}'"),
+                };
+            case "key":
+                Expect(words, 2, at, "key NAME down|up");
+                if (!Enum.TryParse<Key>(words[1], ignoreCase: false, out var key) || !Enum.IsDefined(key) || char.IsDigit(words[1][0]))
+                    throw at.Error($"unknown key '{words[1]}' (known: {string.Join(", ", Enum.GetNames<Key>())})");
+                return words[2] switch
+                {
+                    "down" => new ScriptCommand(at.Line, ScriptOp.Key, Flag: true, Key: key),
+                    "up" => new ScriptCommand(at.Line, ScriptOp.Key, Flag: false, Key: key),
+                    _ => throw at.Error($"key {words[1]} takes down or up, not '{words[2]}'"),
+                };
             default:
-                throw at.Error($"unknown command '{name}' (known: wait, frames, tap, down, drag, up, state, clock, autopilot)");
+                throw at.Error($"unknown command '{name}' (known: wait, frames, tap, down, drag, up, state, clock, autopilot, focus, key)");
         }
     }
 

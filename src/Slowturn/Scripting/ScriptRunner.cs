@@ -91,6 +91,14 @@ public sealed class ScriptRunner
                 case ScriptOp.Autopilot:
                     autopilot.Enabled = command.Flag;
                     break;
+                case ScriptOp.Focus:
+                    engine.ReportFocus(command.Flag);
+                    yield return true;
+                    break;
+                case ScriptOp.Key:
+                    engine.Keys.Report(command.Key, command.Flag);
+                    yield return true;
+                    break;
             }
         }
     }

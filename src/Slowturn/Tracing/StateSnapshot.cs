@@ -26,11 +26,14 @@ public sealed class StateSnapshot
     public int? Best { get; private init; }
     public IReadOnlyList<string> Chunks { get; private init; } = [];
     public IReadOnlyList<LightState> Lights { get; private init; } = [];
+    public float EngineTimeScale { get; private init; }
+    public bool Paused { get; private init; }
 
     /// <summary>A crossing light of a placed railway chunk, as its animator holds it.</summary>
     public sealed record LightState(bool Flash, float AnimationSpeed);
 
-    public sealed record CarState(float X, float Y, float Z, float Yaw, float Speed, bool Alive, bool Boosting);
+    /// <summary>The car; <paramref name="CrashedInto"/> names the obstacle (its template) that ended the run, <paramref name="Index"/> is the driven model's car number.</summary>
+    public sealed record CarState(float X, float Y, float Z, float Yaw, float Speed, bool Alive, bool Boosting, string? CrashedInto, int Index);
 
     public static StateSnapshot Take(Engine engine)
     {
@@ -40,7 +43,7 @@ public sealed class StateSnapshot
         {
             var position = move.Object.WorldPosition;
             car = new CarState(position.X, position.Y, position.Z, Rotations.YawOf(move.Object.WorldRotation),
-                move.CurrentSpeed, move.IsAlive, move.IsBusted);
+                move.CurrentSpeed, move.IsAlive, move.IsBusted, move.CrashedInto, ActivatedCar.init!.ActiveIndex);
         }
         var wallet = BonusStorage.init is { IsLive: true } storage ? storage : null;
         var ledger = LevelCoinStorage._levelStorage is { IsLive: true } level ? level : null;
@@ -56,6 +59,8 @@ public sealed class StateSnapshot
             Car = car,
             Best = engine.Prefs.HasKey(PrefKeys.HiScore) ? engine.Prefs.GetInt(PrefKeys.HiScore) : null,
             Lights = engine.FindAll<FlashLight>().Select(light => new LightState(light.IsFlashing, light.AnimationSpeed)).ToArray(),
+            EngineTimeScale = engine.Time.TimeScale,
+            Paused = engine.Time.Paused,
             Chunks = engine.FindAll<SpawnHandler>().FirstOrDefault()?.ActiveChunks.Select(chunk => chunk.Type.ToString()).ToArray() ?? [],
         };
     }
@@ -66,7 +71,7 @@ public sealed class StateSnapshot
             json.WriteNull("scene");
         else
             json.WriteString("scene", Scene);
-        json.WriteNumber("globalTimeScale", TraceWriter.Round(GlobalTimeScale, 4));
+        TraceWriter.WriteNumber(json, "globalTimeScale", GlobalTimeScale);
         json.WriteNumber("score", Score);
         json.WriteStartObject("wallet");
         json.WriteNumber("coins", Coins);
@@ -83,13 +88,18 @@ public sealed class StateSnapshot
         else
         {
             json.WriteStartObject("car");
-            json.WriteNumber("x", TraceWriter.Round(Car.X, 4));
-            json.WriteNumber("y", TraceWriter.Round(Car.Y, 4));
-            json.WriteNumber("z", TraceWriter.Round(Car.Z, 4));
-            json.WriteNumber("yaw", TraceWriter.Round(Car.Yaw, 4));
-            json.WriteNumber("speed", TraceWriter.Round(Car.Speed, 4));
+            TraceWriter.WriteNumber(json, "x", Car.X);
+            TraceWriter.WriteNumber(json, "y", Car.Y);
+            TraceWriter.WriteNumber(json, "z", Car.Z);
+            TraceWriter.WriteNumber(json, "yaw", Car.Yaw);
+            TraceWriter.WriteNumber(json, "speed", Car.Speed);
             json.WriteBoolean("alive", Car.Alive);
             json.WriteBoolean("boosting", Car.Boosting);
+            if (Car.CrashedInto == null)
+                json.WriteNull("crashedInto");
+            else
+                json.WriteString("crashedInto", Car.CrashedInto);
+            json.WriteNumber("index", Car.Index);
             json.WriteEndObject();
         }
         if (Best is { } best)
@@ -107,11 +117,13 @@ public sealed class StateSnapshot
             json.WriteBoolean("flash", light.Flash);
             // The last step of a countdown divides by zero: JSON has no infinity, so it shows as null.
             if (float.IsFinite(light.AnimationSpeed))
-                json.WriteNumber("animationSpeed", TraceWriter.Round(light.AnimationSpeed, 4));
+                TraceWriter.WriteNumber(json, "animationSpeed", light.AnimationSpeed);
             else
                 json.WriteNull("animationSpeed");
             json.WriteEndObject();
         }
         json.WriteEndArray();
+        json.WriteNumber("engineTimeScale", TraceWriter.Round(EngineTimeScale, 4));
+        json.WriteBoolean("paused", Paused);
     }
 }

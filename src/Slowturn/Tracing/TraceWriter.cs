@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -9,79 +10,85 @@ namespace Slowturn.Tracing;
 /// <summary>
 /// The trace of a run as JSON Lines: every record has the engine time, the frame and its kind. Nothing
 /// in it comes from the wall clock, so the same seed and script always give the same file.
+///
+/// Each record is built whole before it is written, so records never interleave: one begun while another
+/// is being built (from another thread, or from inside the first) is written after it. Tracing never
+/// changes the run: a record that cannot be built or written is dropped and remembered in <see cref="Problem"/>.
 /// </summary>
 public sealed class TraceWriter : IDisposable
 {
+    private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     private readonly Stream stream;
-    private readonly Utf8JsonWriter json;
     private readonly Engine engine;
+    private readonly object gate = new();
+    // One record buffer per nesting depth; records finished inside another wait in "deferred".
+    private readonly List<(ArrayBufferWriter<byte> Buffer, Utf8JsonWriter Json)> builders = new();
+    private readonly ArrayBufferWriter<byte> deferred = new();
+    private int depth;
+    private bool broken;
 
     public TraceWriter(Stream stream, Engine engine)
     {
         this.stream = stream;
         this.engine = engine;
-        json = new Utf8JsonWriter(stream, new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
     }
 
-    /// <summary>Creates (or empties) the trace file, and the folders on its way.</summary>
-    public static Stream OpenFile(string path)
+    /// <summary>Why records were lost (the first reason), or null when the trace is whole.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>Opens the trace file without emptying it yet (see <see cref="FileStream.SetLength"/>), and creates the folders on its way.</summary>
+    public static FileStream OpenFile(string path)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null)
             Directory.CreateDirectory(folder);
-        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+        return new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
     }
 
-    public void Scene(string name, int buildIndex)
+    public void Scene(string name, int buildIndex) => Write("scene", (name, buildIndex), static (json, record) =>
     {
-        Begin("scene");
-        json.WriteString("name", name);
-        json.WriteNumber("buildIndex", buildIndex);
-        End();
-    }
+        json.WriteString("name", record.name);
+        json.WriteNumber("buildIndex", record.buildIndex);
+    });
 
-    public void Event(string channel, object? payload)
+    public void Event(string channel, object? payload) => Write("event", (channel, payload), static (json, record) =>
     {
-        Begin("event");
-        json.WriteString("channel", channel);
+        json.WriteString("channel", record.channel);
         json.WritePropertyName("payload");
-        switch (payload)
+        switch (record.payload)
         {
             case int number:
                 json.WriteNumberValue(number);
                 break;
             case Vector3 vector:
                 json.WriteStartArray();
-                Number(vector.X);
-                Number(vector.Y);
-                Number(vector.Z);
+                Number(json, vector.X);
+                Number(json, vector.Y);
+                Number(json, vector.Z);
                 json.WriteEndArray();
                 break;
             default:
                 json.WriteNullValue();
                 break;
         }
-        End();
-    }
+    });
 
-    public void LogLine(LogLevel level, string text)
+    public void LogLine(LogLevel level, string text) => Write("log", (level, text), static (json, record) =>
     {
-        Begin("log");
-        json.WriteString("level", level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" });
-        json.WriteString("text", text);
-        End();
-    }
+        json.WriteString("level", record.level switch { LogLevel.Warning => "warning", LogLevel.Error => "error", _ => "info" });
+        json.WriteString("text", record.text);
+    });
 
-    public void Pref(PrefOperation operation, string? key, object? value)
+    public void Pref(PrefOperation operation, string? key, object? value) => Write("pref", (operation, key, value), static (json, record) =>
     {
-        Begin("pref");
-        json.WriteString("op", operation switch { PrefOperation.Set => "set", PrefOperation.Delete => "delete", _ => "deleteAll" });
-        if (key == null)
+        json.WriteString("op", record.operation switch { PrefOperation.Set => "set", PrefOperation.Delete => "delete", _ => "deleteAll" });
+        if (record.key == null)
             json.WriteNull("key");
         else
-            json.WriteString("key", key);
+            json.WriteString("key", record.key);
         json.WritePropertyName("value");
-        switch (value)
+        switch (record.value)
         {
             case int number:
                 json.WriteNumberValue(number);
@@ -93,33 +100,92 @@ public sealed class TraceWriter : IDisposable
                 json.WriteNullValue();
                 break;
         }
-        End();
-    }
+    });
 
-    public void State(StateSnapshot state)
+    /// <summary>What the game sent to an outside service, as the local service wrote it.</summary>
+    public void Service(string service, string eventName, float? value) => Write("service", (service, eventName, value), static (json, record) =>
     {
-        Begin("state");
-        state.WriteFields(json);
-        End();
-    }
+        json.WriteString("service", record.service);
+        json.WriteString("event", record.eventName);
+        if (record.value is { } number)
+            WriteNumber(json, "value", number);
+        else
+            json.WriteNull("value");
+    });
 
-    private void Begin(string kind)
+    public void State(StateSnapshot state) => Write("state", state, static (json, record) => record.WriteFields(json));
+
+    private void Write<T>(string kind, T record, Action<Utf8JsonWriter, T> fields)
     {
-        json.WriteStartObject();
-        json.WriteNumber("t", Round(engine.Time.Now, 6));
-        json.WriteNumber("frame", engine.Time.Frame);
-        json.WriteString("kind", kind);
+        lock (gate)
+        {
+            if (broken)
+                return;
+            if (depth == builders.Count)
+            {
+                var buffer = new ArrayBufferWriter<byte>();
+                builders.Add((buffer, new Utf8JsonWriter(buffer, Options)));
+            }
+            var (bytes, json) = builders[depth];
+            bytes.ResetWrittenCount();
+            json.Reset(bytes);
+            depth++;
+            try
+            {
+                json.WriteStartObject();
+                json.WriteNumber("t", Round(engine.Time.Now, 6));
+                json.WriteNumber("frame", engine.Time.Frame);
+                json.WriteString("kind", kind);
+                fields(json, record);
+                json.WriteEndObject();
+                json.Flush();
+                bytes.Write("\n"u8);
+                if (depth > 1)
+                {
+                    deferred.Write(bytes.WrittenSpan);
+                    return;
+                }
+                stream.Write(bytes.WrittenSpan);
+                if (deferred.WrittenCount > 0)
+                {
+                    stream.Write(deferred.WrittenSpan);
+                    deferred.ResetWrittenCount();
+                }
+            }
+            catch (Exception error) when (error is IOException or ArgumentOutOfRangeException { ParamName: "value" })
+            {
+                Problem ??= error.Message;
+                broken = true; // a full disk: the rest of the trace is lost, the run goes on
+            }
+            catch (Exception error) when (error is ArgumentException or InvalidOperationException)
+            {
+                Problem ??= $"a {kind} record could not be written ({error.Message})";
+            }
+            finally
+            {
+                depth--;
+            }
+        }
     }
 
-    private void End()
+    /// <summary>A coordinate for reading; one that is no finite number is written as null, still valid JSON.</summary>
+    private static void Number(Utf8JsonWriter json, float value)
     {
-        json.WriteEndObject();
-        json.Flush();
-        stream.WriteByte((byte)'\n');
-        json.Reset(stream);
+        if (float.IsFinite(value))
+            json.WriteNumberValue(Round(value, 4));
+        else
+            json.WriteNullValue();
     }
 
-    private void Number(float value) => json.WriteNumberValue(Round(value, 4));
+    /// <summary>A field rounded for reading; a value that is no finite number is written as null.</summary>
+    internal static void WriteNumber(Utf8JsonWriter json, string name, double value)
+    {
+        json.WritePropertyName(name);
+        if (double.IsFinite(value))
+            json.WriteNumberValue(Round(value, 4));
+        else
+            json.WriteNullValue();
+    }
 
     /// <summary>Rounds for reading; -0 becomes 0 so that equal runs print equal text.</summary>
     internal static double Round(double value, int digits)
@@ -130,7 +196,18 @@ public sealed class TraceWriter : IDisposable
 
     public void Dispose()
     {
-        json.Dispose();
-        stream.Dispose();
+        lock (gate)
+        {
+            foreach (var (_, json) in builders)
+                json.Dispose();
+            try
+            {
+                stream.Dispose();
+            }
+            catch (Exception error) when (error is IOException or ArgumentOutOfRangeException)
+            {
+                Problem ??= error.Message;
+            }
+        }
     }
 }

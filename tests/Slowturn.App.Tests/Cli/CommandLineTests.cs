@@ -62,11 +62,13 @@ public sealed class CommandLineTests
         Assert.Equal(0, result.Code);
         var stats = System.Text.Json.JsonDocument.Parse(result.Stdout.Trim()).RootElement;
         Assert.Equal(10, stats.GetProperty("frames").GetInt32());
-        Assert.True(stats.GetProperty("medianMs").GetDouble() >= 0);
+        // Measured frames take time: a median of nothing means the frames were not timed.
+        Assert.True(stats.GetProperty("medianMs").GetDouble() > 0, result.Stdout);
         Assert.True(stats.GetProperty("p95Ms").GetDouble() >= stats.GetProperty("medianMs").GetDouble());
         Assert.True(stats.TryGetProperty("allocatedBytesPerFrame", out _));
         var log = File.ReadAllText(Path.Combine(app.DataDir, "slowturn.log"));
         Assert.Contains("Headless run", log);
-        Assert.Contains("Headless run", result.Stderr);
+        // The terminal shows warnings and errors only; every line is in the log.
+        Assert.Equal("", result.Stderr);
     }
 }

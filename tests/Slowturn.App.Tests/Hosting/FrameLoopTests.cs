@@ -29,7 +29,7 @@ public sealed class FrameLoopTests
     [Fact]
     public void EachHeadlessFrameFeedsTheAudioAfterTheEngineFrameUntilTheFrameCount()
     {
-        using var app = new AppRunner();
+        using var app = AppRunner.ReturningPlayer();
         var (loop, journal) = Run(app, frames: 4, script: null);
         Assert.Equal(4, loop.Frames);
         Assert.Equal(Enumerable.Repeat(new[] { "engine", "audio" }, 4).SelectMany(pair => pair), journal);
@@ -38,7 +38,7 @@ public sealed class FrameLoopTests
     [Fact]
     public void AHeadlessRunEndsWithItsScriptAndRunsNoFrameAfterIt()
     {
-        using var app = new AppRunner();
+        using var app = AppRunner.ReturningPlayer();
         var (shorter, _) = Run(app, frames: null, script: "frames 10\n");
         var (longer, _) = Run(app, frames: null, script: "frames 25\n");
         Assert.Equal(15, longer.Frames - shorter.Frames);
@@ -49,7 +49,7 @@ public sealed class FrameLoopTests
     [Fact]
     public void TheScriptsPressReachesTheEngineInTheSameFrame()
     {
-        using var app = new AppRunner();
+        using var app = AppRunner.ReturningPlayer();
         var journal = new List<string>();
         var options = new AppOptions { Headless = true, DataDir = app.DataDir, Seed = 3 };
         using var session = GameSession.Open(options, Script.Parse("tap StartButton\n"), TextWriter.Null, _ => new SilentAudioBackend());

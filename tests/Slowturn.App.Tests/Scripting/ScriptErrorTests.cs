@@ -34,7 +34,7 @@ public sealed class ScriptErrorTests
     [Fact]
     public void TappingAnElementThatIsNotThereStopsTheRunWithItsLine()
     {
-        using var app = new AppRunner();
+        using var app = AppRunner.ReturningPlayer();
         var (result, _) = app.RunScript("tap StartButton\nwait 0.5\n\ntap NoSuchButton\nstate\n");
 
         Assert.Equal(2, result.Code);

@@ -11,7 +11,7 @@ public sealed class KilledMidWriteTests
     [Fact]
     public void AKilledGameLeavesAStoreThatLoadsWhole()
     {
-        using var app = new AppRunner();
+        using var app = AppRunner.ReturningPlayer();
         // Every tap of the music toggle writes "MutedMusic": thousands of writes, each flushed at the end of its frame.
         var script = new StringBuilder("tap SettingsButton\n");
         for (var i = 0; i < 20000; i++)

@@ -16,7 +16,7 @@ public sealed class TraceTests
     [Fact]
     public void AStartedRunDrivesOffAtFullSpeed()
     {
-        using var app = new AppRunner();
+        using var app = AppRunner.ReturningPlayer();
         var (result, lines) = app.RunScript(StartAndDrive);
         Assert.Equal(0, result.Code);
         var records = Records(lines);
@@ -54,7 +54,7 @@ public sealed class TraceTests
     [Fact]
     public void EveryRecordHasTimeFrameAndKindInOrder()
     {
-        using var app = new AppRunner();
+        using var app = AppRunner.ReturningPlayer();
         var (_, lines) = app.RunScript(StartAndDrive);
         var records = Records(lines);
 
@@ -62,7 +62,7 @@ public sealed class TraceTests
         {
             Assert.Equal(JsonValueKind.Number, r.GetProperty("t").ValueKind);
             Assert.Equal(JsonValueKind.Number, r.GetProperty("frame").ValueKind);
-            Assert.Contains(r.GetProperty("kind").GetString(), new[] { "scene", "event", "log", "pref", "state" });
+            Assert.Contains(r.GetProperty("kind").GetString(), new[] { "scene", "event", "log", "pref", "state", "service" });
         });
         var frames = records.Select(r => r.GetProperty("frame").GetInt64()).ToArray();
         Assert.Equal(frames.Order(), frames);
@@ -75,8 +75,8 @@ public sealed class TraceTests
     [Fact]
     public void TheSameSeedAndScriptGiveTheSameTrace()
     {
-        using var first = new AppRunner();
-        using var second = new AppRunner();
+        using var first = AppRunner.ReturningPlayer();
+        using var second = AppRunner.ReturningPlayer();
         var script = "tap StartButton\nwait 1.5\nstate\nclock +25.5\nframes 30\nstate\n";
         var (_, a) = first.RunScript(script, seed: 42);
         var (_, b) = second.RunScript(script, seed: 42);
@@ -85,20 +85,39 @@ public sealed class TraceTests
     }
 
     [Fact]
-    public void ADrivenRunIsTheSameTwiceAndMeetsEveryLaneKind()
+    public void ADrivenRunIsTheSameTwice()
     {
-        using var first = new AppRunner();
-        using var second = new AppRunner();
-        var script = "tap StartButton\nautopilot on\nwait 40\nstate\n";
+        using var first = AppRunner.ReturningPlayer();
+        using var second = AppRunner.ReturningPlayer();
+        var script = "tap StartButton\nautopilot on\nwait 20\nstate\n";
         var (_, a) = first.RunScript(script, seed: 3);
         var (_, b) = second.RunScript(script, seed: 3);
+        Assert.NotEmpty(a);
         Assert.Equal(a, b);
+    }
 
-        var state = Records(a).Last(r => r.GetProperty("kind").GetString() == "state");
-        var crashed = a.Any(line => line.Contains("\"channel\":\"LoseGame\""));
-        Assert.Equal(!crashed, state.GetProperty("car").GetProperty("alive").GetBoolean());
+    /// <summary>The built-in driver on the real "Map_1", through the executable: alive after 40 s, having turned and scored.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheDriverTakesTheRealWorldForFortySeconds(int seed)
+    {
+        using var app = AppRunner.ReturningPlayer();
+        var (result, lines) = app.RunScript("tap StartButton\nautopilot on\nwait 40\nstate\n", seed: seed);
+        Assert.Equal(0, result.Code);
+
+        var records = Records(lines);
+        var state = records.Last(r => r.GetProperty("kind").GetString() == "state");
+        var car = state.GetProperty("car");
+        var turns = records.Count(r => r.GetProperty("kind").GetString() == "event" && r.GetProperty("channel").GetString() == "UpdateMoveEvent");
+        var crash = car.GetProperty("crashedInto");
+        Assert.True(car.GetProperty("alive").GetBoolean(), $"crashed into {crash} at z = {car.GetProperty("z")} after {turns} turns");
+        Assert.Equal(JsonValueKind.Null, crash.ValueKind);
+        Assert.DoesNotContain(lines, line => line.Contains("\"channel\":\"LoseGame\""));
+        Assert.True(turns > 0, "the driver never turned");
         // Forty seconds at ten units a second cross far more than a window of chunks: the first ones were recycled.
-        Assert.True(state.GetProperty("score").GetInt32() > 30 || crashed);
+        Assert.True(state.GetProperty("score").GetInt32() > 30, $"score {state.GetProperty("score")}");
         var chunks = state.GetProperty("chunks").EnumerateArray().Select(c => c.GetString()).ToHashSet();
         Assert.Superset(new HashSet<string?> { "Asphalt", "Train", "Water" }, chunks.Select(c => c == "DarkAsphalt" ? "Asphalt" : c == "WaterLily" ? "Water" : c).ToHashSet());
     }
@@ -138,9 +157,8 @@ public sealed class TraceTests
     [Fact]
     public void TheStoredBestScoreShowsInTheState()
     {
-        using var app = new AppRunner();
-        Directory.CreateDirectory(app.DataDir);
-        File.WriteAllText(app.PrefsPath, """{ "Hi-Score": 17 }""");
+        using var app = AppRunner.ReturningPlayer();
+        File.WriteAllText(app.PrefsPath, """{ "First Game": 1, "Hi-Score": 17 }""");
         var (_, lines) = app.RunScript("state\n");
         var state = Assert.Single(Records(lines), r => r.GetProperty("kind").GetString() == "state");
         Assert.Equal(17, state.GetProperty("best").GetInt32());

@@ -17,7 +17,7 @@ public sealed class ScreenshotTests
             Skip.If(true, "No display: the window test needs one (for example Xvfb).");
         }
 
-        using var app = new AppRunner();
+        using var app = AppRunner.ReturningPlayer();
         var shot = app.PathOf("first-second.png");
         var (code, output) = RunWindowed("--frames", "60", "--seed", "1", "--screenshot", shot, "--data-dir", app.DataDir);
         Assert.True(code == 0, $"The game exited with {code}:\n{output}");
@@ -37,6 +37,48 @@ public sealed class ScreenshotTests
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
+    public void TheGarageShowsTheSelectedCarTurningAndEveryIconDrawnFromItsModel()
+    {
+        SkipWithoutDisplay();
+        using var app = new AppRunner();
+        Directory.CreateDirectory(app.DataDir);
+        File.WriteAllText(app.PrefsPath, """{"First Game": 1, "Car20Bought": 1, "Selected_Car": 20}""");
+        var shot = app.PathOf("garage.png");
+        var script = app.File("garage.txt", "tap GarageButton\nframes 20\n");
+        var (code, output) = RunWindowed("--frames", "60", "--seed", "1", "--script", script, "--screenshot", shot, "--data-dir", app.DataDir);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // The preview of car 20, a yellow bubble car, on its dark stage near the top of the panel.
+            var preview = Count(image, 60, 225, 480, 355, c => c.R > 200 && c.G > 180 && c.B < 150);
+            Assert.True(preview > 300, $"Only {preview} yellow pixels of the selected car in the preview.");
+            // The starting car's icon, bottom right of the first page: its blue body, drawn from the model.
+            var icon = Count(image, 350, 630, 480, 700, c => c.B > 190 && c.R < 110);
+            Assert.True(icon > 150, $"Only {icon} blue pixels in the starting car's icon.");
+            // The selected car's frame, top right of the first page, in gold.
+            var frame = Count(image, 350, 430, 480, 500, c => c.R > 230 && c.G > 180 && c.B < 110);
+            Assert.True(frame > 1000, $"Only {frame} gold pixels around the selected car's icon.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void SkipWithoutDisplay()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var onCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+        if (string.IsNullOrEmpty(display))
+        {
+            Assert.False(onCi, "CI must provide a display (DISPLAY is not set) for the window test.");
+            Skip.If(true, "No display: the window test needs one (for example Xvfb).");
         }
     }
 

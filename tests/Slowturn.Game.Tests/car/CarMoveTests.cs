@@ -157,7 +157,7 @@ public sealed class CarMoveTests
     }
 
     [Fact]
-    public void StoppingTheCarDuringABoostLeavesItRollingBackward()
+    public void StoppingTheCarDuringABoostLeavesItAtRestWhenTheBoostEnds()
     {
         var car = RunningCar(out var game);
         InputHolder.UpdateMoveEvent.Raise(Vector3.Zero);
@@ -165,10 +165,11 @@ public sealed class CarMoveTests
         car._currentCarSpeed = 0f;
 
         game.Frames(12);
-        Assert.Equal(-2f, car.CurrentSpeed);
+        Assert.Equal(0f, car.CurrentSpeed);
+        Assert.False(car.IsBusted);
         var z = car.Object.WorldPosition.Z;
         game.Frames(30);
-        Assert.Equal(-2f * 30 * Dt, car.Object.WorldPosition.Z - z, 3);
+        Assert.Equal(z, car.Object.WorldPosition.Z, 4);
     }
 
     [Theory]

@@ -50,9 +50,9 @@ public sealed class CrashTests
         game.Seconds(1);
 
         Assert.NotEmpty(seenAtLoss);
-        Assert.DoesNotContain("play Push Car", seenAtLoss);
+        Assert.DoesNotContain($"play {SoundNames.PushCar}", seenAtLoss);
         var after = audio.Events.Skip(seenAtLoss.Count).ToList();
-        Assert.Equal(["play Push Car", "stop Car Sound"], after);
+        Assert.Equal([$"play {SoundNames.PushCar}", $"stop {SoundNames.CarSound}"], after);
         Assert.True(car.Object.ActiveInHierarchy); // the car object runs on, only its body is hidden
     }
 
@@ -63,8 +63,8 @@ public sealed class CrashTests
         game.Tap("StartButton");
         var crashed = false;
         ObstacleCollisionRoot.LoseGame.Join(this, () => crashed = true);
-        while (!crashed)
-            game.Frames(1);
+        // Six units at ten a second: well within two seconds.
+        Bounded.Until(() => crashed, () => game.Frames(1), 120, "the crash into the obstacle six units ahead");
         var effect = game.Find<CrashEffect>().Object;
         Assert.Equal(Container.WorldPosition, effect.WorldPosition);
         Assert.Null(effect.Parent);
@@ -117,7 +117,7 @@ public sealed class CrashTests
         Assert.Equal(1f, GlobalGameParams.globalTimeScale);
         Assert.True(car.IsAlive);
         Assert.True(Container.ActiveSelf);
-        Assert.DoesNotContain("play Push Car", audio.Events);
+        Assert.DoesNotContain($"play {SoundNames.PushCar}", audio.Events);
     }
 
     [Fact]

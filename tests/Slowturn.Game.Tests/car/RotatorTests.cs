@@ -55,10 +55,12 @@ public sealed class RotatorTests
     }
 
     [Fact]
-    public void ADecorationTurnsAboutTheVerticalByDefault()
+    public void ADecorationWithNoAxisGivenTurnsAboutItsOwnVertical()
     {
-        Assert.Equal(new Vector3(0, 1, 0), new OtherRotator()._axis);
-        Assert.Equal(10f, new WheelRotator()._ratateSpeed);
+        var spinner = Spinner(out var game, new OtherRotator { _speed = 0.25f });
+        GlobalGameParams.globalTimeScale = 1f;
+        game.Seconds(1);
+        AssertTurnedBy(new Vector3(0, 90, 0), spinner);
     }
 
     [Theory]

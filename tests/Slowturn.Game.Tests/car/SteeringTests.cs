@@ -104,7 +104,7 @@ public sealed class SteeringTests
     public void AfterTheCrashAPressSlowsTimeAndShowsTheArrowButDragsAndReleaseDoNothing()
     {
         var run = new Run();
-        run.Car.MarkDead();
+        run.Car.MarkDead("a test obstacle");
         GlobalGameParams.globalTimeScale = 0f;
 
         run.Press();

@@ -10,7 +10,7 @@ namespace Slowturn.Game.Tests.Core;
 public sealed class FirstLaunchTests
 {
     private static string Text(GameHarness game, string name) =>
-        game.Engine.FindAll<UiText>().Single(t => t.Object.Name == name).Text;
+        game.Engine.FindAll<UiText>(includeInactive: true).Single(t => t.Object.Name == name).Text;
 
     private static void AssertLooksLikeAFirstLaunch(GameHarness game)
     {
@@ -26,16 +26,17 @@ public sealed class FirstLaunchTests
     }
 
     [Fact]
-    public void AnEmptyStoreGivesNothingHeldAndOnlyTheSoundFlagsAreWritten()
+    public void AnEmptyStoreGivesNothingHeldAndOnlyTheSoundFlagsAndTheMissionSetAreWritten()
     {
-        var prefs = PrefStore.InMemory(new Log());
+        // Past the tutorial, as after a first launch: the tutorial's own flag is all the store holds.
+        var prefs = MiniScene.Store((PrefKeys.FirstGame, 1));
         var written = new List<string?>();
         prefs.Changed += (_, key, _) => written.Add(key);
         var game = new GameHarness(prefs: prefs, rewardClaimedToday: false);
         game.Frames(3);
 
         AssertLooksLikeAFirstLaunch(game);
-        Assert.Equal([PrefKeys.MutedSound, PrefKeys.MutedMusic], written);
+        Assert.Equal([PrefKeys.MutedSound, PrefKeys.MutedMusic, MissionContent.SetKey], written);
         Assert.Equal(0, game.Log.WarningCount);
         Assert.Equal(0, game.Log.ErrorCount);
     }

@@ -37,9 +37,9 @@ public sealed class SettingsTests
         Assert.Equal(0, game.Prefs.GetInt(PrefKeys.MutedSound));
         Assert.Equal(0, game.Prefs.GetInt(PrefKeys.MutedMusic));
         Assert.False(game.Harness.Engine.Audio.Paused);
-        Assert.Contains("play Theme", game.Audio.Events);
-        Assert.Contains("play Main Theme", game.Audio.Events);
-        Assert.Contains("play Car Sound", game.Audio.Events);
+        Assert.Contains($"play {SoundNames.Theme}", game.Audio.Events);
+        Assert.Contains($"play {SoundNames.MainTheme}", game.Audio.Events);
+        Assert.Contains($"play {SoundNames.CarSound}", game.Audio.Events);
         game.OpenSettings();
         Assert.Equal("music", game.Picture("MusicToggle"));
         Assert.Equal("sound", game.Picture("SoundToggle"));
@@ -50,8 +50,8 @@ public sealed class SettingsTests
     {
         var game = new Game(MiniScene.Store((PrefKeys.MutedMusic, 1), (PrefKeys.MutedSound, 0)));
         // "Theme" was never started, so stopping it reaches no voice.
-        Assert.DoesNotContain("play Theme", game.Audio.Events);
-        Assert.Contains("play Main Theme", game.Audio.Events);
+        Assert.DoesNotContain($"play {SoundNames.Theme}", game.Audio.Events);
+        Assert.Contains($"play {SoundNames.MainTheme}", game.Audio.Events);
         game.OpenSettings();
         Assert.Equal("music-off", game.Picture("MusicToggle"));
     }
@@ -64,12 +64,12 @@ public sealed class SettingsTests
         game.Audio.Events.Clear();
 
         game.Harness.Tap("MusicToggle");
-        Assert.Equal(["stop Main Theme"], game.Audio.Events);
+        Assert.Equal([$"stop {SoundNames.MainTheme}"], game.Audio.Events);
         Assert.Equal(1, game.Prefs.GetInt(PrefKeys.MutedMusic));
         Assert.Equal("music-off", game.Picture("MusicToggle"));
 
         game.Harness.Tap("MusicToggle");
-        Assert.Equal(["stop Main Theme", "play Main Theme"], game.Audio.Events);
+        Assert.Equal([$"stop {SoundNames.MainTheme}", $"play {SoundNames.MainTheme}"], game.Audio.Events);
         Assert.Equal(0, game.Prefs.GetInt(PrefKeys.MutedMusic));
         Assert.Equal("music", game.Picture("MusicToggle"));
     }

@@ -6,19 +6,29 @@ namespace Slowturn.Game.Tests.Core;
 
 public sealed class SoundTests
 {
+    private static string[] Catalogue() =>
+        typeof(SoundNames).GetFields().Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!).ToArray();
+
     // Every name the game plays or stops through the sound service.
-    public static readonly TheoryData<string> NamesInUse = new() { "Start Car", "Car Sound", "Main Theme", "Theme", "Push Car", "Pick Up", "Case Sound" };
+    public static TheoryData<string> NamesInUse() => new(Catalogue());
 
     [Theory]
     [MemberData(nameof(NamesInUse))]
-    public void EveryNameInUseHasARowWithAClip(string name)
+    public void EveryNameInUseHasARowWithAClipOfTheSameName(string name)
     {
         var row = Assert.Single(Sounds.Table(), s => s.name == name);
         Assert.NotNull(row.clip);
+        Assert.Equal(name, row.clip!.Name);
         Assert.Equal(SoundClips.SampleRate, row.clip!.SampleRate);
         Assert.InRange(row.clip.Seconds, 0.02, 5);
         Assert.All(row.clip.Samples, v => Assert.InRange(v, -1f, 1f));
         Assert.Contains(row.clip.Samples, v => Math.Abs(v) > 0.05f);
+    }
+
+    [Fact]
+    public void TheTableHoldsTheCatalogueAndNothingElse()
+    {
+        Assert.Equal(Catalogue().Order(), Sounds.Table().Select(s => s.name).Order());
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public sealed class EndOfRunTests
 
     private static void Crash(GameHarness game)
     {
-        game.Find<CarMove>().MarkDead();
+        game.Find<CarMove>().MarkDead("a test obstacle");
         GlobalGameParams.globalTimeScale = 0f;
         ObstacleCollisionRoot.LoseGame.Raise();
         game.Frames(1);

@@ -20,7 +20,8 @@ public sealed class MainMenuTests
         game.Tap(button);
         Assert.True(game.Element(panel).IsActive);
         // The open panel takes the presses the menu would have had.
-        Assert.Equal(panel, game.Engine.Pointer.HitTest(game.Element("StartButton").CanvasCenter)!.Object.Name);
+        var hit = game.Engine.Pointer.HitTest(game.Element("StartButton").CanvasCenter)!.Object;
+        Assert.True(hit.Name == panel || hit.IsDescendantOf(game.Element(panel).Object), $"'{hit.Name}' took the press");
 
         game.Tap(close);
         Assert.Null(game.Engine.Pointer.FindElement(panel));

@@ -155,4 +155,35 @@ public sealed class CoinAccountTests
             Assert.Equal($"{total - unlanded}", scene.CoinText.Text);
         }
     }
+
+    [Fact]
+    public void TotalsStopAtTheLargestNumberInsteadOfWrapping()
+    {
+        var store = MiniScene.Store((PrefKeys.CoinCount, int.MaxValue), (PrefKeys.KeyCount, 2));
+        var scene = new WalletScene(store);
+
+        ScoreHandler.AddCoinPerChunck.Raise(1);
+        CoinsBonus.OnCoinCollected.Raise(int.MaxValue);
+        scene.Wallet.AddCoins(int.MaxValue);
+        scene.Wallet.LandCoins(int.MaxValue);
+        scene.Wallet.AddKeys(int.MaxValue);
+
+        Assert.Equal(int.MaxValue, scene.Stored);
+        Assert.Equal(int.MaxValue, scene.Wallet.CoinCount);
+        Assert.Equal(int.MaxValue, scene.Ledger.CoinCount);
+        Assert.Equal(int.MaxValue, store.GetInt(PrefKeys.KeyCount));
+    }
+
+    [Fact]
+    public void ANegativeStoredTotalReadsAsNoneWithAWarning()
+    {
+        var scene = new WalletScene(MiniScene.Store((PrefKeys.CoinCount, -2147483645), (PrefKeys.KeyCount, -3)));
+
+        Assert.Equal(0, scene.Wallet.CoinCount);
+        Assert.Equal(0, scene.Wallet.KeyCount);
+        Assert.Equal(0, scene.Ledger.CoinCount);
+        Assert.Equal(2, scene.Scene.Log.WarningCount);
+        scene.Wallet.AddCoins(5);
+        Assert.Equal(5, scene.Stored);
+    }
 }

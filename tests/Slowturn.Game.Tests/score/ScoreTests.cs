@@ -175,7 +175,7 @@ public sealed class ScoreTests
         var marker = game.Find<RecordHandler>();
         Assert.True(marker.IsActive);
         Assert.Equal(new Vector3(0, 0, 40 * ChunkContent.Length), marker.Object.WorldPosition);
-        Assert.Equal("RECORD 40 m", marker._recordText!.Text);
+        Assert.Equal("BEST 40", marker._recordText!.Text);
         Assert.Equal(40, marker._recordScore);
     }
 
@@ -194,6 +194,6 @@ public sealed class ScoreTests
         var handler = scene.Find<RecordHandler>();
         Assert.True(handler.IsActive); // a stored best of 0 still shows
         Assert.Equal(z, handler.Object.WorldPosition.Z);
-        Assert.Equal($"RECORD {best} m", handler._recordText!.Text);
+        Assert.Equal($"BEST {best}", handler._recordText!.Text);
     }
 }

@@ -106,16 +106,18 @@ internal sealed class LaneFixture
     public void Seconds(double seconds)
     {
         var end = Engine.Time.Now + seconds - 1e-9;
-        while (Engine.Time.Now < end)
-            Engine.RunFrame(Step);
+        Bounded.Until(() => Engine.Time.Now >= end, () => Engine.RunFrame(Step), Bounded.FramesFor(seconds, Step), $"{seconds} s of engine time");
     }
 
     /// <summary>Runs frames until the condition holds; the engine seconds that took, or infinity.</summary>
     public double Until(Func<bool> condition, double maxSeconds)
     {
         var start = Engine.Time.Now;
+        var frames = Bounded.FramesFor(maxSeconds, Step);
         while (Engine.Time.Now - start < maxSeconds)
         {
+            if (frames-- == 0)
+                throw new TimeoutException($"Engine time stood still: {maxSeconds} s did not pass.");
             Engine.RunFrame(Step);
             if (condition())
                 return Engine.Time.Now - start;
@@ -128,8 +130,11 @@ internal sealed class LaneFixture
     {
         var start = Engine.Time.Now;
         var times = Enumerable.Repeat(double.PositiveInfinity, objects.Count).ToArray();
+        var frames = Bounded.FramesFor(maxSeconds, Step);
         while (Engine.Time.Now - start < maxSeconds)
         {
+            if (frames-- == 0)
+                throw new TimeoutException($"Engine time stood still: {maxSeconds} s did not pass.");
             Engine.RunFrame(Step);
             for (var i = 0; i < objects.Count; i++)
             {

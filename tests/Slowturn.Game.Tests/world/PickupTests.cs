@@ -152,7 +152,7 @@ public sealed class PickupTests
 
         Assert.Equal(after, BonusStorage.init.KeyCount);
         Assert.False(key.ActiveSelf);
-        Assert.Equal(["play Pick Up"], scene.Audio.Events);
+        Assert.Equal([$"play {SoundNames.PickUp}"], scene.Audio.Events);
     }
 
     [Fact]

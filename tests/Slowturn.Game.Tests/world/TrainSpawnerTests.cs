@@ -121,7 +121,8 @@ public sealed class TrainSpawnerTests
         world.Until(() => crossing.Train.ActiveSelf, 10);
         var start = crossing.Train.Get<ObstacleTrain>()!.StartPoint!.WorldPosition;
         world.Seconds(0.5);
-        Assert.True(crossing.Flashing || flashFrom < countdown);
+        // Whenever the warning began, it lasts while the train crosses.
+        Assert.True(crossing.Flashing, "the lights are not flashing while the train crosses");
         Assert.Contains(crossing.Lights[0].Lamps, lamp => lamp.ActiveSelf);
 
         var arrival = world.Until(() => !crossing.Train.ActiveSelf, 5);

@@ -103,20 +103,31 @@ public sealed class WorldContentTests
     }
 
     [Fact]
-    public void ACarTurnedRoundThatDrivesOffTheEndOfTheWorldCrashesInsteadOfFallingForEver()
+    public void ACarTurnedRoundThatDrivesOffTheEndOfTheWorldCrashesWhereItLeftTheGround()
     {
         var game = new GameHarness();
         game.Frames(3);
         game.Tap("StartButton");
         var lost = 0;
-        ObstacleCollisionRoot.LoseGame.Join(this, () => lost++);
+        var effectAt = Vector3.Zero;
+        ObstacleCollisionRoot.LoseGame.Join(this, () =>
+        {
+            lost++;
+            effectAt = game.Find<CrashEffect>().Object.WorldPosition;
+        });
         var car = game.Find<CarMove>();
+        var lawn = game.Engine.FindAll<BoxCollider>().Single(c => c.Object.Name == "StartLawn").WorldBounds;
 
         InputHolder.UpdateMoveEvent.Raise(new Vector3(180, 0, 0));
         game.Seconds(15);
 
         Assert.Equal(1, lost);
         Assert.False(car.IsAlive);
-        Assert.True(car.Object.WorldPosition.Y < -3f, $"the car stands at {car.Object.WorldPosition}");
+        Assert.Equal("FallCatcher", car.CrashedInto);
+        // Back on the lawn's far edge, where everyone can see it, and the explosion with it.
+        var at = car.Object.WorldPosition;
+        Assert.InRange(at.Y, -0.1f, 0.1f);
+        Assert.InRange(at.Z, lawn.Min.Z - 1.5f, lawn.Min.Z + 0.5f);
+        Assert.True(Vector3.Distance(effectAt, at) < 1.5f, $"the explosion at {effectAt}, the car at {at}");
     }
 }

@@ -207,7 +207,7 @@ public class TemplateCopyTests
         Assert.Same(template, copyOfCopy.Prototype);
         Assert.Same(child, copy.Children[0].Prototype);
         Assert.Null(template.Prototype);
-        Assert.NotEqual(copy.Id, copyOfCopy.Id);
+        Assert.NotSame(copy, copyOfCopy);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class PrefStoreTests : IDisposable
 
     private string PathOf(string name = "prefs.json") => Path.Combine(folder.FullName, name);
 
-    private string[] Aside(string path) => Directory.GetFiles(folder.FullName, Path.GetFileName(path) + ".broken-*");
+    private string[] Aside(string path) => Directory.GetFileSystemEntries(folder.FullName, Path.GetFileName(path) + ".broken-*");
 
     [Fact]
     public void ValuesAreKeptReadReplacedAndDeletedByKey()
@@ -258,5 +258,145 @@ public sealed class PrefStoreTests : IDisposable
         var text = File.ReadAllText(path, Encoding.UTF8);
         using var document = System.Text.Json.JsonDocument.Parse(text);
         Assert.Equal(new[] { "a", "b" }, document.RootElement.EnumerateObject().Select(p => p.Name));
+    }
+
+    [Theory]
+    [InlineData("{\"Hi-Score\":\"77\",\"_coinCount\":\"500\"}", "Hi-Score")]
+    [InlineData("{\"Hi-Score\":\"77\",\"_coinCount\":\"500\"}", "_coinCount")]
+    public void ATextWhereANumberBelongsIsReportedKeptAsideAndReadsAsTheDefault(string content, string key)
+    {
+        var path = PathOf();
+        File.WriteAllText(path, content);
+        var store = PrefStore.Open(path, log);
+
+        Assert.Equal(-1, store.GetInt(key, -1));
+        Assert.Equal(0, store.GetInt(key));
+        store.SetInt(key, 5);
+        store.Flush();
+
+        Assert.Equal(1, log.WarningCount); // once, however often it is read
+        Assert.Contains(lines, l => l.StartsWith("Warning", StringComparison.Ordinal) && l.Contains(key));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Aside(path))));
+        Assert.Equal(5, PrefStore.Open(path, log).GetInt(key));
+    }
+
+    [Fact]
+    public void AValueOfTheOtherKindReplacedWithoutBeingReadIsStillKeptAside()
+    {
+        var path = PathOf();
+        const string content = "{\"Name\": 3, \"Hi-Score\": \"77\"}";
+        File.WriteAllText(path, content);
+        var store = PrefStore.Open(path, log);
+
+        Assert.Equal("x", store.GetString("Name", "x"));
+        store.SetInt("Hi-Score", 9);
+        store.Flush();
+
+        Assert.Equal(2, log.WarningCount);
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Aside(path)))); // one copy for the file, however many values
+    }
+
+    [Fact]
+    public void AByteOrderMarkBeforeTheMapIsRead()
+    {
+        var path = PathOf();
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"Hi-Score\": 12}")]);
+
+        var store = PrefStore.Open(path, log);
+
+        Assert.Equal(12, store.GetInt("Hi-Score"));
+        Assert.Equal(0, log.WarningCount);
+        Assert.Empty(Aside(path));
+    }
+
+    [Fact]
+    public void ALinkedStoreIsWrittenThroughToTheFileTheLinkNames()
+    {
+        var target = PathOf("elsewhere.json");
+        File.WriteAllText(target, "{\"Hi-Score\": 12}");
+        var path = PathOf();
+        File.CreateSymbolicLink(path, target);
+
+        var store = PrefStore.Open(path, log);
+        store.SetInt("Hi-Score", 13);
+        store.Flush();
+
+        Assert.Equal(target, new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName);
+        Assert.Equal(13, PrefStore.Open(target, log).GetInt("Hi-Score"));
+        Assert.Equal(0, log.WarningCount);
+    }
+
+    [Fact]
+    public void ALeftoverOfTheOldTemporaryNameBlocksNoWrite()
+    {
+        var path = PathOf();
+        Directory.CreateDirectory(path + ".tmp");
+        var store = PrefStore.Open(path, log);
+        store.SetInt("a", 1);
+        store.Flush();
+
+        Assert.Equal(0, log.ErrorCount);
+        Assert.Equal(1, PrefStore.Open(path, log).GetInt("a"));
+    }
+
+    [Fact]
+    public void TemporaryFilesLeftByAKilledGameAreRemovedWhenTheStoreOpens()
+    {
+        var path = PathOf();
+        File.WriteAllText(path, "{\"a\": 1}");
+        File.WriteAllText(path + ".tmp", "");
+        File.WriteAllText(path + ".1234-abcd.tmp", "{\"a\":");
+        PrefStore.Open(path, log);
+        Assert.Equal(new[] { path }, Directory.GetFileSystemEntries(folder.FullName));
+    }
+
+    [Fact]
+    public void AFailedWriteLeavesNoTemporaryFileAndSaysTheProgressIsUnsaved()
+    {
+        var path = PathOf();
+        var store = PrefStore.Open(path, log);
+        // A folder where the store belongs: the new file is written, then cannot be renamed over it.
+        Directory.CreateDirectory(Path.Combine(path, "inside"));
+        store.SetInt("a", 1);
+        store.Flush();
+
+        Assert.True(store.HasUnsavedChanges);
+        Assert.NotNull(store.WriteProblem);
+        Assert.Equal(new[] { path }, Directory.GetFileSystemEntries(folder.FullName));
+
+        Directory.Delete(path, recursive: true);
+        store.Flush();
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(1, PrefStore.Open(path, log).GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    [InlineData("endless device")]
+    public async Task AStoreThatIsNoRegularFileIsKeptAsideWithoutWaitingOnIt(string kind)
+    {
+        var path = PathOf();
+        if (kind == "fifo")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+            Assert.True(mkfifo.WaitForExit(10000) && mkfifo.ExitCode == 0, "mkfifo failed");
+        }
+        else if (kind == "folder")
+            Directory.CreateDirectory(path);
+        else
+            File.CreateSymbolicLink(path, "/dev/zero");
+
+        var open = Task.Run(() => PrefStore.Open(path, log));
+        var first = await Task.WhenAny(open, Task.Delay(TimeSpan.FromSeconds(10)));
+        Assert.True(first == open, "Opening the store did not return within 10 s.");
+        var store = await open;
+
+        Assert.Empty(store.Keys);
+        Assert.Single(Aside(path));
+        Assert.Equal(1, log.WarningCount);
+        store.SetInt("a", 1);
+        store.Flush();
+        Assert.Equal(1, PrefStore.Open(path, log).GetInt("a"));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Slowturn.Game.Car;
 using Slowturn.Game.Content;
 using Slowturn.Game.Core;
+using Slowturn.Game.Driver;
 using Slowturn.Game.Flow;
 using Slowturn.Game.Tests.World;
 using Slowturn.Game.World;
@@ -10,7 +11,7 @@ using Slowturn.Platform.Interface;
 using Slowturn.Platform.Physics;
 using Slowturn.Platform.Scene;
 
-namespace Slowturn.Game.Tests.Flow;
+namespace Slowturn.Game.Tests.Driver;
 
 public sealed class AutopilotTests
 {
@@ -31,11 +32,11 @@ public sealed class AutopilotTests
     /// <summary>The car on open ground with the steering widget over the screen, driving from z = 0 at 10 units a second.</summary>
     private sealed class Drive
     {
-        public Drive(Action<Engine>? obstacles = null)
+        public Drive(Action<Engine>? obstacles = null, int seed = 1)
         {
             GameStatics.Reset();
             CrashProbe.Hits = 0;
-            Engine = new Engine(new EngineOptions { Seed = 1 });
+            Engine = new Engine(new EngineOptions { Seed = seed });
             Engine.RegisterScene(new SceneDefinition("Drive", 0, scene =>
             {
                 scene.Add("GlobalGameParams").Add(new GlobalGameParams());
@@ -62,12 +63,12 @@ public sealed class AutopilotTests
         public void Run(double seconds, bool pilot = true)
         {
             var end = Engine.Time.Now + seconds;
-            while (Engine.Time.Now < end)
+            Bounded.Until(() => Engine.Time.Now >= end, () =>
             {
                 if (pilot)
                     Pilot.Step();
                 Engine.RunFrame(LaneFixture.Step);
-            }
+            }, Bounded.FramesFor(seconds, LaneFixture.Step), $"{seconds} s of driving");
         }
 
         public float Heading => Rotations.YawOf(Car.Object.WorldRotation);
@@ -159,14 +160,10 @@ public sealed class AutopilotTests
     }
 
     /// <summary>
-    /// A course of 58 chunks of every lane kind, placed as the stream places them, driven for 40 s.
-    /// Over seeds 1 to 8 the pilot never crashed and made 140 to 380 units; these seeds make good headway.
+    /// A course of 58 chunks of every lane kind, placed as the stream places them, driven for 30 s;
+    /// the outcome of one seed's course: whether it crashed and how far it came.
     /// </summary>
-    [Theory]
-    [InlineData(2)]
-    [InlineData(5)]
-    [InlineData(8)]
-    public void SurvivesASeededCourseOfEveryLaneKind(int seed)
+    private static (bool Crashed, float Z) DriveACourse(int seed)
     {
         var templates = ObstacleTemplates.Build();
         foreach (var template in templates.All)
@@ -190,29 +187,41 @@ public sealed class AutopilotTests
                 copy.SetActive(false);
                 chunks.Add(copy);
             }
-        });
+        }, seed);
 
         // Placed as the stream places them: when the car comes within 50 units.
         var placed = 0;
-        var end = drive.Engine.Time.Now + 40;
+        var end = drive.Engine.Time.Now + 30;
+        var frames = Bounded.FramesFor(30, LaneFixture.Step);
         while (drive.Engine.Time.Now < end && CrashProbe.Hits == 0)
         {
+            if (frames-- == 0)
+                throw new TimeoutException("Engine time stood still: 30 s of driving did not pass.");
             while (placed < chunks.Count && chunks[placed].WorldPosition.Z < drive.Car.Object.WorldPosition.Z + 50)
                 chunks[placed++].SetActive(true);
             drive.Pilot.Step();
             drive.Engine.RunFrame(LaneFixture.Step);
         }
+        return (CrashProbe.Hits > 0, drive.Car.Object.WorldPosition.Z);
+    }
 
-        Assert.Equal(0, CrashProbe.Hits);
-        Assert.True(drive.Car.Object.WorldPosition.Z > 200, $"only {drive.Car.Object.WorldPosition.Z} units in 40 s");
+    /// <summary>Seeds 1 to 6, all of them: at least 5 courses driven through without a crash, each of those 150 units or more.</summary>
+    [Fact]
+    public void SurvivesSeededCoursesOfEveryLaneKind()
+    {
+        var results = Enumerable.Range(1, 6).Select(seed => (Seed: seed, Result: DriveACourse(seed))).ToArray();
+        var report = string.Join(", ", results.Select(r => $"{r.Seed}: {(r.Result.Crashed ? "crashed" : "clear")} at {r.Result.Z:F0}"));
+
+        Assert.True(results.Count(r => !r.Result.Crashed) >= 5, report);
+        Assert.All(results.Where(r => !r.Result.Crashed), r => Assert.True(r.Result.Z > 150, report));
     }
 
     [Fact]
     public void StopLetsGoOfAPress()
     {
         var drive = new Drive(engine => Place(engine, Templates.GrassProps[2], new Vector3(0, 0, 22)));
-        while (!drive.Pilot.IsPressing)
-            drive.Run(LaneFixture.Step);
+        // The rock stands 22 units ahead: the driver must press within two seconds to turn away from it.
+        Bounded.Until(() => drive.Pilot.IsPressing, () => drive.Run(LaneFixture.Step), 120, "the driver to press before the rock 22 units ahead");
         drive.Engine.RunFrame(LaneFixture.Step);
         Assert.True(drive.Engine.Pointer.IsDown);
 

@@ -6,11 +6,12 @@ using Slowturn.Platform.Interface;
 using Slowturn.Platform.Physics;
 using Slowturn.Platform.Scene;
 
-namespace Slowturn.Game.Flow;
+namespace Slowturn.Game.Driver;
 
 /// <summary>
 /// A built-in driver for demos, soak runs and benchmarks. It only looks at the world (the car, the
-/// obstacles' crash triggers, the crossings' waiting trains) and steers the way a player does: a
+/// obstacles' crash triggers, the crossings' waiting trains; the fall catcher under the world is no
+/// obstacle) and steers the way a player does: a
 /// press on the steering widget, one drag, a release. Each frame it tries headings all round
 /// against where every obstacle will be over the next seconds (obstacles keep their course) and
 /// turns to the one that gains most ground toward +z without running into anything, keeping its
@@ -113,8 +114,8 @@ public sealed class Autopilot
         TrackHeadway(move, position.Z);
         GatherObstacles(position, move.CurrentSpeed);
         // A boost lasts a moment: try every heading at the cruising speed plus one boost's lead.
-        var cruising = move.CurrentSpeed - (move.isBusted ? move._bustSpeedValue : 0f);
-        var target = ChooseHeading(position, heading, cruising, move._bustSpeedValue * move._accelerationDuration);
+        var cruising = move.CurrentSpeed - (move.IsBusted ? move.BoostSpeed : 0f);
+        var target = ChooseHeading(position, heading, cruising, move.BoostSpeed * move.BoostDuration);
         var aim = WrapDegrees(target - heading);
         if (MathF.Abs(aim) < 2f)
             return;
@@ -290,7 +291,8 @@ public sealed class Autopilot
             var bounds = collider.WorldBounds;
             if (bounds.Max.Z < position.Z - reach || bounds.Min.Z > position.Z + reach)
                 continue;
-            if (collider.IsTrigger && collider.Object.Get<ObstacleCollisionRoot>() != null)
+            // The catcher under the world ends a run too, but only for a car that has left the world.
+            if (collider.IsTrigger && collider.Object.Get<ObstacleCollisionRoot>() != null && collider.Object.Get<FallCatcher>() == null)
             {
                 var mover = collider.Object.GetInParent<RootObstacleLogic>();
                 obstacles.Add(new Obstacle(bounds, mover?.Velocity ?? Vector3.Zero, 0f));
@@ -329,7 +331,7 @@ public sealed class Autopilot
         }
         move = car!;
         rect = steering!;
-        sensitivity = steering?.Object.Get<InputHolder>()?._rotationSensetivity ?? 0f;
+        sensitivity = steering?.Object.Get<InputHolder>()?.RotationSensitivity ?? 0f;
         return car is { IsLive: true } && steering is { IsActive: true } && sensitivity > 0f;
     }
 

@@ -1,0 +1,81 @@
+namespace Slowturn.Platform.Interface;
+
+/// <summary>The keys and gamepad buttons the game listens to; scripts name them letter for letter.</summary>
+public enum Key
+{
+    Escape, Enter, Space, Tab, Backspace, Up, Down, Left, Right,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    F11,
+    GamepadA, GamepadB, GamepadStart, GamepadLeftShoulder, GamepadRightShoulder,
+    GamepadUp, GamepadDown, GamepadLeft, GamepadRight,
+}
+
+/// <summary>
+/// The keyboard and gamepad as the game sees them. The host (or a script) reports presses and
+/// releases between frames; the engine applies them at the start of the next frame, so that for the
+/// whole frame <see cref="WentDown"/> and <see cref="WentUp"/> tell what changed since the last one.
+/// </summary>
+public sealed class KeyInput
+{
+    private static readonly int Count = Enum.GetValues<Key>().Length;
+
+    private readonly bool[] down = new bool[Count];
+    private readonly bool[] wentDown = new bool[Count];
+    private readonly bool[] wentUp = new bool[Count];
+    private readonly Queue<(Key Key, bool Down)> queued = new();
+    private float pendingStick;
+
+    /// <summary>The gamepad's left stick across, -1 (left) to 1 (right), with the dead zone taken out.</summary>
+    public float Stick { get; private set; }
+
+    public void Press(Key key) => queued.Enqueue((key, true));
+
+    public void Release(Key key) => queued.Enqueue((key, false));
+
+    /// <summary>Reports where a held key or button stands now: a press or a release only when it changed.</summary>
+    public void Report(Key key, bool isDown)
+    {
+        if (isDown != Pending(key))
+            queued.Enqueue((key, isDown));
+    }
+
+    public void ReportStick(float across) => pendingStick = Math.Clamp(across, -1f, 1f);
+
+    public bool IsDown(Key key) => down[(int)key];
+
+    public bool WentDown(Key key) => wentDown[(int)key];
+
+    public bool WentUp(Key key) => wentUp[(int)key];
+
+    /// <summary>Whether the key will be down once the queued changes apply.</summary>
+    private bool Pending(Key key)
+    {
+        var state = down[(int)key];
+        foreach (var (queuedKey, isDown) in queued)
+        {
+            if (queuedKey == key)
+                state = isDown;
+        }
+        return state;
+    }
+
+    internal void Apply()
+    {
+        Array.Clear(wentDown);
+        Array.Clear(wentUp);
+        Stick = pendingStick;
+        while (queued.Count > 0)
+        {
+            var (key, isDown) = queued.Dequeue();
+            var i = (int)key;
+            if (down[i] == isDown)
+                continue;
+            down[i] = isDown;
+            if (isDown)
+                wentDown[i] = true;
+            else
+                wentUp[i] = true;
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace Slowturn.Platform.Store;
+
+/// <summary>
+/// Reads a small regular file without ever waiting on it: a pipe, a device or a folder in its place is
+/// an <see cref="IOException"/> at once, and so is a file larger than its reader wants.
+/// </summary>
+internal static class StoreFile
+{
+    private const int ReadOnly = 0;
+    private const int NonBlocking = 0x800; // Linux: opening a pipe with no writer does not wait for one
+    private const int CloseOnExec = 0x80000;
+
+    public static byte[] Read(string path, int maxBytes)
+    {
+        if (Directory.Exists(path))
+            throw new IOException("it is a folder, not a file");
+        using var stream = OpenWithoutWaiting(path);
+        if (!stream.CanSeek)
+            throw new IOException("it is not a regular file");
+        if (stream.Length > maxBytes)
+            throw new IOException($"it is larger than {maxBytes} bytes");
+        // Devices such as /dev/zero seek and say they are empty: the read itself is bounded too.
+        var buffer = new byte[maxBytes + 1];
+        var length = 0;
+        int read;
+        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
+            length += read;
+        if (length > maxBytes)
+            throw new IOException($"it is larger than {maxBytes} bytes");
+        return buffer[..length];
+    }
+
+    private static FileStream OpenWithoutWaiting(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+            return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        var descriptor = open(System.Text.Encoding.UTF8.GetBytes(path + "\0"), ReadOnly | NonBlocking | CloseOnExec);
+        if (descriptor < 0)
+            throw new IOException(Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError()));
+        return new FileStream(new SafeFileHandle(descriptor, ownsHandle: true), FileAccess.Read, bufferSize: 0);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open(byte[] path, int flags); // the path as NUL-terminated UTF-8
+}

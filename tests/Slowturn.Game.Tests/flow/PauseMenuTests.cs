@@ -1,0 +1,127 @@
+using Slowturn.Game.Car;
+using Slowturn.Game.Core;
+using Slowturn.Game.Flow;
+using Slowturn.Platform.Interface;
+
+namespace Slowturn.Game.Tests.Flow;
+
+public sealed class PauseMenuTests
+{
+    private static GameHarness Running()
+    {
+        var game = new GameHarness();
+        game.Frames(3);
+        game.Tap("StartButton");
+        game.Frames(6);
+        return game;
+    }
+
+    private static void Press(GameHarness game, Key key)
+    {
+        game.Engine.Keys.Press(key);
+        game.Frames(1);
+        game.Engine.Keys.Release(key);
+        game.Frames(1);
+    }
+
+    private static float CarZ() => ActivatedCar.init!.carMove!.Object.WorldPosition.Z;
+
+    public static TheoryData<string> Causes => ["Escape", "GamepadStart", "PauseButton", "focus"];
+
+    [Theory]
+    [MemberData(nameof(Causes))]
+    public void APauseFreezesEveryClockUntilResumeIsPressed(string cause)
+    {
+        var game = Running();
+        // The score panel is still sliding in: its tween must stop where it stands too.
+        var panel = game.Element("PauseButton").Object.Parent!.Get<UiRect>()!;
+        var routines = game.Engine.Routines.Count;
+        switch (cause)
+        {
+            case "PauseButton":
+                game.Tap("PauseButton");
+                break;
+            case "focus":
+                game.Engine.ReportFocus(false);
+                game.Frames(2);
+                game.Engine.ReportFocus(true);
+                game.Frames(2);
+                break;
+            default:
+                Press(game, Enum.Parse<Key>(cause));
+                break;
+        }
+        Assert.True(game.Element("ResumeButton").IsActive);
+        var now = game.Engine.Time.Now;
+        var z = CarZ();
+        var panelAt = panel.AnchoredPosition;
+
+        game.Frames(120);
+
+        Assert.Equal(now, game.Engine.Time.Now);
+        Assert.Equal(z, CarZ());
+        Assert.Equal(panelAt, panel.AnchoredPosition);
+        Assert.Equal(routines, game.Engine.Routines.Count);
+        Assert.Equal(1f, GlobalGameParams.globalTimeScale);
+        Assert.True(game.Find<PauseMenu>().IsPaused);
+
+        game.Tap("ResumeButton");
+        game.Frames(10);
+        Assert.Null(game.Engine.Pointer.FindElement("ResumeButton"));
+        Assert.True(game.Engine.Time.Now > now);
+        Assert.True(CarZ() > z);
+    }
+
+    [Fact]
+    public void EscapeOutsideARunAsksBeforeQuittingAndNothingElseCloses()
+    {
+        var game = new GameHarness();
+        game.Frames(3);
+        Press(game, Key.Escape);
+        Assert.True(game.Element("QuitPanel").IsActive);
+        Assert.False(game.Find<PauseMenu>().IsPaused);
+
+        game.Tap("QuitNoButton");
+        Assert.Null(game.Engine.Pointer.FindElement("QuitPanel"));
+        Assert.False(game.Engine.QuitRequested);
+
+        // Esc closes the question again, and a pause button outside a run does nothing.
+        Press(game, Key.Escape);
+        Press(game, Key.Escape);
+        Assert.Null(game.Engine.Pointer.FindElement("QuitPanel"));
+        game.Find<PauseMenu>().Pause();
+        Assert.False(game.Engine.Time.Paused);
+
+        Press(game, Key.Escape);
+        game.Tap("QuitYesButton");
+        Assert.True(game.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void QuitToMenuGivesUpTheRunAndTheNewSceneRuns()
+    {
+        var game = Running();
+        Press(game, Key.Escape);
+        game.Tap("QuitToMenuButton");
+        game.Frames(3);
+
+        Assert.False(game.Engine.Time.Paused);
+        Assert.True(game.Element("StartButton").IsActive);
+        var now = game.Engine.Time.Now;
+        game.Frames(3);
+        Assert.True(game.Engine.Time.Now > now);
+    }
+
+    [Fact]
+    public void EscapeAfterACrashLeavesTheEndPanelAlone()
+    {
+        var game = Running();
+        GlobalGameParams.globalTimeScale = 0f;
+        ObstacleCollisionRoot.LoseGame.Raise();
+        game.Frames(1);
+        Press(game, Key.Escape);
+        Assert.False(game.Engine.Time.Paused);
+        Assert.Null(game.Engine.Pointer.FindElement("QuitPanel"));
+        Assert.True(game.Element("RestartButton").IsActive);
+    }
+}
