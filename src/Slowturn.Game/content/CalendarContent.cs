@@ -51,6 +51,7 @@ internal static class CalendarContent
             _claimPanel = ClaimPanelContent.For(scene),
             cells = days,
             _calendarPanel = calendarPanel,
+            shopHandler = GarageContent.ShopOf(scene),
         };
         rewards.panels[0] = card;
         var claim = PanelParts.Button(content, "ClaimButton", null, new Vector2(0, -520), new Vector2(560, 150), Claim, rewards.ClaimReward);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Slowturn.Game.Rewards;
 using Slowturn.Game.Score;
+using Slowturn.Platform;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
 using Slowturn.Platform.Visual;
@@ -17,7 +18,7 @@ internal static class ChestContent
     private static readonly Color Gold = Color.Hex("#ffd23c");
 
     /// <summary>Fills <paramref name="content"/> (an area about 880 x 1240) of the chest panel; its close control is <paramref name="close"/>.</summary>
-    public static ChestHandler Build(SceneObject panel, SceneObject content, UiButton close)
+    public static ChestHandler Build(SceneBuilder scene, SceneObject panel, SceneObject content, UiButton close)
     {
         PanelParts.Label(content, "ChestHint", "TAP A CHEST TO OPEN IT WITH A KEY", new Vector2(0, 560), new Vector2(860, 70), 42, Ink);
         var keys = PanelParts.Group(content, "ChestKeys", new Vector2(0, 460), new Vector2(400, 100));
@@ -44,6 +45,7 @@ internal static class ChestContent
                 locked = RewardPictures.Chest,
                 rewardGold = RewardPictures.Coin,
                 rewardCar = RewardPictures.Cars(),
+                shopHandler = GarageContent.ShopOf(scene),
             });
         }
         handler.rewardPrefabs = cards;

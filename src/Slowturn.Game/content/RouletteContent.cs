@@ -57,7 +57,7 @@ internal static class RouletteContent
             spinCost = SpinCost,
         });
         strip.Add(new ScrollScript { caseScript = spin });
-        marker.Add(new CheckPriseRoulette { caseScript = spin, _claimPanel = ClaimPanelContent.For(scene) });
+        marker.Add(new CheckPriseRoulette { caseScript = spin, _claimPanel = ClaimPanelContent.For(scene), shopHandler = GarageContent.ShopOf(scene) });
         tick.Add(new RouletteTrigger { caseScript = spin });
 
         var free = PanelParts.Button(content, "SpinFreeButton", null, new Vector2(-220, -110), new Vector2(380, 170), Free, spin.FreeCaseBtn);

@@ -75,7 +75,10 @@ public sealed class CheckPriseRoulette : Component
         switch (reward.type)
         {
             case Reward.RewardType.CAR:
-                CarPrize.Grant(shopHandler, Engine);
+                if (shopHandler != null)
+                    shopHandler.ChestRandomCar();
+                else
+                    Engine.Log.Warning("A car prize found no car shop in the scene.");
                 break;
             case Reward.RewardType.KEY:
                 wallet?.AddKeys(1);

@@ -39,7 +39,10 @@ public sealed class ChestPrefab : Component
         switch (type)
         {
             case ChestReward.ChestType.CAR:
-                CarPrize.Grant(shopHandler, Engine);
+                if (shopHandler != null)
+                    shopHandler.ChestRandomCar();
+                else
+                    Engine.Log.Warning("A car prize found no car shop in the scene.");
                 var car = Engine.Prefs.GetInt(PrefKeys.SelectedCar);
                 if (rewardIcon != null && car >= 0 && car < rewardCar.Length)
                     rewardIcon.Picture = rewardCar[car];

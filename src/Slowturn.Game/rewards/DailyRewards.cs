@@ -137,7 +137,10 @@ public sealed class DailyRewards : Component
         switch (reward.type)
         {
             case Reward.RewardType.CAR:
-                CarPrize.Grant(shopHandler, Engine);
+                if (shopHandler != null)
+                    shopHandler.ChestRandomCar();
+                else
+                    Engine.Log.Warning("A car prize found no car shop in the scene.");
                 Engine.Log.Info($"Selected_Car: {Engine.Prefs.GetInt(PrefKeys.SelectedCar)}");
                 break;
             case Reward.RewardType.KEY:
@@ -160,6 +163,11 @@ public sealed class DailyRewards : Component
 
     private void DeleteMissionCounters()
     {
+        if (TaskHandler.instance is { IsLive: true } missions)
+        {
+            missions.Delete();
+            return;
+        }
         if (!noMissionServiceNoted)
             Engine.Log.Warning("The calendar found no mission service; the mission counters stay.");
         noMissionServiceNoted = true;

@@ -20,7 +20,7 @@ public sealed class ChestTests
                 Panel = PanelParts.Overlay(canvas, "ChestPanel", Platform.Visual.Color.Black);
                 var content = PanelParts.Group(Panel, "ChestContent", new Vector2(0, -80), new Vector2(880, 1240));
                 var close = PanelParts.Button(Panel, "ChestClose", "close", new Vector2(390, 640), new Vector2(110, 110), Platform.Visual.Color.White, () => Panel.SetActive(false));
-                Handler = ChestContent.Build(Panel, content, close);
+                Handler = ChestContent.Build(scene, Panel, content, close);
             });
             Panel.SetActive(true);
             Scene.Scene.Frames(1);
@@ -95,15 +95,24 @@ public sealed class ChestTests
     }
 
     [Fact]
-    public void ACarCardShowsTheSelectedCarAndNoNumber()
+    public void ACarCardGrantsACarAndShowsItOrTheSelectedCarWhenNoneIsLeft()
     {
         var chests = new ChestScene(keys: 1);
-        chests.Scene.Prefs.SetInt(PrefKeys.SelectedCar, 4);
         chests.Handler.rewardPrefabs[0].SetRewardData(ChestReward.ChestType.CAR, 1);
 
-        Assert.Equal(RewardPictures.CarOf(4), chests.Icon(0));
+        var granted = chests.Scene.Prefs.GetInt(PrefKeys.SelectedCar);
+        Assert.InRange(granted, 1, 9);
+        Assert.Equal(1, chests.Scene.Prefs.GetInt($"Car{granted}Bought"));
+        Assert.Equal(RewardPictures.CarOf(granted), chests.Icon(0));
         Assert.Equal("", chests.Handler.rewardPrefabs[0].rewardValue!.Text);
         Assert.False(chests.Handler.rewardPrefabs[0].button!.Interactable);
+
+        for (var car = 1; car <= 9; car++)
+            chests.Scene.Prefs.SetInt($"Car{car}Bought", 1);
+        chests.Scene.Prefs.SetInt(PrefKeys.SelectedCar, 20);
+        chests.Handler.rewardPrefabs[1].SetRewardData(ChestReward.ChestType.CAR, 1);
+        Assert.Equal(RewardPictures.CarOf(20), chests.Icon(1));
+        Assert.False(chests.Handler.rewardPrefabs[1].button!.Interactable);
     }
 
     [Fact]

@@ -269,4 +269,41 @@ public sealed class CalendarInTheGameTests
         Assert.Null(game.Engine.Pointer.FindElement("CalendarPanel"));
         Assert.NotNull(game.Engine.Pointer.FindElement("SettingsPanel"));
     }
+
+    [Fact]
+    public void ThreeDaysAwayTheMissionCountersAreDeletedAtEveryRefreshUntilTheNextClaim()
+    {
+        var prefs = MiniScene.Store((MissionContent.CounterKey(0), 5), (MissionContent.CounterKey(1), 2));
+        StoredTime.Save(prefs, PrefKeys.LastClaimedTime, DateTime.UtcNow.AddDays(-3));
+        var game = new GameHarness(prefs: prefs);
+        game.Frames(3);
+        Assert.False(prefs.HasKey(MissionContent.CounterKey(0)));
+        Assert.False(prefs.HasKey(MissionContent.CounterKey(1)));
+
+        prefs.SetInt(MissionContent.CounterKey(0), 1);
+        game.Seconds(1);
+        Assert.False(prefs.HasKey(MissionContent.CounterKey(0)));
+
+        game.Tap("ClaimButton");
+        prefs.SetInt(MissionContent.CounterKey(0), 1);
+        game.Seconds(2);
+        Assert.Equal(1, prefs.GetInt(MissionContent.CounterKey(0)));
+    }
+
+    [Fact]
+    public void TheSeventhDayGrantsACarAndTheCardShowsIt()
+    {
+        var prefs = MiniScene.Store((PrefKeys.CurrentStreak, 6));
+        var game = new GameHarness(prefs: prefs, rewardClaimedToday: false);
+        game.Frames(3);
+
+        game.Tap("ClaimButton");
+
+        var car = prefs.GetInt(PrefKeys.SelectedCar);
+        Assert.InRange(car, 1, 9);
+        Assert.Equal(1, prefs.GetInt($"Car{car}Bought"));
+        Assert.Equal(0, prefs.GetInt(PrefKeys.CurrentStreak));
+        Assert.Equal(RewardPictures.CarOf(car), ClaimRewardPanel.instance!.rewardIcon!.Picture);
+        Assert.Contains($"Selected_Car: {car}", game.Lines);
+    }
 }
