@@ -114,8 +114,6 @@ public sealed class Engine
     public SceneObject RootAt(int index) =>
         index < survivorRoots.Count ? survivorRoots[index] : sceneRoots[index - survivorRoots.Count];
 
-    internal IReadOnlyList<SceneObject> SceneRootList => sceneRoots;
-    internal IReadOnlyList<SceneObject> SurvivorRootList => survivorRoots;
 
     // ---- scenes ----------------------------------------------------------------------------
 

@@ -1,3 +1,4 @@
+using Slowturn.Game.Core;
 using Slowturn.Platform.Scene;
 
 namespace Slowturn.Game.Analytics;
@@ -20,6 +21,8 @@ public sealed class AnalyticsManager : Component
         }
         instance = this;
         Engine.KeepAcrossSceneLoads(Object);
+        // The player's switch holds from the very first event, before any settings panel exists.
+        Engine.Services.Journal.Enabled = DesktopSettings.IsAnalyticsOn(Engine.Prefs);
     }
 
     protected override void OnFirstFrame() => Engine.Services.Analytics.Initialize();

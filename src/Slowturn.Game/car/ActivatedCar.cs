@@ -12,6 +12,9 @@ public sealed class ActivatedCar : Component
     internal SceneObject[] cars = [];
     internal CarMove? carMove;
 
+    /// <summary>The mover of the car now driven; null before a car is chosen.</summary>
+    public CarMove? DrivenMove => carMove;
+
     public int ActiveIndex { get; private set; } = -1;
 
     protected override void OnCreated() => init = this;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Slowturn.Game.Flow;
+using Slowturn.Game.Score;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
+using Slowturn.Platform.Tweens;
 using Slowturn.Platform.Visual;
 
 namespace Slowturn.Game.Content;
@@ -21,12 +23,19 @@ internal static class EndPanelContent
     private static readonly Color Ink = Color.White;
     private static readonly Color ChestCard = Color.Hex("#8a5a2b");
 
-    public static void Build(SceneBuilder scene, SceneObject canvas)
+    /// <summary>The top strip of the screen, where the score and the coin counter stay bright over the end panel.</summary>
+    private const float TopStrip = 230f;
+
+    private const int AnimatedCoins = 25;
+
+    public static void Build(SceneBuilder scene, SceneObject canvas, UiRect coinCounter)
     {
         var root = PanelParts.Group(canvas, "EndGame", Vector2.Zero, UiRect.CanvasSize);
         var buttons = root.Add(new ButtonHandler());
 
-        var panel = PanelParts.Overlay(root, "EndGamePanel", Dim);
+        // The panel takes every press; its dimming leaves the top strip clear, so the coins can be seen landing on the counter.
+        var panel = PanelParts.Overlay(root, "EndGamePanel", Color.Hex("#00000000"));
+        PanelParts.Picture(panel, "EndGameDim", null, new Vector2(0, -TopStrip / 2f), UiRect.CanvasSize - new Vector2(0, TopStrip), Dim);
         var card = PanelParts.Picture(panel, "EndGameCard", null, new Vector2(0, 20), new Vector2(820, 1000), Card, 0.06f).Object;
         PanelParts.Label(card, "EndGameTitle", "CRASHED!", new Vector2(0, 380), new Vector2(780, 150), 110, Ink);
 
@@ -39,7 +48,7 @@ internal static class EndPanelContent
         var best = PanelParts.Label(card, "RunBestLabel", "0", new Vector2(-170, -110), new Vector2(260, 90), 72, Gold);
         PanelParts.Label(card, "RunCoinsEndCaption", "COINS", new Vector2(170, -40), new Vector2(260, 60), 44, Soft);
         var coinRow = PanelParts.Group(card, "RunCoinsEnd", new Vector2(170, -110), new Vector2(260, 90));
-        PanelParts.Picture(coinRow, "RunCoinsEndIcon", "coin", new Vector2(-80, 0), new Vector2(64, 64), Gold);
+        var coinIcon = PanelParts.Picture(coinRow, "RunCoinsEndIcon", "coin", new Vector2(-80, 0), new Vector2(64, 64), Gold);
         var coins = PanelParts.Label(coinRow, "RunCoinsEndLabel", "+0", new Vector2(40, 0), new Vector2(180, 90), 72, Gold, TextAlign.Left);
 
         var restart = PanelParts.Button(card, "RestartButton", null, new Vector2(0, -330), new Vector2(560, 170), Play, ButtonHandler.RaiseUp, buttons.ResetGame);
@@ -53,6 +62,28 @@ internal static class EndPanelContent
         Guard(chests.Panel, "ChestGuard");
 
         root.Add(new EndGameHandler { _endGamePanel = panel, _chestPanel = chests.Panel });
+
+        // Over everything: the run's coins fly from the panel's coin to the wallet's counter.
+        var flying = PanelParts.Group(root, "FlyingCoins", Vector2.Zero, UiRect.CanvasSize);
+        flying.Add(new CoinCollectionHander
+        {
+            _animatedCoinPrefab = AnimatedCoin(),
+            _coinPos = coinIcon.Object.Get<UiRect>(),
+            _parentObject = flying,
+            _target = coinCounter,
+            _maxCoins = AnimatedCoins,
+            _minAnimDistance = 0.6f,
+            _maxAnimDistance = 1.3f,
+            easeType = Ease.InOutQuad,
+        });
+    }
+
+    private static SceneObject AnimatedCoin()
+    {
+        var coin = new SceneObject("AnimatedCoin");
+        coin.Add(new UiRect { Size = new Vector2(40, 40), RaycastTarget = false });
+        coin.Add(new UiImage { Picture = "coin", Tint = Gold });
+        return coin;
     }
 
     /// <summary>A clear layer over the whole panel that takes presses until the finger of the run has been lifted.</summary>

@@ -29,7 +29,9 @@ internal static class InterfaceContent
         var scorePanel = ScorePanelContent.Build(canvas);
         ScoreContent.Build(scene, scorePanel);
         var pause = PauseContent.Build(canvas, scorePanel.Root);
-        pause._settingsPanel = SettingsContent.Build(canvas).Object.FindChild("SettingsPanel");
+        var settings = SettingsContent.Build(canvas);
+        pause._settingsPanel = settings.Panel;
+        pause._remapper = settings.Remapper;
 
         // The score panel waits above the screen until the run starts, then slides in as the menu slides out.
         var scoreRect = scorePanel.Root.Get<UiRect>()!;
@@ -38,6 +40,8 @@ internal static class InterfaceContent
         panels.Add(new MenuPanelHandler { _mainMenuPanel = menuPanel, _scorePanel = scoreRect });
 
         // Last, so that it lies over everything when it opens.
-        EndPanelContent.Build(scene, canvas);
+        var coinCounter = scorePanel.Root.FindChild("Coins")?.FindChild("CoinIcon")?.Get<UiRect>()
+            ?? throw new InvalidOperationException("The score panel has no coin counter.");
+        EndPanelContent.Build(scene, canvas, coinCounter);
     }
 }

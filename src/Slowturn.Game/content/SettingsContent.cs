@@ -6,46 +6,111 @@ using Slowturn.Platform.Visual;
 
 namespace Slowturn.Game.Content;
 
+/// <summary>The settings panel's parts, handed to the pause panel that also opens it.</summary>
+internal sealed record SettingsParts(Settings Settings, SceneObject Panel, KeyRemapper Remapper);
+
 /// <summary>
-/// The settings: a gear on the main menu opens a panel with the music and sound toggles and the reset of
-/// all saved progress. The settings component sits on an object that is always active, because it sets
-/// up the sound at the scene's first frame whether or not the panel is ever opened.
+/// The settings: a gear on the main menu opens a panel with the music and sound toggles, each with its
+/// volume slider, the display settings (full screen, vsync, frame cap), reduced flashing, the analytics
+/// switch, the steering keys and the reset of all saved progress. The settings components sit on an
+/// object that is always active, because they set up the sound at the scene's first frame whether or
+/// not the panel is ever opened.
 /// </summary>
 internal static class SettingsContent
 {
     private static readonly Color Card = Color.Hex("#2b3a55");
     private static readonly Color Dim = Color.Hex("#000000a0");
     private static readonly Color Danger = Color.Hex("#e8463c");
+    private static readonly Color Track = Color.Hex("#1b2638");
+    private static readonly Color Gold = Color.Hex("#ffd23c");
+    private static readonly Color Soft = Color.Hex("#ffffffb0");
     private static readonly Color Ink = Color.White;
 
-    public static Settings Build(SceneObject canvas)
+    private const float CaptionX = -400f;
+    private const float ControlX = 250f;
+    private const float RowHeight = 104f;
+
+    public static SettingsParts Build(SceneObject canvas)
     {
         var root = PanelParts.Group(canvas, "Settings", Vector2.Zero, UiRect.CanvasSize);
         var settings = root.Add(new Settings());
+        var desktop = root.Add(new DesktopSettings());
+        var remapper = root.Add(new KeyRemapper());
 
         // The panel dims and blocks everything under it while it is open.
         var panel = PanelParts.Overlay(root, "SettingsPanel", Dim);
+        remapper._panel = panel;
 
-        var card = PanelParts.Picture(panel, "SettingsCard", null, new Vector2(0, 100), new Vector2(760, 820), Card, 0.08f).Object;
-        PanelParts.Label(card, "SettingsTitle", "SETTINGS", new Vector2(0, 320), new Vector2(600, 100), 72, Ink);
+        var card = PanelParts.Picture(panel, "SettingsCard", null, new Vector2(0, -10), new Vector2(940, 1720), Card, 0.05f).Object;
+        PanelParts.Label(card, "SettingsTitle", "SETTINGS", new Vector2(0, 760), new Vector2(600, 100), 72, Ink);
+        var close = PanelParts.Button(card, "SettingsClose", "close", new Vector2(390, 760), new Vector2(100, 100), Ink, () => panel.SetActive(false));
+        close.Object.Get<UiImage>()!.Rounding = 0.5f;
 
-        var music = PanelParts.Button(card, "MusicToggle", "music", new Vector2(-150, 110), new Vector2(200, 200), Ink,
+        var y = 620f;
+        var music = PanelParts.Button(card, "MusicToggle", "music", new Vector2(-370, y), new Vector2(110, 110), Ink,
             settings.MutedMusic, () => settings.Setup(Settings.MusicEntry));
-        PanelParts.Label(card, "MusicCaption", "MUSIC", new Vector2(-150, -30), new Vector2(240, 60), 44, Ink);
-        var sound = PanelParts.Button(card, "SoundToggle", "sound", new Vector2(150, 110), new Vector2(200, 200), Ink,
+        PanelParts.Label(card, "MusicCaption", "MUSIC", new Vector2(-200, y), new Vector2(200, 60), 44, Ink, TextAlign.Left);
+        desktop._musicSlider = Slider(card, "MusicVolume", new Vector2(200, y));
+        y -= RowHeight + 30f;
+        var sound = PanelParts.Button(card, "SoundToggle", "sound", new Vector2(-370, y), new Vector2(110, 110), Ink,
             settings.MutedSound, () => settings.Setup(Settings.SoundEntry));
-        PanelParts.Label(card, "SoundCaption", "SOUND", new Vector2(150, -30), new Vector2(240, 60), 44, Ink);
+        PanelParts.Label(card, "SoundCaption", "SOUND", new Vector2(-200, y), new Vector2(200, 60), 44, Ink, TextAlign.Left);
+        desktop._soundSlider = Slider(card, "SoundVolume", new Vector2(200, y));
         settings.image = [music.Object.Get<UiImage>(), sound.Object.Get<UiImage>()];
 
-        var reset = PanelParts.Button(card, "ResetProgress", null, new Vector2(0, -230), new Vector2(560, 120), Danger, settings.ResetKey);
-        PanelParts.Label(reset.Object, "ResetLabel", "RESET PROGRESS", Vector2.Zero, new Vector2(540, 100), 48, Ink);
+        y -= RowHeight + 20f;
+        desktop._fullscreen = Row(card, "FullscreenToggle", "FULL SCREEN  (F11)", y, desktop.ToggleFullscreen);
+        y -= RowHeight;
+        desktop._vsync = Row(card, "VsyncToggle", "VSYNC", y, desktop.ToggleVSync);
+        y -= RowHeight;
+        desktop._frameCap = Row(card, "FrameCapButton", "FRAME CAP", y, desktop.NextFrameCap);
+        y -= RowHeight;
+        desktop._reducedFlashing = Row(card, "ReducedFlashingToggle", "REDUCED FLASHING", y, desktop.ToggleReducedFlashing);
+        y -= RowHeight;
+        desktop._analytics = Row(card, "AnalyticsToggle", "LOCAL ANALYTICS", y, desktop.ToggleAnalytics);
 
-        var close = PanelParts.Button(card, "SettingsClose", "close", new Vector2(320, 350), new Vector2(100, 100), Ink, () => panel.SetActive(false));
-        close.Object.Get<UiImage>()!.Rounding = 0.5f;
+        y -= RowHeight + 10f;
+        PanelParts.Label(card, "KeysCaption", "STEERING KEYS", new Vector2(0, y), new Vector2(800, 60), 40, Soft);
+        y -= RowHeight - 20f;
+        string[] names = ["KeySteerBinding", "KeyAimLeftBinding", "KeyAimRightBinding"];
+        string[] captions = ["HOLD TO AIM", "AIM LEFT", "AIM RIGHT"];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var index = i;
+            remapper._buttons[i] = Row(card, names[i], captions[i], y, () => remapper.Listen(index));
+            y -= RowHeight;
+        }
+
+        var reset = PanelParts.Button(card, "ResetProgress", null, new Vector2(0, -740), new Vector2(560, 110), Danger, settings.ResetKey);
+        PanelParts.Label(reset.Object, "ResetLabel", "RESET PROGRESS", Vector2.Zero, new Vector2(540, 100), 48, Ink);
 
         // The gear belongs to the main menu, so it leaves with the menu when the run starts.
         var menu = canvas.FindChild("MainMenu") ?? canvas;
         PanelParts.Button(menu, "SettingsButton", "gear", new Vector2(440, 700), new Vector2(130, 130), Ink, () => panel.SetActive(true));
-        return settings;
+        return new SettingsParts(settings, panel, remapper);
+    }
+
+    /// <summary>A caption on the left and a button on the right whose label and colour the settings keep up to date.</summary>
+    private static UiButton Row(SceneObject card, string name, string caption, float y, Action onClick)
+    {
+        PanelParts.Label(card, name + "Caption", caption, new Vector2(CaptionX + 280, y), new Vector2(560, 60), 40, Ink, TextAlign.Left);
+        var button = PanelParts.Button(card, name, null, new Vector2(ControlX, y), new Vector2(300, 84), Track, onClick);
+        PanelParts.Label(button.Object, name + "Label", "", Vector2.Zero, new Vector2(290, 70), 40, Ink);
+        return button;
+    }
+
+    /// <summary>A track with a gold fill and a round knob; the whole track takes presses and drags.</summary>
+    private static UiSlider Slider(SceneObject card, string name, Vector2 position)
+    {
+        var obj = new SceneObject(name, card);
+        obj.Add(new UiRect { AnchoredPosition = position, Size = new Vector2(440, 70) });
+        obj.Add(new UiImage { Tint = Color.Clear });
+        var track = PanelParts.Picture(obj, name + "Track", null, Vector2.Zero, new Vector2(440, 22), Track, 0.5f);
+        track.Object.Get<UiRect>()!.RaycastTarget = false;
+        var fill = PanelParts.Picture(obj, name + "Fill", null, Vector2.Zero, new Vector2(440, 22), Gold, 0.5f);
+        fill.Object.Get<UiRect>()!.RaycastTarget = false;
+        var knob = PanelParts.Picture(obj, name + "Knob", null, Vector2.Zero, new Vector2(56, 56), Ink, 0.5f);
+        knob.Object.Get<UiRect>()!.RaycastTarget = false;
+        return obj.Add(new UiSlider { Fill = fill.Object.Get<UiRect>(), Knob = knob.Object.Get<UiRect>(), Step = 0.05f });
     }
 }

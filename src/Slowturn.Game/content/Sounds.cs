@@ -9,8 +9,8 @@ internal static class Sounds
     [
         new Sound { name = SoundNames.StartCar, clip = SoundClips.StartCar, volume = 0.8f },
         new Sound { name = SoundNames.CarSound, clip = SoundClips.CarSound, volume = 0.35f, loop = true },
-        new Sound { name = SoundNames.MainTheme, clip = SoundClips.MainTheme, volume = 0.5f, loop = true },
-        new Sound { name = SoundNames.Theme, clip = SoundClips.Theme, volume = 0.4f, loop = true },
+        new Sound { name = SoundNames.MainTheme, clip = SoundClips.MainTheme, volume = 0.5f, loop = true, music = true },
+        new Sound { name = SoundNames.Theme, clip = SoundClips.Theme, volume = 0.4f, loop = true, music = true },
         new Sound { name = SoundNames.PushCar, clip = SoundClips.PushCar, volume = 1f },
         new Sound { name = SoundNames.PickUp, clip = SoundClips.PickUp, volume = 0.8f },
         new Sound { name = SoundNames.CaseSound, clip = SoundClips.CaseSound, volume = 0.6f },

@@ -11,6 +11,9 @@ public sealed class Sound
     public float volume = 1f;
     public float pitch = 1f;
     public bool loop;
+
+    /// <summary>Follows the music volume rather than the sound volume.</summary>
+    public bool music;
     internal AudioPlayer? source;
 }
 
@@ -38,6 +41,7 @@ public sealed class AudioManager : Component
             player.Volume = sound.volume;
             player.Pitch = sound.pitch;
             player.Loop = sound.loop;
+            player.Music = sound.music;
             sound.source = player;
         }
     }

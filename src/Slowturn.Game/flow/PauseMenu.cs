@@ -16,6 +16,7 @@ public sealed class PauseMenu : Component
     internal SceneObject? _pausePanel;
     internal SceneObject? _quitPanel;
     internal SceneObject? _settingsPanel;
+    internal KeyRemapper? _remapper;
 
     private bool running;
     private bool ended;
@@ -45,6 +46,8 @@ public sealed class PauseMenu : Component
     {
         var keys = Engine.Keys;
         if (!keys.WentDown(Key.Escape) && !keys.WentDown(Key.GamepadStart))
+            return;
+        if (keys.WentDown(Key.Escape) && _remapper is { OwnsEscape: true })
             return;
         if (_settingsPanel is { ActiveSelf: true })
             _settingsPanel.SetActive(false);

@@ -18,6 +18,11 @@ public interface IAudioVoice : IDisposable
     void Play(float volume, float pitch, bool loop);
     void Stop();
     bool IsPlaying { get; }
+
+    /// <summary>Changes the volume of a sound that is playing; the next play brings its own.</summary>
+    void SetVolume(float volume)
+    {
+    }
 }
 
 /// <summary>No sound at all: for headless runs and machines without an audio device.</summary>

@@ -28,6 +28,19 @@ public sealed class AudioSystem
     }
 
     private bool paused;
+
+    /// <summary>The player's volume for music, 0 to 1, times each music player's own.</summary>
+    public float MusicVolume { get; private set; } = 1f;
+
+    /// <summary>The player's volume for every other sound, 0 to 1.</summary>
+    public float SoundVolume { get; private set; } = 1f;
+
+    /// <summary>Sets both volumes; players that are playing take them at once when <see cref="AudioPlayer.RefreshVolume"/> is called.</summary>
+    public void SetVolumes(float music, float sound)
+    {
+        MusicVolume = Math.Clamp(float.IsFinite(music) ? music : 1f, 0f, 1f);
+        SoundVolume = Math.Clamp(float.IsFinite(sound) ? sound : 1f, 0f, 1f);
+    }
 }
 
 /// <summary>An audio player on a scene object: a clip with volume, pitch and loop flag.</summary>
@@ -40,6 +53,11 @@ public sealed class AudioPlayer : Component
     public float Volume { get; set; } = 1f;
     public float Pitch { get; set; } = 1f;
     public bool Loop { get; set; }
+
+    /// <summary>Music follows the music volume, everything else the sound volume.</summary>
+    public bool Music { get; set; }
+
+    private float EffectiveVolume => Volume * (Music ? Engine.Audio.MusicVolume : Engine.Audio.SoundVolume);
 
     public bool IsPlaying => voice?.IsPlaying ?? false;
 
@@ -54,8 +72,11 @@ public sealed class AudioPlayer : Component
             voice = Engine.Audio.Backend.CreateVoice(Clip);
             voiceClip = Clip;
         }
-        voice.Play(Volume, Pitch, Loop);
+        voice.Play(EffectiveVolume, Pitch, Loop);
     }
+
+    /// <summary>Brings a playing sound to the engine's current volumes.</summary>
+    public void RefreshVolume() => voice?.SetVolume(EffectiveVolume);
 
     public void Stop() => voice?.Stop();
 

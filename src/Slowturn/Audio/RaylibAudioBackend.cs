@@ -32,7 +32,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         // The game says itself when there is no device; raylib's own warning would go to standard output.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitAudioDevice();
+        QuietStandardError.While(() =>
+        {
+            Raylib.InitAudioDevice();
+            return true;
+        });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
             return null;
@@ -155,6 +159,14 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 if (owner.paused)
                     Raylib.PauseSound(sound);
             }
+        }
+
+        public void SetVolume(float volume)
+        {
+            if (hasSound)
+                Raylib.SetSoundVolume(sound, volume);
+            if (hasStream)
+                Raylib.SetAudioStreamVolume(stream, volume);
         }
 
         public void Stop()

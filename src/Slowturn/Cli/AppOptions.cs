@@ -13,6 +13,9 @@ internal sealed class AppOptions
     public bool Fullscreen { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+
+    /// <summary>Whether --size was given: then it wins over the size kept from the last launch.</summary>
+    public bool SizeGiven { get; init; }
     public bool FrameStats { get; init; }
     public bool NoAnalytics { get; init; }
 }

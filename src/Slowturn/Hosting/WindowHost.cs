@@ -14,12 +14,10 @@ internal sealed class WindowException(string message) : Exception(message);
 
 /// <summary>
 /// The desktop window: opens it and the sound device, then runs the frame loop with the window's
-/// stages. Esc never closes it (only the window's own close does); F11 toggles full screen.
+/// stages. Esc never closes it (only the window's own close does, or the game's quit once confirmed).
 /// </summary>
 internal static class WindowHost
 {
-    private const int TargetFps = 60;
-
     public static RunOutcome Run(AppOptions options, Script? script, TextWriter stderr, FrameStats? stats)
     {
         if (DisplayCheck.Problem() is { } problem)
@@ -39,25 +37,26 @@ internal static class WindowHost
             return new SilentAudioBackend();
         }));
         var windowOpened = false;
+        var configFolder = ConfigFolder.Resolve();
+        // The size asked for on the command line wins over the one kept from the last launch.
+        var placement = options.SizeGiven ? null : WindowPlacement.Load(configFolder);
         try
         {
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(options.Width, options.Height, "Slowturn");
+            Raylib.InitWindow(placement?.Width ?? options.Width, placement?.Height ?? options.Height, "Slowturn");
             // A window that failed to open must not be closed: raylib would tear down what it never set up.
             if (!Raylib.IsWindowReady())
                 throw new WindowException("the game window could not be opened on this display.");
             windowOpened = true;
             // Esc belongs to the game; F12 stays raylib's screenshot key.
             Raylib.SetExitKey(KeyboardKey.Null);
-            if (options.Fullscreen)
-                Raylib.ToggleBorderlessWindowed();
-            // Frame statistics want the real cost of a frame, not the wait for the next one.
-            if (stats == null)
-                Raylib.SetTargetFPS(TargetFps);
+            placement?.MoveTo();
 
             using var session = opening.GetAwaiter().GetResult();
             using var renderer = new SceneRenderer(session.Engine);
-            new FrameLoop(session, stats, new WindowFrame(session, renderer)).Run();
+            // Frame statistics want the real cost of a frame, not the wait for the next one.
+            new FrameLoop(session, stats, new WindowFrame(session, renderer, new DisplaySettingsSync(session.Prefs, options.Fullscreen, stats != null))).Run();
+            WindowPlacement.Current()?.Save(configFolder, session.Log);
             return session.Close();
         }
         finally
@@ -118,23 +117,24 @@ internal sealed class WindowFrame
     private readonly SceneRenderer renderer;
     private readonly WindowInput input;
     private readonly WindowKeys keys;
+    private readonly DisplaySettingsSync display;
     private CanvasView view;
 
-    public WindowFrame(GameSession session, SceneRenderer renderer)
+    public WindowFrame(GameSession session, SceneRenderer renderer, DisplaySettingsSync display)
     {
         this.session = session;
         this.renderer = renderer;
+        this.display = display;
         input = new WindowInput(session.Engine);
         keys = new WindowKeys(session.Engine);
     }
 
     public static bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>F11, then the mouse as pointer events on the canvas, the keyboard, the gamepad and the window's focus as the game's keys.</summary>
+    /// <summary>The display settings, then the mouse as pointer events on the canvas, the keyboard, the gamepad and the window's focus as the game's keys.</summary>
     public void ReadInput(double lastFrameSeconds)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            Raylib.ToggleBorderlessWindowed();
+        display.Update();
         view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         input.Update(view);
         keys.Update();

@@ -85,12 +85,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         rects.Clear();
         camera = null;
         sun = null;
-        var survivors = engine.SurvivorRootList;
-        for (var i = 0; i < survivors.Count; i++)
-            Collect(survivors[i], insideGroup: false);
-        var roots = engine.SceneRootList;
-        for (var i = 0; i < roots.Count; i++)
-            Collect(roots[i], insideGroup: false);
+        var roots = engine.RootCount;
+        for (var i = 0; i < roots; i++)
+            Collect(engine.RootAt(i), insideGroup: false);
     }
 
     private void Collect(SceneObject obj, bool insideGroup)

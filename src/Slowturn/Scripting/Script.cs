@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text;
+using Slowturn.Platform;
 using Slowturn.Platform.Interface;
 
 namespace Slowturn.Scripting;
@@ -17,6 +19,15 @@ public sealed class ScriptException(string message) : Exception(message);
 /// </summary>
 public sealed class Script
 {
+    /// <summary>A script beyond this is no input of ours: it is refused before it is read whole.</summary>
+    public const int MaxBytes = 4 << 20;
+
+    // Beyond these a number is a typo or an attack, and would overflow or run for ever.
+    public const double MaxDrag = 1e6;
+    public const double MaxWaitSeconds = 86400;
+    public const long MaxFrames = 1_000_000_000;
+    public const double MaxClockHours = 1e5;
+
     private Script(string source, IReadOnlyList<ScriptCommand> commands)
     {
         Source = source;
@@ -33,11 +44,20 @@ public sealed class Script
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+            // Read at most one byte past the limit, whatever the file claims: a device or a pipe can be endless.
+            var buffer = new byte[MaxBytes + 1];
+            var length = 0;
+            int read;
+            while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
+                length += read;
+            if (length > MaxBytes)
+                throw new ScriptException($"script {EchoText.Quote(path)} is larger than {MaxBytes >> 20} MB; a script is at most that.");
+            text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(buffer, 0, length).TrimStart('\uFEFF');
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            throw new ScriptException($"cannot read script {path}: {error.Message}");
+            throw new ScriptException($"cannot read script {EchoText.Quote(path)}: {error.Message}");
         }
         return Parse(text, path);
     }
@@ -62,7 +82,7 @@ public sealed class Script
 
     private readonly record struct Place(string Source, int Line)
     {
-        public ScriptException Error(string message) => new($"{Source}:{Line}: {message}");
+        public ScriptException Error(string message) => new($"{EchoText.Escape(Source)}:{Line}: {message}");
     }
 
     private static ScriptCommand ParseCommand(string[] words, Place at)
@@ -72,7 +92,7 @@ public sealed class Script
         {
             case "wait":
                 Expect(words, 1, at, "wait S (seconds)");
-                return new ScriptCommand(at.Line, ScriptOp.Wait, Number(words[1], at, min: 0));
+                return new ScriptCommand(at.Line, ScriptOp.Wait, Number(words[1], at, min: 0, max: MaxWaitSeconds, unit: "seconds"));
             case "frames":
                 Expect(words, 1, at, "frames N");
                 return new ScriptCommand(at.Line, ScriptOp.Frames, WholeNumber(words[1], at));
@@ -84,7 +104,8 @@ public sealed class Script
                 return new ScriptCommand(at.Line, ScriptOp.Down, Name: words[1]);
             case "drag":
                 Expect(words, 2, at, "drag DX DY");
-                return new ScriptCommand(at.Line, ScriptOp.Drag, Number(words[1], at), Number(words[2], at));
+                return new ScriptCommand(at.Line, ScriptOp.Drag,
+                    Number(words[1], at, min: -MaxDrag, max: MaxDrag, unit: "units"), Number(words[2], at, min: -MaxDrag, max: MaxDrag, unit: "units"));
             case "up":
                 Expect(words, 0, at, "up");
                 return new ScriptCommand(at.Line, ScriptOp.Up);
@@ -94,15 +115,15 @@ public sealed class Script
             case "clock":
                 Expect(words, 1, at, "clock +H (hours)");
                 if (!words[1].StartsWith('+'))
-                    throw at.Error($"clock moves forward only: write clock +H, not '{words[1]}'");
-                return new ScriptCommand(at.Line, ScriptOp.Clock, Number(words[1][1..], at, min: 0));
+                    throw at.Error($"clock moves forward only: write clock +H, not {EchoText.Quote(words[1])}");
+                return new ScriptCommand(at.Line, ScriptOp.Clock, Number(words[1][1..], at, min: 0, max: MaxClockHours, unit: "hours"));
             case "autopilot":
                 Expect(words, 1, at, "autopilot on|off");
                 return words[1] switch
                 {
                     "on" => new ScriptCommand(at.Line, ScriptOp.Autopilot, Flag: true),
                     "off" => new ScriptCommand(at.Line, ScriptOp.Autopilot, Flag: false),
-                    _ => throw at.Error($"autopilot takes on or off, not '{words[1]}'"),
+                    _ => throw at.Error($"autopilot takes on or off, not {EchoText.Quote(words[1])}"),
                 };
             case "focus":
                 Expect(words, 1, at, "focus lost|back");
@@ -110,20 +131,20 @@ public sealed class Script
                 {
                     "lost" => new ScriptCommand(at.Line, ScriptOp.Focus, Flag: false),
                     "back" => new ScriptCommand(at.Line, ScriptOp.Focus, Flag: true),
-                    _ => throw at.Error($"focus takes lost or back, not '{words[1]}'"),
+                    _ => throw at.Error($"focus takes lost or back, not {EchoText.Quote(words[1])}"),
                 };
             case "key":
                 Expect(words, 2, at, "key NAME down|up");
                 if (!Enum.TryParse<Key>(words[1], ignoreCase: false, out var key) || !Enum.IsDefined(key) || char.IsDigit(words[1][0]))
-                    throw at.Error($"unknown key '{words[1]}' (known: {string.Join(", ", Enum.GetNames<Key>())})");
+                    throw at.Error($"unknown key {EchoText.Quote(words[1])} (known: {string.Join(", ", Enum.GetNames<Key>())})");
                 return words[2] switch
                 {
                     "down" => new ScriptCommand(at.Line, ScriptOp.Key, Flag: true, Key: key),
                     "up" => new ScriptCommand(at.Line, ScriptOp.Key, Flag: false, Key: key),
-                    _ => throw at.Error($"key {words[1]} takes down or up, not '{words[2]}'"),
+                    _ => throw at.Error($"key {words[1]} takes down or up, not {EchoText.Quote(words[2])}"),
                 };
             default:
-                throw at.Error($"unknown command '{name}' (known: wait, frames, tap, down, drag, up, state, clock, autopilot, focus, key)");
+                throw at.Error($"unknown command {EchoText.Quote(name)} (known: wait, frames, tap, down, drag, up, state, clock, autopilot, focus, key)");
         }
     }
 
@@ -133,19 +154,27 @@ public sealed class Script
             throw at.Error($"{words[0]} takes {(count == 0 ? "nothing" : count == 1 ? "one value" : $"{count} values")}: {usage}");
     }
 
-    private static double Number(string word, Place at, double min = double.NegativeInfinity)
+    private static double Number(string word, Place at, double min, double max, string unit)
     {
         if (!double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value))
-            throw at.Error($"'{word}' is not a number");
-        if (value < min)
-            throw at.Error($"'{word}' must not be negative");
+            throw at.Error($"{EchoText.Quote(word)} is not a number");
+        if (value < 0 && min == 0)
+            throw at.Error($"{EchoText.Quote(word)} must not be negative");
+        if (value < min || value > max)
+            throw at.Error($"{EchoText.Quote(word)} is out of range: {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)} {unit}");
         return value;
     }
 
     private static long WholeNumber(string word, Place at)
     {
         if (!long.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var value))
-            throw at.Error($"'{word}' is not a whole number of 0 or more");
+        {
+            throw at.Error(word.Length > 0 && word.All(char.IsAsciiDigit)
+                ? $"{EchoText.Quote(word)} is out of range: 0 to {MaxFrames.ToString(CultureInfo.InvariantCulture)} frames"
+                : $"{EchoText.Quote(word)} is not a whole number of 0 or more");
+        }
+        if (value > MaxFrames)
+            throw at.Error($"{EchoText.Quote(word)} is out of range: 0 to {MaxFrames.ToString(CultureInfo.InvariantCulture)} frames");
         return value;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Slowturn.Game.Content;
 using Slowturn.Platform;
@@ -16,6 +17,9 @@ public sealed class ScriptRunner
 
     /// <summary>How long the boot scene may take to hand over before the script starts anyway.</summary>
     private const int BootFrameLimit = 600;
+
+    /// <summary>How far scripts may move the clock: a thousand years short of the end of the calendar.</summary>
+    private static readonly DateTime ClockLimit = new(9000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     private readonly Script script;
     private readonly Engine engine;
@@ -86,6 +90,9 @@ public sealed class ScriptRunner
                     writeState();
                     break;
                 case ScriptOp.Clock:
+                    // Dates the game works out from the clock (a day later, a week later) must stay within the calendar too.
+                    if ((ClockLimit - engine.Clock.UtcNow).TotalHours < command.Number)
+                        throw Error(command, $"clock +{command.Number.ToString(CultureInfo.InvariantCulture)}: the clock would pass the year {ClockLimit.Year}");
                     engine.Clock.Advance(TimeSpan.FromHours(command.Number));
                     break;
                 case ScriptOp.Autopilot:
@@ -107,17 +114,18 @@ public sealed class ScriptRunner
     private Vector2 PressPoint(ScriptCommand command)
     {
         var verb = command.Op == ScriptOp.Tap ? "tap" : "down";
+        var name = EchoText.Escape(command.Name!);
         var element = engine.Pointer.FindElement(command.Name!)
-            ?? throw Error(command, $"{verb} {command.Name}: no active element is named '{command.Name}'");
+            ?? throw Error(command, $"{verb} {name}: no active element is named '{name}'");
         var centre = element.CanvasCenter;
         var hit = engine.Pointer.HitTest(centre);
         if (hit == null)
-            throw Error(command, $"{verb} {command.Name}: '{command.Name}' takes no presses");
+            throw Error(command, $"{verb} {name}: '{name}' takes no presses");
         if (!hit.Object.IsDescendantOf(element.Object))
-            throw Error(command, $"{verb} {command.Name}: '{hit.Object.Name}' lies over '{command.Name}' and would take the press");
+            throw Error(command, $"{verb} {name}: '{EchoText.Escape(hit.Object.Name)}' lies over '{name}' and would take the press");
         return centre;
     }
 
 
-    private ScriptException Error(ScriptCommand command, string message) => new($"{script.Source}:{command.Line}: {message}");
+    private ScriptException Error(ScriptCommand command, string message) => new($"{EchoText.Escape(script.Source)}:{command.Line}: {message}");
 }

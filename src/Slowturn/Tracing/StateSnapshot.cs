@@ -37,7 +37,7 @@ public sealed class StateSnapshot
 
     public static StateSnapshot Take(Engine engine)
     {
-        var move = ActivatedCar.init is { IsLive: true } selector ? selector.carMove : null;
+        var move = ActivatedCar.init is { IsLive: true } selector ? selector.DrivenMove : null;
         CarState? car = null;
         if (move is { IsLive: true })
         {

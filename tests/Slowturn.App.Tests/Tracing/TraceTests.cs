@@ -155,6 +155,50 @@ public sealed class TraceTests
     }
 
     [Fact]
+    public void CoordinatesThatAreNoNumbersAreWrittenAsNullAndTheCallerGoesOn()
+    {
+        var engine = new Engine(new EngineOptions { Seed = 1 });
+        var buffer = new MemoryStream();
+        using (var trace = new TraceWriter(buffer, engine))
+        {
+            trace.Event("UpdateMoveEvent", new Vector3(float.PositiveInfinity, float.NaN, 1));
+            trace.LogLine(LogLevel.Info, "after");
+            Assert.Null(trace.Problem);
+        }
+
+        var lines = Encoding.UTF8.GetString(buffer.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(
+        [
+            """{"t":0,"frame":0,"kind":"event","channel":"UpdateMoveEvent","payload":[null,null,1]}""",
+            """{"t":0,"frame":0,"kind":"log","level":"info","text":"after"}""",
+        ], lines);
+    }
+
+    [Fact]
+    public void RecordsWrittenAtOnceFromManyThreadsNeverInterleave()
+    {
+        var engine = new Engine(new EngineOptions { Seed = 1 });
+        var buffer = new MemoryStream();
+        using (var trace = new TraceWriter(buffer, engine))
+        {
+            Parallel.For(0, 8, worker =>
+            {
+                for (var i = 0; i < 2000; i++)
+                {
+                    if (i % 2 == 0)
+                        trace.LogLine(LogLevel.Info, new string((char)('a' + worker), 50 + i % 200));
+                    else
+                        trace.Event("UpdateMoveEvent", new Vector3(worker, i, -i));
+                }
+            });
+        }
+
+        var lines = Encoding.UTF8.GetString(buffer.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(16000, lines.Length);
+        Assert.All(lines, line => JsonDocument.Parse(line).Dispose());
+    }
+
+    [Fact]
     public void TheStoredBestScoreShowsInTheState()
     {
         using var app = AppRunner.ReturningPlayer();

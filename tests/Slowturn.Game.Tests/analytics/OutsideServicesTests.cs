@@ -81,13 +81,26 @@ public sealed class OutsideServicesTests
     }
 
     [Theory]
-    [InlineData(false, true)] // the command line's --no-analytics
-    [InlineData(true, false)] // the settings' switch
-    public void NothingIsWrittenWithTheServicesOff(bool allowed, bool enabled)
+    [InlineData("command line")] // --no-analytics
+    [InlineData("stored switch")] // turned off in an earlier launch
+    [InlineData("switch now")] // turned off in the settings at the menu
+    public void NothingIsWrittenWithTheServicesOff(string how)
     {
-        var journal = ServiceJournal.InMemory(allowed);
-        journal.Enabled = enabled;
-        var game = new GameHarness(journal: journal);
+        var journal = ServiceJournal.InMemory(allowed: how != "command line");
+        var prefs = Platform.Store.PrefStore.InMemory(new Platform.Log());
+        if (how == "stored switch")
+            prefs.SetInt(PrefKeys.Analytics, 0);
+        var game = new GameHarness(prefs: prefs, journal: journal);
+        if (how == "switch now")
+        {
+            // The first connect comes before a player can reach the switch.
+            game.Frames(3);
+            journal.Lines.Clear();
+            game.Tap("SettingsButton");
+            game.Tap("AnalyticsToggle");
+            game.Tap("SettingsClose");
+            Assert.Equal(0, prefs.GetInt(PrefKeys.Analytics, 1));
+        }
         game.Frames(3);
         game.Engine.ReportFocus(false);
         game.Frames(1);

@@ -130,18 +130,24 @@ public sealed class CoinAccountTests
     [Fact]
     public void AnyMixOfChangesKeepsTheStoreAtTheSumOfAllOfThem()
     {
-        var scene = Scene();
+        var scene = new WalletScene(MiniScene.Store((PrefKeys.CoinCount, Loaded)), flyingCoins: 20);
         var random = new Random(5);
-        int total = Loaded, unlanded = 0;
+        int total = Loaded, unlanded = 0, gain = 0;
         for (var step = 0; step < 400; step++)
         {
             var amount = random.Next(1, 40);
-            switch (random.Next(7))
+            switch (random.Next(8))
             {
-                case 0: CoinsBonus.OnCoinCollected.Raise(amount); total += amount; unlanded += amount; break;
-                case 1: ScoreHandler.AddCoinPerChunck.Raise(1); total += 1; unlanded += 1; break;
-                case 2: DailyRewards.AddDailyCoinReward.Raise(amount); total += amount; unlanded += amount; break;
-                case 3: ShopHandler.OnCarBought.Raise(amount); total -= amount; unlanded -= amount; break;
+                case 0: CoinsBonus.OnCoinCollected.Raise(amount); total += amount; unlanded += amount; gain += amount; break;
+                case 1: ScoreHandler.AddCoinPerChunck.Raise(1); total += 1; unlanded += 1; gain += 1; break;
+                case 2: DailyRewards.AddDailyCoinReward.Raise(amount); total += amount; unlanded += amount; gain += amount; break;
+                case 3: ShopHandler.OnCarBought.Raise(amount); total -= amount; unlanded -= amount; gain -= amount; break;
+                case 7:
+                    // A lost run: the flight lands the scene's whole gain, but never a coin already shown.
+                    Game.Car.ObstacleCollisionRoot.LoseGame.Raise();
+                    scene.Scene.Frames(150);
+                    unlanded -= Math.Clamp(gain, 0, Math.Max(unlanded, 0));
+                    break;
                 case 4: scene.Wallet.AddCoins(amount); total += amount; break;
                 case 5: scene.Wallet.MinusCoins(amount); total -= amount; break;
                 case 6:

@@ -12,7 +12,8 @@ namespace Slowturn.Game.Tests.Score;
 /// <summary>A scene with the coin counter, five key slots, the coin ledger and the wallet, in that order.</summary>
 internal sealed class WalletScene
 {
-    public WalletScene(PrefStore? prefs = null, bool walletFirst = false)
+    /// <summary>With <paramref name="flyingCoins"/> above 0, the coin flight of a lost run too, with that many animated coins.</summary>
+    public WalletScene(PrefStore? prefs = null, bool walletFirst = false, int flyingCoins = 0)
     {
         Scene = new MiniScene(scene =>
         {
@@ -31,11 +32,33 @@ internal sealed class WalletScene
             scene.Add("Ledger").Add(new LevelCoinStorage { allCoin = AllCoin, thisLevelCoins = LevelCoins });
             if (!walletFirst)
                 scene.Add("Wallet").Add(new BonusStorage { keyLimit = 2 });
+            if (flyingCoins > 0)
+            {
+                var coin = new Platform.Scene.SceneObject("AnimatedCoin");
+                coin.Add(new UiRect { Size = new System.Numerics.Vector2(60, 60), RaycastTarget = false });
+                var spawn = new Platform.Scene.SceneObject("Spawn", canvas).Add(new UiRect { AnchoredPosition = new System.Numerics.Vector2(100, -100) });
+                var flying = new Platform.Scene.SceneObject("Flying", canvas);
+                flying.Add(new UiRect { RaycastTarget = false });
+                Flight = flying.Add(new CoinCollectionHander
+                {
+                    _animatedCoinPrefab = coin,
+                    _coinPos = spawn,
+                    _parentObject = flying,
+                    _target = CoinText.Object.Get<UiRect>() ?? CoinText.Object.Add(new UiRect { AnchoredPosition = new System.Numerics.Vector2(-400, 900) }),
+                    _maxCoins = flyingCoins,
+                    _minAnimDistance = FlightMin,
+                    _maxAnimDistance = FlightMax,
+                });
+            }
         }, prefs);
         Scene.Frames(1);
     }
 
+    public const float FlightMin = 0.6f;
+    public const float FlightMax = 1.3f;
+
     public MiniScene Scene { get; }
+    public CoinCollectionHander? Flight { get; private set; }
     public UiText CoinText { get; private set; } = null!;
     public UiText AllCoin { get; private set; } = null!;
     public UiText LevelCoins { get; private set; } = null!;
