@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Slowturn.Game.Rewards;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
@@ -19,17 +20,10 @@ internal static class ClaimPanelContent
     private static readonly Color Gold = Color.Hex("#ffd23c");
     private static readonly Color Ink = Color.White;
 
-    private static (SceneBuilder Scene, ClaimRewardPanel Panel)? last;
+    private static readonly ConditionalWeakTable<SceneBuilder, ClaimRewardPanel> Panels = new();
 
     /// <summary>The scene's claim card, made on first use.</summary>
-    public static ClaimRewardPanel For(SceneBuilder scene)
-    {
-        if (last is { } made && made.Scene == scene)
-            return made.Panel;
-        var panel = Build(scene);
-        last = (scene, panel);
-        return panel;
-    }
+    public static ClaimRewardPanel For(SceneBuilder scene) => Panels.GetValue(scene, Build);
 
     private static ClaimRewardPanel Build(SceneBuilder scene)
     {
