@@ -2,6 +2,7 @@ using System.Numerics;
 using Slowturn.Game.Car;
 using Slowturn.Game.Flow;
 using Slowturn.Platform;
+using Slowturn.Platform.Animation;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
 using Slowturn.Platform.Visual;
@@ -43,5 +44,16 @@ internal static class InterfaceContent
         var coinCounter = scorePanel.Root.FindChild("Coins")?.FindChild("CoinIcon")?.Get<UiRect>()
             ?? throw new InvalidOperationException("The score panel has no coin counter.");
         EndPanelContent.Build(scene, canvas, coinCounter);
+        BuildTransition(canvas);
+    }
+
+    /// <summary>Over everything: the black screen that scene transitions fade in, with the level selection that uses it.</summary>
+    private static void BuildTransition(SceneObject canvas)
+    {
+        var black = PanelParts.Picture(canvas, "BlackScreen", null, Vector2.Zero, UiRect.CanvasSize, Color.Black);
+        black.Opacity = 0f;
+        var animator = black.Object.Add(new Animator());
+        black.Object.Add(new BlackScreen { _animator = animator, _image = black, _fadeSeconds = 0.5f });
+        canvas.Add(new LevelSelection { transition = animator, transitionTime = 0.5f });
     }
 }

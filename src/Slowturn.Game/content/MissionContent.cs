@@ -66,13 +66,16 @@ internal static class MissionContent
     private static readonly Color Ready = Color.Hex("#43b649");
     private static readonly Color Waiting = Color.Hex("#6c5a8c");
 
-    /// <summary>The mission zone across a strip, near its far end, for the missions its kind counts.</summary>
+    /// <summary>
+    /// The mission zone across a strip, for the missions its kind counts. It lies on the strip's score
+    /// line, so that crossing the strip scores and counts in the same frame and the store is written once.
+    /// </summary>
     public static void AddZone(SceneObject chunk, ChunkTypes type, float width, float length)
     {
         var missions = ZoneMissions(type);
         if (missions.Length == 0)
             return;
-        var zone = new SceneObject("MissionZone", chunk) { LocalPosition = new Vector3(0, 0, length / 2 - 1.5f) };
+        var zone = new SceneObject("MissionZone", chunk) { LocalPosition = new Vector3(0, 0, length / 2 - 0.5f) };
         zone.Add(new BoxCollider { Trigger = true, Center = new Vector3(0, 1f, 0), Size = new Vector3(width, 2f, 0.5f) });
         zone.Add(new TaskUpdateTrigger { _taskNumber = missions });
     }

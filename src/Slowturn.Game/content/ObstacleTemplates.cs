@@ -244,7 +244,7 @@ public sealed class ObstacleTemplates
         obstacle.Add<StaticGroup>();
         obstacle.Add(new BoxCollider { Trigger = true, Center = offset + new Vector3(0, body.Y / 2, 0), Size = body });
         obstacle.Add<ObstacleCollisionRoot>();
-        obstacle.Add(new ShapeRenderer { Kind = ShapeKind.Quad, Color = new Color(0, 0, 0, 70), Size = new Vector3(body.X + 0.3f, 1f, body.Z + 0.3f), Offset = offset + new Vector3(0, 0.02f, 0), Static = true });
+        SoftShadow.Add(obstacle, offset + new Vector3(0, 0.02f, 0), new Vector2(body.X + 0.4f, body.Z + 0.4f), 0.4f);
         return obstacle;
     }
 

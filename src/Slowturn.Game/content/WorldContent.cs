@@ -18,6 +18,9 @@ internal static class WorldContent
     {
         LaneContent.AddProgression(scene);
         var lanes = LaneTemplates.Build();
+        var burst = PickupContent.BuildBurst(scene.Add("Effects"));
+        foreach (var pickup in lanes.Pickups)
+            pickup.Get<BonusRoot>()!._burst = burst;
         var templates = ChunkContent.AllTypes.Select(type => ChunkContent.Build(type, lanes)).ToArray();
 
         var pool = scene.Add("ChunkPool");

@@ -134,6 +134,7 @@ public sealed class ShopHandler : Component
 
         SaveSelectedCar(car);
         UpdateActivatedCar(car);
+        AudioManager.instance?.Play(SoundNames.StartCar);
         return remaining;
     }
 

@@ -45,6 +45,8 @@ public sealed class TaskHandler : Component
     internal Color rewardReady = Color.White;
     internal Color rewardWaiting = Color.White;
 
+    private bool labelsBehind;
+
     protected override void OnCreated()
     {
         if (instance is { IsLive: true } live && live != this && live.Object.Engine == Object.Engine)
@@ -78,12 +80,25 @@ public sealed class TaskHandler : Component
         ShowMission(index);
     }
 
+    protected override void OnFrame()
+    {
+        // Counters written while the panel was closed (during a run) reach its labels when it is next on screen.
+        if (labelsBehind && cointainerIndex < containers.Length && containers[cointainerIndex].IsLive && containers[cointainerIndex].ActiveInHierarchy)
+        {
+            labelsBehind = false;
+            for (var i = 0; i < missions.Length; i++)
+                ShowMission(i);
+        }
+    }
+
     public void SaveMissionValue()
     {
+        var prefs = Engine.Prefs;
         for (var i = 0; i < missions.Length; i++)
         {
-            if (Array.IndexOf(UnsavedMissions, i) < 0)
-                Engine.Prefs.SetInt(keys[i], completeValue[i]);
+            // Only what differs from the store is written: the same stored counters, one write per step.
+            if (Array.IndexOf(UnsavedMissions, i) < 0 && (!prefs.HasKey(keys[i]) || prefs.GetInt(keys[i], -1) != completeValue[i]))
+                prefs.SetInt(keys[i], completeValue[i]);
         }
     }
 
@@ -103,6 +118,7 @@ public sealed class TaskHandler : Component
         Engine.Prefs.SetInt(buttonKeys[index], 1);
         if (index < rewards.Length)
             wallet.AddCoins(rewards[index]);
+        AudioManager.instance?.Play(SoundNames.PickUp);
         buttons[index].Object.SetActive(false);
     }
 
@@ -162,7 +178,14 @@ public sealed class TaskHandler : Component
             return;
         var target = missions[index];
         if (index < progressText.Length)
-            progressText[index].Text = $"{NumberText.Of(Math.Min(completeValue[index], target))} / {NumberText.Of(target)}";
+        {
+            // Text is made only for labels on screen, so a run's counting allocates nothing.
+            var label = progressText[index];
+            if (label.IsActive || !label.IsLive)
+                label.Text = $"{NumberText.Of(Math.Min(completeValue[index], target))} / {NumberText.Of(target)}";
+            else
+                labelsBehind = true;
+        }
         if (index >= buttons.Length)
             return;
         var ready = IsComplete(index);

@@ -120,4 +120,29 @@ public sealed class GameFlowTests
         Assert.Equal(GameContent.MainScene, game.Engine.ActiveScene!.Name);
         Assert.Equal(0f, game.Find<CarMove>().CurrentSpeed);
     }
+
+    [Fact]
+    public void TheBlackScreenDarkensForALevelTransitionAndItsOffFlagClearsItOnce()
+    {
+        var game = new GameHarness();
+        game.Frames(3);
+        var black = game.Find<BlackScreen>();
+        var levels = game.Find<LevelSelection>();
+        Assert.Equal(0f, black._image!.Opacity);
+
+        levels.transitionTime = 5f;
+        levels.WinLevel();
+        game.Seconds(0.6);
+        Assert.Equal(1f, black._image.Opacity);
+
+        UIController.BlackScreenOn(black._animator!);
+        game.Seconds(0.6);
+        Assert.Equal(0f, black._image.Opacity);
+        // The flag stays true: a second call plays nothing.
+        black._image.Opacity = 0.5f;
+        UIController.BlackScreenOff(black._animator!);
+        game.Seconds(0.6);
+        Assert.Equal(0.5f, black._image.Opacity);
+        Assert.Equal("StartButton", game.Engine.Pointer.HitTest(game.Element("StartButton").CanvasCenter)!.Object.Name);
+    }
 }

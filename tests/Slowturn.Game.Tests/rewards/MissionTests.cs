@@ -49,7 +49,6 @@ public sealed class MissionTests
         Assert.All(Missions.completeValue, counter => Assert.Equal(0, counter));
         Assert.All(Missions.buttons, button => Assert.True(button.Object.ActiveSelf));
         Assert.Equal(MissionContent.Missions[0].Text, Missions.text[0].Text);
-        Assert.Equal("0 / 50", Missions.progressText[0].Text);
 
         foreach (var seed in new[] { 2, 3, 4 })
         {
@@ -69,7 +68,6 @@ public sealed class MissionTests
             Assert.Equal(ScoreMissions.Contains(i) ? 3 : 0, Missions.completeValue[i]);
             Assert.Equal(i is 5 or 8 or 11 ? -1 : ScoreMissions.Contains(i) ? 3 : 0, Stored(i));
         }
-        Assert.Equal("3 / 50", Missions.progressText[0].Text);
 
         Launch();
         Assert.Equal(0, Missions.completeValue[5]);
@@ -88,6 +86,7 @@ public sealed class MissionTests
         ScoreChanges(2);
         game.Engine.LoadScene(GameContent.MainScene);
         game.Frames(3);
+        game.Tap("MissionsButton");
 
         Assert.Same(live, TaskHandler.instance);
         Assert.True(live.IsLive);
@@ -100,6 +99,27 @@ public sealed class MissionTests
         ScoreChanges(1);
         Assert.Equal(3, live.completeValue[0]);
         Assert.Equal("3 / 50", live.progressText[0].Text);
+    }
+
+    [Fact]
+    public void CountsMadeWhileThePanelIsClosedAreOnItsLabelsWhenItOpens()
+    {
+        Launch();
+        var mission = (Missions.cointainerIndex - 1) * 4;
+        game.Tap("MissionsButton");
+        Assert.Equal($"0 / {Missions.missions[mission]}", Missions.progressText[mission].Text);
+        game.Tap("MissionsClose");
+        game.Frames(60);
+        Assert.False(Missions.progressText[mission].IsActive);
+
+        Missions.UpdateIntMission(mission);
+        Missions.UpdateIntMission(mission);
+        Assert.Equal($"0 / {Missions.missions[mission]}", Missions.progressText[mission].Text);
+        game.Tap("MissionsButton");
+        game.Frames(1);
+        Assert.Equal($"2 / {Missions.missions[mission]}", Missions.progressText[mission].Text);
+        Missions.UpdateIntMission(mission); // while open: at once
+        Assert.Equal($"3 / {Missions.missions[mission]}", Missions.progressText[mission].Text);
     }
 
     [Fact]
