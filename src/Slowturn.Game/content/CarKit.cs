@@ -483,7 +483,8 @@ internal sealed class CarKit
         if (!hasWheels)
             throw new InvalidOperationException($"Car model '{model.Name}' has no wheels.");
         var length = Tip - Tail;
-        Part("Shadow", ShapeKind.Quad, ShadowColor, new Vector3(0, 0.012f, (Tip + Tail) / 2), new Vector3(Width + 0.4f, 1f, length + 0.35f));
+        var shadow = new SceneObject("Shadow", model);
+        SoftShadow.Add(shadow, new Vector3(0, 0.012f, (Tip + Tail) / 2), new Vector2(Width + 0.5f, length + 0.3f), ShadowColor.A / 255f);
         model.Add(new CarTrail { _wheelTrail = trails.ToArray() });
 
         var holder = new SceneObject("ArrowHolder", model);
