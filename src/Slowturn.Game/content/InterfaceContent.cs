@@ -23,7 +23,7 @@ internal static class InterfaceContent
         // The steering widget lies under every panel: a panel over it takes the touches it covers.
         var steering = new SceneObject(InputHolder.SteeringAreaName, canvas);
         steering.Add(new UiRect { Size = UiRect.CanvasSize });
-        steering.Add(new InputHolder { _carMove = car.Move, _rotationSensetivity = 0.1f });
+        steering.Add(new InputHolder { _carMove = car.Move, _rotationSensetivity = 0.1f, _waitForStart = true });
         steering.Add(new KeyboardSteering());
 
         var menuPanel = MainMenuContent.Build(scene, canvas);
