@@ -2,6 +2,7 @@ using Slowturn.Game.Car;
 using Slowturn.Game.Core;
 using Slowturn.Game.Flow;
 using Slowturn.Platform.Interface;
+using Slowturn.TestSupport;
 
 namespace Slowturn.Game.Tests.Flow;
 
@@ -70,6 +71,29 @@ public sealed class PauseMenuTests
         Assert.Null(game.Engine.Pointer.FindElement("ResumeButton"));
         Assert.True(game.Engine.Time.Now > now);
         Assert.True(CarZ() > z);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APauseHaltsEverySoundAndResumingKeepsThePlayersMute(bool muted)
+    {
+        var audio = new RecordingAudioBackend();
+        var game = new GameHarness(audio: audio);
+        game.Frames(3);
+        if (muted)
+        {
+            game.Tap("SettingsButton");
+            game.Tap("SoundToggle");
+            game.Tap("SettingsClose");
+        }
+        game.Tap("StartButton");
+        game.Frames(5);
+        Press(game, Key.Escape);
+        Assert.True(audio.Paused);
+        game.Tap("ResumeButton");
+        Assert.Equal(muted, audio.Paused);
+        Assert.Equal(muted, game.Engine.Audio.Paused);
     }
 
     [Fact]
