@@ -120,7 +120,7 @@ public sealed class CaseScript : Component
         if (openCase || !canClaimRoulette)
             return;
         lastClaimTime = Engine.Clock.UtcNow;
-        StartSpin();
+        StartSpin("free");
     }
 
     /// <summary>The paid spin: <see cref="spinCost"/> coins from the wallet, refused with a message when they are not there.</summary>
@@ -128,23 +128,27 @@ public sealed class CaseScript : Component
     {
         if (openCase)
             return;
+        // The stored total is what the player owns, as for the shop; the wallet's counter may still
+        // be waiting for coins of this scene to land on it.
         var wallet = BonusStorage.init is { IsLive: true } live ? live : null;
-        if (wallet == null || wallet.CoinCount < spinCost)
+        var held = Engine.Prefs.GetInt(PrefKeys.CoinCount);
+        if (wallet == null || held < spinCost)
         {
-            Engine.Log.Info($"Paid spin refused: it costs {spinCost} coins, {wallet?.CoinCount ?? 0} held.");
+            Engine.Log.Info($"Paid spin refused: it costs {spinCost} coins, {held} held.");
             ShowMessage(NotEnoughCoinsText);
             return;
         }
         if (spinCost > 0)
             wallet.MinusCoins(spinCost);
-        StartSpin();
+        StartSpin("paid");
     }
 
-    private void StartSpin()
+    private void StartSpin(string kind)
     {
         openCase = true;
         UpdateRouletteState();
         velocity = Engine.Random.Range(100, 300);
+        Engine.Log.Info($"Roulette spin ({kind}): braking {velocity} a second from {scrollSpeed}");
         if (spinPaidBtn != null)
             spinPaidBtn.Interactable = false;
     }
@@ -163,7 +167,11 @@ public sealed class CaseScript : Component
     {
         if (!openCase)
             return;
+        if (scrollSpeed == 0f)
+            return;
         var step = velocity * DeltaTime;
         scrollSpeed = MathF.Abs(scrollSpeed) <= step ? 0f : scrollSpeed - MathF.Sign(scrollSpeed) * step;
+        if (scrollSpeed == 0f)
+            Engine.Log.Info("Roulette at rest");
     }
 }
