@@ -1,6 +1,6 @@
 using System.Numerics;
-using Slowturn.Game.Rewards;
 using Slowturn.Game.Garage;
+using Slowturn.Game.Rewards;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Physics;

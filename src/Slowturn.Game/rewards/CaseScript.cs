@@ -15,6 +15,8 @@ public sealed class CaseScript : Component
     public const string FreeText = "SPIN FREE!";
     public const string CountdownCaption = "Next Spin After";
     public const string NotEnoughCoinsText = "NOT ENOUGH COINS";
+    public const string SpentText = "SPIN AGAIN AFTER YOUR NEXT RUN";
+    private const float UnusableOpacity = 0.45f;
 
     /// <summary>Hours between free spins: 200 seconds, whatever the countdown shows.</summary>
     public const double FreeSpinHours = 0.0555555559694767;
@@ -149,18 +151,29 @@ public sealed class CaseScript : Component
         UpdateRouletteState();
         velocity = Engine.Random.Range(100, 300);
         Engine.Log.Info($"Roulette spin ({kind}): braking {velocity} a second from {scrollSpeed}");
-        if (spinPaidBtn != null)
-            spinPaidBtn.Interactable = false;
+        // The strip spins once per case: both controls look and are spent.
+        Spend(spinPaidBtn);
+        Spend(spinFreeBtn);
     }
 
-    private void ShowMessage(string text)
+    private static void Spend(UiButton? button)
+    {
+        if (button == null)
+            return;
+        button.Interactable = false;
+        if (button.Object.Get<UiImage>() is { } image)
+            image.Opacity = UnusableOpacity;
+    }
+
+    private void ShowMessage(string text, bool stays = false)
     {
         if (messageText == null)
             return;
         messageText.Text = text;
         if (messageRoutine is { IsRunning: true })
             messageRoutine.Stop();
-        messageRoutine = Invoke(() => messageText.Text = "", MessageSeconds);
+        if (!stays)
+            messageRoutine = Invoke(() => messageText.Text = "", MessageSeconds);
     }
 
     protected override void OnFrame()
@@ -171,7 +184,9 @@ public sealed class CaseScript : Component
             return;
         var step = velocity * DeltaTime;
         scrollSpeed = MathF.Abs(scrollSpeed) <= step ? 0f : scrollSpeed - MathF.Sign(scrollSpeed) * step;
-        if (scrollSpeed == 0f)
-            Engine.Log.Info("Roulette at rest");
+        if (scrollSpeed != 0f)
+            return;
+        Engine.Log.Info("Roulette at rest");
+        ShowMessage(SpentText, stays: true);
     }
 }
