@@ -501,6 +501,7 @@ internal sealed class CarKit
         Part("ArrowHeadLeft", ShapeKind.Wedge, ArrowColor, new Vector3(-headWidth / 4, y, headZ), new Vector3(0.07f, headWidth / 2, headLength), arrow, Rotations.Euler(0, 0, 90));
         Part("ArrowHeadRight", ShapeKind.Wedge, ArrowColor, new Vector3(headWidth / 4, y, headZ), new Vector3(0.07f, headWidth / 2, headLength), arrow, Rotations.Euler(0, 0, -90));
         holder.Add(new CarRotation { _arrow = arrow });
+        holder.Add<AimTick>();
         return model;
     }
 }
