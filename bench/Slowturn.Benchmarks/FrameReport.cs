@@ -47,7 +47,7 @@ internal static class FrameReport
             }
         }
         times.Sort();
-        Console.WriteLine($"frames {times.Count}, car alive at the end: {run.Car.IsAlive}");
+        Console.WriteLine($"frames {times.Count}, car alive at the end: {run.Car.IsAlive}, score {HeadlessRun.Score}, {driver.Turns} turns");
         Console.WriteLine($"frame time: median {times[times.Count / 2]:F4} ms, p95 {times[(int)(times.Count * 0.95)]:F4} ms, mean {times.Average():F4} ms");
         Console.WriteLine($"allocated: {quietBytes / (double)Math.Max(1, quietFrames):F1} bytes a frame in {quietFrames} frames without a placement, "
             + $"{placingBytes / (double)Math.Max(1, placingFrames):F0} bytes a frame in {placingFrames} frames that place a chunk");

@@ -2,9 +2,11 @@ using Slowturn.Game.Car;
 using Slowturn.Game.Content;
 using Slowturn.Game.Core;
 using Slowturn.Game.Driver;
+using Slowturn.Game.Score;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Physics;
+using Slowturn.Platform.Store;
 
 namespace Slowturn.Benchmarks;
 
@@ -21,7 +23,7 @@ internal sealed class HeadlessRun
     {
         GameStatics.Reset();
         // A player past the tutorial, so the boot opens the main scene.
-        var prefs = Platform.Store.PrefStore.InMemory(new Log());
+        var prefs = PrefStore.InMemory(new Log());
         prefs.SetInt(PrefKeys.FirstGame, 1);
         var engine = GameContent.CreateAndStart(new EngineOptions { Seed = seed, Prefs = prefs });
         while (engine.ActiveScene?.Name != GameContent.MainScene)
@@ -35,6 +37,9 @@ internal sealed class HeadlessRun
     }
 
     public CarMove Car => Engine.FindAll<CarMove>().Single();
+
+    /// <summary>The run's score so far.</summary>
+    public static int Score => ScoreHandler.init?.currentScore ?? 0;
 
     /// <summary>Switches off the car's crash collider, so that the run goes on whatever lies ahead.</summary>
     public void MakeCarUntouchable()

@@ -2,6 +2,16 @@ using System.Globalization;
 using BenchmarkDotNet.Running;
 using Slowturn.Benchmarks;
 
+if (args is ["report", "survival"])
+{
+    DriverReports.Survival();
+    return 0;
+}
+if (args is ["report", "crashes"])
+{
+    DriverReports.Crashes();
+    return 0;
+}
 if (args.Length > 0 && args[0] == "report")
 {
     // `report --seconds N` drives N seconds instead of two minutes, for a quick check that it still runs.
@@ -15,7 +25,7 @@ if (args.Length > 0 && args[0] == "report")
     }
     else
     {
-        Console.Error.WriteLine("usage: report [--seconds N]");
+        Console.Error.WriteLine("usage: report [--seconds N] | report survival | report crashes");
         return 2;
     }
     return 0;

@@ -60,6 +60,7 @@ public sealed class Engine
         Prefs = options.Prefs ?? PrefStore.InMemory(Log);
         Clock = options.Clock ?? new UtcClock();
         Physics = new PhysicsWorld();
+        Physics2D = new PhysicsWorld2D();
         Pointer = new PointerRouter(this);
         Tweens = new TweenService(this);
         Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend(), Log);
@@ -74,6 +75,7 @@ public sealed class Engine
     public PrefStore Prefs { get; }
     public UtcClock Clock { get; }
     public PhysicsWorld Physics { get; }
+    public PhysicsWorld2D Physics2D { get; }
     public PointerRouter Pointer { get; }
     public TweenService Tweens { get; }
     public AudioSystem Audio { get; }
@@ -386,6 +388,7 @@ public sealed class Engine
         Services.LocalSocial.Step();
         Pointer.DispatchQueued();
         Physics.Step(this);
+        Physics2D.Step(this);
         RunFirstFrames();
         RunFrameSteps();
         Routines.Step();

@@ -16,11 +16,14 @@ internal sealed class GameHarness
 
     /// <summary>
     /// The game from its boot scene. Unless <paramref name="firstLaunch"/>, the store says the tutorial has
-    /// been played (when it says nothing of it), so the boot opens "Map_1".
+    /// been played (when it says nothing of it), so the boot opens "Map_1"; and unless
+    /// <paramref name="rewardClaimedToday"/> is false, that today's daily reward has been claimed (when it
+    /// says nothing of it), so the calendar does not open over the menu.
     /// </summary>
     public GameHarness(int seed = 1, Platform.Store.PrefStore? prefs = null, Platform.Audio.IAudioBackend? audio = null,
-        Platform.Services.ServiceJournal? journal = null, bool socialStartUpFails = false, bool firstLaunch = false)
-        : this(seed, PrepareStore(prefs, firstLaunch), audio, null, journal, socialStartUpFails)
+        Platform.Services.ServiceJournal? journal = null, bool socialStartUpFails = false, bool firstLaunch = false,
+        bool rewardClaimedToday = true)
+        : this(seed, PrepareStore(prefs, firstLaunch, rewardClaimedToday), audio, null, journal, socialStartUpFails)
     {
     }
 
@@ -61,13 +64,15 @@ internal sealed class GameHarness
 
     public Platform.Store.PrefStore Prefs { get; }
 
-    private static Platform.Store.PrefStore? PrepareStore(Platform.Store.PrefStore? prefs, bool firstLaunch)
+    private static Platform.Store.PrefStore? PrepareStore(Platform.Store.PrefStore? prefs, bool firstLaunch, bool rewardClaimedToday)
     {
         if (firstLaunch)
             return prefs;
         prefs ??= Platform.Store.PrefStore.InMemory(new Log());
         if (!prefs.HasKey(PrefKeys.FirstGame))
             prefs.SetInt(PrefKeys.FirstGame, 1);
+        if (rewardClaimedToday && !prefs.HasKey(PrefKeys.LastClaimedTime))
+            StoredTime.Save(prefs, PrefKeys.LastClaimedTime, DateTime.UtcNow);
         return prefs;
     }
 

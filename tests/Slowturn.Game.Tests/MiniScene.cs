@@ -13,7 +13,7 @@ internal sealed class MiniScene
 {
     public const string Name = "Test";
 
-    public MiniScene(Action<SceneBuilder> build, PrefStore? prefs = null, int seed = 1)
+    public MiniScene(Action<SceneBuilder> build, PrefStore? prefs = null, int seed = 1, UtcClock? clock = null)
     {
         GameStatics.Reset();
         Log = new Log();
@@ -21,7 +21,7 @@ internal sealed class MiniScene
         Audio = new RecordingAudioBackend();
         Prefs = prefs ?? PrefStore.InMemory(Log);
         Prefs.Changed += (op, key, _) => PrefChanges.Add($"{op} {key}");
-        Engine = new Engine(new EngineOptions { Seed = seed, Log = Log, Prefs = Prefs, AudioBackend = Audio });
+        Engine = new Engine(new EngineOptions { Seed = seed, Log = Log, Prefs = Prefs, AudioBackend = Audio, Clock = clock });
         Engine.RegisterScene(new SceneDefinition(Name, 5, build));
         Engine.LoadSceneNow(Name);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slowturn.Game.Core;
+using Slowturn.Game.Flow;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
 
@@ -22,10 +23,38 @@ public sealed class InputHolder : Component, IPointerDownHandler, IDragHandler, 
     private Vector3 _oldMousePosition;
     internal CarMove? _carMove;
 
+    /// <summary>
+    /// When set, the widget takes no press until the run starts: at the main menu a press on the
+    /// title or the hint would otherwise turn and boost the standing car.
+    /// </summary>
+    internal bool _waitForStart;
+
+    private bool started;
+
     /// <summary>Degrees of aim per pixel of sideways travel.</summary>
     public float RotationSensitivity => _rotationSensetivity;
 
     private Vector3 PointerPosition => new(Engine.Pointer.ScreenPosition, 0);
+
+    protected override void OnActivated()
+    {
+        MainMenuButtons.StartGameLoop.Join(this, OnStartGameLoop);
+        TakePresses(!_waitForStart || started);
+    }
+
+    protected override void OnDeactivated() => MainMenuButtons.StartGameLoop.Leave(this, OnStartGameLoop);
+
+    private void OnStartGameLoop()
+    {
+        started = true;
+        TakePresses(true);
+    }
+
+    private void TakePresses(bool take)
+    {
+        if (Object.Get<UiRect>() is { } rect)
+            rect.RaycastTarget = take;
+    }
 
     public void OnPointerDown(PointerEvent pointer)
     {

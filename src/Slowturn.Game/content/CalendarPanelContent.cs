@@ -1,4 +1,5 @@
 using Slowturn.Platform;
+using Slowturn.Platform.Interface;
 
 namespace Slowturn.Game.Content;
 
@@ -7,7 +8,5 @@ internal static class CalendarPanelContent
 {
     /// <summary>Fills the panel's content area; the panel itself, its title and its close control are built already;
     /// <paramref name="scene"/> takes the objects the panel needs outside the interface.</summary>
-    public static void Fill(SceneBuilder scene, MenuPanel panel)
-    {
-    }
+    public static void Fill(SceneBuilder scene, MenuPanel panel) => CalendarContent.Build(scene, panel.Content, panel.Panel, panel.Card.Get<UiRect>());
 }

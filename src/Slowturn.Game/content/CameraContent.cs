@@ -11,7 +11,7 @@ namespace Slowturn.Game.Content;
 internal static class CameraContent
 {
     // Seen through a 55 degree (vertical) lens on a portrait screen, the car sits about a quarter of
-    // the way up, and the road shows about 45 units ahead of it: less than the 50 the chunk stream
+    // the way up, and the road shows about 45 units ahead of it: less than the 60 the chunk stream
     // lays ahead, so the end of the world stays out of sight.
     public const float Height = 12f;
     public const float Distance = 9f;
@@ -30,6 +30,7 @@ internal static class CameraContent
         camera.LocalRotation = Rotations.Euler(Pitch, 0, 0);
         camera.Add(new Camera { FieldOfView = FieldOfView });
         camera.Add(new CameraHandler { _carTransform = car.Car, distance = Distance });
+        camera.Add<CameraShake>();
 
         foreach (var side in new[] { -1f, 1f })
         {

@@ -483,7 +483,8 @@ internal sealed class CarKit
         if (!hasWheels)
             throw new InvalidOperationException($"Car model '{model.Name}' has no wheels.");
         var length = Tip - Tail;
-        Part("Shadow", ShapeKind.Quad, ShadowColor, new Vector3(0, 0.012f, (Tip + Tail) / 2), new Vector3(Width + 0.4f, 1f, length + 0.35f));
+        var shadow = new SceneObject("Shadow", model);
+        SoftShadow.Add(shadow, new Vector3(0, 0.012f, (Tip + Tail) / 2), new Vector2(Width + 0.5f, length + 0.3f), ShadowColor.A / 255f);
         model.Add(new CarTrail { _wheelTrail = trails.ToArray() });
 
         var holder = new SceneObject("ArrowHolder", model);
@@ -500,6 +501,7 @@ internal sealed class CarKit
         Part("ArrowHeadLeft", ShapeKind.Wedge, ArrowColor, new Vector3(-headWidth / 4, y, headZ), new Vector3(0.07f, headWidth / 2, headLength), arrow, Rotations.Euler(0, 0, 90));
         Part("ArrowHeadRight", ShapeKind.Wedge, ArrowColor, new Vector3(headWidth / 4, y, headZ), new Vector3(0.07f, headWidth / 2, headLength), arrow, Rotations.Euler(0, 0, -90));
         holder.Add(new CarRotation { _arrow = arrow });
+        holder.Add<AimTick>();
         return model;
     }
 }

@@ -31,10 +31,10 @@ internal static class ChunkContent
     private const float WaterDepth = 0.15f;
 
     // Draw weights of the stream, out of 100.
-    private const int GrassWeight = 30;
-    private const int AsphaltWeight = 20;
-    private const int DarkAsphaltWeight = 14;
-    private const int TrainWeight = 12;
+    private const int GrassWeight = 20;
+    private const int AsphaltWeight = 24;
+    private const int DarkAsphaltWeight = 18;
+    private const int TrainWeight = 14;
     private const int WaterWeight = 12;
     private const int WaterLilyWeight = 12;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Slowturn.Game.Car;
+using Slowturn.Game.Core;
 using Slowturn.Game.Flow;
 using Slowturn.Platform;
+using Slowturn.Platform.Animation;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
 using Slowturn.Platform.Visual;
@@ -21,7 +23,7 @@ internal static class InterfaceContent
         // The steering widget lies under every panel: a panel over it takes the touches it covers.
         var steering = new SceneObject(InputHolder.SteeringAreaName, canvas);
         steering.Add(new UiRect { Size = UiRect.CanvasSize });
-        steering.Add(new InputHolder { _carMove = car.Move, _rotationSensetivity = 0.1f });
+        steering.Add(new InputHolder { _carMove = car.Move, _rotationSensetivity = 0.1f, _waitForStart = true });
         steering.Add(new KeyboardSteering());
 
         var menuPanel = MainMenuContent.Build(scene, canvas);
@@ -39,9 +41,26 @@ internal static class InterfaceContent
         var panels = new SceneObject("MenuPanelHandler", canvas);
         panels.Add(new MenuPanelHandler { _mainMenuPanel = menuPanel, _scorePanel = scoreRect });
 
+        // The game's version along the bottom of the menu, where a player reporting a fault finds it.
+        PanelParts.Label(menuPanel.Object, "VersionLabel", "v" + GameVersion.Number, new Vector2(0, -930), new Vector2(400, 40), 30, Color.Hex("#ffffffa0"));
+
         // Last, so that it lies over everything when it opens.
         var coinCounter = scorePanel.Root.FindChild("Coins")?.FindChild("CoinIcon")?.Get<UiRect>()
             ?? throw new InvalidOperationException("The score panel has no coin counter.");
         EndPanelContent.Build(scene, canvas, coinCounter);
+
+        // Over even that: the ring that shows the control keys and the gamepad would press.
+        NavigationContent.Build(canvas);
+        BuildTransition(canvas);
+    }
+
+    /// <summary>Over everything: the black screen that scene transitions fade in, with the level selection that uses it.</summary>
+    private static void BuildTransition(SceneObject canvas)
+    {
+        var black = PanelParts.Picture(canvas, "BlackScreen", null, Vector2.Zero, UiRect.CanvasSize, Color.Black);
+        black.Opacity = 0f;
+        var animator = black.Object.Add(new Animator());
+        black.Object.Add(new BlackScreen { _animator = animator, _image = black, _fadeSeconds = 0.5f });
+        canvas.Add(new LevelSelection { transition = animator, transitionTime = 0.5f });
     }
 }

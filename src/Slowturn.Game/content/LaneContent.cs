@@ -26,12 +26,19 @@ public static class LaneContent
     // Designer values. The stream places a chunk about five seconds before the car reaches it, so
     // the first car of a road (out at 3 s) and the first trains are what the player meets.
     public const int CarsPerRoad = 3;
-    public const byte CrossingCountdown = 5;
-    public const int CrossingFlashFrom = 3;
-    public const int LogsPerPack = 4;
+    public const byte CrossingCountdown = 2;
+    public const int CrossingFlashFrom = 1;
+    public const int LogsPerPack = 3;
 
-    // Logs of one pack leave (1 + gap) s apart at 2.5 u/s and loop every 30 u: 4 logs of 7.5 u spacing fill the loop evenly.
+    // Logs of one pack leave (1 + gap) s apart at 3.33 u/s and loop every 30 u: 3 logs of 10 u spacing fill the loop evenly.
     public const byte LogGap = 2;
+
+    /// <summary>
+    /// Where the river's two lanes lie, as a share of the chunk's length off its middle: a quarter
+    /// leaves the same 2-unit bank between the two lanes and between two rivers in a row, room for a
+    /// car turned across to wait for a gap.
+    /// </summary>
+    private const float RiverLaneOffset = 0.25f;
 
     /// <summary>How far beyond the strip's edge the river's ends lie: the loop is 2 × (half width + this) − 1 = 30 units.</summary>
     private const float RiverMargin = 3.5f;
@@ -98,8 +105,8 @@ public static class LaneContent
     {
         templates ??= ObstacleTemplates.Build();
         var reach = width / 2 + RiverMargin;
-        var (upperLeft, upperRight) = LaneEnds(chunkRoot, "Upper", chunkLength * 0.22f, reach);
-        var (lowerLeft, lowerRight) = LaneEnds(chunkRoot, "Lower", chunkLength * -0.22f, reach);
+        var (upperLeft, upperRight) = LaneEnds(chunkRoot, "Upper", chunkLength * RiverLaneOffset, reach);
+        var (lowerLeft, lowerRight) = LaneEnds(chunkRoot, "Lower", chunkLength * -RiverLaneOffset, reach);
         return chunkRoot.Add(new WaterWoodSpawner
         {
             _leftPoint = upperLeft,

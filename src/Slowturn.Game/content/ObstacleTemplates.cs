@@ -22,6 +22,9 @@ public sealed class ObstacleTemplates
     /// <summary>The train's length behind its front, which is its origin.</summary>
     public const float TrainLength = 24f;
 
+    /// <summary>Every log drifts at this speed, so that the logs of a lane keep their spacing and never run into each other.</summary>
+    public const float LogSpeed = 10f / 3f;
+
     /// <summary>Half the length of the longer log.</summary>
     public const float LongestLogHalf = 2.25f;
 
@@ -183,7 +186,7 @@ public sealed class ObstacleTemplates
     private static SceneObject Log(string name, float length)
     {
         var log = Obstacle(name, new Vector3(1f, 1f, length));
-        log.Add(new ObstacleWoods { _speed = 2.5f });
+        log.Add(new ObstacleWoods { _speed = LogSpeed });
         var trunk = new SceneObject("Trunk", log) { LocalPosition = new Vector3(0, 0.3f, 0), LocalRotation = Rotations.Euler(90, 0, 0) };
         trunk.Add(new ShapeRenderer { Kind = ShapeKind.Cylinder, Color = Color.Hex("#8b5a2b"), Size = new Vector3(1f, length, 1f), Static = true });
         foreach (var end in new[] { -1f, 1f })
@@ -244,7 +247,7 @@ public sealed class ObstacleTemplates
         obstacle.Add<StaticGroup>();
         obstacle.Add(new BoxCollider { Trigger = true, Center = offset + new Vector3(0, body.Y / 2, 0), Size = body });
         obstacle.Add<ObstacleCollisionRoot>();
-        obstacle.Add(new ShapeRenderer { Kind = ShapeKind.Quad, Color = new Color(0, 0, 0, 70), Size = new Vector3(body.X + 0.3f, 1f, body.Z + 0.3f), Offset = offset + new Vector3(0, 0.02f, 0), Static = true });
+        SoftShadow.Add(obstacle, offset + new Vector3(0, 0.02f, 0), new Vector2(body.X + 0.4f, body.Z + 0.4f), 0.4f);
         return obstacle;
     }
 

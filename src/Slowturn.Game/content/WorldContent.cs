@@ -14,10 +14,20 @@ internal static class WorldContent
     /// <summary>The first chunk is a grass chunk of the scene, centred on the car's start.</summary>
     public const ChunkTypes FirstChunkType = ChunkTypes.Grass;
 
+    /// <summary>
+    /// How far ahead of the car the stream lays the world: a strip is placed six seconds before the
+    /// car arrives at cruising speed, so that the first car of a road and the logs of a river are out
+    /// on their lanes when it gets there, and the far end stays beyond the camera's view.
+    /// </summary>
+    public const float SpawnDistance = 60f;
+
     public static void Build(SceneBuilder scene, CarParts car)
     {
         LaneContent.AddProgression(scene);
         var lanes = LaneTemplates.Build();
+        var burst = PickupContent.BuildBurst(scene.Add("Effects"));
+        foreach (var pickup in lanes.Pickups)
+            pickup.Get<BonusRoot>()!._burst = burst;
         var templates = ChunkContent.AllTypes.Select(type => ChunkContent.Build(type, lanes)).ToArray();
 
         var pool = scene.Add("ChunkPool");
@@ -33,7 +43,7 @@ internal static class WorldContent
         var stream = scene.Add("SpawnHandler");
         stream.Add(new SpawnHandler
         {
-            _distanceSpawn = 50f,
+            _distanceSpawn = SpawnDistance,
             _pooler = pooler,
             _firstChunk = first,
             _player = car.Car,

@@ -23,6 +23,7 @@ public static class GameStatics
         ActivatedCar.init = null;
         CanvasCarDisplay.display = null;
         TaskHandler.instance = null;
+        ClaimRewardPanel.instance = null;
         ScoreHandler.init = null;
         BonusStorage.init = null;
         LevelCoinStorage._levelStorage = null;

@@ -41,7 +41,7 @@ public sealed class Autopilot
     // has made no headway for a while the pilot squeezes through with almost none. And how far off
     // the middle it may wander before the strip's edge counts as an obstacle.
     private const float HalfWidth = 0.55f;
-    private const float HalfLength = 1.05f;
+    private const float HalfLength = 1.15f;
     private const float Room = 0.2f;
     private const float TightRoom = 0.03f;
     private const double StallSeconds = 2;
@@ -242,20 +242,27 @@ public sealed class Autopilot
             var shows = obstacle.AppearsAfter - after;
             var centre = obstacle.Bounds.Center - obstacle.Velocity * shows;
             var half = obstacle.Bounds.Size * 0.5f;
-            var relative = start - centre;
             var closing = velocity - obstacle.Velocity;
-            var (fromX, toX) = Inside(relative.X, closing.X, half.X + reachX);
-            var (fromZ, toZ) = Inside(relative.Z, closing.Z, half.Z + reachZ);
-            var from = MathF.Max(MathF.Max(fromX, fromZ), MathF.Max(shows, 0f));
-            var to = MathF.Min(toX, toZ);
-            if (from < to && from < first)
-                first = from;
+            // The boost's lead builds up over its first moments: the car drives between the line
+            // without it and the line with it, so both are tried.
+            first = MathF.Min(first, Meets(start - centre, closing, half.X + reachX, half.Z + reachZ, shows));
+            if (boostLead > 0f)
+                first = MathF.Min(first, Meets(position - centre, closing, half.X + reachX, half.Z + reachZ, shows));
             // The turn itself swings the body round where the car stands, before any boost.
             var here = position - centre;
             if (shows <= 0f && MathF.Abs(here.X) < half.X + reachX && MathF.Abs(here.Z) < half.Z + reachZ)
                 first = 0f;
         }
         return first <= Horizon ? MathF.Max(0f, first) : float.PositiveInfinity;
+    }
+
+    /// <summary>When an offset on the ground, closing at a steady rate, first lies within the reach on both axes, not before <paramref name="shows"/>; infinity when never.</summary>
+    private static float Meets(Vector3 relative, Vector3 closing, float reachX, float reachZ, float shows)
+    {
+        var (fromX, toX) = Inside(relative.X, closing.X, reachX);
+        var (fromZ, toZ) = Inside(relative.Z, closing.Z, reachZ);
+        var from = MathF.Max(MathF.Max(fromX, fromZ), MathF.Max(shows, 0f));
+        return from < MathF.Min(toX, toZ) ? from : float.PositiveInfinity;
     }
 
     /// <summary>The times at which an offset that changes at a steady rate lies within ±<paramref name="half"/>.</summary>

@@ -12,6 +12,8 @@ public sealed class CoinsBonus : BonusRoot
 
     protected override void OnCreated() => audioManager = AudioManager.instance;
 
+    protected override string BurstText => "+" + NumberText.Of(_coinAmount);
+
     public override void GetBonus()
     {
         if (OnCoinCollected.Count > 0)

@@ -12,6 +12,10 @@ public sealed class KeyBonus : BonusRoot
 
     protected override void OnCreated() => audioManager = AudioManager.instance;
 
+    protected override string BurstText => "+1 KEY";
+
+    protected override bool BurstSounds => false;
+
     public override void GetBonus()
     {
         var wallet = BonusStorage.init ?? throw new InvalidOperationException("A key was picked up in a scene without a wallet; it is lost.");

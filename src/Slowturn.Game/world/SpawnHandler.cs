@@ -1,3 +1,4 @@
+using Slowturn.Game.Score;
 using Slowturn.Platform.Scene;
 
 namespace Slowturn.Game.World;
@@ -55,6 +56,11 @@ public sealed class SpawnHandler : Component
         {
             spawner.DeleteCurrentObstacle();
             spawner.ResetScorePoint();
+        }
+        else
+        {
+            // A chunk without a spawner (the first chunk of the scene) scores again when it is reused, like every other.
+            oldest.Object.FindChild(ScorePoint.ChildName)?.SetActive(true);
         }
         _pooler!.SetObject(oldest.chunkTypes, oldest);
         _activeChunks.RemoveAt(0);

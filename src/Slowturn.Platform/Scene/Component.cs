@@ -43,6 +43,9 @@ public abstract class Component
     /// </summary>
     protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
 
+    /// <summary>A region started to overlap a 2D trigger region on this object (see <see cref="Physics.PhysicsWorld2D"/>).</summary>
+    protected internal virtual void OnTriggerEnter2D(Physics.BoxCollider2D other) { }
+
     /// <summary>
     /// Runs a timed routine owned by this component: the body runs at once up to its first wait, then
     /// resumes on the engine clock. It ends when the object becomes inactive or is destroyed.

@@ -15,6 +15,8 @@ public enum ShapeKind
     Quad,
     /// <summary>A ball of the given size.</summary>
     Sphere,
+    /// <summary>A flat round (or, sized unevenly, oval) patch on the object's x-z plane, facing up: a soft shadow's layer.</summary>
+    Disc,
 }
 
 /// <summary>A flat-shaded shape drawn at the object's transform. Static shapes may be baked into their group's mesh.</summary>

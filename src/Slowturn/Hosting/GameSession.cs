@@ -54,7 +54,18 @@ internal sealed class GameSession : IDisposable
         Log = new Log();
         Log.Written += WriteLogLine;
         Log.Written += KeepEarlyLine;
-        Prefs = PrefStore.Open(Path.Combine(DataFolderPath, PrefsFileName), Log);
+        try
+        {
+            Prefs = PrefStore.Open(Path.Combine(DataFolderPath, PrefsFileName), Log);
+        }
+        catch (IOException)
+        {
+            // A store that can be neither read nor moved aside: the run is refused, and the folder let go.
+            traceStream?.Dispose();
+            logFile.Dispose();
+            folderLock.Dispose();
+            throw;
+        }
         var backend = audio(Log);
         var journal = ServiceJournal.ToFile(Path.Combine(DataFolderPath, AnalyticsFileName), allowed: !options.NoAnalytics, Log);
         var attributionKey = AttributionKey.Read(ConfigFolder.Resolve(), Log);

@@ -30,10 +30,23 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
         var window = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var canvas = CanvasArea(view, window);
         Raylib.BeginScissorMode((int)canvas.X, (int)canvas.Y, (int)canvas.Width, (int)canvas.Height);
+        UiRect? clip = null;
+        var clipArea = canvas;
         for (var i = 0; i < rects.Count; i++)
         {
             var rect = rects[i];
             var area = WindowArea(rect, view);
+            var within = ClipOf(rect);
+            if (within != clip)
+            {
+                // A clipping rectangle narrows the canvas's own clip; leaving it widens it back.
+                clip = within;
+                clipArea = clip == null ? canvas : Raylib.GetCollisionRec(WindowArea(clip, view), canvas);
+                Raylib.EndScissorMode();
+                Raylib.BeginScissorMode((int)clipArea.X, (int)clipArea.Y, (int)MathF.Ceiling(clipArea.Width), (int)MathF.Ceiling(clipArea.Height));
+            }
+            if (clip != null && !Raylib.CheckCollisionRecs(area, clipArea))
+                continue;
             var image = rect.Object.Get<UiImage>();
             var modelView = rect.Object.Get<UiModelView>();
             if (modelView != null)
@@ -48,6 +61,17 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
                 DrawText(text, area, view.Scale * MathF.Abs(rect.CanvasScale.Y), FloatsOverWorld(rect));
         }
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>The nearest rectangle above <paramref name="rect"/> that clips what lies under it.</summary>
+    private static UiRect? ClipOf(UiRect rect)
+    {
+        for (var obj = rect.Object.Parent; obj != null; obj = obj.Parent)
+        {
+            if (obj.Get<UiClip>() != null)
+                return obj.Get<UiRect>();
+        }
+        return null;
     }
 
     /// <summary>The canvas in window pixels, kept inside the window.</summary>

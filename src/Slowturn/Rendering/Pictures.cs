@@ -42,7 +42,26 @@ internal static class Pictures
             Slash(c, s, Mul(Red, tint));
         },
         ["close"] = Close,
+        ["cell"] = (c, s, tint) => Cell(c, s, Mul(new Color(43, 58, 85, 255), tint), Mul(new Color(70, 90, 125, 255), tint)),
+        ["cell-lit"] = (c, s, tint) => Cell(c, s, Mul(new Color(240, 160, 40, 255), tint), Mul(LightGold, tint)),
+        ["car"] = (c, s, tint) => Car(c, s, Mul(Red, tint), tint),
+        ["chest"] = Chest,
     };
+
+    // The whole rectangle being drawn, for the pictures that fill it rather than a square in its middle.
+    private static Rectangle drawArea;
+
+    // One car picture per car number, each in a colour of its own round the colour wheel.
+    private const int CarCount = 27;
+
+    static Pictures()
+    {
+        for (var i = 0; i < CarCount; i++)
+        {
+            var body = Raylib.ColorFromHSV(i * 360f / CarCount, i % 3 == 0 ? 0.55f : 0.8f, i % 2 == 0 ? 0.9f : 0.75f);
+            Painters[$"car-{i}"] = (c, s, tint) => Car(c, s, Mul(body, tint), tint);
+        }
+    }
 
     /// <summary>Every picture name this renderer can draw.</summary>
     public static IReadOnlyCollection<string> Names => Painters.Keys;
@@ -52,6 +71,7 @@ internal static class Pictures
     {
         if (!Painters.TryGetValue(name, out var paint))
             return false;
+        drawArea = area;
         paint(new Vector2(area.X + area.Width / 2f, area.Y + area.Height / 2f), MathF.Min(area.Width, area.Height), tint);
         return true;
     }
@@ -137,6 +157,43 @@ internal static class Pictures
         var reach = size * 0.2f;
         Raylib.DrawLineEx(c + new Vector2(-reach, -reach), c + new Vector2(reach, reach), size * 0.1f, color);
         Raylib.DrawLineEx(c + new Vector2(-reach, reach), c + new Vector2(reach, -reach), size * 0.1f, color);
+    }
+
+    /// <summary>A card with a lighter rim: the background of a calendar day.</summary>
+    private static void Cell(Vector2 c, float size, Color fill, Color rim)
+    {
+        var area = drawArea;
+        var border = MathF.Max(2f, size * 0.025f);
+        Raylib.DrawRectangleRounded(area, 0.16f, 8, rim);
+        var inner = new Rectangle(area.X + border, area.Y + border, area.Width - 2 * border, area.Height - 2 * border);
+        Raylib.DrawRectangleRounded(inner, 0.16f, 8, fill);
+    }
+
+    /// <summary>A small car seen from the side: body, cabin with a window, two wheels.</summary>
+    private static void Car(Vector2 c, float s, Color body, Color tint)
+    {
+        var dark = Mul(new Color(30, 30, 36, 255), tint);
+        var glass = Mul(new Color(170, 220, 250, 255), tint);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.45f, c.Y - s * 0.05f, s * 0.9f, s * 0.24f), 0.45f, 6, body);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.24f, c.Y - s * 0.25f, s * 0.46f, s * 0.24f), 0.4f, 6, body);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.18f, c.Y - s * 0.2f, s * 0.34f, s * 0.14f), 0.3f, 6, glass);
+        foreach (var x in new[] { -0.25f, 0.25f })
+        {
+            Raylib.DrawCircleV(c + new Vector2(s * x, s * 0.2f), s * 0.11f, dark);
+            Raylib.DrawCircleV(c + new Vector2(s * x, s * 0.2f), s * 0.05f, Mul(Grey, tint));
+        }
+    }
+
+    /// <summary>A closed chest: a wooden box with a gold band and lock.</summary>
+    private static void Chest(Vector2 c, float s, Color tint)
+    {
+        var wood = Mul(new Color(150, 95, 45, 255), tint);
+        var darkWood = Mul(new Color(105, 62, 28, 255), tint);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.42f, c.Y - s * 0.32f, s * 0.84f, s * 0.3f), 0.5f, 8, darkWood);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.42f, c.Y - s * 0.12f, s * 0.84f, s * 0.44f), wood);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.42f, c.Y - s * 0.06f, s * 0.84f, s * 0.06f), Mul(DeepGold, tint));
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.08f, c.Y - s * 0.1f, s * 0.16f, s * 0.2f), 0.3f, 6, Mul(Gold, tint));
+        Raylib.DrawCircleV(c + new Vector2(0, s * 0.0f), s * 0.025f, darkWood);
     }
 
     private static void Slash(Vector2 c, float size, Color color) =>

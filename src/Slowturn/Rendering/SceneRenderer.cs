@@ -150,7 +150,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = ViewFrustum.Current();
         Rlgl.EnableShader(shader.Shader.Id);
         for (var i = 0; i < groups.Count; i++)
-            staticMeshes.Draw(groups[i], shader, frustum);
+            staticMeshes.Draw(groups[i], shader, frustum, seeThrough: false);
+        for (var i = 0; i < groups.Count; i++)
+            staticMeshes.Draw(groups[i], shader, frustum, seeThrough: true);
         Rlgl.DisableVertexArray();
         shader.UseWorldNormals();
         Rlgl.Begin(DrawMode.Triangles);

@@ -19,6 +19,7 @@ internal interface ITriangleSink
 internal static class ShapeGeometry
 {
     private const int CylinderSegments = 12;
+    private const int DiscSegments = 16;
     private const int SphereSlices = 10;
     private const int SphereStacks = 6;
 
@@ -27,6 +28,7 @@ internal static class ShapeGeometry
     private static readonly Vector3[] Wedge = BuildWedge();
     private static readonly Vector3[] Quad = BuildQuad();
     private static readonly Vector3[] Sphere = BuildSphere();
+    private static readonly Vector3[] Disc = BuildDisc();
 
     // A point inside each unit shape (below a quad): faces are wound to look away from it.
     private static readonly Vector3 WedgeInside = new(0, -0.25f, -0.2f);
@@ -70,6 +72,7 @@ internal static class ShapeGeometry
             ShapeKind.Wedge => (Wedge, WedgeInside),
             ShapeKind.Quad => (Quad, QuadInside),
             ShapeKind.Sphere => (Sphere, Vector3.Zero),
+            ShapeKind.Disc => (Disc, QuadInside),
             _ => (Box, Vector3.Zero),
         };
         var centre = Vector3.Transform(inside, orientation);
@@ -153,6 +156,18 @@ internal static class ShapeGeometry
     {
         var list = new List<Vector3>();
         AddQuad(list, new(-0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f));
+        return list.ToArray();
+    }
+
+    private static Vector3[] BuildDisc()
+    {
+        var list = new List<Vector3>();
+        for (var i = 0; i < DiscSegments; i++)
+        {
+            var a0 = i * MathF.Tau / DiscSegments;
+            var a1 = (i + 1) * MathF.Tau / DiscSegments;
+            list.AddRange([Vector3.Zero, new Vector3(0.5f * MathF.Cos(a0), 0, 0.5f * MathF.Sin(a0)), new Vector3(0.5f * MathF.Cos(a1), 0, 0.5f * MathF.Sin(a1))]);
+        }
         return list.ToArray();
     }
 

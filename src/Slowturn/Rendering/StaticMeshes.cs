@@ -10,7 +10,8 @@ namespace Slowturn.Rendering;
 /// Static shapes baked into one mesh per template: every copy of a template (a chunk, an obstacle, a
 /// pickup) shares the mesh of its static shapes, colours and normals included, and costs one draw
 /// call with its transform. The mesh is made from the first copy drawn, with the parts active then,
-/// and lives until the next scene load.
+/// and lives until the next scene load. See-through parts (the soft shadows) go into a second mesh,
+/// drawn after every solid one: drawn first, they would hide the ground that should show through.
 /// </summary>
 internal sealed unsafe class StaticMeshes : IDisposable
 {
@@ -18,14 +19,14 @@ internal sealed unsafe class StaticMeshes : IDisposable
     private readonly Dictionary<SceneObject, Baked> meshes = new(256);
     private readonly MeshBuilder builder = new();
 
-    /// <summary>A baked mesh with the sphere round it, in the group's mirrored local space.</summary>
-    private readonly record struct Baked(Mesh Mesh, bool Empty, Vector3 Centre, float Radius);
+    /// <summary>A group's solid and see-through meshes (either may be empty) with the sphere round both, in the group's mirrored local space.</summary>
+    private readonly record struct Baked(Mesh Solid, bool SolidEmpty, Mesh Clear, bool ClearEmpty, Vector3 Centre, float Radius);
 
     /// <summary>Triangles drawn since the count was last cleared.</summary>
     public int Triangles;
 
-    /// <summary>Draws the group's static shapes, baking them the first time a copy of its template shows.</summary>
-    public void Draw(SceneObject group, LitShader shader, in ViewFrustum frustum)
+    /// <summary>Draws the group's solid static shapes, or its see-through ones, baking them the first time a copy of its template shows.</summary>
+    public void Draw(SceneObject group, LitShader shader, in ViewFrustum frustum, bool seeThrough)
     {
         var key = group.Prototype ?? group;
         if (!meshes.TryGetValue(key, out var baked))
@@ -33,7 +34,7 @@ internal sealed unsafe class StaticMeshes : IDisposable
             baked = Bake(group);
             meshes[key] = baked;
         }
-        if (baked.Empty)
+        if (seeThrough ? baked.ClearEmpty : baked.SolidEmpty)
             return;
         // Mirror, place, mirror: the mesh is stored in mirrored local space (see RenderSpace).
         var transform = RenderSpace.Mirror * group.WorldMatrix * RenderSpace.Mirror;
@@ -42,22 +43,29 @@ internal sealed unsafe class StaticMeshes : IDisposable
                 transform.M31 * transform.M31 + transform.M32 * transform.M32 + transform.M33 * transform.M33));
         if (!frustum.MaySee(Vector3.Transform(baked.Centre, transform), baked.Radius * MathF.Sqrt(scale)))
             return;
-        shader.DrawMesh(baked.Mesh, transform, frustum.ViewProjection);
-        Triangles += baked.Mesh.TriangleCount;
+        var mesh = seeThrough ? baked.Clear : baked.Solid;
+        shader.DrawMesh(mesh, transform, frustum.ViewProjection);
+        Triangles += mesh.TriangleCount;
     }
 
     private Baked Bake(SceneObject group)
     {
-        builder.Clear();
         Matrix4x4.Invert(group.WorldMatrix, out var toGroup);
-        Collect(group, toGroup * RenderSpace.Mirror, isRoot: true);
-        if (builder.VertexCount == 0)
-            return new Baked(default, Empty: true, default, 0);
+        var groupToRender = toGroup * RenderSpace.Mirror;
+        builder.Clear();
+        Collect(group, groupToRender, isRoot: true, seeThrough: true);
+        var clearEmpty = builder.VertexCount == 0;
+        var clear = clearEmpty ? default : builder.Upload();
+        // The solid shapes go in last, so that the bounds take in both.
+        Collect(group, groupToRender, isRoot: true, seeThrough: false);
+        var solidEmpty = builder.VertexCount == (clearEmpty ? 0 : clear.VertexCount);
         var (centre, radius) = builder.Bounds();
-        return new Baked(builder.Upload(), Empty: false, centre, radius);
+        builder.DropFirst(clearEmpty ? 0 : clear.VertexCount);
+        var solid = solidEmpty ? default : builder.Upload();
+        return new Baked(solid, solidEmpty, clear, clearEmpty, centre, radius);
     }
 
-    private void Collect(SceneObject obj, in Matrix4x4 groupToRender, bool isRoot)
+    private void Collect(SceneObject obj, in Matrix4x4 groupToRender, bool isRoot, bool seeThrough)
     {
         if (!obj.ActiveInHierarchy)
             return;
@@ -67,14 +75,12 @@ internal sealed unsafe class StaticMeshes : IDisposable
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is ShapeRenderer { Static: true } shape)
-            {
+            if (components[i] is ShapeRenderer { Static: true } shape && shape.Color.A < 255 == seeThrough)
                 ShapeGeometry.Emit(shape, obj.WorldMatrix * groupToRender, builder);
-            }
         }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
-            Collect(children[i], groupToRender, isRoot: false);
+            Collect(children[i], groupToRender, isRoot: false, seeThrough);
     }
 
     /// <summary>Forgets every baked mesh; a new scene has new templates.</summary>
@@ -82,8 +88,10 @@ internal sealed unsafe class StaticMeshes : IDisposable
     {
         foreach (var baked in meshes.Values)
         {
-            if (!baked.Empty)
-                Raylib.UnloadMesh(baked.Mesh);
+            if (!baked.SolidEmpty)
+                Raylib.UnloadMesh(baked.Solid);
+            if (!baked.ClearEmpty)
+                Raylib.UnloadMesh(baked.Clear);
         }
         meshes.Clear();
     }
@@ -105,6 +113,14 @@ internal sealed unsafe class StaticMeshes : IDisposable
             positions.Clear();
             normals.Clear();
             colors.Clear();
+        }
+
+        /// <summary>Forgets the first <paramref name="count"/> vertices, already uploaded.</summary>
+        public void DropFirst(int count)
+        {
+            positions.RemoveRange(0, count);
+            normals.RemoveRange(0, count);
+            colors.RemoveRange(0, count);
         }
 
         public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color color)

@@ -45,7 +45,7 @@ public sealed class ShapeGeometryTests
 
         Assert.NotEmpty(sink.Triangles);
         // Quads face up; the solids face away from their middle.
-        var inside = Vector3.Transform(kind == ShapeKind.Quad ? new Vector3(0, -1, 0) : kind == ShapeKind.Wedge ? new Vector3(0, -0.25f, -0.2f) : Vector3.Zero, transform);
+        var inside = Vector3.Transform(kind is ShapeKind.Quad or ShapeKind.Disc ? new Vector3(0, -1, 0) : kind == ShapeKind.Wedge ? new Vector3(0, -0.25f, -0.2f) : Vector3.Zero, transform);
         foreach (var (a, b, c, normal) in sink.Triangles)
         {
             var wound = Vector3.Normalize(Vector3.Cross(b - a, c - a));
@@ -84,7 +84,7 @@ public sealed class ShapeGeometryTests
             foreach (var (a, b, c, normal) in sink.Triangles)
             {
                 var wound = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-                var outward = shape.Kind == ShapeKind.Quad
+                var outward = shape.Kind is ShapeKind.Quad or ShapeKind.Disc
                     ? Vector3.Dot(wound, RenderSpace.Point(up)) > 0
                     : Vector3.Dot(wound, (a + b + c) / 3 - inside) > 0;
                 if (!outward || Vector3.Dot(wound, normal) < 0.999f)

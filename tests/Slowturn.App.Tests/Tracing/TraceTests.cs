@@ -116,8 +116,9 @@ public sealed class TraceTests
         Assert.Equal(JsonValueKind.Null, crash.ValueKind);
         Assert.DoesNotContain(lines, line => line.Contains("\"channel\":\"LoseGame\""));
         Assert.True(turns > 0, "the driver never turned");
-        // Forty seconds at ten units a second cross far more than a window of chunks: the first ones were recycled.
-        Assert.True(state.GetProperty("score").GetInt32() > 30, $"score {state.GetProperty("score")}");
+        // Even waiting for trains and gaps between logs, the driver crosses at least twenty strips in
+        // forty seconds, more than the fifteen the window keeps behind the car: the first ones were recycled.
+        Assert.True(state.GetProperty("score").GetInt32() >= 20, $"score {state.GetProperty("score")}");
         var chunks = state.GetProperty("chunks").EnumerateArray().Select(c => c.GetString()).ToHashSet();
         Assert.Superset(new HashSet<string?> { "Asphalt", "Train", "Water" }, chunks.Select(c => c == "DarkAsphalt" ? "Asphalt" : c == "WaterLily" ? "Water" : c).ToHashSet());
     }

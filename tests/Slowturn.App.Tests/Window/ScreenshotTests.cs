@@ -17,7 +17,11 @@ public sealed class ScreenshotTests
             Skip.If(true, "No display: the window test needs one (for example Xvfb).");
         }
 
-        using var app = AppRunner.ReturningPlayer();
+        // Today's daily reward claimed, or the calendar would open over the world.
+        using var app = new AppRunner();
+        Directory.CreateDirectory(app.DataDir);
+        var claimed = DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(app.PrefsPath, $$$"""{"First Game": 1, "lastClaimedTime": "{{{claimed}}}"}""");
         var shot = app.PathOf("first-second.png");
         var (code, output) = RunWindowed("--frames", "60", "--seed", "1", "--screenshot", shot, "--data-dir", app.DataDir);
         Assert.True(code == 0, $"The game exited with {code}:\n{output}");

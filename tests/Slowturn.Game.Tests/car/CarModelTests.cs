@@ -49,7 +49,7 @@ public sealed class CarModelTests
             Assert.All(trail._wheelTrail, t => Assert.True(t.Object.LocalPosition.Z < 0, $"{model}: trails belong behind the rear wheels"));
             Assert.NotEqual(trail._wheelTrail[0].Object.LocalPosition.X, trail._wheelTrail[1].Object.LocalPosition.X);
 
-            Assert.Contains(Shapes(model), s => s.Kind == ShapeKind.Quad && s.Color.A < 255 && s.Object.LocalPosition.Y < 0.05f);
+            Assert.Contains(Shapes(model), s => s.Kind == ShapeKind.Disc && s.Color.A < 255 && s.Object.LocalPosition.Y < 0.05f);
 
             var holder = Assert.Single(model.GetAllInChildren<CarRotation>(includeInactive: true));
             Assert.Same(model, holder.Object.Parent);
@@ -57,7 +57,7 @@ public sealed class CarModelTests
             Assert.Same(holder.Object, arrow.Parent);
             Assert.False(arrow.ActiveSelf);
             // The arrow lies ahead of everything else of the car, above the ground.
-            var carFront = Shapes(model).Where(s => !s.Object.IsDescendantOf(arrow) && s.Kind != ShapeKind.Quad)
+            var carFront = Shapes(model).Where(s => !s.Object.IsDescendantOf(arrow) && s.Kind != ShapeKind.Disc)
                 .SelectMany(s => Corners(s, model)).Max(c => c.Z);
             var arrowCorners = arrow.GetAllInChildren<ShapeRenderer>(includeInactive: true).SelectMany(s => Corners(s, model)).ToList();
             Assert.True(arrowCorners.Min(c => c.Z) > carFront, $"{model}: the arrow starts inside the car");
@@ -75,7 +75,7 @@ public sealed class CarModelTests
             var body = Shapes(model).Single(s => s.Object.Name == "Body");
             Assert.True(looks.Add($"{body.Color} {body.Size}"), $"{model} looks like another model");
 
-            var corners = Shapes(model).Where(s => !s.Object.IsDescendantOf(model.FindChild("ArrowHolder")!) && s.Kind != ShapeKind.Quad)
+            var corners = Shapes(model).Where(s => !s.Object.IsDescendantOf(model.FindChild("ArrowHolder")!) && s.Kind != ShapeKind.Disc)
                 .SelectMany(s => Corners(s, model)).ToList();
             var extent = $"{model}: x {corners.Max(c => MathF.Abs(c.X))}, z {corners.Min(c => c.Z)} to {corners.Max(c => c.Z)}";
             Assert.True(corners.Max(c => MathF.Abs(c.X)) is >= 0.4f and <= 0.7f, extent);

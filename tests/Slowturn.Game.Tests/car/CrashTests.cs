@@ -51,7 +51,8 @@ public sealed class CrashTests
 
         Assert.NotEmpty(seenAtLoss);
         Assert.DoesNotContain($"play {SoundNames.PushCar}", seenAtLoss);
-        var after = audio.Events.Skip(seenAtLoss.Count).ToList();
+        // Crossings count down on the engine clock and ring on after the crash: their bells are left out.
+        var after = audio.Events.Skip(seenAtLoss.Count).Where(e => !e.Contains("Crossing Bell", StringComparison.Ordinal)).ToList();
         Assert.Equal([$"play {SoundNames.PushCar}", $"stop {SoundNames.CarSound}"], after);
         Assert.True(car.Object.ActiveInHierarchy); // the car object runs on, only its body is hidden
     }

@@ -44,6 +44,48 @@ public sealed class SteeringTests
         }
     }
 
+    /// <summary>The title, the hint and the corners of the menu: everywhere a press at the menu can land outside the start widget.</summary>
+    public static TheoryData<float, float> MenuSpots => new()
+    {
+        { 0f, 540f },
+        { 0f, 420f },
+        { -500f, 900f },
+        { 500f, -900f },
+    };
+
+    [Theory]
+    [MemberData(nameof(MenuSpots))]
+    public void APressAtTheMenuOutsideTheStartWidgetLeavesTheCarAlone(float x, float y)
+    {
+        var game = new GameHarness();
+        game.Frames(3);
+        var raises = new List<string>();
+        EventChannelBase.Raised = (channel, _) => raises.Add(channel.Name);
+        var car = game.Find<CarMove>();
+        var at = new Vector2(x, y);
+        Assert.NotEqual("StartButton", game.Engine.Pointer.HitTest(at)?.Object.Name);
+
+        game.Engine.Pointer.Down(at);
+        game.Frames(1);
+        game.Drag(-900);
+        game.Up();
+        game.Seconds(1);
+
+        Assert.DoesNotContain(raises, name => SteeringChannels.Contains(name) || name == "StartGameLoop");
+        Assert.Equal(0f, Rotations.YawOf(car.Object.WorldRotation), 3);
+        Assert.Equal(0f, car.CurrentSpeed);
+        Assert.Equal(Vector3.Zero, car.Object.WorldPosition with { Y = 0 });
+        Assert.Equal(1f, GlobalGameParams.globalTimeScale);
+
+        // Once the run has started the same spot steers.
+        game.Tap("StartButton");
+        game.Seconds(0.6);
+        raises.Clear();
+        game.Engine.Pointer.Down(at);
+        game.Frames(1);
+        Assert.Equal(["TimeScaleLowEvent", "ShowArrow"], raises.Where(SteeringChannels.Contains));
+    }
+
     [Fact]
     public void PressDragAndReleaseRaiseTheSteeringChannelsInOrder()
     {
@@ -137,18 +179,19 @@ public sealed class SteeringTests
     }
 
     [Fact]
-    public void TheMainMenuLiesOverTheSteeringWidgetWhileItIsShown()
+    public void TheSteeringWidgetTakesPressesAllOverTheScreenOnlyOnceTheRunHasStarted()
     {
         var game = new GameHarness();
         game.Frames(3);
         var steering = game.Element("SteeringArea");
         Assert.Equal(Platform.Interface.UiRect.CanvasSize, steering.CanvasSizeScaled);
         Assert.Equal("StartButton", game.Engine.Pointer.HitTest(steering.CanvasCenter)?.Object.Name);
-        Assert.Equal("SteeringArea", game.Engine.Pointer.HitTest(new Vector2(0, 800))?.Object.Name);
+        Assert.NotEqual("SteeringArea", game.Engine.Pointer.HitTest(new Vector2(0, 800))?.Object.Name);
 
         game.Tap("StartButton");
         game.Seconds(0.6);
         Assert.Equal("SteeringArea", game.Engine.Pointer.HitTest(steering.CanvasCenter)?.Object.Name);
+        Assert.Equal("SteeringArea", game.Engine.Pointer.HitTest(new Vector2(0, 800))?.Object.Name);
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>

@@ -158,8 +158,10 @@ public sealed class LaneContentTests
             }
         }
         Assert.All(river.ActiveObstacles, log => Assert.True(log.ActiveSelf));
-        // Centres 7.5 apart less a frame's drift: room for the car between a long log and the next.
-        Assert.True(closest > 7f, $"closest {closest}");
+        // Centres a release apart less a frame's drift: room for the car between a long log and the next.
+        var spacing = ObstacleTemplates.LogSpeed * (1 + LaneContent.LogGap);
+        Assert.True(closest > spacing - 0.5f, $"closest {closest} of {spacing}");
+        Assert.True(spacing > 2 * ObstacleTemplates.LongestLogHalf + 3f, $"spacing {spacing}");
     }
 
     [Fact]

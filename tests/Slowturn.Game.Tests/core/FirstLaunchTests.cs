@@ -32,7 +32,7 @@ public sealed class FirstLaunchTests
         var prefs = MiniScene.Store((PrefKeys.FirstGame, 1));
         var written = new List<string?>();
         prefs.Changed += (_, key, _) => written.Add(key);
-        var game = new GameHarness(prefs: prefs);
+        var game = new GameHarness(prefs: prefs, rewardClaimedToday: false);
         game.Frames(3);
 
         AssertLooksLikeAFirstLaunch(game);

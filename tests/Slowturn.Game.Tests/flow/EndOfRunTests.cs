@@ -27,6 +27,8 @@ public sealed class EndOfRunTests
         GlobalGameParams.globalTimeScale = 0f;
         ObstacleCollisionRoot.LoseGame.Raise();
         game.Frames(1);
+        // The crash is seen for a moment before the panels open.
+        game.Seconds(Slowturn.Game.Content.EndPanelContent.CrashBeat);
     }
 
     private static GameHarness CrashedRun(int keys = 0)
@@ -51,7 +53,11 @@ public sealed class EndOfRunTests
         Assert.Equal(chests, handler._chestPanel!.ActiveInHierarchy);
         if (chests)
         {
+            // The close control works once every key is spent.
             game.Seconds(0.5);
+            for (var card = 0; card < keys; card++)
+                game.Tap($"ChestCard{card}");
+            game.Seconds(0.6);
             game.Tap("ChestClose");
             Assert.False(handler._chestPanel.ActiveInHierarchy);
             Assert.True(game.Element("RestartButton").IsActive);

@@ -35,7 +35,8 @@ public sealed class GameFlowTests
         game.Find<CarMove>().MarkDead("a test obstacle");
         GlobalGameParams.globalTimeScale = 0f;
         ObstacleCollisionRoot.LoseGame.Raise();
-        game.Seconds(0.5);
+        // The crash beat, then the panel's guard against a press meant for the run.
+        game.Seconds(1);
 
         game.Tap("RestartButton");
         game.Frames(2);
@@ -119,5 +120,30 @@ public sealed class GameFlowTests
         Assert.Contains("Game:Raise:Up", line, StringComparison.Ordinal);
         Assert.Equal(GameContent.MainScene, game.Engine.ActiveScene!.Name);
         Assert.Equal(0f, game.Find<CarMove>().CurrentSpeed);
+    }
+
+    [Fact]
+    public void TheBlackScreenDarkensForALevelTransitionAndItsOffFlagClearsItOnce()
+    {
+        var game = new GameHarness();
+        game.Frames(3);
+        var black = game.Find<BlackScreen>();
+        var levels = game.Find<LevelSelection>();
+        Assert.Equal(0f, black._image!.Opacity);
+
+        levels.transitionTime = 5f;
+        levels.WinLevel();
+        game.Seconds(0.6);
+        Assert.Equal(1f, black._image.Opacity);
+
+        UIController.BlackScreenOn(black._animator!);
+        game.Seconds(0.6);
+        Assert.Equal(0f, black._image.Opacity);
+        // The flag stays true: a second call plays nothing.
+        black._image.Opacity = 0.5f;
+        UIController.BlackScreenOff(black._animator!);
+        game.Seconds(0.6);
+        Assert.Equal(0.5f, black._image.Opacity);
+        Assert.Equal("StartButton", game.Engine.Pointer.HitTest(game.Element("StartButton").CanvasCenter)!.Object.Name);
     }
 }

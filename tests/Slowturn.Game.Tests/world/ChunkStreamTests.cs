@@ -1,5 +1,8 @@
 using System.Numerics;
+using Slowturn.Game.Car;
+using Slowturn.Game.Core;
 using Slowturn.Game.World;
+using Slowturn.Platform.Physics;
 using static Slowturn.Game.Tests.World.StreamFixture;
 
 namespace Slowturn.Game.Tests.World;
@@ -196,7 +199,7 @@ public sealed class ChunkStreamTests
     }
 
     [Fact]
-    public void ChunkWithoutSpawnerIsRecycledWithoutEither()
+    public void ChunkWithoutSpawnerHasItsScorePointArmedAgainWhenRecycled()
     {
         var journal = new Journal();
         var game = OneType(30, journal: journal);
@@ -207,7 +210,55 @@ public sealed class ChunkStreamTests
 
         game.Frames(1);
         Assert.DoesNotContain(first, game.Window);
-        Assert.DoesNotContain(journal.Lines, l => l.StartsWith("First/", StringComparison.Ordinal));
-        Assert.False(first.Object.FindChild("CheckPoint")!.ActiveSelf);
+        Assert.Equal(["First/checkpoint on", "First/checkpoint off"], journal.Lines.Where(l => l.StartsWith("First/", StringComparison.Ordinal)));
+        Assert.True(first.Object.FindChild("CheckPoint")!.ActiveSelf);
+    }
+
+    /// <summary>
+    /// The real world, driven straight on by a car that nothing can stop, past more than 200
+    /// placements: the scene's first chunk goes back to the grass queue and is placed again on the
+    /// way, and every strip the car has crossed, that chunk's placements included, scores once.
+    /// </summary>
+    [Fact]
+    public void EveryPlacedStripScoresOnceTheFirstChunksReuseIncluded()
+    {
+        var game = new GameHarness();
+        game.Frames(3);
+        game.Tap("StartButton");
+        var car = game.Find<CarMove>();
+        foreach (var part in car.Object.GetAllInChildren<BoxCollider>())
+            part.Object.SetActive(false); // no crash: only the car's own controller touches the score points
+        var stream = game.Find<SpawnHandler>();
+        var scores = 0;
+        EventChannelBase.Raised = (channel, _) => scores += channel.Name == "SetScore" ? 1 : 0;
+        var placements = stream.ActiveChunks.Select(c => (Chunk: c, CheckPointZ: c.Object.FindChild("CheckPoint")!.WorldPosition.Z)).ToList();
+        var newest = stream.ActiveChunks[^1];
+        var first = stream.ActiveChunks[0];
+
+        // 1.2 units a frame on top of its own speed: fast, and still through every 0.5-unit score point with the 1.2-unit controller.
+        for (var frame = 0; placements.Count <= 250; frame++)
+        {
+            Assert.True(frame < 3000, $"only {placements.Count} placements in 3000 frames");
+            car.Object.WorldPosition += new Vector3(0, 0, 1.2f);
+            game.Frames(1);
+            if (stream.ActiveChunks[^1] != newest)
+            {
+                newest = stream.ActiveChunks[^1];
+                placements.Add((newest, newest.Object.FindChild("CheckPoint")!.WorldPosition.Z));
+            }
+        }
+
+        // On a little, so that no score point of those placements lies under the car.
+        for (var frame = 0; placements.Any(p => MathF.Abs(p.CheckPointZ - car.Object.WorldPosition.Z) < 1f); frame++)
+        {
+            Assert.True(frame < 10, "the car stays over a score point");
+            car.Object.WorldPosition += new Vector3(0, 0, 0.5f);
+            game.Frames(1);
+        }
+
+        Assert.Contains(placements.Skip(1), p => p.Chunk == first);
+        var crossed = placements.Count(p => p.CheckPointZ < car.Object.WorldPosition.Z);
+        Assert.True(crossed > 200, $"{crossed} strips crossed");
+        Assert.Equal(crossed, scores);
     }
 }

@@ -12,6 +12,7 @@ public sealed class PickupTests
 {
     private MiniScene scene = null!;
     private SpawnBonus placer = null!;
+    private PickupBurst burst = null!;
 
     private void Build(int keyLimit, params SceneObject[] templates)
     {
@@ -20,6 +21,9 @@ public sealed class PickupTests
             s.Add("Audio").Add(new AudioManager { sounds = Sounds.Table() });
             s.Add("Wallet").Add(new BonusStorage { keyLimit = keyLimit });
             s.Add("Ledger").Add(new LevelCoinStorage());
+            burst = PickupContent.BuildBurst(s.Add("Effects"));
+            foreach (var template in templates)
+                template.Get<BonusRoot>()!._burst = burst;
             var road = s.Add("Road");
             road.LocalPosition = new Vector3(0, 0, 30);
             var points = new SceneObject[4];
@@ -153,6 +157,32 @@ public sealed class PickupTests
         Assert.Equal(after, BonusStorage.init.KeyCount);
         Assert.False(key.ActiveSelf);
         Assert.Equal([$"play {SoundNames.PickUp}"], scene.Audio.Events);
+    }
+
+    /// <summary>A pickup taken leaves its burst where it stood, saying its worth, with one pick-up sound, and the burst then ends.</summary>
+    [Theory]
+    [InlineData(true, "+7")]
+    [InlineData(false, "+1 KEY")]
+    public void ATakenPickupLeavesABurstWithItsWorthThatEnds(bool coin, string worth)
+    {
+        Build(5, coin ? PickupContent.Coin(7, 100) : PickupContent.Key(100));
+        var pickup = placer.CreateBonusObject();
+        var label = burst.Object.GetAllInChildren<Platform.Visual.WorldText>(includeInactive: true).Single();
+        var sparks = burst.Object.FindChild("Spark")!;
+        Assert.Equal("", label.Text);
+        Assert.False(sparks.ActiveSelf);
+
+        var car = scene.Mover(ObstacleCollisionRoot.PlayerTag);
+        car.WorldPosition = pickup.WorldPosition;
+        scene.Frames(2);
+
+        Assert.Equal(worth, label.Text);
+        Assert.True(sparks.ActiveInHierarchy);
+        Assert.Equal(pickup.WorldPosition, burst.Object.WorldPosition);
+        Assert.Equal([$"play {SoundNames.PickUp}"], scene.Audio.Events);
+        scene.Frames(60);
+        Assert.Equal("", label.Text);
+        Assert.False(sparks.ActiveSelf);
     }
 
     [Fact]

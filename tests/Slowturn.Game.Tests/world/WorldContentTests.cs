@@ -56,14 +56,14 @@ public sealed class WorldContentTests
     }
 
     [Fact]
-    public void BeforeTheStartTheStreamReachesFiftyAheadOfTheStandingCar()
+    public void BeforeTheStartTheStreamReachesItsDistanceAheadOfTheStandingCar()
     {
         var game = new GameHarness();
         game.Frames(3);
         game.Seconds(1);
         var car = game.Find<CarMove>().Object.WorldPosition.Z;
         var newestEnd = game.Find<SpawnHandler>().ActiveChunks[^1].EndPoint!.WorldPosition.Z;
-        Assert.InRange(newestEnd - car, 50f, 50f + ChunkContent.Length);
+        Assert.InRange(newestEnd - car, WorldContent.SpawnDistance, WorldContent.SpawnDistance + ChunkContent.Length);
         Assert.Equal(0, game.Log.ErrorCount);
     }
 
@@ -94,7 +94,7 @@ public sealed class WorldContentTests
         Assert.Equal(0f, position.Y, 1);
         Assert.InRange(position.Z, 595f, 605f);
         var newest = stream.ActiveChunks[^1].EndPoint!.WorldPosition.Z;
-        Assert.InRange(newest - position.Z, 50f, 50f + ChunkContent.Length);
+        Assert.InRange(newest - position.Z, WorldContent.SpawnDistance, WorldContent.SpawnDistance + ChunkContent.Length);
 
         for (var i = 1; i < stream.ActiveChunks.Count; i++)
             Assert.Equal(stream.ActiveChunks[i - 1].EndPoint!.WorldPosition.Z, stream.ActiveChunks[i].BeginPoint!.WorldPosition.Z, 3);

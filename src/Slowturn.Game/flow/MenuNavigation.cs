@@ -1,0 +1,188 @@
+using System.Numerics;
+using Slowturn.Game.Car;
+using Slowturn.Platform.Interface;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Game.Flow;
+
+/// <summary>
+/// Menus without a mouse: the arrow keys, Tab and the gamepad's pad move a visible focus ring between
+/// the controls that a press could reach now; Enter or the gamepad's A presses the focused one as a
+/// finger would, and Left and Right move a focused slider. It rests during a run, where the same keys
+/// steer, and the ring hides when the mouse presses instead.
+/// </summary>
+public sealed class MenuNavigation : Component
+{
+    internal UiRect? _ring;
+    internal UiRect?[] _edges = new UiRect?[4];
+    internal float _margin = 14f;
+    internal float _thickness = 8f;
+
+    private readonly List<UiRect> candidates = new();
+    private UiRect? focused;
+    private bool releaseNext;
+    private bool ownPress;
+
+    public UiRect? Focused => focused;
+
+    protected override void OnFrame()
+    {
+        if (releaseNext)
+        {
+            // The second half of a press made for the focused control.
+            releaseNext = false;
+            Engine.Pointer.Up();
+            return;
+        }
+        if (Engine.Pointer.IsDown && !ownPress)
+            focused = null; // the mouse or a finger took over
+        ownPress = false;
+        if (!MenusAreUp())
+        {
+            focused = null;
+            ShowRing();
+            return;
+        }
+        if (focused != null && !Reachable(focused))
+            focused = null;
+
+        var keys = Engine.Keys;
+        var direction = Vector2.Zero;
+        if (keys.WentDown(Key.Up) || keys.WentDown(Key.GamepadUp))
+            direction = Vector2.UnitY;
+        else if (keys.WentDown(Key.Down) || keys.WentDown(Key.GamepadDown))
+            direction = -Vector2.UnitY;
+        else if (keys.WentDown(Key.Left) || keys.WentDown(Key.GamepadLeft))
+            direction = -Vector2.UnitX;
+        else if (keys.WentDown(Key.Right) || keys.WentDown(Key.GamepadRight))
+            direction = Vector2.UnitX;
+
+        if (focused?.Object.Get<UiSlider>() is { } slider && direction.Y == 0 && direction.X != 0)
+            slider.Nudge(direction.X > 0 ? 1 : -1);
+        else if (direction != Vector2.Zero)
+            Move(direction);
+        else if (keys.WentDown(Key.Tab))
+            Move(Vector2.Zero);
+        else if (focused != null && (keys.WentDown(Key.Enter) || keys.WentDown(Key.GamepadA)) && !keys.IsDown(Key.LeftAlt) && !keys.IsDown(Key.RightAlt))
+            Press(focused);
+        ShowRing();
+    }
+
+    /// <summary>Whether something other than the steering widget takes a press at the middle of the screen: a menu or a panel is up.</summary>
+    private bool MenusAreUp() => Engine.Pointer.HitTest(Vector2.Zero) is { } top && top.Object.Name != InputHolder.SteeringAreaName;
+
+    /// <summary>
+    /// The next control that way: the nearest whose centre lies in that direction, cross-axis distance
+    /// counting double. Without a direction (Tab), the next in reading order. The first press picks the top control.
+    /// </summary>
+    private void Move(Vector2 direction)
+    {
+        Gather();
+        if (candidates.Count == 0)
+            return;
+        if (focused == null)
+        {
+            focused = candidates[0];
+            return;
+        }
+        if (direction == Vector2.Zero)
+        {
+            var index = candidates.IndexOf(focused);
+            focused = candidates[(index + 1) % candidates.Count];
+            return;
+        }
+        var from = focused.CanvasCenter;
+        UiRect? best = null;
+        var bestScore = float.PositiveInfinity;
+        foreach (var candidate in candidates)
+        {
+            var offset = candidate.CanvasCenter - from;
+            var along = Vector2.Dot(offset, direction);
+            if (candidate == focused || along <= 1f)
+                continue;
+            var across = MathF.Abs(direction.X != 0 ? offset.Y : offset.X);
+            var score = along + 2f * across;
+            if (score < bestScore)
+            {
+                best = candidate;
+                bestScore = score;
+            }
+        }
+        focused = best ?? focused;
+    }
+
+    private void Press(UiRect target)
+    {
+        Engine.Pointer.Down(target.CanvasCenter);
+        releaseNext = true;
+        ownPress = true;
+    }
+
+    /// <summary>The controls a press could reach now, top to bottom and left to right.</summary>
+    private void Gather()
+    {
+        candidates.Clear();
+        for (var i = 0; i < Engine.RootCount; i++)
+            Gather(Engine.RootAt(i));
+        candidates.Sort(static (a, b) =>
+        {
+            var ay = MathF.Round(a.CanvasCenter.Y / 20f);
+            var by = MathF.Round(b.CanvasCenter.Y / 20f);
+            return ay != by ? by.CompareTo(ay) : a.CanvasCenter.X.CompareTo(b.CanvasCenter.X);
+        });
+    }
+
+    private void Gather(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        if (obj.Get<UiRect>() is { } rect && IsControl(obj) && Reachable(rect))
+            candidates.Add(rect);
+        for (var i = 0; i < obj.Children.Count; i++)
+            Gather(obj.Children[i]);
+    }
+
+    private static bool IsControl(SceneObject obj) =>
+        obj.Name != InputHolder.SteeringAreaName
+        && (obj.Get<UiButton>() is { Interactable: true } || obj.Get<UiSlider>() != null || obj.Get<IPointerDownHandler>() != null);
+
+    /// <summary>On screen, active, and not covered: a press at its centre would reach it.</summary>
+    private bool Reachable(UiRect rect)
+    {
+        if (!rect.IsActive)
+            return false;
+        var centre = rect.CanvasCenter;
+        var half = UiRect.CanvasSize / 2f;
+        if (MathF.Abs(centre.X) > half.X || MathF.Abs(centre.Y) > half.Y)
+            return false;
+        return Engine.Pointer.HitTest(centre) is { } hit && hit.Object.IsDescendantOf(rect.Object);
+    }
+
+    /// <summary>Four bars round the focused control, or nothing.</summary>
+    private void ShowRing()
+    {
+        if (_ring == null)
+            return;
+        var shown = focused != null;
+        if (_ring.Object.ActiveSelf != shown)
+            _ring.Object.SetActive(shown);
+        if (focused == null)
+            return;
+        var size = focused.CanvasSizeScaled + new Vector2(2 * _margin);
+        _ring.AnchoredPosition = focused.CanvasCenter;
+        _ring.Size = size;
+        var half = size / 2f;
+        Place(0, new Vector2(0, half.Y), new Vector2(size.X + _thickness, _thickness));
+        Place(1, new Vector2(0, -half.Y), new Vector2(size.X + _thickness, _thickness));
+        Place(2, new Vector2(-half.X, 0), new Vector2(_thickness, size.Y + _thickness));
+        Place(3, new Vector2(half.X, 0), new Vector2(_thickness, size.Y + _thickness));
+    }
+
+    private void Place(int edge, Vector2 position, Vector2 size)
+    {
+        if (_edges[edge] is not { } bar)
+            return;
+        bar.AnchoredPosition = position;
+        bar.Size = size;
+    }
+}

@@ -1,0 +1,28 @@
+using System.Globalization;
+using Slowturn.Platform.Interface;
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Game.Rewards;
+
+/// <summary>A prize cell of the roulette strip: the prize it pays and its icon.</summary>
+public sealed class RoulettePrefab : Component
+{
+    internal Reward reward = new();
+    internal UiImage? rewardIcon;
+    internal string? rewardGold;
+    internal string? rewardKey;
+    internal string? rewardCar;
+
+    /// <summary>The prize's number on the cell; empty for a car.</summary>
+    internal UiText? valueText;
+
+    public Reward Reward => reward;
+
+    protected override void OnFirstFrame()
+    {
+        if (rewardIcon != null && Reward.IconOf(reward.type, rewardGold, rewardKey, rewardCar) is { } icon)
+            rewardIcon.Picture = icon;
+        if (valueText != null)
+            valueText.Text = reward.type == Reward.RewardType.CAR ? "" : reward.value.ToString(CultureInfo.InvariantCulture);
+    }
+}
