@@ -146,6 +146,7 @@ public sealed class PauseMenuTests
         Press(game, Key.Escape);
         Assert.False(game.Engine.Time.Paused);
         Assert.Null(game.Engine.Pointer.FindElement("QuitPanel"));
+        game.Seconds(Slowturn.Game.Content.EndPanelContent.CrashBeat);
         Assert.True(game.Element("RestartButton").IsActive);
     }
 }
