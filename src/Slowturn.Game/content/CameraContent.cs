@@ -30,6 +30,7 @@ internal static class CameraContent
         camera.LocalRotation = Rotations.Euler(Pitch, 0, 0);
         camera.Add(new Camera { FieldOfView = FieldOfView });
         camera.Add(new CameraHandler { _carTransform = car.Car, distance = Distance });
+        camera.Add<CameraShake>();
 
         foreach (var side in new[] { -1f, 1f })
         {

@@ -474,9 +474,26 @@ internal sealed class CarKit
         return this;
     }
 
+    /// <summary>How high the model reaches above its origin: the highest corner of the boxes round every part built so far.</summary>
+    private float HighestPoint()
+    {
+        Matrix4x4.Invert(model.WorldMatrix, out var toModel);
+        var top = Top;
+        foreach (var shape in model.GetAllInChildren<ShapeRenderer>(includeInactive: true))
+        {
+            var toCar = shape.Object.WorldMatrix * toModel;
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var unit = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f);
+                top = MathF.Max(top, Vector3.Transform(unit * shape.Size + shape.Offset, toCar).Y);
+            }
+        }
+        return top;
+    }
+
     /// <summary>
     /// The parts every model has: the fake shadow under it, the wheel trails switch and the aim
-    /// arrow holder with its arrow, a long shaft with a pointed head ahead of the car, hidden until aiming.
+    /// arrow holder with its arrow, a long shaft from the car's centre to a pointed head ahead of the car, hidden until aiming.
     /// </summary>
     public SceneObject Finish()
     {
@@ -490,17 +507,21 @@ internal sealed class CarKit
         var holder = new SceneObject("ArrowHolder", model);
         var arrow = new SceneObject("Arrow", holder);
         arrow.SetActive(false);
-        const float shaftLength = 2.6f;
+        // The arrow pivots on the car's centre and is drawn over its roof from there, so that at any
+        // angle it is plainly the car's, turning about the car.
         const float headLength = 1.0f;
         const float headWidth = 1.0f;
-        var y = 0.3f;
-        var start = MathF.Max(Tip, 1.2f) + 0.35f;
+        var y = HighestPoint() + 0.1f;
+        var start = 0f;
+        var shaftLength = MathF.Max(Tip, 1.2f) + 2.6f;
+        Part("ArrowPivot", ShapeKind.Cylinder, ArrowColor, new Vector3(0, y, 0), new Vector3(0.55f, 0.08f, 0.55f), arrow);
         Part("ArrowShaft", ShapeKind.Box, ArrowColor, new Vector3(0, y, start + shaftLength / 2), new Vector3(0.26f, 0.07f, shaftLength), arrow);
         // The head is two ramps laid on their sides, one for each half: from above, a triangle pointing forward.
         var headZ = start + shaftLength + headLength / 2 - 0.05f;
         Part("ArrowHeadLeft", ShapeKind.Wedge, ArrowColor, new Vector3(-headWidth / 4, y, headZ), new Vector3(0.07f, headWidth / 2, headLength), arrow, Rotations.Euler(0, 0, 90));
         Part("ArrowHeadRight", ShapeKind.Wedge, ArrowColor, new Vector3(headWidth / 4, y, headZ), new Vector3(0.07f, headWidth / 2, headLength), arrow, Rotations.Euler(0, 0, -90));
         holder.Add(new CarRotation { _arrow = arrow });
+        holder.Add<AimTick>();
         return model;
     }
 }

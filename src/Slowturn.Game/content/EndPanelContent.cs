@@ -15,6 +15,9 @@ namespace Slowturn.Game.Content;
 /// </summary>
 internal static class EndPanelContent
 {
+    /// <summary>How long the crash is seen before the panels open.</summary>
+    public const float CrashBeat = 0.45f;
+
     private static readonly Color Dim = Color.Hex("#00000080");
     private static readonly Color Card = Color.Hex("#1f2b40e6");
     private static readonly Color Play = Color.Hex("#43b649");
@@ -61,7 +64,7 @@ internal static class EndPanelContent
         ChestPanelContent.Fill(scene, chests);
         Guard(chests.Panel, "ChestGuard");
 
-        root.Add(new EndGameHandler { _endGamePanel = panel, _chestPanel = chests.Panel });
+        root.Add(new EndGameHandler { _endGamePanel = panel, _chestPanel = chests.Panel, _crashBeat = CrashBeat });
 
         // Over everything: the run's coins fly from the panel's coin to the wallet's counter.
         var flying = PanelParts.Group(root, "FlyingCoins", Vector2.Zero, UiRect.CanvasSize);

@@ -37,6 +37,8 @@ internal static class MainMenuContent
 
         PanelParts.Label(menu, "TitleShadow", "SLOWTURN", new Vector2(8, 532), new Vector2(1000, 200), 150, Shade);
         PanelParts.Label(menu, "Title", "SLOWTURN", new Vector2(0, 540), new Vector2(1000, 200), 150, Ink);
+        // A soft band under the hint keeps it readable over road markings and water alike.
+        PanelParts.Picture(menu, "HintBand", null, new Vector2(0, 420), new Vector2(1060, 84), Shade, 0.5f);
         PanelParts.Label(menu, "Hint", "HOLD TO SLOW DOWN  -  SLIDE TO AIM  -  LET GO TO TURN", new Vector2(0, 420), new Vector2(1040, 70), 38, Ink);
 
         // A press anywhere on the open road starts the run; the pill inside only shows where.

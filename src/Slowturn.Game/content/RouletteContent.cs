@@ -1,6 +1,6 @@
 using System.Numerics;
+using Slowturn.Game.Garage;
 using Slowturn.Game.Rewards;
-using Slowturn.Game.Score;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Physics;
@@ -74,7 +74,7 @@ internal static class RouletteContent
         var held = PanelParts.Group(content, "RouletteCoins", new Vector2(0, -420), new Vector2(400, 90));
         PanelParts.Picture(held, "RouletteCoinsIcon", RewardPictures.Coin, new Vector2(-80, 0), new Vector2(70, 70));
         var coins = PanelParts.Label(held, "RouletteCoinsLabel", "", new Vector2(50, 0), new Vector2(220, 90), 60, Ink, TextAlign.Left);
-        held.Add(new CoinDisplay { _coinText = coins });
+        held.Add(new CoinTotalText { label = coins });
         return spin;
     }
 

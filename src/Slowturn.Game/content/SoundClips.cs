@@ -20,6 +20,7 @@ public static class SoundClips
     private static readonly Lazy<AudioClip> pushCar = new(() => Make(SoundNames.PushCar, 0.9, CrashSamples));
     private static readonly Lazy<AudioClip> pickUp = new(() => Make(SoundNames.PickUp, 0.25, PickUpSamples));
     private static readonly Lazy<AudioClip> caseSound = new(() => Make(SoundNames.CaseSound, 0.05, TickSamples));
+    private static readonly Lazy<AudioClip> aimTick = new(() => Make(SoundNames.AimTick, 0.03, AimTickSamples));
     private static readonly Lazy<AudioClip> crossingBell = new(() => Make("Crossing Bell", 1.0, BellSamples));
 
     // 120 beats a minute, two bars of four.
@@ -33,6 +34,7 @@ public static class SoundClips
     public static AudioClip PushCar => pushCar.Value;
     public static AudioClip PickUp => pickUp.Value;
     public static AudioClip CaseSound => caseSound.Value;
+    public static AudioClip AimTick => aimTick.Value;
 
     /// <summary>The railway crossing's warning: two bell strokes a second, made to loop.</summary>
     public static AudioClip CrossingBell => crossingBell.Value;
@@ -117,6 +119,17 @@ public static class SoundClips
             var t = i / (double)SampleRate;
             var click = Math.Sin(2 * Math.PI * 2400 * t) * 0.6 + noise.Next() * 0.25;
             s[i] = (float)(click * Math.Exp(-t * 120) * 0.6);
+        }
+    }
+
+    /// <summary>A soft, low click: heard under the music without calling attention to itself.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void AimTickSamples(float[] s)
+    {
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (double)SampleRate;
+            s[i] = (float)(Math.Sin(2 * Math.PI * 900 * t) * Math.Exp(-t * 160) * 0.5);
         }
     }
 

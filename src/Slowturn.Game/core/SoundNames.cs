@@ -26,4 +26,7 @@ public static class SoundNames
 
     /// <summary>The roulette's tick.</summary>
     public const string CaseSound = "Case Sound";
+
+    /// <summary>The soft tick of the aim arrow turning.</summary>
+    public const string AimTick = "Aim Tick";
 }

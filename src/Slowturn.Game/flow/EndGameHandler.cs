@@ -12,12 +12,23 @@ public sealed class EndGameHandler : Component
     internal SceneObject? _endGamePanel;
     internal SceneObject? _chestPanel;
 
+    /// <summary>Seconds between the crash and the panels, on the engine clock: the explosion and the camera's shake are seen first. 0 opens them at once.</summary>
+    internal float _crashBeat;
+
     protected override void OnCreated()
     {
         ObstacleCollisionRoot.LoseGame.JoinWhileActive(this, OnLoseGame);
     }
 
     public void OnLoseGame()
+    {
+        if (_crashBeat > 0f)
+            Invoke(OpenPanels, _crashBeat);
+        else
+            OpenPanels();
+    }
+
+    private void OpenPanels()
     {
         _endGamePanel?.SetActive(true);
         if (BonusStorage.init is { IsLive: true } wallet && wallet.KeyCount >= KeysForChests)

@@ -26,7 +26,8 @@ public sealed class MenuPanelHandler : Component
             var hidden = _mainMenuPanel.horizontalOffset
                 ? new Vector2(_mainMenuPanel.hidingPosition, 0)
                 : new Vector2(0, 2 * _mainMenuPanel.hidingPosition);
-            Engine.Tweens.MoveAnchored(menu, hidden, SlideSeconds);
+            // Once out of view the menu is switched off: nothing of it is drawn, pressed or pulsing during the run.
+            Engine.Tweens.MoveAnchored(menu, hidden, SlideSeconds).OnComplete(() => menu.Object.SetActive(false));
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Slowturn.Game.Flow;
 /// <summary>
 /// Pausing a run and leaving the game. During a run, Esc, the gamepad's Start, the score panel's pause
 /// button or the window losing focus stop every clock (the world, the interface's tweens and timers)
-/// and open the pause panel; only a press on it (or Esc again) resumes. At the main menu, Esc asks
+/// and every sound, and open the pause panel; only a press on it (or Esc again) resumes. At the main menu, Esc asks
 /// whether to quit (after a crash it does nothing). Esc first closes a settings panel or a question that is open.
 /// </summary>
 public sealed class PauseMenu : Component
@@ -39,7 +39,10 @@ public sealed class PauseMenu : Component
         Engine.ApplicationPause -= OnApplicationPause;
         // A scene that goes away while paused must not leave the next one frozen.
         if (IsPaused)
+        {
             Engine.Time.Paused = false;
+            Engine.Audio.Suspended = false;
+        }
     }
 
     protected override void OnFrame()
@@ -83,6 +86,7 @@ public sealed class PauseMenu : Component
             return;
         IsPaused = true;
         Engine.Time.Paused = true;
+        Engine.Audio.Suspended = true;
         _pausePanel?.SetActive(true);
         Engine.Log.Info("Game paused");
     }
@@ -93,6 +97,7 @@ public sealed class PauseMenu : Component
             return;
         IsPaused = false;
         Engine.Time.Paused = false;
+        Engine.Audio.Suspended = false;
         _pausePanel?.SetActive(false);
         _settingsPanel?.SetActive(false);
         Engine.Log.Info("Game resumed");
@@ -103,6 +108,7 @@ public sealed class PauseMenu : Component
     {
         IsPaused = false;
         Engine.Time.Paused = false;
+        Engine.Audio.Suspended = false;
         GlobalGameParams.globalTimeScale = 1f;
         Engine.LoadScene(Engine.ActiveScene!.BuildIndex);
     }

@@ -6,12 +6,19 @@ namespace Slowturn.Game.Flow;
 /// <summary>One step of a pulse: the uniform scale to reach and how long it takes.</summary>
 public readonly record struct FloatDataScale(float size, float time);
 
-/// <summary>Pulses its object for as long as it lives, scaling it through the steps in turn, each after a pause.</summary>
+/// <summary>
+/// Pulses its object for as long as it lives, scaling it through the steps in turn, each after a pause.
+/// While the object is hidden the pulse waits and goes on from the next step when it shows again, so a
+/// menu that has left the screen costs nothing during the run.
+/// </summary>
 public sealed class UIScaler : Component
 {
     internal List<FloatDataScale> floatDatas = new();
     internal int index;
     internal float delay;
+
+    private Action? next;
+    private bool waiting;
 
     protected override void OnFirstFrame()
     {
@@ -23,14 +30,27 @@ public sealed class UIScaler : Component
         Step();
     }
 
+    protected override void OnActivated()
+    {
+        if (!waiting)
+            return;
+        waiting = false;
+        Step();
+    }
+
     private void Step()
     {
         if (!IsLive)
             return;
+        if (!IsActive)
+        {
+            waiting = true;
+            return;
+        }
         if (index >= floatDatas.Count)
             index = 0;
         var step = floatDatas[index];
-        Engine.Tweens.Scale(Object, new Vector3(step.size), step.time).SetDelay(delay).OnComplete(Step);
+        Engine.Tweens.Scale(Object, new Vector3(step.size), step.time).SetDelay(delay).OnComplete(next ??= Step);
         index++;
     }
 }

@@ -15,6 +15,8 @@ public sealed class CaseScript : Component
     public const string FreeText = "SPIN FREE!";
     public const string CountdownCaption = "Next Spin After";
     public const string NotEnoughCoinsText = "NOT ENOUGH COINS";
+    public const string SpentText = "SPIN AGAIN AFTER YOUR NEXT RUN";
+    private const float UnusableOpacity = 0.45f;
 
     /// <summary>Hours between free spins: 200 seconds, whatever the countdown shows.</summary>
     public const double FreeSpinHours = 0.0555555559694767;
@@ -120,7 +122,7 @@ public sealed class CaseScript : Component
         if (openCase || !canClaimRoulette)
             return;
         lastClaimTime = Engine.Clock.UtcNow;
-        StartSpin();
+        StartSpin("free");
     }
 
     /// <summary>The paid spin: <see cref="spinCost"/> coins from the wallet, refused with a message when they are not there.</summary>
@@ -128,42 +130,63 @@ public sealed class CaseScript : Component
     {
         if (openCase)
             return;
+        // The stored total is what the player owns, as for the shop; the wallet's counter may still
+        // be waiting for coins of this scene to land on it.
         var wallet = BonusStorage.init is { IsLive: true } live ? live : null;
-        if (wallet == null || wallet.CoinCount < spinCost)
+        var held = Engine.Prefs.GetInt(PrefKeys.CoinCount);
+        if (wallet == null || held < spinCost)
         {
-            Engine.Log.Info($"Paid spin refused: it costs {spinCost} coins, {wallet?.CoinCount ?? 0} held.");
+            Engine.Log.Info($"Paid spin refused: it costs {spinCost} coins, {held} held.");
             ShowMessage(NotEnoughCoinsText);
             return;
         }
         if (spinCost > 0)
             wallet.MinusCoins(spinCost);
-        StartSpin();
+        StartSpin("paid");
     }
 
-    private void StartSpin()
+    private void StartSpin(string kind)
     {
         openCase = true;
         UpdateRouletteState();
         velocity = Engine.Random.Range(100, 300);
-        if (spinPaidBtn != null)
-            spinPaidBtn.Interactable = false;
+        Engine.Log.Info($"Roulette spin ({kind}): braking {velocity} a second from {scrollSpeed}");
+        // The strip spins once per case: both controls look and are spent.
+        Spend(spinPaidBtn);
+        Spend(spinFreeBtn);
     }
 
-    private void ShowMessage(string text)
+    private static void Spend(UiButton? button)
+    {
+        if (button == null)
+            return;
+        button.Interactable = false;
+        if (button.Object.Get<UiImage>() is { } image)
+            image.Opacity = UnusableOpacity;
+    }
+
+    private void ShowMessage(string text, bool stays = false)
     {
         if (messageText == null)
             return;
         messageText.Text = text;
         if (messageRoutine is { IsRunning: true })
             messageRoutine.Stop();
-        messageRoutine = Invoke(() => messageText.Text = "", MessageSeconds);
+        if (!stays)
+            messageRoutine = Invoke(() => messageText.Text = "", MessageSeconds);
     }
 
     protected override void OnFrame()
     {
         if (!openCase)
             return;
+        if (scrollSpeed == 0f)
+            return;
         var step = velocity * DeltaTime;
         scrollSpeed = MathF.Abs(scrollSpeed) <= step ? 0f : scrollSpeed - MathF.Sign(scrollSpeed) * step;
+        if (scrollSpeed != 0f)
+            return;
+        Engine.Log.Info("Roulette at rest");
+        ShowMessage(SpentText, stays: true);
     }
 }

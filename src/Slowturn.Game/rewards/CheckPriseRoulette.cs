@@ -71,6 +71,7 @@ public sealed class CheckPriseRoulette : Component
             Engine.Log.Warning("The roulette came to rest with no prize cell near the pointer; nothing is paid.");
             return;
         }
+        Engine.Log.Info($"Roulette prize: {reward.type} {reward.value}");
         var wallet = BonusStorage.init is { IsLive: true } live ? live : null;
         switch (reward.type)
         {

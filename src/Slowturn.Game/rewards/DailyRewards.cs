@@ -118,7 +118,11 @@ public sealed class DailyRewards : Component
     internal void UpdateRewardsUI()
     {
         if (claimButton != null)
+        {
             claimButton.Interactable = canClaimReward;
+            if (claimButton.Object.Get<UiImage>() is { } image)
+                image.Opacity = canClaimReward ? 1f : 0.45f;
+        }
         if (status != null)
         {
             status.Text = canClaimReward || lastClaimTime is not { } last

@@ -85,9 +85,10 @@ public sealed class TaskHandler : Component
         // Counters written while the panel was closed (during a run) reach its labels when it is next on screen.
         if (labelsBehind && cointainerIndex < containers.Length && containers[cointainerIndex].IsLive && containers[cointainerIndex].ActiveInHierarchy)
         {
-            labelsBehind = false;
             for (var i = 0; i < missions.Length; i++)
                 ShowMission(i);
+            // The other sets' labels stay behind: they are never shown in this launch.
+            labelsBehind = false;
         }
     }
 

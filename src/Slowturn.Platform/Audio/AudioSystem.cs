@@ -14,20 +14,39 @@ public sealed class AudioSystem
     public IAudioBackend Backend { get; }
     internal Log Log { get; }
 
-    /// <summary>While true every player is halted where it stands, music included.</summary>
+    /// <summary>While true every player is halted where it stands, music included (the player's mute).</summary>
     public bool Paused
     {
         get => paused;
         set
         {
-            if (paused == value)
-                return;
             paused = value;
-            Backend.SetPaused(value);
+            Apply();
+        }
+    }
+
+    /// <summary>While true every player is halted too, for as long as the game itself is paused; the mute is kept apart.</summary>
+    public bool Suspended
+    {
+        get => suspended;
+        set
+        {
+            suspended = value;
+            Apply();
         }
     }
 
     private bool paused;
+    private bool suspended;
+    private bool halted;
+
+    private void Apply()
+    {
+        if (halted == (paused || suspended))
+            return;
+        halted = paused || suspended;
+        Backend.SetPaused(halted);
+    }
 
     /// <summary>The player's volume for music, 0 to 1, times each music player's own.</summary>
     public float MusicVolume { get; private set; } = 1f;

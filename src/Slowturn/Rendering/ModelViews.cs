@@ -23,14 +23,36 @@ internal sealed class ModelViews(LitShader shader, BatchSink batch) : IDisposabl
 
     private sealed class Picture
     {
-        public RenderTexture2D Texture;
+        /// <summary>What the view is painted into; a still view lets it go once its picture is copied out.</summary>
+        public RenderTexture2D Target;
+        public bool HasTarget;
+
+        /// <summary>A turning view's picture of the last frame, the one on screen while the next is painted:
+        /// a software renderer stalls when it must show a picture painted in the same frame.</summary>
+        public RenderTexture2D Front;
+        public bool HasFront;
+
+        /// <summary>A still view's picture as a plain texture: drawing a render target every frame stalls a software renderer.</summary>
+        public Texture2D Copy;
+        public bool HasCopy;
+
         public int Width;
         public int Height;
-        public bool Drawn;
         public SceneObject? Model;
+
+        public void Release()
+        {
+            if (HasTarget)
+                Raylib.UnloadRenderTexture(Target);
+            if (HasFront)
+                Raylib.UnloadRenderTexture(Front);
+            if (HasCopy)
+                Raylib.UnloadTexture(Copy);
+            HasTarget = HasFront = HasCopy = false;
+        }
     }
 
-    /// <summary>Brings every shown view's texture up to date; call before anything else is drawn in the frame.</summary>
+    /// <summary>Brings every shown view's picture up to date; call before anything else is drawn in the frame.</summary>
     public void Render(List<UiRect> rects, CanvasView view)
     {
         for (var i = 0; i < rects.Count; i++)
@@ -43,41 +65,63 @@ internal sealed class ModelViews(LitShader shader, BatchSink batch) : IDisposabl
             var height = Math.Max(1, (int)MathF.Round(size.Y));
             if (!pictures.TryGetValue(modelView, out var picture))
                 pictures[modelView] = picture = new Picture();
-            if (picture.Width != width || picture.Height != height)
+            var sameSize = picture.Width == width && picture.Height == height;
+            if (modelView.Still && picture.HasCopy && sameSize && picture.Model == modelView.Model)
+                continue;
+            if (!sameSize)
             {
-                if (picture.Width > 0)
-                    Raylib.UnloadRenderTexture(picture.Texture);
-                picture.Texture = Raylib.LoadRenderTexture(width, height);
-                Raylib.SetTextureFilter(picture.Texture.Texture, TextureFilter.Bilinear);
+                picture.Release();
                 picture.Width = width;
                 picture.Height = height;
-                picture.Drawn = false;
             }
-            if (modelView.Still && picture.Drawn && picture.Model == modelView.Model)
-                continue;
+            if (!modelView.Still && picture.HasTarget)
+                (picture.Front, picture.HasFront, picture.Target, picture.HasTarget) = (picture.Target, true, picture.Front, picture.HasFront);
+            if (!picture.HasTarget)
+            {
+                picture.Target = Raylib.LoadRenderTexture(width, height);
+                Raylib.SetTextureFilter(picture.Target.Texture, TextureFilter.Bilinear);
+                picture.HasTarget = true;
+            }
             Paint(modelView, picture);
+            if (modelView.Still)
+                CopyOut(picture);
         }
     }
 
-    /// <summary>Places the view's texture over <paramref name="area"/>; false when it has none yet.</summary>
+    /// <summary>Places the view's picture over <paramref name="area"/>; false when it has none yet.</summary>
     public bool Draw(UiModelView modelView, Rectangle area, RColor tint)
     {
-        if (!pictures.TryGetValue(modelView, out var picture) || !picture.Drawn)
+        if (!pictures.TryGetValue(modelView, out var picture) || picture.Model == null)
             return false;
-        var source = new Rectangle(0, 0, picture.Width, -picture.Height); // render textures are stored upside down
-        Raylib.DrawTexturePro(picture.Texture.Texture, source, area, Vector2.Zero, 0f, tint);
+        if (picture.HasCopy)
+            Raylib.DrawTexturePro(picture.Copy, new Rectangle(0, 0, picture.Width, picture.Height), area, Vector2.Zero, 0f, tint);
+        else if (picture.HasFront) // render targets are stored upside down
+            Raylib.DrawTexturePro(picture.Front.Texture, new Rectangle(0, 0, picture.Width, -picture.Height), area, Vector2.Zero, 0f, tint);
+        else
+            return false;
         return true;
     }
 
-    /// <summary>Forgets every texture: the views they belonged to went with their scene.</summary>
+    /// <summary>Forgets every picture: the views they belonged to went with their scene.</summary>
     public void Clear()
     {
         foreach (var picture in pictures.Values)
-        {
-            if (picture.Width > 0)
-                Raylib.UnloadRenderTexture(picture.Texture);
-        }
+            picture.Release();
         pictures.Clear();
+    }
+
+    private static void CopyOut(Picture picture)
+    {
+        var image = Raylib.LoadImageFromTexture(picture.Target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        if (picture.HasCopy)
+            Raylib.UnloadTexture(picture.Copy);
+        picture.Copy = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(picture.Copy, TextureFilter.Bilinear);
+        Raylib.UnloadImage(image);
+        picture.HasCopy = true;
+        Raylib.UnloadRenderTexture(picture.Target);
+        picture.HasTarget = false;
     }
 
     private void Paint(UiModelView modelView, Picture picture)
@@ -98,7 +142,7 @@ internal sealed class ModelViews(LitShader shader, BatchSink batch) : IDisposabl
         var toView = Matrix4x4.Invert(model.WorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
         toView *= Matrix4x4.CreateFromQuaternion(Rotations.Yaw(modelView.Yaw)) * RenderSpace.Mirror;
 
-        Raylib.BeginTextureMode(picture.Texture);
+        Raylib.BeginTextureMode(picture.Target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         Raylib.BeginMode3D(camera);
         shader.SetSun(RenderSpace.Point(TowardSun), Vector3.One, 0.5f);
@@ -110,7 +154,6 @@ internal sealed class ModelViews(LitShader shader, BatchSink batch) : IDisposabl
         Raylib.EndShaderMode();
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
-        picture.Drawn = true;
         picture.Model = model;
     }
 

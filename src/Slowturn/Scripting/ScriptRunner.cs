@@ -18,6 +18,9 @@ public sealed class ScriptRunner
     /// <summary>How long the boot scene may take to hand over before the script starts anyway.</summary>
     private const int BootFrameLimit = 600;
 
+    /// <summary>Frames a wait may see the game clock stand still before it gives up.</summary>
+    private const int StillClockFrameLimit = 600;
+
     /// <summary>How far scripts may move the clock: a thousand years short of the end of the calendar.</summary>
     private static readonly DateTime ClockLimit = new(9000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
@@ -60,8 +63,17 @@ public sealed class ScriptRunner
             {
                 case ScriptOp.Wait:
                     var end = engine.Time.Now + command.Number;
+                    var stillFrames = 0;
+                    var lastNow = engine.Time.Now;
                     while (engine.Time.Now < end - TimeTolerance)
+                    {
+                        // A paused game or a window without focus stops the clock: such a wait would never end.
+                        stillFrames = engine.Time.Now == lastNow ? stillFrames + 1 : 0;
+                        lastNow = engine.Time.Now;
+                        if (stillFrames > StillClockFrameLimit)
+                            throw Error(command, $"wait {command.Number}: the game clock stands still (the game is paused or its window has no focus); use frames N to wait there");
                         yield return true;
+                    }
                     break;
                 case ScriptOp.Frames:
                     for (long i = 0; i < (long)command.Number; i++)

@@ -19,6 +19,10 @@ public sealed class ScriptErrorTests
     [InlineData("tap StartButton\nup now\n", "script.txt:2: up takes nothing")]
     [InlineData("tap StartButton\nclock 3\n", "script.txt:2: clock moves forward only")]
     [InlineData("tap StartButton\nautopilot maybe\n", "script.txt:2: autopilot takes on or off")]
+    [InlineData("tap StartButton\nfocus away\n", "script.txt:2: focus takes lost or back")]
+    [InlineData("tap StartButton\nkey Esc down\n", "script.txt:2: unknown key 'Esc'")]
+    [InlineData("tap StartButton\nkey 3 down\n", "script.txt:2: unknown key '3'")]
+    [InlineData("tap StartButton\nkey Space push\n", "script.txt:2: key Space takes down or up")]
     public void AFaultyScriptIsRefusedBeforeAnythingIsWritten(string script, string expected)
     {
         using var app = new AppRunner();
@@ -39,6 +43,16 @@ public sealed class ScriptErrorTests
 
         Assert.Equal(2, result.Code);
         Assert.Contains("script.txt:4: tap NoSuchButton: no active element is named 'NoSuchButton'", result.ErrorLines.Last());
+    }
+
+    [Fact]
+    public void AWaitWhileTheClockStandsStillStopsWithItsLineInsteadOfRunningForever()
+    {
+        using var app = AppRunner.ReturningPlayer();
+        var (result, _) = app.RunScript("frames 3\nfocus lost\nwait 1\n");
+
+        Assert.Equal(2, result.Code);
+        Assert.Contains("script.txt:3: wait 1: the game clock stands still", result.ErrorLines.Last());
     }
 
     /// <summary>A small scene of its own: a button, a panel laid over part of it, and a label that takes no presses.</summary>

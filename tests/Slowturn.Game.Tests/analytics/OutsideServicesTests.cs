@@ -16,7 +16,8 @@ public sealed class OutsideServicesTests
     {
         GlobalGameParams.globalTimeScale = 0f;
         ObstacleCollisionRoot.LoseGame.Raise();
-        game.Seconds(0.5);
+        // The crash beat, then the panel's guard against a press meant for the run.
+        game.Seconds(1);
         var loads = 0;
         void Count(Platform.SceneDefinition _) => loads++;
         game.Engine.SceneLoaded += Count;

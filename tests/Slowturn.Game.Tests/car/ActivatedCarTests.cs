@@ -23,9 +23,11 @@ public sealed class ActivatedCarTests
         var move = chooser.carMove!;
         Assert.True(move._carRotation!.Object.IsDescendantOf(chooser.cars[index]));
         Assert.True(move._carTrail!.Object.IsDescendantOf(chooser.cars[index]));
-        // Only the driven model's arrow listens to the steering.
-        Assert.Equal([move._carRotation], InputHolder.ShowArrow.Listeners);
-        Assert.Equal([move._carRotation], InputHolder.UpdateRotationEvent.Listeners);
+        // Only the driven model's arrow (and its tick) listens to the steering.
+        Assert.Contains(move._carRotation, InputHolder.ShowArrow.Listeners);
+        Assert.Contains(move._carRotation, InputHolder.UpdateRotationEvent.Listeners);
+        foreach (var listener in InputHolder.ShowArrow.Listeners.Concat(InputHolder.UpdateRotationEvent.Listeners))
+            Assert.True(((Platform.Scene.Component)listener).Object.IsDescendantOf(chooser.cars[index]), "A model that is not driven listens to the steering.");
     }
 
     [Fact]

@@ -56,13 +56,13 @@ public sealed class CarModelTests
             var arrow = holder._arrow!;
             Assert.Same(holder.Object, arrow.Parent);
             Assert.False(arrow.ActiveSelf);
-            // The arrow lies ahead of everything else of the car, above the ground.
-            var carFront = Shapes(model).Where(s => !s.Object.IsDescendantOf(arrow) && s.Kind != ShapeKind.Disc)
-                .SelectMany(s => Corners(s, model)).Max(c => c.Z);
+            // The arrow starts on the car's centre, over everything of the car, and reaches well ahead of it.
+            var car = Shapes(model).Where(s => !s.Object.IsDescendantOf(arrow) && s.Kind != ShapeKind.Disc)
+                .SelectMany(s => Corners(s, model)).ToList();
             var arrowCorners = arrow.GetAllInChildren<ShapeRenderer>(includeInactive: true).SelectMany(s => Corners(s, model)).ToList();
-            Assert.True(arrowCorners.Min(c => c.Z) > carFront, $"{model}: the arrow starts inside the car");
-            Assert.True(arrowCorners.Max(c => c.Z) - arrowCorners.Min(c => c.Z) > 3f);
-            Assert.True(arrowCorners.Min(c => c.Y) > 0.1f);
+            Assert.InRange(arrowCorners.Min(c => c.Z), -0.5f, 0f);
+            Assert.True(arrowCorners.Max(c => c.Z) > car.Max(c => c.Z) + 2f, $"{model}: the arrow does not reach ahead of the car");
+            Assert.True(arrowCorners.Min(c => c.Y) > car.Max(c => c.Y), $"{model}: the arrow is hidden in the car");
         }
     }
 

@@ -27,6 +27,8 @@ public sealed class EndOfRunTests
         GlobalGameParams.globalTimeScale = 0f;
         ObstacleCollisionRoot.LoseGame.Raise();
         game.Frames(1);
+        // The crash is seen for a moment before the panels open.
+        game.Seconds(Slowturn.Game.Content.EndPanelContent.CrashBeat);
     }
 
     private static GameHarness CrashedRun(int keys = 0)

@@ -35,7 +35,8 @@ public sealed class GameFlowTests
         game.Find<CarMove>().MarkDead("a test obstacle");
         GlobalGameParams.globalTimeScale = 0f;
         ObstacleCollisionRoot.LoseGame.Raise();
-        game.Seconds(0.5);
+        // The crash beat, then the panel's guard against a press meant for the run.
+        game.Seconds(1);
 
         game.Tap("RestartButton");
         game.Frames(2);

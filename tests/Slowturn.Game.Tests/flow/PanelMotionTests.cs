@@ -127,4 +127,21 @@ public sealed class PanelMotionTests
         Assert.Equal(1, game.Log.WarningCount);
         Assert.Equal(0, game.Log.ErrorCount);
     }
+
+    [Fact]
+    public void AHiddenScalerWaitsAndGoesOnWithTheNextStepWhenShownAgain()
+    {
+        var (game, pulse) = Scaler(0f, new(1.2f, 0.5f), new(1f, 0.5f));
+        game.Seconds(0.2);
+        pulse.SetActive(false);
+        game.Seconds(1);
+        Assert.Equal(0, game.Engine.Tweens.Count);
+        var scaler = pulse.Get<UIScaler>()!;
+        Assert.Equal(1, scaler.index);
+
+        pulse.SetActive(true);
+        game.Seconds(0.5);
+        // The step after the one that ran while hidden: down to 1, not up to 1.2 again.
+        Assert.Equal(1f, pulse.LocalScale.X, 3);
+    }
 }

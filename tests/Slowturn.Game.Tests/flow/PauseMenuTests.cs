@@ -2,6 +2,7 @@ using Slowturn.Game.Car;
 using Slowturn.Game.Core;
 using Slowturn.Game.Flow;
 using Slowturn.Platform.Interface;
+using Slowturn.TestSupport;
 
 namespace Slowturn.Game.Tests.Flow;
 
@@ -72,6 +73,29 @@ public sealed class PauseMenuTests
         Assert.True(CarZ() > z);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APauseHaltsEverySoundAndResumingKeepsThePlayersMute(bool muted)
+    {
+        var audio = new RecordingAudioBackend();
+        var game = new GameHarness(audio: audio);
+        game.Frames(3);
+        if (muted)
+        {
+            game.Tap("SettingsButton");
+            game.Tap("SoundToggle");
+            game.Tap("SettingsClose");
+        }
+        game.Tap("StartButton");
+        game.Frames(5);
+        Press(game, Key.Escape);
+        Assert.True(audio.Paused);
+        game.Tap("ResumeButton");
+        Assert.Equal(muted, audio.Paused);
+        Assert.Equal(muted, game.Engine.Audio.Paused);
+    }
+
     [Fact]
     public void EscapeOutsideARunAsksBeforeQuittingAndNothingElseCloses()
     {
@@ -122,6 +146,7 @@ public sealed class PauseMenuTests
         Press(game, Key.Escape);
         Assert.False(game.Engine.Time.Paused);
         Assert.Null(game.Engine.Pointer.FindElement("QuitPanel"));
+        game.Seconds(Slowturn.Game.Content.EndPanelContent.CrashBeat);
         Assert.True(game.Element("RestartButton").IsActive);
     }
 }

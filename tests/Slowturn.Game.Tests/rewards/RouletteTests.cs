@@ -154,6 +154,21 @@ public sealed class RouletteTests
     }
 
     [Fact]
+    public void CoinsOfTheDailyRewardPayForASpinBeforeTheyHaveFlownToTheCounter()
+    {
+        var scene = new RewardsScene();
+        scene.Tap("ClaimButton"); // 100 coins, counted by the ledger until the end of the run
+        scene.Tap("ClaimPanelClose");
+        scene.Seconds(0.25);
+        Assert.Equal("100", scene.Text("RouletteCoinsLabel").Text);
+
+        scene.Tap("SpinPaidButton");
+
+        Assert.True(scene.Case.openCase);
+        Assert.Equal(0, scene.Coins);
+    }
+
+    [Fact]
     public void PressesWhileSpinningOrAtRestChangeNothing()
     {
         var scene = new RewardsScene(MiniScene.Store((PrefKeys.CoinCount, 500)));
