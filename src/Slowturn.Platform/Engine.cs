@@ -94,7 +94,14 @@ public sealed class Engine
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>The host reports the window's focus; a change reaches the game at the start of the next frame.</summary>
-    public void ReportFocus(bool focused) => pendingFocus = focused;
+    public void ReportFocus(bool focused)
+    {
+        pendingFocus = focused;
+        FocusReported?.Invoke(focused);
+    }
+
+    /// <summary>Raised for every focus report, so that a run can be recorded.</summary>
+    public event Action<bool>? FocusReported;
 
     /// <summary>The scene now loaded; null before the first load.</summary>
     public SceneDefinition? ActiveScene { get; private set; }

@@ -11,5 +11,12 @@ public sealed class UtcClock
 
     public DateTime UtcNow => DateTime.SpecifyKind(source() + Offset, DateTimeKind.Utc);
 
-    public void Advance(TimeSpan by) => Offset += by;
+    /// <summary>Raised when the clock is moved forward, so that a run can be recorded.</summary>
+    public event Action<TimeSpan>? Advanced;
+
+    public void Advance(TimeSpan by)
+    {
+        Offset += by;
+        Advanced?.Invoke(by);
+    }
 }

@@ -2,6 +2,7 @@ using Slowturn.Cli;
 using Slowturn.Hosting;
 using Slowturn.Platform;
 using Slowturn.Platform.Audio;
+using Slowturn.Replays;
 using Slowturn.Scripting;
 
 namespace Slowturn;
@@ -28,18 +29,21 @@ public static class SlowturnApp
         // is written, so a mistake costs no progress.
         string dataFolder;
         Script? script = null;
+        Recording? replay = null;
         try
         {
             dataFolder = DataFolder.Resolve(options.DataDir);
-            foreach (var (option, path) in new[] { ("--trace", options.TracePath), ("--screenshot", options.ScreenshotPath) })
+            foreach (var (option, path) in new[] { ("--trace", options.TracePath), ("--screenshot", options.ScreenshotPath), ("--record", options.RecordPath) })
             {
                 if (path != null && DataFolder.OutputProblem(option, path, dataFolder, options.ScriptPath) is { } problem)
                     return Fail(stderr, problem);
             }
             if (options.ScriptPath != null)
                 script = Script.Load(options.ScriptPath);
+            if (options.ReplayPath != null)
+                replay = Recording.Load(options.ReplayPath);
         }
-        catch (Exception error) when (error is ScriptException or UsageException)
+        catch (Exception error) when (error is ScriptException or UsageException or ReplayException)
         {
             return Fail(stderr, error.Message);
         }
@@ -54,13 +58,13 @@ public static class SlowturnApp
                 {
                     log.Info("Headless run: no window and no sound.");
                     return new SilentAudioBackend();
-                });
+                }, replay);
                 HeadlessHost.Run(session, stats);
                 end = session.Close();
             }
             else
             {
-                end = WindowHost.Run(options, script, stderr, stats);
+                end = WindowHost.Run(options, script, stderr, stats, replay);
             }
         }
         catch (Exception error) when (error is ScriptException or UsageException)

@@ -2,7 +2,6 @@ using System.Numerics;
 using Slowturn.Game.Core;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
-using Slowturn.Platform.Store;
 
 namespace Slowturn.Game.Car;
 
@@ -17,31 +16,37 @@ public sealed class KeyboardSteering : Component
     public const float KeySlideRate = 900f;
 
     private KeyBindings bindings = KeyBindings.Default;
+    private string?[] storedNames = new string?[3];
     private bool holding;
     private Vector2 at;
 
-    protected override void OnActivated()
-    {
-        bindings = KeyBindings.Read(Engine.Prefs);
-        Engine.Prefs.Changed += OnPrefChanged;
-    }
-
     protected override void OnDeactivated()
     {
-        Engine.Prefs.Changed -= OnPrefChanged;
         if (holding)
             Engine.Pointer.Up(at);
         holding = false;
     }
 
-    private void OnPrefChanged(PrefOperation operation, string? key, object? value)
+    /// <summary>The bindings as stored now; parsed again only when one of the stored texts changed.</summary>
+    private void RefreshBindings()
     {
-        if (key == null || Array.IndexOf(KeyBindings.PrefKeyNames, key) >= 0)
+        var changed = false;
+        for (var i = 0; i < storedNames.Length; i++)
+        {
+            var name = Engine.Prefs.GetString(KeyBindings.PrefKeyNames[i]);
+            if (!ReferenceEquals(name, storedNames[i]))
+            {
+                storedNames[i] = name;
+                changed = true;
+            }
+        }
+        if (changed)
             bindings = KeyBindings.Read(Engine.Prefs);
     }
 
     protected override void OnFrame()
     {
+        RefreshBindings();
         var keys = Engine.Keys;
         var held = keys.IsDown(bindings.Steer) || keys.IsDown(Key.GamepadLeftShoulder) || keys.IsDown(Key.GamepadRightShoulder);
         if (!holding)

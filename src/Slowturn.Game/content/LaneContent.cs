@@ -28,10 +28,10 @@ public static class LaneContent
     public const int CarsPerRoad = 3;
     public const byte CrossingCountdown = 2;
     public const int CrossingFlashFrom = 1;
-    public const int LogsPerPack = 3;
+    public const int LogsPerPack = 2;
 
-    // Logs of one pack leave (1 + gap) s apart at 3.33 u/s and loop every 30 u: 3 logs of 10 u spacing fill the loop evenly.
-    public const byte LogGap = 2;
+    // Logs of one pack leave (1 + gap) s apart at 3.75 u/s and loop every 30 u: 2 logs of 15 u spacing fill the loop evenly.
+    public const byte LogGap = 3;
 
     /// <summary>
     /// Where the river's two lanes lie, as a share of the chunk's length off its middle: a quarter

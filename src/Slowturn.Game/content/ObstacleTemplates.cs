@@ -23,7 +23,7 @@ public sealed class ObstacleTemplates
     public const float TrainLength = 24f;
 
     /// <summary>Every log drifts at this speed, so that the logs of a lane keep their spacing and never run into each other.</summary>
-    public const float LogSpeed = 10f / 3f;
+    public const float LogSpeed = 3.75f;
 
     /// <summary>Half the length of the longer log.</summary>
     public const float LongestLogHalf = 2.25f;

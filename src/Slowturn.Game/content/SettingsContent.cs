@@ -81,7 +81,7 @@ internal static class SettingsContent
             y -= RowHeight;
         }
 
-        var reset = PanelParts.Button(card, "ResetProgress", null, new Vector2(0, -740), new Vector2(560, 110), Danger, settings.ResetKey);
+        var reset = PanelParts.Button(card, "ResetProgress", null, new Vector2(0, -740), new Vector2(560, 110), Danger, settings.ResetKey, desktop.ApplyAll, remapper.Refresh);
         PanelParts.Label(reset.Object, "ResetLabel", "RESET PROGRESS", Vector2.Zero, new Vector2(540, 100), 48, Ink);
 
         // The gear belongs to the main menu, so it leaves with the menu when the run starts.

@@ -93,11 +93,14 @@ internal static class TutorialContent
         var canvas = scene.Add("Canvas");
         canvas.Add(new UiRect { Size = UiRect.CanvasSize, RaycastTarget = false });
 
-        // The whole screen is the touch area; it steers as in a run, and moves the lessons on.
+        // The whole screen is the touch area; it moves the lessons on and steers as in a run. The lesson
+        // comes first, so that a release sets the car's speed and boost before the steering's boost starts.
+        // The steer key presses it as it presses the steering widget in a run.
         var area = new SceneObject("TutorialTouchArea", canvas);
         area.Add(new UiRect { Size = UiRect.CanvasSize });
         var input = area.Add(new TutorialInput());
         area.Add(new InputHolder { _carMove = car.Move, _rotationSensetivity = 0.1f });
+        area.Add(new KeyboardSteering());
 
         var dark = PanelParts.Picture(canvas, "TutorialDark", null, Vector2.Zero, UiRect.CanvasSize, Color.Black);
         dark.Opacity = 0f;

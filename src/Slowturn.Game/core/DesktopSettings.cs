@@ -55,20 +55,10 @@ public sealed class DesktopSettings : Component
         _soundSlider?.OnValueChanged.Add(value => SetVolume(PrefKeys.SoundVolume, value));
     }
 
-    protected override void OnActivated() => Engine.Prefs.Changed += OnPrefChanged;
-
-    protected override void OnDeactivated() => Engine.Prefs.Changed -= OnPrefChanged;
-
     protected override void OnFirstFrame() => ApplyAll();
 
-    // A reset of all progress takes the settings back to their defaults too.
-    private void OnPrefChanged(PrefOperation operation, string? key, object? value)
-    {
-        if (operation == PrefOperation.DeleteAll)
-            ApplyAll();
-    }
-
-    private void ApplyAll()
+    /// <summary>Applies and shows every stored value; also after a reset of all progress, which takes the settings back to their defaults.</summary>
+    public void ApplyAll()
     {
         ApplyVolumes();
         Engine.Services.Journal.Enabled = IsAnalyticsOn(Prefs);

@@ -74,6 +74,9 @@ public sealed class KeyRemapper : Component
         Show();
     }
 
+    /// <summary>Shows the stored bindings again, as after a reset of all progress.</summary>
+    public void Refresh() => Show();
+
     private void Show()
     {
         var bindings = KeyBindings.Read(Engine.Prefs);

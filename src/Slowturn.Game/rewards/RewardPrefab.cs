@@ -17,16 +17,24 @@ public sealed class RewardPrefab : Component
     internal string? rewardKey;
     internal string? rewardCar;
 
+    // What the cell shows now: the calendar refreshes every second, also during a run, and a cell that
+    // shows the same again makes no new texts.
+    private (int Day, Reward? Reward, Reward.RewardType Type, int Value) shown = (-1, null, default, 0);
+
     /// <summary>Shows the reward of <paramref name="day"/>, lit when it is the one the next claim pays.</summary>
     public void SetRewardData(int day, int currentStreak, Reward reward)
     {
+        if (bg != null)
+            bg.Picture = day == currentStreak ? lightColor : defaultColor;
+        var now = (day, reward, reward.type, reward.value);
+        if (now == shown)
+            return;
+        shown = now;
         if (dayText != null)
             dayText.Text = string.Format(CultureInfo.InvariantCulture, "Day {0} ", day + 1);
         if (rewardIcon != null && Reward.IconOf(reward.type, rewardGold, rewardKey, rewardCar) is { } icon)
             rewardIcon.Picture = icon;
         if (rewardValue != null)
             rewardValue.Text = reward.value.ToString(CultureInfo.InvariantCulture);
-        if (bg != null)
-            bg.Picture = day == currentStreak ? lightColor : defaultColor;
     }
 }

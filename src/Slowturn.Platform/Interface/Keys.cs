@@ -29,18 +29,37 @@ public sealed class KeyInput
     /// <summary>The gamepad's left stick across, -1 (left) to 1 (right), with the dead zone taken out.</summary>
     public float Stick { get; private set; }
 
-    public void Press(Key key) => queued.Enqueue((key, true));
+    /// <summary>Raised for every press or release queued, so that a run can be recorded.</summary>
+    public event Action<Key, bool>? Queued;
 
-    public void Release(Key key) => queued.Enqueue((key, false));
+    /// <summary>Raised when the stick is reported somewhere else than it was.</summary>
+    public event Action<float>? StickMoved;
+
+    public void Press(Key key) => Enqueue(key, true);
+
+    public void Release(Key key) => Enqueue(key, false);
+
+    private void Enqueue(Key key, bool isDown)
+    {
+        queued.Enqueue((key, isDown));
+        Queued?.Invoke(key, isDown);
+    }
 
     /// <summary>Reports where a held key or button stands now: a press or a release only when it changed.</summary>
     public void Report(Key key, bool isDown)
     {
         if (isDown != Pending(key))
-            queued.Enqueue((key, isDown));
+            Enqueue(key, isDown);
     }
 
-    public void ReportStick(float across) => pendingStick = Math.Clamp(across, -1f, 1f);
+    public void ReportStick(float across)
+    {
+        var clamped = Math.Clamp(across, -1f, 1f);
+        if (clamped.Equals(pendingStick))
+            return;
+        pendingStick = clamped;
+        StickMoved?.Invoke(clamped);
+    }
 
     public bool IsDown(Key key) => down[(int)key];
 

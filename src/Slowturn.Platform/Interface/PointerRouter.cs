@@ -3,6 +3,9 @@ using Slowturn.Platform.Scene;
 
 namespace Slowturn.Platform.Interface;
 
+/// <summary>What a queued pointer event does.</summary>
+public enum PointerKind { Down, Move, Up }
+
 /// <summary>
 /// Routes the primary pointer to the interface. A press goes to the topmost active rectangle under the
 /// pointer that takes presses (later in the hierarchy is on top) and then to the first object, from
@@ -12,10 +15,9 @@ namespace Slowturn.Platform.Interface;
 /// </summary>
 public sealed class PointerRouter
 {
-    private enum Kind { Down, Move, Up }
 
     private readonly Engine engine;
-    private readonly Queue<(Kind Kind, Vector2 Position)> queued = new();
+    private readonly Queue<(PointerKind Kind, Vector2 Position)> queued = new();
     private UiRect? pressed;
     private Vector2 lastQueuedPosition;
 
@@ -32,19 +34,23 @@ public sealed class PointerRouter
     /// <summary>The rectangle that took the current press, if any.</summary>
     public UiRect? Pressed => pressed;
 
-    public void Down(Vector2 canvasPosition) => Enqueue(Kind.Down, canvasPosition);
+    public void Down(Vector2 canvasPosition) => Enqueue(PointerKind.Down, canvasPosition);
 
-    public void MoveTo(Vector2 canvasPosition) => Enqueue(Kind.Move, canvasPosition);
+    public void MoveTo(Vector2 canvasPosition) => Enqueue(PointerKind.Move, canvasPosition);
 
-    public void Up(Vector2 canvasPosition) => Enqueue(Kind.Up, canvasPosition);
+    public void Up(Vector2 canvasPosition) => Enqueue(PointerKind.Up, canvasPosition);
 
     /// <summary>Releases the pointer where it is, or where the last queued event puts it.</summary>
     public void Up() => Up(queued.Count > 0 ? lastQueuedPosition : Position);
 
-    private void Enqueue(Kind kind, Vector2 position)
+    /// <summary>Raised for every pointer event queued, so that a run can be recorded.</summary>
+    public event Action<PointerKind, Vector2>? Queued;
+
+    private void Enqueue(PointerKind kind, Vector2 position)
     {
         queued.Enqueue((kind, position));
         lastQueuedPosition = position;
+        Queued?.Invoke(kind, position);
     }
 
     /// <summary>The first active rectangle, in hierarchy order, whose object has this name: how scripts, tools and keys find an element.</summary>
@@ -106,17 +112,17 @@ public sealed class PointerRouter
             Position = position;
             switch (kind)
             {
-                case Kind.Down:
+                case PointerKind.Down:
                     IsDown = true;
                     pressed = HitTest(position);
                     if (pressed != null)
                         Send<IPointerDownHandler>(pressed, new PointerEvent(position, Vector2.Zero, pressed), static (h, e) => h.OnPointerDown(e));
                     break;
-                case Kind.Move:
+                case PointerKind.Move:
                     if (IsDown && pressed != null && delta != Vector2.Zero)
                         Send<IDragHandler>(pressed, new PointerEvent(position, delta, pressed), static (h, e) => h.OnDrag(e));
                     break;
-                case Kind.Up:
+                case PointerKind.Up:
                     IsDown = false;
                     var target = pressed;
                     pressed = null;

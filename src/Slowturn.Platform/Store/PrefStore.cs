@@ -49,6 +49,24 @@ public sealed class PrefStore
 
     public static PrefStore InMemory(Log log) => new(null, log);
 
+    /// <summary>A store in memory that starts with the map <paramref name="json"/> holds (as <see cref="ToJson"/> wrote it); for replays, which must not touch the saved progress.</summary>
+    public static PrefStore InMemory(Log log, string json)
+    {
+        var store = new PrefStore(null, log);
+        using var document = JsonDocument.Parse(json);
+        foreach (var entry in document.RootElement.EnumerateObject())
+        {
+            if (entry.Value.ValueKind == JsonValueKind.String)
+                store.values[entry.Name] = new Value(0, entry.Value.GetString()!);
+            else if (entry.Value.TryGetInt32(out var number))
+                store.values[entry.Name] = new Value(number, null);
+        }
+        return store;
+    }
+
+    /// <summary>The whole map as the store file holds it.</summary>
+    public string ToJson() => Encoding.UTF8.GetString(Serialize());
+
     /// <summary>
     /// Opens the store file; a file that cannot be read is kept aside and the store starts empty.
     /// The caller is the only game on this folder, so temporary files beside the store are leftovers.

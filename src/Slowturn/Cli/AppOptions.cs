@@ -18,4 +18,6 @@ internal sealed class AppOptions
     public bool SizeGiven { get; init; }
     public bool FrameStats { get; init; }
     public bool NoAnalytics { get; init; }
+    public string? RecordPath { get; init; }
+    public string? ReplayPath { get; init; }
 }

@@ -32,12 +32,14 @@ internal static class AppCommandLine
         };
         var frameStats = new Option<bool>("--frame-stats") { Description = "On exit, print frame times and allocations as one JSON line." };
         var noAnalytics = new Option<bool>("--no-analytics") { Description = "Send nothing to the local analytics and attribution journal." };
+        var record = new Option<string>("--record") { Description = "Record the run to FILE, to play it back with --replay.", HelpName = "FILE", Arity = one };
+        var replay = new Option<string>("--replay") { Description = "Play back the run recorded in FILE, in the window or headless.", HelpName = "FILE", Arity = one };
 
         var root = new RootCommand("Slowturn: steer a car that drives by itself through an endless world.")
         {
-            dataDir, seed, headless, script, trace, frames, screenshot, fullscreen, size, frameStats, noAnalytics,
+            dataDir, seed, headless, script, trace, frames, screenshot, fullscreen, size, frameStats, noAnalytics, record, replay,
         };
-        if (MissingValue(args, [dataDir, seed, script, trace, frames, screenshot, size], root) is { } missing)
+        if (MissingValue(args, [dataDir, seed, script, trace, frames, screenshot, size, record, replay], root) is { } missing)
             return Fail(missing);
         // No response files: "@FILE" is an argument like any other, never a file read in its place.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
@@ -66,13 +68,17 @@ internal static class AppCommandLine
             SizeGiven = result.GetValue(size) != null,
             FrameStats = result.GetValue(frameStats),
             NoAnalytics = result.GetValue(noAnalytics),
+            RecordPath = result.GetValue(record),
+            ReplayPath = result.GetValue(replay),
         };
+        if (options.ReplayPath != null && (options.ScriptPath != null || options.Seed != null))
+            return Fail("--replay plays the recorded input with the recorded seed; it cannot be given --script or --seed.");
         if (options.Headless && options.ScreenshotPath != null)
             return Fail("--screenshot needs a window; it cannot be used with --headless.");
         if (options.ScreenshotPath != null && options.Frames == 0)
             return Fail("--screenshot saves the last frame; with --frames 0 there is none.");
-        if (options.Headless && options.ScriptPath == null && options.Frames == null)
-            return Fail("--headless needs --script or --frames to know when the run ends.");
+        if (options.Headless && options.ScriptPath == null && options.Frames == null && options.ReplayPath == null)
+            return Fail("--headless needs --script or --frames (or --replay) to know when the run ends.");
         return new CommandLineOutcome(options, 0, null);
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Slowturn.Replays;
 
 namespace Slowturn.Hosting;
 
@@ -51,7 +52,7 @@ internal sealed class FrameLoop
             if (!RunFrame(frameSeconds, last))
                 return;
             if (window != null)
-                frameSeconds = clock.Elapsed.TotalSeconds - frameStart;
+                frameSeconds = InputRecorder.Quantize(clock.Elapsed.TotalSeconds - frameStart);
             if (closing)
                 return;
         }
@@ -63,13 +64,29 @@ internal sealed class FrameLoop
         var engine = session.Engine;
         stats?.BeginFrame();
 
-        window?.ReadInput(frameSeconds);
-        var scriptRuns = session.Script?.BeforeFrame() ?? true;
-        if (!scriptRuns && window == null)
-            return false;
-        session.Autopilot.BeforeFrame();
+        if (session.Replay is { } replay)
+        {
+            // A replay takes the place of the devices and the script, and gives each frame its recorded time.
+            window?.ReadInput(frameSeconds, devices: false);
+            if (!replay.BeforeFrame())
+                return false;
+            frameSeconds = replay.FrameSeconds(FixedStepSeconds);
+        }
+        else
+        {
+            window?.ReadInput(frameSeconds, devices: true);
+            var scriptRuns = session.Script?.BeforeFrame() ?? true;
+            if (!scriptRuns && window == null)
+                return false;
+            session.Autopilot.BeforeFrame();
+        }
 
+        var recorder = session.Recorder;
+        recorder?.FrameTime(frameSeconds);
+        recorder?.GameCodeRuns(true);
+        session.AdvanceClock(frameSeconds);
         engine.RunFrame(frameSeconds);
+        recorder?.GameCodeRuns(false);
 
         engine.Audio.Backend.Update();
 

@@ -6,6 +6,7 @@ using Slowturn.Platform;
 using Slowturn.Platform.Audio;
 using Slowturn.Platform.Services;
 using Slowturn.Platform.Store;
+using Slowturn.Replays;
 using Slowturn.Scripting;
 using Slowturn.Tracing;
 
@@ -30,8 +31,9 @@ internal sealed class GameSession : IDisposable
     private readonly List<string> failures = new();
     private volatile int stopSignal;
     private bool closed;
+    private double hostSeconds;
 
-    private GameSession(AppOptions options, Script? script, TextWriter stderr, Func<Log, IAudioBackend> audio)
+    private GameSession(AppOptions options, Script? script, TextWriter stderr, Func<Log, IAudioBackend> audio, Recording? replay)
     {
         this.stderr = stderr;
         Options = options;
@@ -56,7 +58,8 @@ internal sealed class GameSession : IDisposable
         Log.Written += KeepEarlyLine;
         try
         {
-            Prefs = PrefStore.Open(Path.Combine(DataFolderPath, PrefsFileName), Log);
+            // A replay plays on the progress its run began with, in memory: watching a run changes nothing saved.
+            Prefs = replay != null ? PrefStore.InMemory(Log, replay.Prefs) : PrefStore.Open(Path.Combine(DataFolderPath, PrefsFileName), Log);
         }
         catch (IOException)
         {
@@ -67,13 +70,20 @@ internal sealed class GameSession : IDisposable
             throw;
         }
         var backend = audio(Log);
-        var journal = ServiceJournal.ToFile(Path.Combine(DataFolderPath, AnalyticsFileName), allowed: !options.NoAnalytics, Log);
+        var journal = replay != null
+            ? ServiceJournal.InMemory(allowed: replay.Analytics)
+            : ServiceJournal.ToFile(Path.Combine(DataFolderPath, AnalyticsFileName), allowed: !options.NoAnalytics, Log);
+        // The game's UTC clock runs with the frames (the time the host gave them), from the start of the run:
+        // a replay then reads the same clock at the same frame, and the daily rewards decide alike.
+        StartClock = replay?.StartClock ?? DateTime.UtcNow;
+        var prefsAtStart = Prefs.ToJson();
         var attributionKey = AttributionKey.Read(ConfigFolder.Resolve(), Log);
 
         GameStatics.Reset();
         Engine = new Engine(new EngineOptions
         {
-            Seed = options.Seed,
+            Seed = replay?.Seed ?? options.Seed,
+            Clock = new UtcClock(() => StartClock + TimeSpan.FromTicks((long)(hostSeconds * TimeSpan.TicksPerSecond))),
             Log = Log,
             Prefs = Prefs,
             AudioBackend = backend,
@@ -85,11 +95,31 @@ internal sealed class GameSession : IDisposable
             StartTrace(traceStream);
 
         Autopilot = new AutopilotSwitch(Engine);
-        if (script != null)
+        if (replay != null)
+            Replay = new ReplayPlayer(replay, Engine, WriteState);
+        else if (script != null)
             Script = new ScriptRunner(script, Engine, WriteState, Autopilot);
 
         GameContent.Register(Engine);
+        // The window keeps every run it plays on the shelf; watching a replay records nothing.
+        var keepRuns = !options.Headless && replay == null;
+        if (options.RecordPath != null || keepRuns)
+        {
+            var recording = new Recording
+            {
+                Seed = Engine.Random.Seed,
+                StartClock = StartClock,
+                Analytics = journal.Allowed,
+                Prefs = prefsAtStart,
+                FrameMicroseconds = options.Headless ? null : new List<int>(),
+            };
+            Recorder = new InputRecorder(Engine, recording);
+            if (keepRuns)
+                Shelf = new ReplayShelf(Path.Combine(DataFolderPath, ReplayShelf.FolderName), Recorder, Engine, Log);
+        }
+        Recorder?.GameCodeRuns(true);
         Engine.LoadSceneNow(GameContent.BootScene);
+        Recorder?.GameCodeRuns(false);
         // From here a stop by a signal ends the run between two frames: the store saved, the trace whole.
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
             signals.Add(PosixSignalRegistration.Create(signal, RequestStop));
@@ -103,6 +133,24 @@ internal sealed class GameSession : IDisposable
     public ScriptRunner? Script { get; }
     public AutopilotSwitch Autopilot { get; }
 
+    /// <summary>The recorded run being played back, in place of the devices and the script.</summary>
+    public ReplayPlayer? Replay { get; }
+
+    /// <summary>Records this run (for --record, and in the window for the shelf of runs).</summary>
+    public InputRecorder? Recorder { get; }
+
+    public ReplayShelf? Shelf { get; }
+
+    /// <summary>The game's UTC clock at the start of the run.</summary>
+    public DateTime StartClock { get; }
+
+    /// <summary>Moves the game's UTC clock on by a frame's time, as the host gave it (a stall counts whole).</summary>
+    public void AdvanceClock(double frameSeconds)
+    {
+        if (double.IsFinite(frameSeconds) && frameSeconds > 0)
+            hostSeconds += frameSeconds;
+    }
+
     /// <summary>The exit code of the signal that stopped the run (128 + its number, as a shell shows it), or 0.</summary>
     public int StopSignalExitCode => stopSignal;
 
@@ -113,10 +161,14 @@ internal sealed class GameSession : IDisposable
     /// Opens a run. Call only once the options, the data folder and the script have been checked: from here
     /// on files are written. A <see cref="UsageException"/> when another game holds the data folder.
     /// </summary>
-    public static GameSession Open(AppOptions options, Script? script, TextWriter stderr, Func<Log, IAudioBackend> audio) =>
-        new(options, script, stderr, audio);
+    public static GameSession Open(AppOptions options, Script? script, TextWriter stderr, Func<Log, IAudioBackend> audio, Recording? replay = null) =>
+        new(options, script, stderr, audio, replay);
 
-    public void WriteState() => trace?.State(StateSnapshot.Take(Engine));
+    public void WriteState()
+    {
+        Recorder?.State();
+        trace?.State(StateSnapshot.Take(Engine));
+    }
 
     private void StartTrace(Stream stream)
     {
@@ -163,6 +215,23 @@ internal sealed class GameSession : IDisposable
         }
     }
 
+    private void SaveRecording()
+    {
+        if (Recorder == null)
+            return;
+        try
+        {
+            Shelf?.KeepCurrentRun();
+            if (Options.RecordPath is { } path)
+                Recorder.Recording.Save(path, Recorder.Frames, watchFrom: 0, ReplayShelf.CurrentScore);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            failures.Add($"the recording of this run could not be written: {error.Message}");
+        }
+        Recorder.Dispose();
+    }
+
     /// <summary>Something the run was asked for failed (a screenshot): the run ends with exit code 1 and this line.</summary>
     public void ReportFailure(string message) => failures.Add(message);
 
@@ -178,6 +247,7 @@ internal sealed class GameSession : IDisposable
         foreach (var signal in signals)
             signal.Dispose();
         Prefs.Flush();
+        SaveRecording();
         EventChannelBase.Raised = null;
         var traceProblem = trace?.Problem;
         trace?.Dispose();

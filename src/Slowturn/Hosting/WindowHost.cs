@@ -5,6 +5,7 @@ using Slowturn.Input;
 using Slowturn.Platform;
 using Slowturn.Platform.Audio;
 using Slowturn.Rendering;
+using Slowturn.Replays;
 using Slowturn.Scripting;
 
 namespace Slowturn.Hosting;
@@ -18,7 +19,7 @@ internal sealed class WindowException(string message) : Exception(message);
 /// </summary>
 internal static class WindowHost
 {
-    public static RunOutcome Run(AppOptions options, Script? script, TextWriter stderr, FrameStats? stats)
+    public static RunOutcome Run(AppOptions options, Script? script, TextWriter stderr, FrameStats? stats, Recording? replay = null)
     {
         if (DisplayCheck.Problem() is { } problem)
             throw new WindowException(problem);
@@ -35,7 +36,7 @@ internal static class WindowHost
                 return audio;
             log.Warning("No audio device: the game runs silent.");
             return new SilentAudioBackend();
-        }));
+        }, replay));
         var windowOpened = false;
         var configFolder = ConfigFolder.Resolve();
         // The size asked for on the command line wins over the one kept from the last launch.
@@ -126,16 +127,19 @@ internal sealed class WindowFrame
         this.renderer = renderer;
         this.display = display;
         input = new WindowInput(session.Engine);
-        keys = new WindowKeys(session.Engine);
+        keys = new WindowKeys(session.Engine, followFocus: session.Script == null);
     }
 
     public static bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>The display settings, then the mouse as pointer events on the canvas, the keyboard, the gamepad and the window's focus as the game's keys.</summary>
-    public void ReadInput(double lastFrameSeconds)
+    /// <summary>While a replay plays, the devices are left unread: the recording steers.</summary>
+    public void ReadInput(double lastFrameSeconds, bool devices)
     {
         display.Update();
         view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!devices)
+            return;
         input.Update(view);
         keys.Update();
     }

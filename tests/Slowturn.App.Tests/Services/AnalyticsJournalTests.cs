@@ -98,3 +98,16 @@ public sealed class AnalyticsJournalTests : IDisposable
         Assert.DoesNotContain("\"kind\":\"service\"", File.ReadAllText(app.PathOf("trace.jsonl")));
     }
 }
+
+public sealed class QuitTests
+{
+    [Fact]
+    public void QuittingFromTheMenuEndsTheRunCleanlyAndKeepsTheProgress()
+    {
+        using var app = AppRunner.ReturningPlayer();
+        var (result, trace) = app.RunScript("key Escape down\nkey Escape up\ntap QuitYesButton\nframes 100000\nstate\n");
+        Assert.Equal(0, result.Code);
+        Assert.DoesNotContain(trace, line => line.Contains("\"kind\":\"state\"", StringComparison.Ordinal));
+        Assert.Contains("\"MutedMusic\"", File.ReadAllText(app.PrefsPath));
+    }
+}

@@ -196,4 +196,20 @@ public sealed class TutorialTests
         Assert.Equal(1, game.Prefs.GetInt(PrefKeys.FirstGame));
         Assert.True(game.Element("StartButton").IsActive);
     }
+
+    [Fact]
+    public void TheSteerKeyTeachesTheFirstLessonAsAFingerWould()
+    {
+        var course = new Course();
+        course.DriveToTheTapZone();
+        course.Game.Seconds(1.1);
+
+        course.Game.Engine.Keys.Press(Platform.Interface.Key.Space);
+        course.Game.Seconds(1.2);
+        course.Game.Engine.Keys.Release(Platform.Interface.Key.Space);
+        course.Game.Frames(2);
+
+        Assert.False(course.Input.isActive);
+        Assert.True(course.Car.CurrentSpeed >= TutorialHandler.ReleasedSpeed);
+    }
 }

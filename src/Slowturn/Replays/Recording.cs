@@ -1,0 +1,365 @@
+using System.Buffers;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Slowturn.Game.Core;
+using Slowturn.Platform;
+using Slowturn.Platform.Interface;
+
+namespace Slowturn.Replays;
+
+public enum ReplayEventKind { Down, Move, Up, Key, Stick, Focus, Clock, State }
+
+/// <summary>
+/// One input of a recorded run, queued before frame <see cref="Frame"/> ran: a pointer event at
+/// (<see cref="X"/>, <see cref="Y"/>), a key, the stick, the focus, a jump of the clock or a state record.
+/// </summary>
+public readonly record struct ReplayEvent(long Frame, ReplayEventKind Kind, float X = 0, float Y = 0, Key Key = default, bool Flag = false, long Ticks = 0);
+
+/// <summary>A recording that cannot be played: its message names the file and, for a faulty line, the line.</summary>
+public sealed class ReplayException(string message) : Exception(message);
+
+/// <summary>
+/// A recorded run: everything that makes one run differ from another. The seed, the UTC clock at the start
+/// (the daily rewards and the roulette read it), the saved progress the run began with, the input the host
+/// queued between frames with the frame it was queued for, and the window's frame times (headless runs
+/// take the fixed step and keep none). Written as JSON Lines: a version line, a start line, one line an
+/// event, the frame times in blocks, and an end line that counts the lines before it.
+/// </summary>
+public sealed class Recording
+{
+    /// <summary>The layout of the file; a recording of another layout or another game version is refused.</summary>
+    public const int Format = 1;
+
+    /// <summary>A recording beyond this is no recording of ours.</summary>
+    public const int MaxBytes = 256 << 20;
+
+    private const int FrameTimesPerLine = 60;
+    private static readonly JsonWriterOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    public required int Seed { get; init; }
+    public required DateTime StartClock { get; init; }
+    public required bool Analytics { get; init; }
+
+    /// <summary>The saved progress at the start, as the store's JSON.</summary>
+    public required string Prefs { get; init; }
+
+    /// <summary>The frame from which a viewer wants to watch (the start of the run the file was kept for); 0 for all of it.</summary>
+    public long WatchFrom { get; init; }
+
+    /// <summary>Each frame's time in microseconds, from frame 1; null when the run took the fixed step.</summary>
+    public List<int>? FrameMicroseconds { get; init; }
+
+    public List<ReplayEvent> Events { get; init; } = new();
+
+    /// <summary>How many frames the run ran.</summary>
+    public long Frames { get; set; }
+
+    /// <summary>The score of the run the file was kept for, for the best-run shelf.</summary>
+    public int Score { get; init; }
+
+    public static string GameVersionNumber => GameVersion.Number;
+
+    /// <summary>The time of frame <paramref name="frame"/> (from 1), or the fixed step when the run took it.</summary>
+    public double FrameSeconds(long frame, double fixedStep) =>
+        FrameMicroseconds is { } times && frame >= 1 && frame <= times.Count ? times[(int)(frame - 1)] / 1e6 : fixedStep;
+
+    // ---- writing -----------------------------------------------------------------------------
+
+    /// <summary>Writes the frames up to <paramref name="frames"/> and their events to <paramref name="path"/>, through a temporary file.</summary>
+    public void Save(string path, long frames, long watchFrom, int score)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null)
+            Directory.CreateDirectory(folder);
+        var temporary = $"{path}.{Environment.ProcessId}.tmp";
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            Write(stream, frames, watchFrom, score);
+        File.Move(temporary, path, overwrite: true);
+    }
+
+    public void Write(Stream stream, long frames, long watchFrom, int score)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        var lines = 0;
+        void Line(Action<Utf8JsonWriter> body)
+        {
+            using (var json = new Utf8JsonWriter(buffer, JsonOptions))
+            {
+                json.WriteStartObject();
+                body(json);
+                json.WriteEndObject();
+            }
+            buffer.Write("\n"u8);
+            stream.Write(buffer.WrittenSpan);
+            buffer.Clear();
+            lines++;
+        }
+
+        Line(json =>
+        {
+            json.WriteString("kind", "replay");
+            json.WriteNumber("format", Format);
+            json.WriteString("game", GameVersionNumber);
+        });
+        Line(json =>
+        {
+            json.WriteString("kind", "start");
+            json.WriteNumber("seed", Seed);
+            json.WriteString("clock", StartClock.ToString("O", CultureInfo.InvariantCulture));
+            json.WriteBoolean("analytics", Analytics);
+            json.WriteString("step", FrameMicroseconds == null ? "fixed" : "measured");
+            json.WriteNumber("watchFrom", watchFrom);
+            json.WriteNumber("score", score);
+            json.WritePropertyName("prefs");
+            using var prefs = JsonDocument.Parse(Prefs);
+            prefs.RootElement.WriteTo(json); // on one line, whatever the store's own layout
+        });
+        foreach (var e in Events)
+        {
+            if (e.Frame > frames + 1)
+                break;
+            Line(json => WriteEvent(json, e));
+        }
+        if (FrameMicroseconds is { } times)
+        {
+            var count = (int)Math.Min(frames, times.Count);
+            for (var from = 0; from < count; from += FrameTimesPerLine)
+            {
+                Line(json =>
+                {
+                    json.WriteNumber("frame", from + 1);
+                    json.WriteString("kind", "times");
+                    json.WriteStartArray("us");
+                    for (var i = from; i < Math.Min(count, from + FrameTimesPerLine); i++)
+                        json.WriteNumberValue(times[i]);
+                    json.WriteEndArray();
+                });
+            }
+        }
+        var before = lines;
+        Line(json =>
+        {
+            json.WriteString("kind", "end");
+            json.WriteNumber("frames", frames);
+            json.WriteNumber("lines", before);
+        });
+    }
+
+    private static void WriteEvent(Utf8JsonWriter json, ReplayEvent e)
+    {
+        json.WriteNumber("frame", e.Frame);
+        json.WriteString("kind", e.Kind switch
+        {
+            ReplayEventKind.Down => "down",
+            ReplayEventKind.Move => "move",
+            ReplayEventKind.Up => "up",
+            ReplayEventKind.Key => "key",
+            ReplayEventKind.Stick => "stick",
+            ReplayEventKind.Focus => "focus",
+            ReplayEventKind.Clock => "clock",
+            _ => "state",
+        });
+        switch (e.Kind)
+        {
+            case ReplayEventKind.Down or ReplayEventKind.Move or ReplayEventKind.Up:
+                Float(json, "x", e.X);
+                Float(json, "y", e.Y);
+                break;
+            case ReplayEventKind.Key:
+                json.WriteString("key", e.Key.ToString());
+                json.WriteBoolean("down", e.Flag);
+                break;
+            case ReplayEventKind.Stick:
+                Float(json, "x", e.X);
+                break;
+            case ReplayEventKind.Focus:
+                json.WriteBoolean("focused", e.Flag);
+                break;
+            case ReplayEventKind.Clock:
+                json.WriteNumber("ticks", e.Ticks);
+                break;
+        }
+    }
+
+    /// <summary>Floats as the shortest text that reads back to the same bits; JSON has no NaN, so those are texts.</summary>
+    private static void Float(Utf8JsonWriter json, string name, float value)
+    {
+        if (float.IsFinite(value))
+            json.WriteNumber(name, value);
+        else
+            json.WriteString(name, value.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // ---- reading -----------------------------------------------------------------------------
+
+    /// <summary>Reads and checks a whole recording; a <see cref="ReplayException"/> names what is wrong and where.</summary>
+    public static Recording Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (stream.CanSeek && stream.Length > MaxBytes)
+                throw new ReplayException($"replay {EchoText.Quote(path)} is larger than {MaxBytes >> 20} MB; it is no recording of this game.");
+            using var memory = new MemoryStream();
+            stream.CopyTo(memory);
+            bytes = memory.ToArray();
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            throw new ReplayException($"cannot read replay {EchoText.Quote(path)}: {error.Message}");
+        }
+        return Parse(bytes, path);
+    }
+
+    public static Recording Parse(ReadOnlySpan<byte> bytes, string source = "replay")
+    {
+        var text = Encoding.UTF8.GetString(bytes);
+        var lines = text.Split('\n');
+        // A last line without its newline is a file cut short.
+        if (lines.Length == 0 || lines[^1].Length != 0)
+            throw new ReplayException($"{EchoText.Escape(source)}:{lines.Length}: the line is cut short (the file ends without its end record).");
+        var count = lines.Length - 1;
+        ReplayException Fault(int line, string message) => new($"{EchoText.Escape(source)}:{line}: {message}");
+
+        JsonElement Read(int index)
+        {
+            try
+            {
+                using var document = JsonDocument.Parse(lines[index]);
+                if (document.RootElement.ValueKind != JsonValueKind.Object)
+                    throw Fault(index + 1, "a line of a recording is one JSON object.");
+                return document.RootElement.Clone();
+            }
+            catch (JsonException error)
+            {
+                throw Fault(index + 1, $"not a record of a recording ({error.Message.Split('.')[0]}).");
+            }
+        }
+
+        if (count < 3)
+            throw Fault(count + 1, "the recording ends before its end record.");
+        var version = Read(0);
+        if (Text(version, "kind", 1, Fault) != "replay")
+            throw Fault(1, "this is no recording of Slowturn (the first line is not its version line).");
+        var format = Whole(version, "format", 1, Fault);
+        var game = Text(version, "game", 1, Fault);
+        if (format != Format || game != GameVersionNumber)
+            throw Fault(1, $"this run was recorded by Slowturn {EchoText.Escape(game)} (recording format {format}); this is Slowturn {GameVersionNumber}, which plays back only its own recordings.");
+
+        var start = Read(1);
+        if (Text(start, "kind", 2, Fault) != "start")
+            throw Fault(2, "the second line must be the start record.");
+        if (!DateTime.TryParse(Text(start, "clock", 2, Fault), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var clock) || clock.Kind != DateTimeKind.Utc)
+            throw Fault(2, "the start clock is no UTC time.");
+        var step = Text(start, "step", 2, Fault);
+        if (step is not ("fixed" or "measured"))
+            throw Fault(2, $"the step is 'fixed' or 'measured', not {EchoText.Quote(step)}.");
+        if (!start.TryGetProperty("prefs", out var prefs) || prefs.ValueKind != JsonValueKind.Object)
+            throw Fault(2, "the start record holds no saved progress (prefs).");
+        var recording = new Recording
+        {
+            Seed = (int)Whole(start, "seed", 2, Fault, int.MinValue, int.MaxValue),
+            StartClock = clock,
+            Analytics = start.TryGetProperty("analytics", out var analytics) && analytics.ValueKind == JsonValueKind.True,
+            Prefs = prefs.GetRawText(),
+            WatchFrom = Whole(start, "watchFrom", 2, Fault),
+            Score = (int)Whole(start, "score", 2, Fault),
+            FrameMicroseconds = step == "measured" ? new List<int>() : null,
+        };
+
+        long lastFrame = 1;
+        for (var i = 2; i < count - 1; i++)
+        {
+            var line = i + 1;
+            var record = Read(i);
+            var kind = Text(record, "kind", line, Fault);
+            var frame = Whole(record, "frame", line, Fault, 1);
+            if (kind == "times")
+            {
+                if (recording.FrameMicroseconds is not { } times)
+                    throw Fault(line, "frame times in a recording of fixed steps.");
+                if (frame != times.Count + 1)
+                    throw Fault(line, $"frame times from frame {frame}, where frame {times.Count + 1} comes next.");
+                if (!record.TryGetProperty("us", out var us) || us.ValueKind != JsonValueKind.Array)
+                    throw Fault(line, "frame times without their list (us).");
+                foreach (var time in us.EnumerateArray())
+                {
+                    if (time.ValueKind != JsonValueKind.Number || !time.TryGetInt32(out var micro) || micro < 0)
+                        throw Fault(line, "a frame time is a whole number of microseconds, 0 or more.");
+                    times.Add(micro);
+                }
+                continue;
+            }
+            if (frame < lastFrame)
+                throw Fault(line, $"an event of frame {frame} after one of frame {lastFrame}: the frames are out of order.");
+            lastFrame = frame;
+            recording.Events.Add(kind switch
+            {
+                "down" => new ReplayEvent(frame, ReplayEventKind.Down, Float(record, "x", line, Fault), Float(record, "y", line, Fault)),
+                "move" => new ReplayEvent(frame, ReplayEventKind.Move, Float(record, "x", line, Fault), Float(record, "y", line, Fault)),
+                "up" => new ReplayEvent(frame, ReplayEventKind.Up, Float(record, "x", line, Fault), Float(record, "y", line, Fault)),
+                "key" => new ReplayEvent(frame, ReplayEventKind.Key, Key: KeyOf(record, line, Fault), Flag: Flag(record, "down", line, Fault)),
+                "stick" => new ReplayEvent(frame, ReplayEventKind.Stick, Float(record, "x", line, Fault)),
+                "focus" => new ReplayEvent(frame, ReplayEventKind.Focus, Flag: Flag(record, "focused", line, Fault)),
+                "clock" => new ReplayEvent(frame, ReplayEventKind.Clock, Ticks: Whole(record, "ticks", line, Fault)),
+                "state" => new ReplayEvent(frame, ReplayEventKind.State),
+                _ => throw Fault(line, $"unknown event {EchoText.Quote(kind)} (known: down, move, up, key, stick, focus, clock, state, times)."),
+            });
+        }
+
+        var endLine = count;
+        var end = Read(count - 1);
+        if (Text(end, "kind", endLine, Fault) != "end")
+            throw Fault(endLine, "the recording ends without its end record (the game stopped before it was closed, or the file was cut).");
+        recording.Frames = Whole(end, "frames", endLine, Fault);
+        if (Whole(end, "lines", endLine, Fault) != count - 1)
+            throw Fault(endLine, $"the end record counts {Whole(end, "lines", endLine, Fault)} lines before it, but there are {count - 1}: lines were added or removed.");
+        if (recording.FrameMicroseconds is { } all && all.Count != recording.Frames)
+            throw Fault(endLine, $"the run lasted {recording.Frames} frames, but the recording holds the times of {all.Count}.");
+        if (lastFrame > recording.Frames + 1)
+            throw Fault(endLine, $"the run lasted {recording.Frames} frames, but it holds events of frame {lastFrame}.");
+        return recording;
+    }
+
+    private static string Text(JsonElement record, string name, int line, Func<int, string, ReplayException> fault) =>
+        record.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String
+            ? value.GetString()!
+            : throw fault(line, $"the record has no text '{name}'.");
+
+    private static long Whole(JsonElement record, string name, int line, Func<int, string, ReplayException> fault, long min = 0, long max = long.MaxValue) =>
+        record.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt64(out var number) && number >= min && number <= max
+            ? number
+            : throw fault(line, $"the record's '{name}' is no whole number from {min} to {max}.");
+
+    private static bool Flag(JsonElement record, string name, int line, Func<int, string, ReplayException> fault) =>
+        record.TryGetProperty(name, out var value) && value.ValueKind is JsonValueKind.True or JsonValueKind.False
+            ? value.GetBoolean()
+            : throw fault(line, $"the record's '{name}' is neither true nor false.");
+
+    private static float Float(JsonElement record, string name, int line, Func<int, string, ReplayException> fault)
+    {
+        if (record.TryGetProperty(name, out var value))
+        {
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number))
+                return number;
+            if (value.ValueKind == JsonValueKind.String && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var named) && !float.IsFinite(named))
+                return named;
+        }
+        throw fault(line, $"the record's '{name}' is no number.");
+    }
+
+    private static Key KeyOf(JsonElement record, int line, Func<int, string, ReplayException> fault)
+    {
+        var name = Text(record, "key", line, fault);
+        if (!Enum.TryParse<Key>(name, ignoreCase: false, out var key) || !Enum.IsDefined(key) || char.IsDigit(name[0]))
+            throw fault(line, $"unknown key {EchoText.Quote(name)}.");
+        return key;
+    }
+
+    /// <summary>The pointer position of a pointer event.</summary>
+    public static Vector2 Position(ReplayEvent e) => new(e.X, e.Y);
+}
