@@ -123,7 +123,8 @@ public sealed class DailyRewards : Component
             if (claimButton.Object.Get<UiImage>() is { } image)
                 image.Opacity = canClaimReward ? 1f : 0.45f;
         }
-        if (status != null)
+        // The countdown changes every second: its text is made only while the calendar is on screen.
+        if (status != null && (status.IsActive || !status.IsLive))
         {
             status.Text = canClaimReward || lastClaimTime is not { } last
                 ? ClaimText
