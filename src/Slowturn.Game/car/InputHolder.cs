@@ -36,13 +36,9 @@ public sealed class InputHolder : Component, IPointerDownHandler, IDragHandler, 
 
     private Vector3 PointerPosition => new(Engine.Pointer.ScreenPosition, 0);
 
-    protected override void OnActivated()
-    {
-        MainMenuButtons.StartGameLoop.Join(this, OnStartGameLoop);
-        TakePresses(!_waitForStart || started);
-    }
+    protected override void OnCreated() => MainMenuButtons.StartGameLoop.JoinWhileActive(this, OnStartGameLoop);
 
-    protected override void OnDeactivated() => MainMenuButtons.StartGameLoop.Leave(this, OnStartGameLoop);
+    protected override void OnActivated() => TakePresses(!_waitForStart || started);
 
     private void OnStartGameLoop()
     {

@@ -37,6 +37,12 @@ public sealed class MenuNavigation : Component
         if (Engine.Pointer.IsDown && !ownPress)
             focused = null; // the mouse or a finger took over
         ownPress = false;
+        // Most frames nothing is focused and no key asks for it: the walk of the interface is skipped.
+        if (focused == null && !AnyNavigationKey())
+        {
+            ShowRing();
+            return;
+        }
         if (!MenusAreUp())
         {
             focused = null;
@@ -66,6 +72,14 @@ public sealed class MenuNavigation : Component
         else if (focused != null && (keys.WentDown(Key.Enter) || keys.WentDown(Key.GamepadA)) && !keys.IsDown(Key.LeftAlt) && !keys.IsDown(Key.RightAlt))
             Press(focused);
         ShowRing();
+    }
+
+    private bool AnyNavigationKey()
+    {
+        var keys = Engine.Keys;
+        return keys.WentDown(Key.Up) || keys.WentDown(Key.Down) || keys.WentDown(Key.Left) || keys.WentDown(Key.Right)
+            || keys.WentDown(Key.Tab) || keys.WentDown(Key.GamepadUp) || keys.WentDown(Key.GamepadDown)
+            || keys.WentDown(Key.GamepadLeft) || keys.WentDown(Key.GamepadRight);
     }
 
     /// <summary>Whether something other than the steering widget takes a press at the middle of the screen: a menu or a panel is up.</summary>

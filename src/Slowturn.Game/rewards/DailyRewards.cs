@@ -39,6 +39,7 @@ public sealed class DailyRewards : Component
 
     private readonly ClaimTime lastClaim = new(PrefKeys.LastClaimedTime);
     private bool noMissionServiceNoted;
+    private bool statusShown;
     private int noticedStreak = -1;
 
     /// <summary>The streak position of the next claim, 0 to 6, straight from the store.</summary>
@@ -90,6 +91,13 @@ public sealed class DailyRewards : Component
             UIController.MoveUp(up);
     }
 
+    // The calendar opened between two refreshes: show its status at once.
+    protected override void OnFrame()
+    {
+        if (!statusShown && status is { IsActive: true })
+            UpdateRewardsUI();
+    }
+
     private IEnumerator<Wait> RewardsStateUpdater()
     {
         while (true)
@@ -123,10 +131,11 @@ public sealed class DailyRewards : Component
             if (claimButton.Object.Get<UiImage>() is { } image)
                 image.Opacity = canClaimReward ? 1f : 0.45f;
         }
-        // The countdown changes every second: its text is made only while the calendar is on screen.
-        if (status != null && (status.IsActive || !status.IsLive))
+        // A countdown nobody sees is not written: it would make a new text every second of a run.
+        statusShown = status is { IsActive: true };
+        if (statusShown)
         {
-            status.Text = canClaimReward || lastClaimTime is not { } last
+            status!.Text = canClaimReward || lastClaimTime is not { } last
                 ? ClaimText
                 : ClaimTime.Countdown(CountdownCaption, last.AddHours(claimCooldown) - Engine.Clock.UtcNow);
         }

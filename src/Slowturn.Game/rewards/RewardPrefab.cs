@@ -16,26 +16,25 @@ public sealed class RewardPrefab : Component
     internal string? rewardGold;
     internal string? rewardKey;
     internal string? rewardCar;
-    private int? shownDay;
-    private int? shownValue;
+
+    // What the cell shows now: the calendar refreshes every second, also during a run, and a cell that
+    // shows the same again makes no new texts.
+    private (int Day, Reward? Reward, Reward.RewardType Type, int Value) shown = (-1, null, default, 0);
 
     /// <summary>Shows the reward of <paramref name="day"/>, lit when it is the one the next claim pays.</summary>
     public void SetRewardData(int day, int currentStreak, Reward reward)
     {
-        // The calendar refreshes every second: texts are made only when what they show changes.
-        if (dayText != null && shownDay != day)
-        {
-            dayText.Text = string.Format(CultureInfo.InvariantCulture, "Day {0} ", day + 1);
-            shownDay = day;
-        }
-        if (rewardIcon != null && Reward.IconOf(reward.type, rewardGold, rewardKey, rewardCar) is { } icon)
-            rewardIcon.Picture = icon;
-        if (rewardValue != null && shownValue != reward.value)
-        {
-            rewardValue.Text = reward.value.ToString(CultureInfo.InvariantCulture);
-            shownValue = reward.value;
-        }
         if (bg != null)
             bg.Picture = day == currentStreak ? lightColor : defaultColor;
+        var now = (day, reward, reward.type, reward.value);
+        if (now == shown)
+            return;
+        shown = now;
+        if (dayText != null)
+            dayText.Text = string.Format(CultureInfo.InvariantCulture, "Day {0} ", day + 1);
+        if (rewardIcon != null && Reward.IconOf(reward.type, rewardGold, rewardKey, rewardCar) is { } icon)
+            rewardIcon.Picture = icon;
+        if (rewardValue != null)
+            rewardValue.Text = reward.value.ToString(CultureInfo.InvariantCulture);
     }
 }

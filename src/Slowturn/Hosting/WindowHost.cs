@@ -127,7 +127,7 @@ internal sealed class WindowFrame
         this.renderer = renderer;
         this.display = display;
         input = new WindowInput(session.Engine);
-        keys = new WindowKeys(session.Engine);
+        keys = new WindowKeys(session.Engine, followFocus: session.Script == null);
     }
 
     public static bool CloseRequested => Raylib.WindowShouldClose();

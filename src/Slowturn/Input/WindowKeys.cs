@@ -30,9 +30,17 @@ internal sealed class WindowKeys
 
     private readonly Engine engine;
     private readonly bool[] wasDown = new bool[Enum.GetValues<Key>().Length];
-    private bool? wasFocused;
+    private readonly bool followFocus;
+    private bool wasFocused;
+    private bool hadFocus;
 
-    public WindowKeys(Engine engine) => this.engine = engine;
+    /// <param name="followFocus">False while a script plays the window: its run must not depend on what
+    /// other windows do with the focus, and the script has focus commands of its own.</param>
+    public WindowKeys(Engine engine, bool followFocus)
+    {
+        this.engine = engine;
+        this.followFocus = followFocus;
+    }
 
     /// <summary>Reports what changed on the devices since the last frame, so that a script's keys and focus stand until the devices change.</summary>
     public void Update()
@@ -44,10 +52,22 @@ internal sealed class WindowKeys
             Report(key, pad && Raylib.IsGamepadButtonDown(0, button));
         var across = pad ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX) : 0f;
         engine.Keys.ReportStick(MathF.Abs(across) < StickDeadZone ? 0f : across);
+        if (followFocus)
+            UpdateFocus();
+    }
+
+    /// <summary>
+    /// Reports the focus when it changes, a loss only once the window has had it: a window that opens
+    /// behind another (or on a display with no window manager) starts unpaused.
+    /// </summary>
+    private void UpdateFocus()
+    {
         var focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
-        if (focused != wasFocused)
-            engine.ReportFocus(focused);
+        if (focused == wasFocused || (!focused && !hadFocus))
+            return;
+        hadFocus |= focused;
         wasFocused = focused;
+        engine.ReportFocus(focused);
     }
 
     private void Report(Key key, bool isDown)

@@ -86,10 +86,101 @@ public sealed class ScreenshotTests
         }
     }
 
+    [SkippableFact]
+    public void ThePausePanelAndTheSettingsWithTheirSlidersShow()
+    {
+        SkipWithoutDisplay();
+        using var app = ReturningPlayer();
+        var pause = app.PathOf("pause.png");
+        var pauseScript = app.File("pause.txt", "tap StartButton\nframes 20\nkey Escape down\nkey Escape up\nframes 5\n");
+        var (code, output) = RunWindowed("--frames", "60", "--seed", "1", "--script", pauseScript, "--screenshot", pause, "--data-dir", app.DataDir);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+        var settings = app.PathOf("settings.png");
+        var settingsScript = app.File("settings.txt", "frames 5\ntap SettingsButton\nframes 5\n");
+        (code, output) = RunWindowed("--frames", "30", "--seed", "1", "--script", settingsScript, "--screenshot", settings, "--data-dir", app.DataDir);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+
+        var image = Raylib.LoadImage(pause);
+        try
+        {
+            // The green resume button across the middle of the pause card.
+            var resume = Count(image, 140, 380, 400, 430, c => c.G > 150 && c.R < 110 && c.B < 110);
+            Assert.True(resume > 5000, $"Only {resume} green pixels of the resume button.");
+            // Above it, the pause card's dark blue between the title and the button.
+            var card = Count(image, 100, 345, 440, 362, c => c.R is > 30 and < 60 && c.G is > 45 and < 75 && c.B is > 70 and < 100);
+            Assert.True(card > 4000, $"Only {card} pixels of the pause card.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        image = Raylib.LoadImage(settings);
+        try
+        {
+            // The music slider's gold fill, full at the first launch, right of the music toggle.
+            var fill = Count(image, 265, 165, 470, 186, c => c.R > 230 && c.G > 180 && c.B < 110);
+            Assert.True(fill > 1500, $"Only {fill} gold pixels of the music volume slider.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
+    public void TheWindowKeepsItsSizeAcrossLaunches()
+    {
+        SkipWithoutDisplay();
+        using var app = ReturningPlayer();
+        var config = app.PathOf("config");
+        var first = app.PathOf("first.png");
+        var (code, output) = RunWindowedWithConfig(config, "--frames", "5", "--size", "600x900", "--screenshot", first, "--data-dir", app.DataDir);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+        Assert.True(File.Exists(Path.Combine(config, "slowturn", "window.json")), "The window's size and place were not kept.");
+
+        var second = app.PathOf("second.png");
+        (code, output) = RunWindowedWithConfig(config, "--frames", "5", "--screenshot", second, "--data-dir", app.DataDir);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+        var image = Raylib.LoadImage(second);
+        try
+        {
+            Assert.Equal((600, 900), (image.Width, image.Height));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static AppRunner ReturningPlayer()
+    {
+        var app = new AppRunner();
+        Directory.CreateDirectory(app.DataDir);
+        var claimed = DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(app.PrefsPath, $$$"""{"First Game": 1, "lastClaimedTime": "{{{claimed}}}"}""");
+        return app;
+    }
+
+    /// <summary>Runs the game with a config folder of its own, so that no window size kept on this machine gets in.</summary>
     private static (int Code, string Output) RunWindowed(params string[] args)
+    {
+        var config = Path.Combine(Path.GetTempPath(), "slowturn-tests", "config-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return RunWindowedWithConfig(config, args);
+        }
+        finally
+        {
+            if (Directory.Exists(config))
+                Directory.Delete(config, recursive: true);
+        }
+    }
+
+    private static (int Code, string Output) RunWindowedWithConfig(string configHome, params string[] args)
     {
         var app = Path.Combine(AppContext.BaseDirectory, "slowturn.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["XDG_CONFIG_HOME"] = configHome;
         start.ArgumentList.Add(app);
         foreach (var arg in args)
             start.ArgumentList.Add(arg);

@@ -35,6 +35,41 @@ public sealed class LaneContentTests
             Assert.True(mover._speed > 0);
     }
 
+    /// <summary>
+    /// Fair dangers: every mover shows at its lane's end, off the strip, at least a second of its
+    /// own travel before its front can reach a car standing in the middle of the strip; a train is
+    /// warned by flashing lights for at least a second before it shows.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(TemplateNames))]
+    public void EveryMoverShowsAtLeastASecondBeforeItCanReachTheMiddle(string name)
+    {
+        var template = Templates.All.Single(t => t.Name == name);
+        if (template.Get<RootObstacleLogic>() is not { } mover)
+            return; // trees and rocks stand where the strip shows them
+        var chunk = new SceneObject("Chunk");
+        ObstacleSpawnerRoot spawner = mover switch
+        {
+            ObstacleCars => LaneContent.AddRoad(chunk, templates: Templates),
+            ObstacleTrain => LaneContent.AddRailway(chunk, templates: Templates),
+            _ => LaneContent.AddRiver(chunk, templates: Templates),
+        };
+        var box = template.Get<BoxCollider>()!;
+        // The box's reach ahead of the mover's origin, along its travel.
+        var front = box.Center.Z + box.Size.Z / 2f;
+        const float carHalfWidth = 0.55f;
+        var start = MathF.Abs(spawner._leftPoint!.LocalPosition.X);
+        var seconds = (start - front - carHalfWidth) / mover._speed;
+        Assert.True(seconds >= 1f, $"{name} reaches the middle {seconds:F2} s after it shows");
+        Assert.True(start - front > LaneContent.DefaultWidth / 2f, $"{name} shows on the strip");
+        if (spawner is TrainSpawner crossing)
+        {
+            // The lights flash from the countdown's step F on, one second a step, until the train shows.
+            var warned = Math.Min(crossing._timeFromStartFlash, (int)crossing._showTime) + 1;
+            Assert.True(warned >= 1, $"the lights flash {warned} s before the train shows");
+        }
+    }
+
     [Fact]
     public void RoadCarsComeInAllThreeSizesWithSeveralLooksEach()
     {
