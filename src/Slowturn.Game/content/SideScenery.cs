@@ -16,6 +16,9 @@ internal static class SideScenery
     /// <summary>How far the land reaches beyond each edge of the strip: past the edge of a full-screen view.</summary>
     public const float Reach = 40f;
 
+    /// <summary>Few and simple: every triangle of every strip in view is paid for in each frame.</summary>
+    private const int TreesPerBank = 3;
+
     /// <summary>The bank's face stands just off the strip's edge, so that the two never share a plane.</summary>
     private const float Setback = 0.02f;
 
@@ -71,7 +74,7 @@ internal static class SideScenery
     /// <summary>A few low-poly trees along the top of the bank, the same in every copy of a template.</summary>
     private static void Trees(SceneObject scenery, float side, float face, float height, float length, int seed)
     {
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < TreesPerBank; i++)
         {
             var u = Fraction((seed + i + 1) * 0.6180339f);
             var v = Fraction((seed + i + 1) * 0.7548777f + 0.3f);
@@ -80,8 +83,7 @@ internal static class SideScenery
             var size = 0.8f + Fraction(u * 7.3f) * 0.5f;
             var leaves = Leaves[(seed + i) % Leaves.Length];
             Box(scenery, Trunk, new Vector3(0.3f, 0.9f, 0.3f) * size, new Vector3(x, height + 0.45f * size, z));
-            Box(scenery, leaves, new Vector3(1.6f, 0.9f, 1.6f) * size, new Vector3(x, height + 1.3f * size, z));
-            Box(scenery, leaves.Scaled(1.1f), new Vector3(1.0f, 0.7f, 1.0f) * size, new Vector3(x, height + 2.0f * size, z));
+            Box(scenery, leaves, new Vector3(1.6f, 1.4f, 1.6f) * size, new Vector3(x, height + 1.5f * size, z));
         }
     }
 

@@ -21,8 +21,9 @@ internal sealed class Fonts : IDisposable
         "/usr/local/share/fonts",
     ];
 
-    private readonly Dictionary<int, Font> loaded = new();
-    private readonly Dictionary<int, Font> loadedWide = new();
+    // Room for every size steps can reach, so that a new size in mid-run allocates nothing managed.
+    private readonly Dictionary<int, Font> loaded = new(64);
+    private readonly Dictionary<int, Font> loadedWide = new(64);
     private readonly string? path;
     private byte[]? fontFile;
     private readonly int[] codepoints = BuildCodepoints();

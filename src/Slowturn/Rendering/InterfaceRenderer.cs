@@ -11,17 +11,17 @@ namespace Slowturn.Rendering;
 /// rounded rectangle or a named picture, then a text, each fitted from the canvas to the window.
 /// The interface is clipped to its canvas, so that a panel slid off it is gone in a wide window too;
 /// an image that covers the whole canvas (a dimming overlay, a panel's backdrop) covers the whole
-/// window instead. Texts that float over the world, with no image under them, get a dark outline so
-/// that they read over any scenery.
+/// window instead. Texts that float over the world, with no image under them, get a dark drop shadow
+/// so that they read over any scenery.
 /// </summary>
 internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
 {
     private const int RoundedSegments = 8;
 
-    /// <summary>The outline's width as a share of the text's size, and at least a pixel.</summary>
-    private const float OutlineShare = 0.05f;
+    /// <summary>How far a text's shadow falls, as a share of the text's size, and at least a pixel.</summary>
+    private const float ShadowShare = 0.06f;
 
-    private static readonly RColor OutlineColor = new(20, 24, 32, 150);
+    private static readonly RColor ShadowColor = new(16, 20, 28, 190);
 
     private readonly ConditionalWeakTable<UiText, Utf8Text> texts = new();
 
@@ -139,7 +139,7 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
             Raylib.DrawRectangleRec(area, color);
     }
 
-    private void DrawText(UiText label, Rectangle area, float scale, bool outlined)
+    private void DrawText(UiText label, Rectangle area, float scale, bool shadowed)
     {
         if (label.Color.A == 0)
             return;
@@ -167,18 +167,12 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
             };
             var y = area.Y + (area.Height - text.MeasuredHeight) / 2f;
             var position = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (outlined)
+            if (shadowed)
             {
-                var width = MathF.Max(1f, MathF.Round(pixelSize * OutlineShare));
-                var outline = OutlineColor with { A = (byte)(OutlineColor.A * label.Color.A / 255) };
-                for (var dx = -1; dx <= 1; dx++)
-                {
-                    for (var dy = -1; dy <= 1; dy++)
-                    {
-                        if (dx != 0 || dy != 0)
-                            Raylib.DrawTextEx(font, (sbyte*)bytes, position + new Vector2(dx, dy) * width, pixelSize, spacing, outline);
-                    }
-                }
+                // One dark copy down and to the right: a whole outline costs eight copies of every glyph.
+                var offset = MathF.Max(1f, MathF.Round(pixelSize * ShadowShare));
+                var shadow = ShadowColor with { A = (byte)(ShadowColor.A * label.Color.A / 255) };
+                Raylib.DrawTextEx(font, (sbyte*)bytes, position + new Vector2(offset, offset), pixelSize, spacing, shadow);
             }
             Raylib.DrawTextEx(font, (sbyte*)bytes, position, pixelSize, spacing, SceneRenderer.ToRaylib(label.Color));
         }

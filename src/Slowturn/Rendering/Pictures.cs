@@ -51,14 +51,13 @@ internal static class Pictures
     // The whole rectangle being drawn, for the pictures that fill it rather than a square in its middle.
     private static Rectangle drawArea;
 
-    // One car picture per car number, each in a colour of its own round the colour wheel.
-    private const int CarCount = 27;
-
+    // One car picture per car number, in the paint of the car's body.
     static Pictures()
     {
-        for (var i = 0; i < CarCount; i++)
+        for (var i = 0; i < Game.Content.RewardPictures.CarCount; i++)
         {
-            var body = Raylib.ColorFromHSV(i * 360f / CarCount, i % 3 == 0 ? 0.55f : 0.8f, i % 2 == 0 ? 0.9f : 0.75f);
+            var paint = Game.Content.RewardPictures.PaintOf(i);
+            var body = paint is { } known ? SceneRenderer.ToRaylib(known) : Red;
             Painters[$"car-{i}"] = (c, s, tint) => Car(c, s, Mul(body, tint), tint);
         }
     }

@@ -18,10 +18,11 @@ internal interface ITriangleSink
 /// </summary>
 internal static class ShapeGeometry
 {
-    private const int CylinderSegments = 12;
-    private const int DiscSegments = 16;
-    private const int SphereSlices = 10;
-    private const int SphereStacks = 6;
+    // Few sides: the look is low-poly, and a software rasteriser pays for every vertex in view.
+    private const int CylinderSegments = 10;
+    private const int DiscSegments = 12;
+    private const int SphereSlices = 8;
+    private const int SphereStacks = 5;
 
     private static readonly Vector3[] Box = BuildBox();
     private static readonly Vector3[] Cylinder = BuildCylinder();

@@ -10,8 +10,9 @@ namespace Slowturn.Rendering;
 /// Static shapes baked into one mesh per template: every copy of a template (a chunk, an obstacle, a
 /// pickup) shares the mesh of its static shapes, colours and normals included, and costs one draw
 /// call with its transform. The mesh is made from the first copy drawn, with the parts active then,
-/// and lives until the next scene load. See-through parts (the soft shadows) go into a second mesh,
-/// drawn after every solid one: drawn first, they would hide the ground that should show through.
+/// and lives until the next scene load. See-through parts (the soft shadows) go last in their mesh,
+/// and groups that have any are drawn after all the others (the ground): drawn before it, a shadow
+/// would hide the ground that should show through.
 /// </summary>
 internal sealed unsafe class StaticMeshes : IDisposable
 {
@@ -19,13 +20,13 @@ internal sealed unsafe class StaticMeshes : IDisposable
     private readonly Dictionary<SceneObject, Baked> meshes = new(256);
     private readonly MeshBuilder builder = new();
 
-    /// <summary>A group's solid and see-through meshes (either may be empty) with the sphere round both, in the group's mirrored local space.</summary>
-    private readonly record struct Baked(Mesh Solid, bool SolidEmpty, Mesh Clear, bool ClearEmpty, Vector3 Centre, float Radius);
+    /// <summary>A group's mesh, whether it has see-through parts, and the sphere round it, in the group's mirrored local space.</summary>
+    private readonly record struct Baked(Mesh Mesh, bool Empty, bool SeeThrough, Vector3 Centre, float Radius);
 
     /// <summary>Triangles drawn since the count was last cleared.</summary>
     public int Triangles;
 
-    /// <summary>Draws the group's solid static shapes, or its see-through ones, baking them the first time a copy of its template shows.</summary>
+    /// <summary>Draws the group's static shapes if it is one of the pass's (with see-through parts or without), baking them the first time a copy of its template shows.</summary>
     public void Draw(SceneObject group, LitShader shader, in ViewFrustum frustum, bool seeThrough)
     {
         var key = group.Prototype ?? group;
@@ -34,7 +35,7 @@ internal sealed unsafe class StaticMeshes : IDisposable
             baked = Bake(group);
             meshes[key] = baked;
         }
-        if (seeThrough ? baked.ClearEmpty : baked.SolidEmpty)
+        if (baked.Empty || baked.SeeThrough != seeThrough)
             return;
         // Mirror, place, mirror: the mesh is stored in mirrored local space (see RenderSpace).
         var transform = RenderSpace.Mirror * group.WorldMatrix * RenderSpace.Mirror;
@@ -43,9 +44,8 @@ internal sealed unsafe class StaticMeshes : IDisposable
                 transform.M31 * transform.M31 + transform.M32 * transform.M32 + transform.M33 * transform.M33));
         if (!frustum.MaySee(Vector3.Transform(baked.Centre, transform), baked.Radius * MathF.Sqrt(scale)))
             return;
-        var mesh = seeThrough ? baked.Clear : baked.Solid;
-        shader.DrawMesh(mesh, transform, frustum.ViewProjection);
-        Triangles += mesh.TriangleCount;
+        shader.DrawMesh(baked.Mesh, transform, frustum.ViewProjection);
+        Triangles += baked.Mesh.TriangleCount;
     }
 
     private Baked Bake(SceneObject group)
@@ -53,16 +53,13 @@ internal sealed unsafe class StaticMeshes : IDisposable
         Matrix4x4.Invert(group.WorldMatrix, out var toGroup);
         var groupToRender = toGroup * RenderSpace.Mirror;
         builder.Clear();
-        Collect(group, groupToRender, isRoot: true, seeThrough: true);
-        var clearEmpty = builder.VertexCount == 0;
-        var clear = clearEmpty ? default : builder.Upload();
-        // The solid shapes go in last, so that the bounds take in both.
         Collect(group, groupToRender, isRoot: true, seeThrough: false);
-        var solidEmpty = builder.VertexCount == (clearEmpty ? 0 : clear.VertexCount);
+        var solid = builder.VertexCount;
+        Collect(group, groupToRender, isRoot: true, seeThrough: true);
+        if (builder.VertexCount == 0)
+            return new Baked(default, Empty: true, SeeThrough: false, default, 0);
         var (centre, radius) = builder.Bounds();
-        builder.DropFirst(clearEmpty ? 0 : clear.VertexCount);
-        var solid = solidEmpty ? default : builder.Upload();
-        return new Baked(solid, solidEmpty, clear, clearEmpty, centre, radius);
+        return new Baked(builder.Upload(), Empty: false, SeeThrough: builder.VertexCount > solid, centre, radius);
     }
 
     private void Collect(SceneObject obj, in Matrix4x4 groupToRender, bool isRoot, bool seeThrough)
@@ -88,16 +85,18 @@ internal sealed unsafe class StaticMeshes : IDisposable
     {
         foreach (var baked in meshes.Values)
         {
-            if (!baked.SolidEmpty)
-                Raylib.UnloadMesh(baked.Solid);
-            if (!baked.ClearEmpty)
-                Raylib.UnloadMesh(baked.Clear);
+            if (!baked.Empty)
+                Raylib.UnloadMesh(baked.Mesh);
         }
         meshes.Clear();
     }
 
     public void Dispose() => Clear();
 
+    /// <summary>
+    /// Collects the baked triangles, leaving out those that face straight down: the camera is always
+    /// above the ground, so they are never seen, and a software rasteriser would still shade their corners.
+    /// </summary>
     private sealed class MeshBuilder : ITriangleSink
     {
         private const int Capacity = 16384;
@@ -115,16 +114,10 @@ internal sealed unsafe class StaticMeshes : IDisposable
             colors.Clear();
         }
 
-        /// <summary>Forgets the first <paramref name="count"/> vertices, already uploaded.</summary>
-        public void DropFirst(int count)
-        {
-            positions.RemoveRange(0, count);
-            normals.RemoveRange(0, count);
-            colors.RemoveRange(0, count);
-        }
-
         public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color color)
         {
+            if (normal.Y < -0.99f)
+                return;
             positions.Add(a);
             positions.Add(b);
             positions.Add(c);

@@ -61,4 +61,13 @@ public sealed class ClaimRewardPanelTests
             Assert.Equal(ClaimRewardPanel.ShownScale, card.LocalScale.X, 4);
         }
     }
+
+    [Fact]
+    public void EveryCarHasAPictureInThePaintOfItsBody()
+    {
+        var paints = Enumerable.Range(0, RewardPictures.CarCount).Select(RewardPictures.PaintOf).ToList();
+        Assert.All(paints, p => Assert.NotNull(p));
+        Assert.True(paints.Distinct().Count() > 15, "the car pictures hardly differ in colour");
+        Assert.Equal(RewardPictures.CarCount, RewardPictures.Cars().Distinct().Count());
+    }
 }
