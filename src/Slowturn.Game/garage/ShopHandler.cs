@@ -80,11 +80,8 @@ public sealed class ShopHandler : Component
     public int ChestRandomCar()
     {
         var car = DrawNotOwned(ChestFirst, ChestLast);
-        if (car < 0)
-            return -1;
-        Engine.Prefs.SetInt(nameOfBoughtCars[car], 1);
-        SaveSelectedCar(car);
-        UpdateActivatedCar(car);
+        if (car >= 0)
+            Own(car);
         return car;
     }
 
@@ -95,7 +92,6 @@ public sealed class ShopHandler : Component
             return;
         if (!IsOwned(selectedCar) && selectedCar != StartingCar)
             return;
-        iconsHandler?.SelectUI(selectedCar);
         SaveSelectedCar(selectedCar);
         UpdateActivatedCar(selectedCar);
     }
@@ -110,6 +106,14 @@ public sealed class ShopHandler : Component
         if (ActivatedCar.init is { IsLive: true } driven)
             driven.ChangeCar(selectedCar);
         iconsHandler?.SelectUI(Engine.Prefs.GetInt(PrefKeys.SelectedCar));
+    }
+
+    /// <summary>The player now owns <paramref name="car"/>, and drives it.</summary>
+    private void Own(int car)
+    {
+        Engine.Prefs.SetInt(nameOfBoughtCars[car], 1);
+        SaveSelectedCar(car);
+        UpdateActivatedCar(car);
     }
 
     private int Purchase(int first, int last, int price, int remaining, string remainingKey, UiButton? button, UiText? priceText)
@@ -130,10 +134,7 @@ public sealed class ShopHandler : Component
         prefs.SetInt(PrefKeys.CarsLeft, _notBoughtCar);
         prefs.SetInt(PrefKeys.FirstCarBought, 1);
         _carBought = true;
-        prefs.SetInt(nameOfBoughtCars[car], 1);
-
-        SaveSelectedCar(car);
-        UpdateActivatedCar(car);
+        Own(car);
         AudioManager.instance?.Play(SoundNames.StartCar);
         return remaining;
     }
