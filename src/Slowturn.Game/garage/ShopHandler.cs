@@ -2,6 +2,7 @@ using Slowturn.Game.Car;
 using Slowturn.Game.Core;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
+using Slowturn.Platform.Store;
 
 namespace Slowturn.Game.Garage;
 
@@ -106,6 +107,16 @@ public sealed class ShopHandler : Component
         if (ActivatedCar.init is { IsLive: true } driven)
             driven.ChangeCar(selectedCar);
         iconsHandler?.SelectUI(Engine.Prefs.GetInt(PrefKeys.SelectedCar));
+    }
+
+    /// <summary>
+    /// The car the player drives when the garage opens: the stored choice, or the starting car when
+    /// nothing is stored or the stored number is not one of <paramref name="carCount"/> cars.
+    /// </summary>
+    public static int StoredSelection(PrefStore prefs, int carCount)
+    {
+        var stored = prefs.GetInt(PrefKeys.SelectedCar, StartingCar);
+        return stored >= 0 && stored < carCount ? stored : StartingCar;
     }
 
     /// <summary>The player now owns <paramref name="car"/>, and drives it.</summary>
