@@ -90,7 +90,9 @@ internal sealed class FrameLoop
 
         engine.Audio.Backend.Update();
 
-        window?.Draw(last, stats);
+        // A kept run is watched from its own start: the session before it replays unseen, at full speed.
+        if (session.Replay is not { } watched || engine.Time.Frame >= watched.Recording.WatchFrom || last)
+            window?.Draw(last, stats);
 
         stats?.EndFrame();
         Frames++;
