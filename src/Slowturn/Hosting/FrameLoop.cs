@@ -68,14 +68,14 @@ internal sealed class FrameLoop
         if (session.Replay is { } replay)
         {
             // A replay takes the place of the devices and the script, and gives each frame its recorded time.
-            window?.ReadInput(frameSeconds, devices: false);
+            window?.ReadInput(devices: false);
             if (!replay.BeforeFrame())
                 return false;
             frameSeconds = replay.FrameSeconds(FixedStepSeconds);
         }
         else
         {
-            window?.ReadInput(frameSeconds, devices: true);
+            window?.ReadInput(devices: true);
             var scriptRuns = session.Script?.BeforeFrame() ?? true;
             if (!scriptRuns && window == null)
                 return false;

@@ -180,9 +180,11 @@ internal sealed class WindowFrame
 
     public static bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>The display settings, then the mouse as pointer events on the canvas, the keyboard, the gamepad and the window's focus as the game's keys.</summary>
-    /// <summary>While a replay plays, the devices are left unread: the recording steers.</summary>
-    public void ReadInput(double lastFrameSeconds, bool devices)
+    /// <summary>
+    /// The display settings, then the mouse as pointer events on the canvas, the keyboard, the gamepad and
+    /// the window's focus as the game's keys. While a replay plays, the devices are left unread: the recording steers.
+    /// </summary>
+    public void ReadInput(bool devices)
     {
         display.Update();
         view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -162,13 +162,11 @@ public sealed class Script
 
     private static long WholeNumber(string word, Place at)
     {
-        if (!long.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var value))
-        {
-            throw at.Error(word.Length > 0 && word.All(char.IsAsciiDigit)
-                ? $"{EchoText.Quote(word)} is out of range: 0 to {MaxFrames.ToString(CultureInfo.InvariantCulture)} frames"
-                : $"{EchoText.Quote(word)} is not a whole number of 0 or more");
-        }
-        if (value > MaxFrames)
+        // Digits that overflow a long are out of range as much as a long beyond the limit.
+        var parsed = long.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var value);
+        if (!parsed && !(word.Length > 0 && word.All(char.IsAsciiDigit)))
+            throw at.Error($"{EchoText.Quote(word)} is not a whole number of 0 or more");
+        if (!parsed || value > MaxFrames)
             throw at.Error($"{EchoText.Quote(word)} is out of range: 0 to {MaxFrames.ToString(CultureInfo.InvariantCulture)} frames");
         return value;
     }
