@@ -46,7 +46,8 @@ internal sealed class FrameLoop
         {
             // A stop signal, or the game's own quit once the player has confirmed it, ends the run as
             // closing the window does: this frame is the last.
-            var closing = session.StopRequested || session.Engine.QuitRequested || (window != null && WindowFrame.CloseRequested);
+            var closing = session.StopRequested || session.Engine.QuitRequested
+                || (window != null && (WindowFrame.CloseRequested || session.Engine.ReplayRequested != Platform.ReplayRequest.None));
             var last = closing || Frames + 1 == limit;
             var frameStart = clock.Elapsed.TotalSeconds;
             if (!RunFrame(frameSeconds, last))

@@ -223,7 +223,7 @@ internal sealed class GameSession : IDisposable
             return;
         try
         {
-            Shelf?.KeepCurrentRun();
+            Shelf?.KeepCurrentRun(always: Engine.ReplayRequested == ReplayRequest.LastRun);
             if (Options.RecordPath is { } path)
                 Recorder.Recording.Save(path, Recorder.Frames, watchFrom: 0, ReplayShelf.CurrentScore);
         }
