@@ -12,6 +12,16 @@ if (args is ["report", "crashes"])
     DriverReports.Crashes();
     return 0;
 }
+if (args.Length >= 2 && args[0] == "report" && args[1] == "soak")
+{
+    // `report soak --scale F` runs every part F times as long as the full soak.
+    if (args.Length == 4 && args[2] == "--scale" && double.TryParse(args[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) && scale > 0)
+        return SoakReport.Print(scale);
+    if (args.Length == 2)
+        return SoakReport.Print(1);
+    Console.Error.WriteLine("usage: report soak [--scale F]");
+    return 2;
+}
 if (args.Length > 0 && args[0] == "report")
 {
     // `report --seconds N` drives N seconds instead of two minutes, for a quick check that it still runs.

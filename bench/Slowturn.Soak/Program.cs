@@ -17,6 +17,9 @@ public static class Program
 {
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
 
+    /// <summary>The store file the game keeps in its data folder.</summary>
+    private const string StoreName = "prefs.json";
+
     /// <summary>The game to soak: the one built beside this program, or another build's slowturn.dll (--game).</summary>
     private static string game = Path.Combine(AppContext.BaseDirectory, "slowturn.dll");
 
@@ -80,7 +83,7 @@ public static class Program
         var refused = 0;
         var bothRan = 0;
         var clock = Stopwatch.StartNew();
-        using var reader = new StoreReader(Path.Combine(data, "prefs.json"));
+        using var reader = new StoreReader(Path.Combine(data, StoreName));
         for (var round = 1; round <= rounds; round++)
         {
             var before = LastWrite(data);
@@ -89,9 +92,7 @@ public static class Program
             var firstError = first.StandardError.ReadToEndAsync();
             var secondError = second.StandardError.ReadToEndAsync();
             // Whichever game took the folder writes; kill both somewhere after that.
-            var waited = Stopwatch.StartNew();
-            while (LastWrite(data) <= before && !(first.HasExited && second.HasExited) && waited.Elapsed < StartLimit)
-                Thread.Sleep(2);
+            WaitForWrite(data, before, first, second);
             Thread.Sleep(random.Next(0, 600));
             var running = (first.HasExited ? 0 : 1) + (second.HasExited ? 0 : 1);
             foreach (var game in new[] { first, second })
@@ -126,7 +127,7 @@ public static class Program
     /// <summary>The store loads with no warning, holds what the script writes, and nothing was kept aside as broken.</summary>
     private static void Check(string data, string round, List<string> failures)
     {
-        var path = Path.Combine(data, "prefs.json");
+        var path = Path.Combine(data, StoreName);
         if (!File.Exists(path))
         {
             failures.Add($"{round}: no store at all");
@@ -148,7 +149,7 @@ public static class Program
             failures.Add($"{round}: the finished tutorial was forgotten");
         if (store.GetInt("MutedMusic", -1) is not (0 or 1))
             failures.Add($"{round}: MutedMusic is {store.GetInt("MutedMusic", -1)}");
-        if (Directory.GetFileSystemEntries(data, "prefs.json.broken-*").Length > 0)
+        if (Directory.GetFileSystemEntries(data, StoreName + ".broken-*").Length > 0)
             failures.Add($"{round}: a store was kept aside as broken");
     }
 
@@ -156,7 +157,7 @@ public static class Program
     private static void ReturningPlayer(string data)
     {
         Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, "prefs.json"), """{ "First Game": 1 }""");
+        File.WriteAllText(Path.Combine(data, StoreName), """{ "First Game": 1 }""");
     }
 
     private static string WriteScript(string root)
@@ -183,14 +184,15 @@ public static class Program
 
     private static DateTime LastWrite(string data)
     {
-        var path = Path.Combine(data, "prefs.json");
+        var path = Path.Combine(data, StoreName);
         return File.Exists(path) ? File.GetLastWriteTimeUtc(path) : DateTime.MinValue;
     }
 
-    private static void WaitForWrite(string data, DateTime before, Process game)
+    /// <summary>Until the store was written after <paramref name="before"/>, every game has ended, or the start limit passed.</summary>
+    private static void WaitForWrite(string data, DateTime before, params Process[] games)
     {
         var waited = Stopwatch.StartNew();
-        while (LastWrite(data) <= before && !game.HasExited && waited.Elapsed < StartLimit)
+        while (LastWrite(data) <= before && !games.All(game => game.HasExited) && waited.Elapsed < StartLimit)
             Thread.Sleep(2);
     }
 

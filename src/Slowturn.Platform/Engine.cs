@@ -93,6 +93,11 @@ public sealed class Engine
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>The recorded run the player asked to watch; the window ends this session and plays it.</summary>
+    public ReplayRequest ReplayRequested { get; private set; }
+
+    public void RequestReplay(ReplayRequest which) => ReplayRequested = which;
+
     /// <summary>The host reports the window's focus; a change reaches the game at the start of the next frame.</summary>
     public void ReportFocus(bool focused)
     {
@@ -466,6 +471,9 @@ public sealed class Engine
     }
 
 }
+
+/// <summary>Which kept run the player asked to watch.</summary>
+public enum ReplayRequest { None, LastRun, BestRun }
 
 /// <summary>A scene: a name, a build index and the content code that builds its objects.</summary>
 public sealed record SceneDefinition(string Name, int BuildIndex, Action<SceneBuilder> Build);

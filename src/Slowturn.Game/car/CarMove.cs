@@ -75,28 +75,69 @@ public sealed class CarMove : Component
     public void OnUpdateMoveVector(Vector3 rotation)
     {
         if (!isBusted)
-            StartRoutine(BustSpeed(_bustSpeedValue));
+        {
+            // A boost still running keeps its body; nor may a copied car share its template's.
+            boost = boost?.Car == this && boostRoutine is not { IsRunning: true } ? boost : new Boost(this);
+            boostRoutine = StartRoutine(boost.Begin(_bustSpeedValue), boostRoutine);
+        }
         Object.RotateYaw(rotation.X);
         _carRotation?.ResetRotation();
     }
 
-    private IEnumerator<Wait> BustSpeed(float value)
+    private Boost? boost;
+    private Routine? boostRoutine;
+
+    /// <summary>
+    /// The boost, a routine started again at every turn without allocating: the extra speed for the
+    /// boost's duration, taken off again however the routine ends. Also when it is cut short (the car
+    /// deactivated mid-boost): otherwise the extra speed would stay for good and no boost could start again.
+    /// </summary>
+    private sealed class Boost(CarMove car) : IEnumerator<Wait>
     {
-        isBusted = true;
-        _carTrail?.TrailWork(true);
-        _currentCarSpeed += value;
-        // Also when the routine is cut short (the car deactivated mid-boost): otherwise the extra speed
-        // would stay for good and no boost could ever start again.
-        try
+        private float value;
+        private int step;
+
+        public CarMove Car => car;
+
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Boost Begin(float speed)
         {
-            yield return Wait.For(_accelerationDuration);
+            value = speed;
+            step = 0;
+            return this;
         }
-        finally
+
+        public bool MoveNext()
         {
+            if (step != 0)
+            {
+                End();
+                return false;
+            }
+            step = 1;
+            car.isBusted = true;
+            car._carTrail?.TrailWork(true);
+            car._currentCarSpeed += value;
+            Current = Wait.For(car._accelerationDuration);
+            return true;
+        }
+
+        public void Dispose() => End();
+
+        public void Reset() => step = 0;
+
+        private void End()
+        {
+            if (step != 1)
+                return;
+            step = 2;
             // A car stopped mid-boost (by a tutorial hint) stays at rest instead of rolling backwards.
-            _currentCarSpeed = Math.Max(0f, _currentCarSpeed - value);
-            _carTrail?.TrailWork(false);
-            isBusted = false;
+            car._currentCarSpeed = Math.Max(0f, car._currentCarSpeed - value);
+            car._carTrail?.TrailWork(false);
+            car.isBusted = false;
         }
     }
 

@@ -56,6 +56,9 @@ internal static class EndPanelContent
 
         var restart = PanelParts.Button(card, "RestartButton", null, new Vector2(0, -330), new Vector2(560, 170), Play, ButtonHandler.RaiseUp, buttons.ResetGame);
         PanelParts.Label(restart.Object, "RestartLabel", "PLAY AGAIN", Vector2.Zero, new Vector2(540, 140), 72, Ink);
+        var watch = card.Add(new WatchReplay());
+        var watchAgain = PanelParts.Button(card, "WatchReplayButton", null, new Vector2(0, -455), new Vector2(460, 70), Color.Hex("#ffffff26"), watch.WatchLastRun);
+        PanelParts.Label(watchAgain.Object, "WatchReplayLabel", "watch this run again", Vector2.Zero, new Vector2(440, 60), 40, Ink);
         Guard(panel, "EndGameGuard");
 
         root.Add(new RunSummary { _score = score, _best = best, _coins = coins, _newBest = newBest });

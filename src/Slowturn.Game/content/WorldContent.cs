@@ -21,6 +21,9 @@ internal static class WorldContent
     /// </summary>
     public const float SpawnDistance = 60f;
 
+    /// <summary>Strips after the first without trees or rocks: at cruising speed, about two and a half seconds before the first can be met.</summary>
+    public const int ClearRunUp = 4;
+
     public static void Build(SceneBuilder scene, CarParts car)
     {
         LaneContent.AddProgression(scene);
@@ -48,6 +51,7 @@ internal static class WorldContent
             _firstChunk = first,
             _player = car.Car,
             _chunkDatas = templates,
+            _clearRunUp = ClearRunUp,
         });
 
         BuildLawnBehind(scene, first);

@@ -6,12 +6,9 @@ namespace Slowturn.Game.Core;
 public static class NumberText
 {
     private const int Cached = 4096;
-    private static readonly string?[] cache = new string?[Cached];
+    // All made at once (about 100 kB), so that a label counting up allocates nothing, not even the first time.
+    private static readonly string[] cache = Enumerable.Range(0, Cached).Select(value => value.ToString(CultureInfo.InvariantCulture)).ToArray();
 
-    public static string Of(int value)
-    {
-        if (value < 0 || value >= Cached)
-            return value.ToString(CultureInfo.InvariantCulture);
-        return cache[value] ??= value.ToString(CultureInfo.InvariantCulture);
-    }
+    public static string Of(int value) =>
+        value is >= 0 and < Cached ? cache[value] : value.ToString(CultureInfo.InvariantCulture);
 }

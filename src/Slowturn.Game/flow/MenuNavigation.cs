@@ -160,16 +160,21 @@ public sealed class MenuNavigation : Component
         obj.Name != InputHolder.SteeringAreaName
         && (obj.Get<UiButton>() is { Interactable: true } || obj.Get<UiSlider>() != null || obj.Get<IPointerDownHandler>() != null);
 
-    /// <summary>On screen, active, and not covered: a press at its centre would reach it.</summary>
-    private bool Reachable(UiRect rect)
+    private bool Reachable(UiRect rect) => Reachable(Engine, rect);
+
+    /// <summary>Active, shown (a panel shrunk to nothing is not), on screen and not covered: a press at its centre would reach it.</summary>
+    internal static bool Reachable(Platform.Engine engine, UiRect rect)
     {
         if (!rect.IsActive)
+            return false;
+        var size = rect.CanvasSizeScaled;
+        if (MathF.Abs(size.X) < 1f || MathF.Abs(size.Y) < 1f)
             return false;
         var centre = rect.CanvasCenter;
         var half = UiRect.CanvasSize / 2f;
         if (MathF.Abs(centre.X) > half.X || MathF.Abs(centre.Y) > half.Y)
             return false;
-        return Engine.Pointer.HitTest(centre) is { } hit && hit.Object.IsDescendantOf(rect.Object);
+        return engine.Pointer.HitTest(centre) is { } hit && hit.Object.IsDescendantOf(rect.Object);
     }
 
     /// <summary>Four bars round the focused control, or nothing.</summary>

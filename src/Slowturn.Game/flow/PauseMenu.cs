@@ -9,7 +9,8 @@ namespace Slowturn.Game.Flow;
 /// Pausing a run and leaving the game. During a run, Esc, the gamepad's Start, the score panel's pause
 /// button or the window losing focus stop every clock (the world, the interface's tweens and timers)
 /// and every sound, and open the pause panel; only a press on it (or Esc again) resumes. At the main menu, Esc asks
-/// whether to quit (after a crash it does nothing). Esc first closes a settings panel or a question that is open.
+/// whether to quit (after a crash it does nothing). Esc first closes a settings panel, a menu panel
+/// or a question that is open.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -17,6 +18,9 @@ public sealed class PauseMenu : Component
     internal SceneObject? _quitPanel;
     internal SceneObject? _settingsPanel;
     internal KeyRemapper? _remapper;
+
+    /// <summary>The close controls of the menu's panels, topmost first: Esc presses the first one a finger could reach.</summary>
+    internal static readonly string[] CloseControls = ["ClaimPanelClose", "ChestClose", "GarageClose", "MissionsClose", "CalendarClose", "RouletteClose"];
 
     private bool running;
     private bool ended;
@@ -54,6 +58,8 @@ public sealed class PauseMenu : Component
             return;
         if (_settingsPanel is { ActiveSelf: true })
             _settingsPanel.SetActive(false);
+        else if (keys.WentDown(Key.Escape) && CloseOpenPanel())
+            return;
         else if (_quitPanel is { ActiveSelf: true })
             _quitPanel.SetActive(false);
         else if (IsPaused)
@@ -62,6 +68,23 @@ public sealed class PauseMenu : Component
             Pause();
         else if (!ended && keys.WentDown(Key.Escape))
             _quitPanel?.SetActive(true);
+    }
+
+    /// <summary>Presses the close control of an open menu panel, as a finger would; false when none is open.</summary>
+    private bool CloseOpenPanel()
+    {
+        foreach (var name in CloseControls)
+        {
+            if (Engine.Pointer.FindElement(name) is not { } close || close.Object.Get<UiButton>() is not { Interactable: true } button)
+                continue;
+            // Only one a press could reach: a panel under another one, or shrunk away, waits its turn.
+            if (!MenuNavigation.Reachable(Engine, close))
+                continue;
+            foreach (var action in button.OnClick.ToArray())
+                action();
+            return true;
+        }
+        return false;
     }
 
     private void OnStartGameLoop() => running = true;

@@ -1,4 +1,3 @@
-using Slowturn.Game.Core;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
 
@@ -24,8 +23,7 @@ public sealed class CanvasCarDisplay : Component
     {
         display = this;
         // Opens on the car that drives: the stored choice, or the starting car.
-        var stored = Engine.Prefs.GetInt(PrefKeys.SelectedCar, ShopHandler.StartingCar);
-        ChangeCar(stored >= 0 && stored < cars.Length ? stored : ShopHandler.StartingCar);
+        ChangeCar(ShopHandler.StoredSelection(Engine.Prefs, cars.Length));
     }
 
     protected override void OnFrame()

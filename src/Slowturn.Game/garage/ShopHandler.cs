@@ -2,6 +2,7 @@ using Slowturn.Game.Car;
 using Slowturn.Game.Core;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
+using Slowturn.Platform.Store;
 
 namespace Slowturn.Game.Garage;
 
@@ -80,11 +81,8 @@ public sealed class ShopHandler : Component
     public int ChestRandomCar()
     {
         var car = DrawNotOwned(ChestFirst, ChestLast);
-        if (car < 0)
-            return -1;
-        Engine.Prefs.SetInt(nameOfBoughtCars[car], 1);
-        SaveSelectedCar(car);
-        UpdateActivatedCar(car);
+        if (car >= 0)
+            Own(car);
         return car;
     }
 
@@ -95,7 +93,6 @@ public sealed class ShopHandler : Component
             return;
         if (!IsOwned(selectedCar) && selectedCar != StartingCar)
             return;
-        iconsHandler?.SelectUI(selectedCar);
         SaveSelectedCar(selectedCar);
         UpdateActivatedCar(selectedCar);
     }
@@ -110,6 +107,24 @@ public sealed class ShopHandler : Component
         if (ActivatedCar.init is { IsLive: true } driven)
             driven.ChangeCar(selectedCar);
         iconsHandler?.SelectUI(Engine.Prefs.GetInt(PrefKeys.SelectedCar));
+    }
+
+    /// <summary>
+    /// The car the player drives when the garage opens: the stored choice, or the starting car when
+    /// nothing is stored or the stored number is not one of <paramref name="carCount"/> cars.
+    /// </summary>
+    public static int StoredSelection(PrefStore prefs, int carCount)
+    {
+        var stored = prefs.GetInt(PrefKeys.SelectedCar, StartingCar);
+        return stored >= 0 && stored < carCount ? stored : StartingCar;
+    }
+
+    /// <summary>The player now owns <paramref name="car"/>, and drives it.</summary>
+    private void Own(int car)
+    {
+        Engine.Prefs.SetInt(nameOfBoughtCars[car], 1);
+        SaveSelectedCar(car);
+        UpdateActivatedCar(car);
     }
 
     private int Purchase(int first, int last, int price, int remaining, string remainingKey, UiButton? button, UiText? priceText)
@@ -130,10 +145,7 @@ public sealed class ShopHandler : Component
         prefs.SetInt(PrefKeys.CarsLeft, _notBoughtCar);
         prefs.SetInt(PrefKeys.FirstCarBought, 1);
         _carBought = true;
-        prefs.SetInt(nameOfBoughtCars[car], 1);
-
-        SaveSelectedCar(car);
-        UpdateActivatedCar(car);
+        Own(car);
         AudioManager.instance?.Play(SoundNames.StartCar);
         return remaining;
     }

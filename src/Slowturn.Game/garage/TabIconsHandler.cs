@@ -1,4 +1,3 @@
-using Slowturn.Game.Core;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
 using Slowturn.Platform.Visual;
@@ -56,9 +55,7 @@ public sealed class TabIconsHandler : Component
     /// </summary>
     public void Init()
     {
-        var selected = Engine.Prefs.GetInt(PrefKeys.SelectedCar, ShopHandler.StartingCar);
-        if (selected < 0 || selected >= _icons.Length)
-            selected = ShopHandler.StartingCar;
+        var selected = ShopHandler.StoredSelection(Engine.Prefs, _icons.Length);
         _icons[selected].Tint = _iconColorAccessible[indexOfTab];
         Highlight(selected);
     }

@@ -10,9 +10,29 @@ public sealed class CoinsBonus : BonusRoot
     internal int _coinAmount;
     internal AudioManager? audioManager;
 
-    protected override void OnCreated() => audioManager = AudioManager.instance;
+    protected override void OnCreated()
+    {
+        audioManager = AudioManager.instance;
+        burstText = "+" + NumberText.Of(_coinAmount);
+        burstAmount = _coinAmount;
+    }
 
-    protected override string BurstText => "+" + NumberText.Of(_coinAmount);
+    // Made when the pickup is placed, so that taking it allocates nothing.
+    protected override string BurstText
+    {
+        get
+        {
+            if (burstText == null || burstAmount != _coinAmount)
+            {
+                burstText = "+" + NumberText.Of(_coinAmount);
+                burstAmount = _coinAmount;
+            }
+            return burstText;
+        }
+    }
+
+    private string? burstText;
+    private int burstAmount;
 
     public override void GetBonus()
     {

@@ -18,7 +18,16 @@ public sealed class SpawnHandler : Component
     internal ChunkData? _firstChunk;
     internal SceneObject? _player;
     internal ChunkData[] _chunkDatas = [];
+
+    /// <summary>
+    /// How many strips after the first are placed without standing obstacles: the strips in view at the
+    /// menu would otherwise put a tree in the car's way before a player has had a moment to steer.
+    /// Movers still cross them; they come in from the sides, where they are seen.
+    /// </summary>
+    internal int _clearRunUp;
+
     private readonly List<ChunkData> _activeChunks = new(WindowSize + 1);
+    private int placed;
 
     /// <summary>The placed chunks, oldest first.</summary>
     public IReadOnlyList<ChunkData> ActiveChunks => _activeChunks;
@@ -45,6 +54,8 @@ public sealed class SpawnHandler : Component
         var chunk = _pooler!.GetObject(type, end);
         if (chunk == null)
             return; // the pool has logged it; the next frame draws again
+        if (placed++ < _clearRunUp && chunk.Object.Get<GrassObstacleSpawner>() is { } standing)
+            standing.DeleteCurrentObstacle();
         _activeChunks.Add(chunk);
         if (_activeChunks.Count > WindowSize)
             Recycle(_activeChunks[0]);

@@ -27,8 +27,13 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
         audioManager = AudioManager.instance;
     }
 
-    // Every activation, the pool's own included, makes a train and starts counting.
-    protected override void OnActivated() => CreateObstacle();
+    // Every activation, the pool's own included, makes a train and starts counting; the bell is made
+    // ready then, with the placement, rather than at its first ring.
+    protected override void OnActivated()
+    {
+        audioSource?.Prepare();
+        CreateObstacle();
+    }
 
     public override void CreateObstacle()
     {
@@ -39,7 +44,15 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
         ActivateObstacle();
     }
 
-    public override void ActivateObstacle() => StartRoutine(ShowTrain());
+    public override void ActivateObstacle()
+    {
+        // A countdown still running keeps its body; nor may a copied crossing share its template's.
+        countdown = countdown?.Spawner == this && countdownRoutine is not { IsRunning: true } ? countdown : new Countdown(this);
+        countdownRoutine = StartRoutine(countdown.Begin(), countdownRoutine);
+    }
+
+    private Countdown? countdown;
+    private Routine? countdownRoutine;
 
     /// <summary>The train has crossed: lights off, and count down to the next one.</summary>
     public override void EndMove()
@@ -49,27 +62,58 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
         ActivateObstacle();
     }
 
-    // Whole seconds of the engine clock: slow motion does not hold the train back, nor does a crash.
-    private IEnumerator<Wait> ShowTrain()
+    /// <summary>
+    /// The countdown to the train, in whole seconds of the engine clock: slow motion does not hold the
+    /// train back, nor does a crash. The lights and the bell over its last seconds, then the train. A
+    /// routine started again at every crossing without allocating.
+    /// </summary>
+    private sealed class Countdown(TrainSpawner spawner) : IEnumerator<Wait>
     {
-        int i = _showTime;
-        TrainDueAt = Engine.Time.Now + _showTime + 1;
-        while (true)
+        private int secondsLeft;
+        private bool started;
+
+        public TrainSpawner Spawner => spawner;
+
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public Countdown Begin()
         {
-            if (i <= _timeFromStartFlash)
+            started = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!started)
             {
-                foreach (var light in _flashLights)
+                started = true;
+                secondsLeft = spawner._showTime;
+                spawner.TrainDueAt = spawner.Engine.Time.Now + spawner._showTime + 1;
+            }
+            else if (--secondsLeft < 0)
+            {
+                spawner.TrainDueAt = double.PositiveInfinity;
+                spawner._activeObstacle[0].SetActive(true);
+                return false;
+            }
+            if (secondsLeft <= spawner._timeFromStartFlash)
+            {
+                foreach (var light in spawner._flashLights)
                 {
-                    light.FlashLightEnable(i);
-                    audioSource!.Play();
+                    light.FlashLightEnable(secondsLeft);
+                    spawner.audioSource!.Play();
                 }
             }
-            yield return Wait.For(1);
-            i--;
-            if (i < 0)
-                break;
+            Current = Wait.For(1);
+            return true;
         }
-        TrainDueAt = double.PositiveInfinity;
-        _activeObstacle[0].SetActive(true);
+
+        public void Dispose()
+        {
+        }
+
+        public void Reset() => started = false;
     }
 }

@@ -27,9 +27,22 @@ public sealed class Animator : Component
 
     protected internal override void OnCreated()
     {
-        // A copy must not share its template's parameter tables.
-        flags = new Dictionary<string, bool>(flags);
-        numbers = new Dictionary<string, float>(numbers);
-        triggers = new HashSet<string>(triggers);
+        // A copy must not share its template's parameter tables. They are made with room for a few
+        // parameters, so that setting one for the first time in play allocates nothing.
+        flags = Copy(flags);
+        numbers = Copy(numbers);
+        var set = triggers;
+        triggers = new HashSet<string>(Math.Max(Room, set.Count));
+        triggers.UnionWith(set);
+    }
+
+    private const int Room = 4;
+
+    private static Dictionary<string, T> Copy<T>(Dictionary<string, T> from)
+    {
+        var copy = new Dictionary<string, T>(Math.Max(Room, from.Count));
+        foreach (var (name, value) in from)
+            copy[name] = value;
+        return copy;
     }
 }

@@ -83,15 +83,22 @@ public sealed class AudioPlayer : Component
     /// <summary>Plays the clip from its beginning; a sound already playing restarts.</summary>
     public void Play()
     {
+        if (Prepare() is { } ready)
+            ready.Play(EffectiveVolume, Pitch, Loop);
+    }
+
+    /// <summary>Makes the player's voice now, so that its first play allocates nothing (a crossing does it when its chunk is placed).</summary>
+    public IAudioVoice? Prepare()
+    {
         if (Clip == null)
-            return;
+            return null;
         if (voice == null || voiceClip != Clip)
         {
             voice?.Dispose();
             voice = Engine.Audio.Backend.CreateVoice(Clip);
             voiceClip = Clip;
         }
-        voice.Play(EffectiveVolume, Pitch, Loop);
+        return voice;
     }
 
     /// <summary>Brings a playing sound to the engine's current volumes.</summary>

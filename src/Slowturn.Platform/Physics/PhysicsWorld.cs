@@ -13,7 +13,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> solids = new();
     private HashSet<long> overlaps = new();
     private HashSet<long> previous = new();
-    private readonly List<(Collider Trigger, Collider Other)> enters = new();
+    private readonly List<(Collider Trigger, Collider Other)> enters = new(64);
     private Entry[] entries = new Entry[64];
     private Collider[] near = new Collider[16];
     private int nextId;
@@ -50,6 +50,11 @@ public sealed class PhysicsWorld
         active.Add(collider);
         if (!collider.IsTrigger && collider is BoxCollider && collider.Body == null)
             solids.Add(collider);
+        // Room for the step's tables grows here, where colliders come (a chunk being placed), so that a frame's step allocates nothing.
+        if (entries.Length < active.Count)
+            entries = new Entry[Math.Max(active.Count, entries.Length * 2)];
+        overlaps.EnsureCapacity(active.Count);
+        previous.EnsureCapacity(active.Count);
     }
 
     internal void Unregister(Collider collider)

@@ -52,6 +52,12 @@ public abstract class Component
     /// </summary>
     public Routine StartRoutine(IEnumerator<Wait> body) => Engine.Routines.Start(this, body);
 
+    /// <summary>
+    /// Runs a routine again in <paramref name="reuse"/>, an ended routine this component kept, instead of
+    /// making a new one: with a body that is started again too, a routine that runs often allocates nothing.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator<Wait> body, Routine? reuse) => Engine.Routines.Start(this, body, reuse);
+
     /// <summary>Stops one of this component's routines; a routine of another component is left running.</summary>
     public void StopRoutine(Routine routine)
     {

@@ -25,7 +25,7 @@ public sealed class Routine
     }
 
     public Component Owner { get; }
-    internal IEnumerator<Wait> Body { get; }
+    internal IEnumerator<Wait> Body { get; private set; }
     internal double ResumeAt;
     internal long WaitFrame;
     public bool IsRunning { get; private set; } = true;
@@ -36,6 +36,14 @@ public sealed class Routine
             return;
         Owner.Routines?.Remove(this);
         End();
+    }
+
+    internal void Begin(IEnumerator<Wait> body)
+    {
+        Body = body;
+        IsRunning = true;
+        ResumeAt = 0;
+        WaitFrame = 0;
     }
 
     /// <summary>Ends the routine without touching its owner's list.</summary>
@@ -71,10 +79,20 @@ public sealed class RoutineScheduler
 
     public int Count => running.Count;
 
-    internal Routine Start(Component owner, IEnumerator<Wait> body)
+    internal Routine Start(Component owner, IEnumerator<Wait> body, Routine? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var routine = new Routine(owner, body);
+        // Only an ended routine of the same owner that the scheduler has let go of is taken again.
+        Routine routine;
+        if (reuse != null && reuse.Owner == owner && !reuse.IsRunning && !running.Contains(reuse))
+        {
+            routine = reuse;
+            routine.Begin(body);
+        }
+        else
+        {
+            routine = new Routine(owner, body);
+        }
         if (!owner.IsActive)
         {
             routine.End();

@@ -54,13 +54,7 @@ public sealed class PrefStore
     {
         var store = new PrefStore(null, log);
         using var document = JsonDocument.Parse(json);
-        foreach (var entry in document.RootElement.EnumerateObject())
-        {
-            if (entry.Value.ValueKind == JsonValueKind.String)
-                store.values[entry.Name] = new Value(0, entry.Value.GetString()!);
-            else if (entry.Value.TryGetInt32(out var number))
-                store.values[entry.Name] = new Value(number, null);
-        }
+        store.ReadEntries(document.RootElement, loaded: false, skipped: null);
         return store;
     }
 
@@ -203,15 +197,7 @@ public sealed class PrefStore
             using var document = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException("the file does not hold a map of keys");
-            foreach (var entry in document.RootElement.EnumerateObject())
-            {
-                if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var number))
-                    values[entry.Name] = new Value(number, null, Loaded: true);
-                else if (entry.Value.ValueKind == JsonValueKind.String)
-                    values[entry.Name] = new Value(0, entry.Value.GetString()!, Loaded: true);
-                else
-                    skipped.Add(entry.Name);
-            }
+            ReadEntries(document.RootElement, loaded: true, skipped);
         }
         // Bytes that are no UTF-8 surface only when a name or text is read, as an InvalidOperationException.
         catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException
@@ -234,6 +220,20 @@ public sealed class PrefStore
         }
     }
 
+    /// <summary>Takes the whole numbers and texts of a map; the keys of other values go to <paramref name="skipped"/>.</summary>
+    private void ReadEntries(JsonElement map, bool loaded, List<string>? skipped)
+    {
+        foreach (var entry in map.EnumerateObject())
+        {
+            if (entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out var number))
+                values[entry.Name] = new Value(number, null, loaded);
+            else if (entry.Value.ValueKind == JsonValueKind.String)
+                values[entry.Name] = new Value(0, entry.Value.GetString()!, loaded);
+            else
+                skipped?.Add(entry.Name);
+        }
+    }
+
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     /// <summary>Once per key: a value from the file is of the other kind; the file is copied aside before anything replaces it.</summary>
@@ -242,13 +242,10 @@ public sealed class PrefStore
         if (!reportedKinds.Add(key))
             return;
         keptCopy ??= KeepAside(copy: true);
-        var found = value.Text != null ? $"the text {Quoted(value.Text)}" : $"the number {value.Number}";
-        log.Warning($"Saved progress in {path}: {Quoted(key)} holds {found} where {wanted} belongs; it reads as not stored"
+        var found = value.Text != null ? $"the text {EchoText.Quote(value.Text)}" : $"the number {value.Number}";
+        log.Warning($"Saved progress in {path}: {EchoText.Quote(key)} holds {found} where {wanted} belongs; it reads as not stored"
             + (keptCopy != null ? $", and the file was kept as {keptCopy}." : "."));
     }
-
-    /// <summary>A key or text of the file as the log shows it: quoted, cut short, with control characters escaped.</summary>
-    private static string Quoted(string text) => EchoText.Quote(text);
 
     /// <summary>Writes go through a link to the file it names, so a linked store stays linked.</summary>
     private static string WriteTarget(string path)

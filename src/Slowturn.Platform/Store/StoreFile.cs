@@ -7,13 +7,13 @@ namespace Slowturn.Platform.Store;
 /// Reads a small regular file without ever waiting on it: a pipe, a device or a folder in its place is
 /// an <see cref="IOException"/> at once, and so is a file larger than its reader wants.
 /// </summary>
-internal static class StoreFile
+public static class StoreFile
 {
     private const int ReadOnly = 0;
     private const int NonBlocking = 0x800; // Linux: opening a pipe with no writer does not wait for one
     private const int CloseOnExec = 0x80000;
 
-    public static byte[] Read(string path, int maxBytes)
+    internal static byte[] Read(string path, int maxBytes)
     {
         if (Directory.Exists(path))
             throw new IOException("it is a folder, not a file");
@@ -23,14 +23,21 @@ internal static class StoreFile
         if (stream.Length > maxBytes)
             throw new IOException($"it is larger than {maxBytes} bytes");
         // Devices such as /dev/zero seek and say they are empty: the read itself is bounded too.
+        return ReadAtMost(stream, maxBytes) ?? throw new IOException($"it is larger than {maxBytes} bytes");
+    }
+
+    /// <summary>
+    /// The rest of <paramref name="stream"/>, or null when it holds more than <paramref name="maxBytes"/>:
+    /// at most one byte past the limit is read, whatever the stream claims, as a device or a pipe can be endless.
+    /// </summary>
+    public static byte[]? ReadAtMost(Stream stream, int maxBytes)
+    {
         var buffer = new byte[maxBytes + 1];
         var length = 0;
         int read;
         while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
             length += read;
-        if (length > maxBytes)
-            throw new IOException($"it is larger than {maxBytes} bytes");
-        return buffer[..length];
+        return length > maxBytes ? null : buffer[..length];
     }
 
     private static FileStream OpenWithoutWaiting(string path)

@@ -66,10 +66,16 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             voices[i].Feed();
     }
 
-    public void Dispose()
+    /// <summary>Silences and lets go of every voice, for the next game on the same device (a replay watched, then the game again).</summary>
+    public void ReleaseVoices()
     {
         foreach (var voice in voices.ToArray())
             voice.Dispose();
+    }
+
+    public void Dispose()
+    {
+        ReleaseVoices();
         foreach (var data in clips.Values)
         {
             if (data.HasSound)

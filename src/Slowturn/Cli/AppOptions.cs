@@ -1,7 +1,7 @@
 namespace Slowturn.Cli;
 
 /// <summary>What the command line asked for, checked and parsed.</summary>
-internal sealed class AppOptions
+internal sealed record AppOptions
 {
     public string? DataDir { get; init; }
     public int? Seed { get; init; }

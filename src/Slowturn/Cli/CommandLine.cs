@@ -101,7 +101,7 @@ internal static class AppCommandLine
     }
 
     /// <summary>The most frames a run may be asked for: beyond it a run would not end in a lifetime.</summary>
-    public const long MaxFrames = 1_000_000_000;
+    public const long MaxFrames = Scripting.Script.MaxFrames;
 
     private static long? ParseFrames(ArgumentResult result)
     {

@@ -1,3 +1,5 @@
+using Slowturn.Platform;
+
 namespace Slowturn.Hosting;
 
 /// <summary>A command line or an environment the game cannot run with: one line, exit code 2, nothing written.</summary>
@@ -58,13 +60,11 @@ internal static class DataFolder
         var target = Canonical(path);
         var dataFolder = Canonical(folder);
         if (target == dataFolder || target.StartsWith(dataFolder + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-            return $"{option} {EchoPath(path)} is in the data folder {dataFolder}, where it would overwrite the saved progress or the log; write it elsewhere.";
+            return $"{option} {EchoText.Quote(path)} is in the data folder {dataFolder}, where it would overwrite the saved progress or the log; write it elsewhere.";
         if (scriptPath != null && target == Canonical(scriptPath))
-            return $"{option} {EchoPath(path)} is the script itself; write it elsewhere.";
+            return $"{option} {EchoText.Quote(path)} is the script itself; write it elsewhere.";
         return null;
     }
-
-    private static string EchoPath(string path) => Platform.EchoText.Quote(path);
 
     /// <summary>The full path with every link on the way followed, whether the file exists yet or not.</summary>
     internal static string Canonical(string path, int depth = 0)

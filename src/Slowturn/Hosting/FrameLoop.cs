@@ -46,7 +46,8 @@ internal sealed class FrameLoop
         {
             // A stop signal, or the game's own quit once the player has confirmed it, ends the run as
             // closing the window does: this frame is the last.
-            var closing = session.StopRequested || session.Engine.QuitRequested || (window != null && WindowFrame.CloseRequested);
+            var closing = session.StopRequested || session.Engine.QuitRequested
+                || (window != null && (WindowFrame.CloseRequested || session.Engine.ReplayRequested != Platform.ReplayRequest.None));
             var last = closing || Frames + 1 == limit;
             var frameStart = clock.Elapsed.TotalSeconds;
             if (!RunFrame(frameSeconds, last))
@@ -67,14 +68,14 @@ internal sealed class FrameLoop
         if (session.Replay is { } replay)
         {
             // A replay takes the place of the devices and the script, and gives each frame its recorded time.
-            window?.ReadInput(frameSeconds, devices: false);
+            window?.ReadInput(devices: false);
             if (!replay.BeforeFrame())
                 return false;
             frameSeconds = replay.FrameSeconds(FixedStepSeconds);
         }
         else
         {
-            window?.ReadInput(frameSeconds, devices: true);
+            window?.ReadInput(devices: true);
             var scriptRuns = session.Script?.BeforeFrame() ?? true;
             if (!scriptRuns && window == null)
                 return false;
@@ -90,7 +91,9 @@ internal sealed class FrameLoop
 
         engine.Audio.Backend.Update();
 
-        window?.Draw(last, stats);
+        // A kept run is watched from its own start: the session before it replays unseen, at full speed.
+        if (session.Replay is not { } watched || engine.Time.Frame >= watched.Recording.WatchFrom || last)
+            window?.Draw(last, stats);
 
         stats?.EndFrame();
         Frames++;

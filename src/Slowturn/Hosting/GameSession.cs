@@ -76,7 +76,11 @@ internal sealed class GameSession : IDisposable
         // The game's UTC clock runs with the frames (the time the host gave them), from the start of the run:
         // a replay then reads the same clock at the same frame, and the daily rewards decide alike.
         StartClock = replay?.StartClock ?? DateTime.UtcNow;
-        var prefsAtStart = Prefs.ToJson();
+        // The window keeps every run it plays on the shelf; watching a replay records nothing.
+        var keepRuns = !options.Headless && replay == null;
+        var recordRun = options.RecordPath != null || keepRuns;
+        // The progress the run begins with, before any game code runs; only a recorded run needs it.
+        var prefsAtStart = recordRun ? Prefs.ToJson() : null;
         var attributionKey = AttributionKey.Read(ConfigFolder.Resolve(), Log);
 
         GameStatics.Reset();
@@ -101,16 +105,14 @@ internal sealed class GameSession : IDisposable
             Script = new ScriptRunner(script, Engine, WriteState, Autopilot);
 
         GameContent.Register(Engine);
-        // The window keeps every run it plays on the shelf; watching a replay records nothing.
-        var keepRuns = !options.Headless && replay == null;
-        if (options.RecordPath != null || keepRuns)
+        if (recordRun)
         {
             var recording = new Recording
             {
                 Seed = Engine.Random.Seed,
                 StartClock = StartClock,
                 Analytics = journal.Allowed,
-                Prefs = prefsAtStart,
+                Prefs = prefsAtStart!,
                 FrameMicroseconds = options.Headless ? null : new List<int>(),
             };
             Recorder = new InputRecorder(Engine, recording);
@@ -221,7 +223,7 @@ internal sealed class GameSession : IDisposable
             return;
         try
         {
-            Shelf?.KeepCurrentRun();
+            Shelf?.KeepCurrentRun(always: Engine.ReplayRequested == ReplayRequest.LastRun);
             if (Options.RecordPath is { } path)
                 Recorder.Recording.Save(path, Recorder.Frames, watchFrom: 0, ReplayShelf.CurrentScore);
         }

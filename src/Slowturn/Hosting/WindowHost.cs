@@ -53,12 +53,37 @@ internal static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             placement?.MoveTo();
 
-            using var session = opening.GetAwaiter().GetResult();
-            using var renderer = new SceneRenderer(session.Engine);
-            // Frame statistics want the real cost of a frame, not the wait for the next one.
-            new FrameLoop(session, stats, new WindowFrame(session, renderer, new DisplaySettingsSync(session.Prefs, options.Fullscreen, stats != null))).Run();
-            WindowPlacement.Current()?.Save(configFolder, session.Log);
-            return session.Close();
+            var session = opening.GetAwaiter().GetResult();
+            var first = true;
+            while (true)
+            {
+                RunOutcome outcome;
+                string? watch;
+                using (session)
+                {
+                    using var renderer = new SceneRenderer(session.Engine);
+                    // Frame statistics want the real cost of a frame, not the wait for the next one.
+                    new FrameLoop(session, stats, new WindowFrame(session, renderer, new DisplaySettingsSync(session.Prefs, options.Fullscreen, stats != null))).Run();
+                    WindowPlacement.Current()?.Save(configFolder, session.Log);
+                    var request = session.Engine.ReplayRequested;
+                    outcome = session.Close();
+                    // The run just lost is kept as the session closes; the best is whichever the shelf holds.
+                    watch = request switch
+                    {
+                        Platform.ReplayRequest.LastRun => session.Shelf?.LastRun,
+                        Platform.ReplayRequest.BestRun => session.Shelf?.BestRun,
+                        _ => null,
+                    };
+                    // After a replay, the game again: the replay asked for nothing, its end brings the player back.
+                    if (session.Replay != null && !WindowFrame.CloseRequested && !session.StopRequested && !first)
+                        watch = "";
+                }
+                if (watch == null || outcome.Failures.Count > 0 || outcome.StopSignalExitCode != 0 || WindowFrame.CloseRequested)
+                    return outcome;
+                first = false;
+                audio?.ReleaseVoices();
+                session = NextSession(options, watch, stderr, audio);
+            }
         }
         finally
         {
@@ -68,6 +93,29 @@ internal static class WindowHost
             if (windowOpened)
                 Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// The session after one that asked to watch a kept run (<paramref name="watch"/> its file), or after a
+    /// replay (an empty <paramref name="watch"/>): the game again. Trace, recording, script and screenshot
+    /// belong to the first session only.
+    /// </summary>
+    private static GameSession NextSession(AppOptions options, string watch, TextWriter stderr, RaylibAudioBackend? audio)
+    {
+        var next = options with { TracePath = null, RecordPath = null, ScriptPath = null, ScreenshotPath = null, ReplayPath = null, Frames = null };
+        Recording? replay = null;
+        if (watch.Length > 0)
+        {
+            try
+            {
+                replay = Recording.Load(watch);
+            }
+            catch (ReplayException error)
+            {
+                stderr.WriteLine("warning: " + error.Message);
+            }
+        }
+        return GameSession.Open(next, null, stderr, _ => audio ?? (IAudioBackend)new SilentAudioBackend(), replay);
     }
 
     /// <summary>A window that failed still waits for its session, so that the log and the store close properly; the window's error is the one reported.</summary>
@@ -132,9 +180,11 @@ internal sealed class WindowFrame
 
     public static bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>The display settings, then the mouse as pointer events on the canvas, the keyboard, the gamepad and the window's focus as the game's keys.</summary>
-    /// <summary>While a replay plays, the devices are left unread: the recording steers.</summary>
-    public void ReadInput(double lastFrameSeconds, bool devices)
+    /// <summary>
+    /// The display settings, then the mouse as pointer events on the canvas, the keyboard, the gamepad and
+    /// the window's focus as the game's keys. While a replay plays, the devices are left unread: the recording steers.
+    /// </summary>
+    public void ReadInput(bool devices)
     {
         display.Update();
         view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -53,10 +53,10 @@ public sealed class ReplayShelf
         runStart = engine.Time.Frame;
     }
 
-    /// <summary>At the end of the session: the run under way is kept when it scored.</summary>
-    public void KeepCurrentRun()
+    /// <summary>At the end of the session: the run under way is kept when it scored, or <paramref name="always"/> (the player asked to watch it).</summary>
+    public void KeepCurrentRun(bool always = false)
     {
-        if (runStart is { } start && lastScore > 0)
+        if (runStart is { } start && (lastScore > 0 || always))
             Keep(start, lastScore);
         runStart = null;
     }

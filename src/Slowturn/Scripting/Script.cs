@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
+using Slowturn.Platform.Store;
 
 namespace Slowturn.Scripting;
 
@@ -45,15 +46,9 @@ public sealed class Script
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
-            // Read at most one byte past the limit, whatever the file claims: a device or a pipe can be endless.
-            var buffer = new byte[MaxBytes + 1];
-            var length = 0;
-            int read;
-            while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
-                length += read;
-            if (length > MaxBytes)
-                throw new ScriptException($"script {EchoText.Quote(path)} is larger than {MaxBytes >> 20} MB; a script is at most that.");
-            text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(buffer, 0, length).TrimStart('\uFEFF');
+            var bytes = StoreFile.ReadAtMost(stream, MaxBytes)
+                ?? throw new ScriptException($"script {EchoText.Quote(path)} is larger than {MaxBytes >> 20} MB; a script is at most that.");
+            text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(bytes).TrimStart('\uFEFF');
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -167,13 +162,11 @@ public sealed class Script
 
     private static long WholeNumber(string word, Place at)
     {
-        if (!long.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var value))
-        {
-            throw at.Error(word.Length > 0 && word.All(char.IsAsciiDigit)
-                ? $"{EchoText.Quote(word)} is out of range: 0 to {MaxFrames.ToString(CultureInfo.InvariantCulture)} frames"
-                : $"{EchoText.Quote(word)} is not a whole number of 0 or more");
-        }
-        if (value > MaxFrames)
+        // Digits that overflow a long are out of range as much as a long beyond the limit.
+        var parsed = long.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var value);
+        if (!parsed && !(word.Length > 0 && word.All(char.IsAsciiDigit)))
+            throw at.Error($"{EchoText.Quote(word)} is not a whole number of 0 or more");
+        if (!parsed || value > MaxFrames)
             throw at.Error($"{EchoText.Quote(word)} is out of range: 0 to {MaxFrames.ToString(CultureInfo.InvariantCulture)} frames");
         return value;
     }

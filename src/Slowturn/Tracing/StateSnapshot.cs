@@ -116,14 +116,11 @@ public sealed class StateSnapshot
             json.WriteStartObject();
             json.WriteBoolean("flash", light.Flash);
             // The last step of a countdown divides by zero: JSON has no infinity, so it shows as null.
-            if (float.IsFinite(light.AnimationSpeed))
-                TraceWriter.WriteNumber(json, "animationSpeed", light.AnimationSpeed);
-            else
-                json.WriteNull("animationSpeed");
+            TraceWriter.WriteNumber(json, "animationSpeed", light.AnimationSpeed);
             json.WriteEndObject();
         }
         json.WriteEndArray();
-        json.WriteNumber("engineTimeScale", TraceWriter.Round(EngineTimeScale, 4));
+        TraceWriter.WriteNumber(json, "engineTimeScale", EngineTimeScale);
         json.WriteBoolean("paused", Paused);
     }
 }

@@ -168,10 +168,10 @@ public sealed class TraceWriter : IDisposable
         }
     }
 
-    /// <summary>A coordinate for reading; one that is no finite number is written as null, still valid JSON.</summary>
-    private static void Number(Utf8JsonWriter json, float value)
+    /// <summary>A number rounded for reading; one that is no finite number is written as null, still valid JSON.</summary>
+    private static void Number(Utf8JsonWriter json, double value)
     {
-        if (float.IsFinite(value))
+        if (double.IsFinite(value))
             json.WriteNumberValue(Round(value, 4));
         else
             json.WriteNullValue();
@@ -181,14 +181,11 @@ public sealed class TraceWriter : IDisposable
     internal static void WriteNumber(Utf8JsonWriter json, string name, double value)
     {
         json.WritePropertyName(name);
-        if (double.IsFinite(value))
-            json.WriteNumberValue(Round(value, 4));
-        else
-            json.WriteNullValue();
+        Number(json, value);
     }
 
     /// <summary>Rounds for reading; -0 becomes 0 so that equal runs print equal text.</summary>
-    internal static double Round(double value, int digits)
+    private static double Round(double value, int digits)
     {
         var rounded = Math.Round(value, digits);
         return rounded == 0 ? 0 : rounded;

@@ -121,6 +121,27 @@ public sealed class PauseMenuTests
         Assert.True(game.Engine.QuitRequested);
     }
 
+    [Theory]
+    [InlineData("GarageButton", "GarageClose")]
+    [InlineData("MissionsButton", "MissionsClose")]
+    [InlineData("RouletteButton", "RouletteClose")]
+    public void EscapeClosesAnOpenMenuPanelBeforeAskingToQuit(string open, string close)
+    {
+        var game = new GameHarness();
+        game.Frames(3);
+        game.Tap(open);
+        game.Seconds(1);
+        Assert.True(game.Element(close).IsActive);
+
+        Press(game, Key.Escape);
+        game.Seconds(1);
+        Assert.Null(game.Engine.Pointer.FindElement("QuitPanel"));
+        Assert.True(game.Engine.Pointer.FindElement(close) is not { } left || !MenuNavigation.Reachable(game.Engine, left),
+            $"{close} can still be pressed after Esc");
+        Press(game, Key.Escape);
+        Assert.True(game.Element("QuitPanel").IsActive);
+    }
+
     [Fact]
     public void QuitToMenuGivesUpTheRunAndTheNewSceneRuns()
     {

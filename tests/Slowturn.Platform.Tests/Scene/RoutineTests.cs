@@ -246,4 +246,32 @@ public class RoutineTests
             order.Add("inner 2");
         }
     }
+
+    [Fact]
+    public void AnEndedRoutineIsReusedButARunningOneIsNot()
+    {
+        var (world, host) = Make();
+        var other = world.Engine.CreateObject("other").Add<Host>();
+        var first = new List<long>();
+        var routine = host.StartRoutine(Waiting(first, world.Engine.Time, 0.1));
+
+        // Still running: a second start must not take it over.
+        var parallel = new List<long>();
+        var second = host.StartRoutine(Waiting(parallel, world.Engine.Time, 0.1), routine);
+        Assert.NotSame(routine, second);
+
+        world.Frames(10);
+        Assert.False(routine.IsRunning);
+        Assert.Equal(2, first.Count);
+        Assert.Equal(2, parallel.Count);
+
+        // Ended: started again in the same object, with its timing intact; another component's is never taken.
+        var again = new List<long>();
+        var start = world.Frame;
+        Assert.Same(routine, host.StartRoutine(Waiting(again, world.Engine.Time, 0.1), routine));
+        Assert.True(routine.IsRunning);
+        world.Frames(10);
+        Assert.Equal(new[] { start, start + 6 }, again);
+        Assert.NotSame(routine, other.StartRoutine(Waiting(new List<long>(), world.Engine.Time, 0.1), routine));
+    }
 }
