@@ -10,8 +10,8 @@ namespace Slowturn.Rendering;
 /// Draws the interface rectangles in hierarchy order (later ones on top): an image as a plain or
 /// rounded rectangle or a named picture, then a text, each fitted from the canvas to the window.
 /// The interface is clipped to its canvas, so that a panel slid off it is gone in a wide window too;
-/// an image that covers the whole canvas (a dimming overlay, a panel's backdrop) covers the whole
-/// window instead. Texts that float over the world, with no image under them, get a dark drop shadow
+/// an image that spans the canvas from side to side (a dimming overlay, a panel's backdrop) is drawn
+/// out to the window's sides instead, and to the window's top or bottom where it reaches the canvas's. Texts that float over the world, with no image under them, get a dark drop shadow
 /// so that they read over any scenery.
 /// </summary>
 internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
@@ -51,14 +51,14 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
             var modelView = rect.Object.Get<UiModelView>();
             if (modelView != null)
                 models.Draw(modelView, area, image == null ? RColor.White : SceneRenderer.ToRaylib(Tinted(image)));
-            else if (image != null && CoversCanvas(rect))
-                DrawUnclipped(image, window, canvas);
+            else if (image != null && SpansCanvas(area, canvas))
+                DrawUnclipped(image, Widened(area, canvas, window), canvas);
             else if (image != null)
                 DrawImage(image, area);
             var text = rect.Object.Get<UiText>();
             // A label grows and shrinks with its rectangle's scale, as a pulsing or popping panel does.
             if (text != null && text.Text.Length > 0)
-                DrawText(text, area, view.Scale * MathF.Abs(rect.CanvasScale.Y), FloatsOverWorld(rect));
+                DrawText(text, area, view.Scale * MathF.Abs(rect.CanvasScale.Y), FloatsOverWorld(rect, view, canvas));
         }
         Raylib.EndScissorMode();
     }
@@ -82,32 +82,37 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
         return new Rectangle(MathF.Floor(topLeft.X), MathF.Floor(topLeft.Y), MathF.Ceiling(bottomRight.X - topLeft.X), MathF.Ceiling(bottomRight.Y - topLeft.Y));
     }
 
-    /// <summary>A rectangle standing still over the whole canvas, not one sliding past it.</summary>
-    private static bool CoversCanvas(UiRect rect)
+    /// <summary>A rectangle standing across the whole canvas from side to side, not one sliding past it.</summary>
+    private static bool SpansCanvas(Rectangle area, Rectangle canvas) =>
+        area.X <= canvas.X + 1f && area.X + area.Width >= canvas.X + canvas.Width - 1f;
+
+    /// <summary>The area out to the window's sides, and to its top and bottom where it reaches the canvas's.</summary>
+    private static Rectangle Widened(Rectangle area, Rectangle canvas, Rectangle window)
     {
-        var size = Vector2.Abs(rect.CanvasSizeScaled);
-        return rect.CanvasCenter.Length() < 1f && size.X >= UiRect.CanvasSize.X - 1f && size.Y >= UiRect.CanvasSize.Y - 1f;
+        var top = area.Y <= canvas.Y + 1f ? 0f : area.Y;
+        var bottom = area.Y + area.Height >= canvas.Y + canvas.Height - 1f ? window.Height : area.Y + area.Height;
+        return new Rectangle(0, top, window.Width, bottom - top);
     }
 
-    private static void DrawUnclipped(UiImage image, Rectangle window, Rectangle canvas)
+    private static void DrawUnclipped(UiImage image, Rectangle wide, Rectangle canvas)
     {
         var tint = Tinted(image);
         if (tint.A == 0)
             return;
         Raylib.EndScissorMode();
-        Raylib.DrawRectangleRec(window, SceneRenderer.ToRaylib(tint));
+        Raylib.DrawRectangleRec(wide, SceneRenderer.ToRaylib(tint));
         Raylib.BeginScissorMode((int)canvas.X, (int)canvas.Y, (int)canvas.Width, (int)canvas.Height);
     }
 
     /// <summary>No image of its own or of a rectangle it lies in: the text stands on the world.</summary>
-    private static bool FloatsOverWorld(UiRect rect)
+    private static bool FloatsOverWorld(UiRect rect, CanvasView view, Rectangle canvas)
     {
         for (var obj = rect.Object; obj != null; obj = obj.Parent)
         {
             if (obj.Get<UiImage>() is not { } image)
                 continue;
             // A faint dimming of the whole window is not backing enough; a button or a card is.
-            var backdrop = obj.Get<UiRect>() is { } area && CoversCanvas(area);
+            var backdrop = obj.Get<UiRect>() is { } area && SpansCanvas(WindowArea(area, view), canvas);
             if (Tinted(image).A > (backdrop ? 120 : 40))
                 return false;
         }

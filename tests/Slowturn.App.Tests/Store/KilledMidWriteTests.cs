@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Text;
 using Slowturn.Platform;
 using Slowturn.Platform.Store;
 
@@ -12,21 +10,16 @@ public sealed class KilledMidWriteTests
     public void AKilledGameLeavesAStoreThatLoadsWhole()
     {
         using var app = AppRunner.ReturningPlayer();
-        // Every tap of the music toggle writes "MutedMusic": thousands of writes, each flushed at the end of its frame.
-        var script = new StringBuilder("tap SettingsButton\n");
-        for (var i = 0; i < 20000; i++)
-            script.Append("tap MusicToggle\n");
-        var scriptPath = app.File("toggle.txt", script.ToString());
+        // Thousands of writes of "MutedMusic", each flushed at the end of its frame.
+        var scriptPath = app.TogglingScript();
         var random = new Random(5);
 
         for (var round = 0; round < 4; round++)
         {
             var before = File.Exists(app.PrefsPath) ? File.GetLastWriteTimeUtc(app.PrefsPath) : DateTime.MinValue;
-            using var game = Start("--headless", "--script", scriptPath, "--data-dir", app.DataDir);
+            using var game = AppRunner.Start(["--headless", "--script", scriptPath, "--data-dir", app.DataDir]);
             // Once this run has written the store it writes many times a second: kill it somewhere in that.
-            var waited = Stopwatch.StartNew();
-            while (!WrittenSince(app.PrefsPath, before) && !game.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60))
-                Thread.Sleep(5);
+            AppRunner.WaitForWrite(app.PrefsPath, before, game);
             Thread.Sleep(random.Next(20, 600));
             if (game.HasExited)
                 Assert.Fail("The game ended before it could be killed: " + game.StandardError.ReadToEnd());
@@ -42,19 +35,5 @@ public sealed class KilledMidWriteTests
             Assert.Equal(0, store.GetInt("MutedSound", -1));
             Assert.Empty(Directory.GetFiles(app.DataDir, "prefs.json.broken-*"));
         }
-    }
-
-    private static bool WrittenSince(string path, DateTime before) => File.Exists(path) && File.GetLastWriteTimeUtc(path) > before;
-
-    private static Process Start(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "slowturn.dll"));
-        foreach (var arg in args)
-            start.ArgumentList.Add(arg);
-        var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.BeginOutputReadLine();
-        return process;
     }
 }
