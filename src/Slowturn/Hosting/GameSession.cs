@@ -143,6 +143,14 @@ internal sealed class GameSession : IDisposable
 
     public ReplayShelf? Shelf { get; }
 
+    /// <summary>Whether the shelf holds the run asked for: the run under way is kept when the session closes.</summary>
+    public bool CanWatch(ReplayRequest which) => which switch
+    {
+        ReplayRequest.LastRun => Shelf != null,
+        ReplayRequest.BestRun => Shelf?.BestRun != null,
+        _ => false,
+    };
+
     /// <summary>The game's UTC clock at the start of the run.</summary>
     public DateTime StartClock { get; }
 
