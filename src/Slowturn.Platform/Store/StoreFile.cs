@@ -32,12 +32,13 @@ public static class StoreFile
     /// </summary>
     public static byte[]? ReadAtMost(Stream stream, int maxBytes)
     {
-        var buffer = new byte[maxBytes + 1];
-        var length = 0;
+        // Grown as the bytes come, so a large limit costs nothing for a small file.
+        using var memory = new MemoryStream();
+        var chunk = new byte[64 * 1024];
         int read;
-        while (length < buffer.Length && (read = stream.Read(buffer, length, buffer.Length - length)) > 0)
-            length += read;
-        return length > maxBytes ? null : buffer[..length];
+        while (memory.Length <= maxBytes && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1L - memory.Length))) > 0)
+            memory.Write(chunk, 0, read);
+        return memory.Length > maxBytes ? null : memory.ToArray();
     }
 
     private static FileStream OpenWithoutWaiting(string path)
