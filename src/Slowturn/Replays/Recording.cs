@@ -7,6 +7,7 @@ using System.Text.Json;
 using Slowturn.Game.Core;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
+using Slowturn.Platform.Store;
 
 namespace Slowturn.Replays;
 
@@ -202,11 +203,9 @@ public sealed class Recording
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            if (stream.CanSeek && stream.Length > MaxBytes)
-                throw new ReplayException($"replay {EchoText.Quote(path)} is larger than {MaxBytes >> 20} MB; it is no recording of this game.");
-            using var memory = new MemoryStream();
-            stream.CopyTo(memory);
-            bytes = memory.ToArray();
+            // Bounded whatever the file claims: a device or a pipe in its place can be endless.
+            bytes = StoreFile.ReadAtMost(stream, MaxBytes)
+                ?? throw new ReplayException($"replay {EchoText.Quote(path)} is larger than {MaxBytes >> 20} MB; it is no recording of this game.");
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
