@@ -50,6 +50,10 @@ internal static class MainMenuContent
         pill.Add(new UIScaler { floatDatas = [new(1.08f, 0.45f), new(1f, 0.45f)], delay = 0.15f });
         PanelParts.Label(pill, "StartLabel", "TAP TO START", Vector2.Zero, new Vector2(600, 120), 72, Ink);
 
+        var watch = menu.Add(new WatchReplay());
+        var watchBest = PanelParts.Button(menu, "WatchBestButton", null, new Vector2(0, 315), new Vector2(520, 80), Shade, watch.WatchBestRun);
+        PanelParts.Label(watchBest.Object, "WatchBestLabel", "watch your best run", Vector2.Zero, new Vector2(500, 70), 42, Ink);
+
         var panels = PanelParts.Group(canvas, "MenuPanels", Vector2.Zero, UiRect.CanvasSize);
         for (var i = 0; i < Entries.Length; i++)
         {

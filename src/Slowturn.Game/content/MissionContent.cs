@@ -89,11 +89,13 @@ internal static class MissionContent
         var buttons = new UiButton[count];
         var containers = new SceneObject[SetCount + 1];
 
-        containers[0] = PanelParts.Group(content, "MissionSet0", Vector2.Zero, content.Get<UiRect>()!.Size);
+        var area = content.Get<UiRect>()!.Size;
+
+        containers[0] = PanelParts.Group(content, "MissionSet0", Vector2.Zero, area);
         PanelParts.Label(containers[0], "MissionsWaiting", "NEW MISSIONS ARE ON THEIR WAY", Vector2.Zero, new Vector2(860, 80), 44, Ink);
         for (var set = 1; set <= SetCount; set++)
         {
-            var container = PanelParts.Group(content, $"MissionSet{set}", Vector2.Zero, new Vector2(880, 1240));
+            var container = PanelParts.Group(content, $"MissionSet{set}", Vector2.Zero, area);
             container.SetActive(false);
             containers[set] = container;
             for (var row = 0; row < PerSet; row++)

@@ -47,9 +47,7 @@ internal static class TutorialContent
         Zone(scene, "SwipeZone", SwipeZoneZ, TutorialHandler.SwipeLesson, handler, input);
 
         var ending = scene.Add("EndingTutorial").Add(new EndingTutorial());
-        var finish = scene.Add("FinishLine");
-        finish.LocalPosition = new Vector3(0, 0, FinishZ);
-        finish.Add(new BoxCollider { Trigger = true, Center = new Vector3(0, 1f, 0), Size = new Vector3(ChunkContent.Width, 2f, 1f) });
+        var finish = CrossingLine(scene, "FinishLine", FinishZ);
         finish.Add(new TutorialFinish { _ending = ending });
         for (var i = 0; i < 12; i++)
         {
@@ -80,12 +78,16 @@ internal static class TutorialContent
         wall.Add(new BoxCollider { Size = new Vector3(ChunkContent.Width + 2f, 4f, 1f) });
     }
 
-    private static void Zone(SceneBuilder scene, string name, float z, int lesson, TutorialHandler handler, TutorialInput input)
+    private static void Zone(SceneBuilder scene, string name, float z, int lesson, TutorialHandler handler, TutorialInput input) =>
+        CrossingLine(scene, name, z).Add(new TutorialTrigger { _triggerIndex = lesson, handler = handler, input = input });
+
+    /// <summary>A trigger across the whole course at <paramref name="z"/>, which the car cannot pass without entering.</summary>
+    private static SceneObject CrossingLine(SceneBuilder scene, string name, float z)
     {
-        var zone = scene.Add(name);
-        zone.LocalPosition = new Vector3(0, 0, z);
-        zone.Add(new BoxCollider { Trigger = true, Center = new Vector3(0, 1f, 0), Size = new Vector3(ChunkContent.Width, 2f, 1f) });
-        zone.Add(new TutorialTrigger { _triggerIndex = lesson, handler = handler, input = input });
+        var line = scene.Add(name);
+        line.LocalPosition = new Vector3(0, 0, z);
+        line.Add(new BoxCollider { Trigger = true, Center = new Vector3(0, 1f, 0), Size = new Vector3(ChunkContent.Width, 2f, 1f) });
+        return line;
     }
 
     private static (TutorialHandler Handler, TutorialInput Input) BuildInterface(SceneBuilder scene, CarParts car)

@@ -35,15 +35,12 @@ public sealed class CoinCollectionHander : Component
 
     protected override void OnCreated()
     {
+        ObstacleCollisionRoot.LoseGame.JoinWhileActive(this, OnLoseGame);
         targetPosition = CanvasPoint(_target);
         PrepareCoins();
     }
 
     protected override void OnFirstFrame() => _storage = BonusStorage.init;
-
-    protected override void OnActivated() => ObstacleCollisionRoot.LoseGame.Join(this, OnLoseGame);
-
-    protected override void OnDeactivated() => ObstacleCollisionRoot.LoseGame.Leave(this, OnLoseGame);
 
     private void PrepareCoins()
     {

@@ -117,16 +117,7 @@ public sealed class PhysicsWorld2D
                 continue;
             var components = trigger.Object.Components;
             for (var c = 0; c < components.Count && trigger.IsActive; c++)
-            {
-                try
-                {
-                    components[c].OnTriggerEnter2D(other);
-                }
-                catch (Exception error)
-                {
-                    engine.Log.Error($"{components[c].GetType().Name} on '{trigger.Object.Name}': {error.GetType().Name}: {error.Message}");
-                }
-            }
+                Guard.Run(engine.Log, components[c], other, static (component, other) => component.OnTriggerEnter2D(other), Guard.Named);
         }
         enters.Clear();
     }

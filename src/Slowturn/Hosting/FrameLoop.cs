@@ -46,6 +46,9 @@ internal sealed class FrameLoop
         {
             // A stop signal, or the game's own quit once the player has confirmed it, ends the run as
             // closing the window does: this frame is the last.
+            // A kept run is watched in the window only, and only when there is one.
+            if (session.Engine.ReplayRequested != Platform.ReplayRequest.None && (window == null || !session.CanWatch(session.Engine.ReplayRequested)))
+                session.Engine.RequestReplay(Platform.ReplayRequest.None);
             var closing = session.StopRequested || session.Engine.QuitRequested
                 || (window != null && (WindowFrame.CloseRequested || session.Engine.ReplayRequested != Platform.ReplayRequest.None));
             var last = closing || Frames + 1 == limit;

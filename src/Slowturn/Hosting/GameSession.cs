@@ -113,7 +113,9 @@ internal sealed class GameSession : IDisposable
                 StartClock = StartClock,
                 Analytics = journal.Allowed,
                 Prefs = prefsAtStart!,
-                FrameMicroseconds = options.Headless ? null : new List<int>(),
+                // Room for twenty minutes of frames and a thousand inputs, so that recording allocates nothing frame by frame.
+                FrameMicroseconds = options.Headless ? null : new List<int>(1 << 16),
+                Events = new List<ReplayEvent>(1024),
             };
             Recorder = new InputRecorder(Engine, recording);
             if (keepRuns)
@@ -142,6 +144,14 @@ internal sealed class GameSession : IDisposable
     public InputRecorder? Recorder { get; }
 
     public ReplayShelf? Shelf { get; }
+
+    /// <summary>Whether the shelf holds the run asked for: the run under way is kept when the session closes.</summary>
+    public bool CanWatch(ReplayRequest which) => which switch
+    {
+        ReplayRequest.LastRun => Shelf != null,
+        ReplayRequest.BestRun => Shelf?.BestRun != null,
+        _ => false,
+    };
 
     /// <summary>The game's UTC clock at the start of the run.</summary>
     public DateTime StartClock { get; }
