@@ -36,11 +36,15 @@ internal static class SideScenery
     public enum Opening { None, Road, Railway, River }
 
     /// <summary>Banks on both sides of a strip <paramref name="width"/> wide and <paramref name="length"/> long, with their opening and trees.</summary>
-    public static void Add(SceneObject scenery, float width, float length, Opening opening, int seed)
+    public static void Add(SceneObject strip, float width, float length, Opening opening, int seed)
     {
         var height = opening == Opening.Railway ? 3.8f : 3.0f;
         foreach (var side in new[] { -1f, 1f })
         {
+            // Each bank is a mesh of its own, so that a narrow window, which sees little of the
+            // banks, is not sent them.
+            var scenery = new SceneObject(side < 0 ? "LeftBank" : "RightBank", strip);
+            scenery.Add<StaticGroup>();
             var face = width / 2 + Setback;
             var middle = face + Reach / 2;
             // The bank: grass on top of a band of earth where it faces the strip.

@@ -113,7 +113,9 @@ internal sealed class GameSession : IDisposable
                 StartClock = StartClock,
                 Analytics = journal.Allowed,
                 Prefs = prefsAtStart!,
-                FrameMicroseconds = options.Headless ? null : new List<int>(),
+                // Room for twenty minutes of frames and a thousand inputs, so that recording allocates nothing frame by frame.
+                FrameMicroseconds = options.Headless ? null : new List<int>(1 << 16),
+                Events = new List<ReplayEvent>(1024),
             };
             Recorder = new InputRecorder(Engine, recording);
             if (keepRuns)
