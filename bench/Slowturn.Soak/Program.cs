@@ -28,9 +28,8 @@ public static class Program
         var kills = Option(args, "--kills", 600);
         var pairs = Option(args, "--pairs", 400);
         var random = new Random(Option(args, "--seed", 1));
-        var gameAt = Array.IndexOf(args, "--game");
-        if (gameAt >= 0 && gameAt + 1 < args.Length)
-            game = Path.GetFullPath(args[gameAt + 1]);
+        if (Value(args, "--game") is { } other)
+            game = Path.GetFullPath(other);
         var root = Path.Combine(Path.GetTempPath(), "slowturn-soak", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
         var script = WriteScript(root);
@@ -196,10 +195,14 @@ public static class Program
             Thread.Sleep(2);
     }
 
-    private static int Option(string[] args, string name, int fallback)
+    private static int Option(string[] args, string name, int fallback) =>
+        Value(args, name) is { } text ? int.Parse(text, CultureInfo.InvariantCulture) : fallback;
+
+    /// <summary>The word after <paramref name="name"/>, or null when the option is not given a value.</summary>
+    private static string? Value(string[] args, string name)
     {
         var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : fallback;
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
     /// <summary>Reads the store file over and over on a thread of its own, counting reads that find it empty or torn.</summary>

@@ -4,6 +4,7 @@ namespace Slowturn.Platform;
 public sealed class UtcClock
 {
     private readonly Func<DateTime> source;
+    private TimeSpan followed;
 
     public UtcClock(Func<DateTime>? source = null) => this.source = source ?? (() => DateTime.UtcNow);
 
@@ -18,5 +19,20 @@ public sealed class UtcClock
     {
         Offset += by;
         Advanced?.Invoke(by);
+    }
+
+    /// <summary>
+    /// Catches up with the wall clock when a source that counts frames has fallen away from it by more
+    /// than <paramref name="tolerance"/>: a machine that slept, or a system clock set right, moves the wall
+    /// clock while no frame passes. The catch-up is a jump like any other, so a recording holds it;
+    /// jumps asked for by scripts stay as they are.
+    /// </summary>
+    public void FollowWall(DateTime wallNow, TimeSpan tolerance)
+    {
+        var drift = wallNow - (source() + followed);
+        if (drift.Duration() <= tolerance)
+            return;
+        followed += drift;
+        Advance(drift);
     }
 }

@@ -79,6 +79,8 @@ internal sealed class FrameLoop
         else
         {
             window?.ReadInput(devices: true);
+            if (window != null)
+                session.FollowWallClock();
             var scriptRuns = session.Script?.BeforeFrame() ?? true;
             if (!scriptRuns && window == null)
                 return false;

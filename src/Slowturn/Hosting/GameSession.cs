@@ -163,6 +163,12 @@ internal sealed class GameSession : IDisposable
             hostSeconds += frameSeconds;
     }
 
+    /// <summary>
+    /// A played window follows the wall clock: the frames' own count misses the time a machine spends
+    /// asleep, and the daily rewards must come due all the same.
+    /// </summary>
+    public void FollowWallClock() => Engine.Clock.FollowWall(DateTime.UtcNow, TimeSpan.FromSeconds(2));
+
     /// <summary>The exit code of the signal that stopped the run (128 + its number, as a shell shows it), or 0.</summary>
     public int StopSignalExitCode => stopSignal;
 

@@ -114,30 +114,15 @@ public sealed class Script
                 return new ScriptCommand(at.Line, ScriptOp.Clock, Number(words[1][1..], at, min: 0, max: MaxClockHours, unit: "hours"));
             case "autopilot":
                 Expect(words, 1, at, "autopilot on|off");
-                return words[1] switch
-                {
-                    "on" => new ScriptCommand(at.Line, ScriptOp.Autopilot, Flag: true),
-                    "off" => new ScriptCommand(at.Line, ScriptOp.Autopilot, Flag: false),
-                    _ => throw at.Error($"autopilot takes on or off, not {EchoText.Quote(words[1])}"),
-                };
+                return new ScriptCommand(at.Line, ScriptOp.Autopilot, Flag: IsFirst(words[1], "on", "off", at, "autopilot"));
             case "focus":
                 Expect(words, 1, at, "focus lost|back");
-                return words[1] switch
-                {
-                    "lost" => new ScriptCommand(at.Line, ScriptOp.Focus, Flag: false),
-                    "back" => new ScriptCommand(at.Line, ScriptOp.Focus, Flag: true),
-                    _ => throw at.Error($"focus takes lost or back, not {EchoText.Quote(words[1])}"),
-                };
+                return new ScriptCommand(at.Line, ScriptOp.Focus, Flag: !IsFirst(words[1], "lost", "back", at, "focus"));
             case "key":
                 Expect(words, 2, at, "key NAME down|up");
                 if (!Enum.TryParse<Key>(words[1], ignoreCase: false, out var key) || !Enum.IsDefined(key) || char.IsDigit(words[1][0]))
                     throw at.Error($"unknown key {EchoText.Quote(words[1])} (known: {string.Join(", ", Enum.GetNames<Key>())})");
-                return words[2] switch
-                {
-                    "down" => new ScriptCommand(at.Line, ScriptOp.Key, Flag: true, Key: key),
-                    "up" => new ScriptCommand(at.Line, ScriptOp.Key, Flag: false, Key: key),
-                    _ => throw at.Error($"key {words[1]} takes down or up, not {EchoText.Quote(words[2])}"),
-                };
+                return new ScriptCommand(at.Line, ScriptOp.Key, Flag: IsFirst(words[2], "down", "up", at, $"key {words[1]}"), Key: key);
             default:
                 throw at.Error($"unknown command {EchoText.Quote(name)} (known: wait, frames, tap, down, drag, up, state, clock, autopilot, focus, key)");
         }
@@ -147,6 +132,16 @@ public sealed class Script
     {
         if (words.Length - 1 != count)
             throw at.Error($"{words[0]} takes {(count == 0 ? "nothing" : count == 1 ? "one value" : $"{count} values")}: {usage}");
+    }
+
+    /// <summary>Whether <paramref name="word"/> is the first of the two words <paramref name="command"/> takes; any other word is a fault.</summary>
+    private static bool IsFirst(string word, string first, string second, Place at, string command)
+    {
+        if (word == first)
+            return true;
+        if (word == second)
+            return false;
+        throw at.Error($"{command} takes {first} or {second}, not {EchoText.Quote(word)}");
     }
 
     private static double Number(string word, Place at, double min, double max, string unit)
