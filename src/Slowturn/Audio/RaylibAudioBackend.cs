@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Slowturn.Platform.Audio;
@@ -14,6 +15,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     /// <summary>Frames per stream chunk: long enough to ride out the longest frame the engine allows.</summary>
     private const int StreamChunkFrames = 8192;
+
+    /// <summary>raylib mixes at the device's own rate, which it does not tell; nearly every device runs at this one.</summary>
+    private const float MixRate = 48000f;
+
+    /// <summary>Static, because raylib calls the mixed-output processor as a plain C function.</summary>
+    private static readonly SlowMotionLowPass LowPass = new(MixRate);
 
     private readonly List<Voice> voices = new();
     private readonly Dictionary<AudioClip, ClipData> clips = new();
@@ -41,6 +48,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (!Raylib.IsAudioDeviceReady())
             return null;
         Raylib.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
+        LowPass.Slow = false;
+        Raylib.AttachAudioMixedProcessor(&FilterMixed);
         return new RaylibAudioBackend();
     }
 
@@ -58,8 +67,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             voice.SetPaused(value);
     }
 
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void FilterMixed(void* buffer, uint frames) => LowPass.Process(new Span<float>(buffer, (int)frames * 2));
+
     public void Update()
     {
+        // The world runs below normal speed only while the aim is held.
+        LowPass.Slow = Game.Core.GlobalGameParams.globalTimeScale is > 0f and < 1f;
         if (paused)
             return;
         for (var i = 0; i < voices.Count; i++)
@@ -83,6 +97,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             NativeMemory.Free(data.Samples);
         }
         clips.Clear();
+        Raylib.DetachAudioMixedProcessor(&FilterMixed);
         Raylib.CloseAudioDevice();
     }
 
