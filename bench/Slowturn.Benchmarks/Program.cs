@@ -17,9 +17,12 @@ if (args.Length >= 2 && args[0] == "report" && args[1] == "soak")
     // `report soak --scale F` runs every part F times as long as the full soak.
     if (args.Length == 4 && args[2] == "--scale" && double.TryParse(args[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var scale) && scale > 0)
         return SoakReport.Print(scale);
+    // `report soak --restarts N` runs only the restarts, sampled every thousand.
+    if (args.Length == 4 && args[2] == "--restarts" && int.TryParse(args[3], NumberStyles.None, CultureInfo.InvariantCulture, out var restarts) && restarts > 0)
+        return SoakReport.PrintRestarts(restarts);
     if (args.Length == 2)
         return SoakReport.Print(1);
-    Console.Error.WriteLine("usage: report soak [--scale F]");
+    Console.Error.WriteLine("usage: report soak [--scale F | --restarts N]");
     return 2;
 }
 if (args.Length > 0 && args[0] == "report")

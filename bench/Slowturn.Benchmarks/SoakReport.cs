@@ -5,6 +5,7 @@ using Slowturn.Game.Core;
 using Slowturn.Game.Driver;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
+using Slowturn.Platform.Scene;
 
 namespace Slowturn.Benchmarks;
 
@@ -52,14 +53,7 @@ internal static class SoakReport
         var restarts = (int)(10_000 * scale);
         Console.WriteLine($"restarts: {restarts}");
         var clock = Stopwatch.StartNew();
-        Measure("start", run);
-        for (var i = 0; i < restarts; i++)
-        {
-            Restart(run);
-            if (i == restarts / 2)
-                Measure("middle", run);
-        }
-        Measure("end", run);
+        Restarts(run, restarts);
         Console.WriteLine($"  {clock.Elapsed.TotalMilliseconds / Math.Max(1, restarts):F1} ms a restart");
         var after = Registrations();
         var differing = fresh.Where(pair => after.GetValueOrDefault(pair.Key) != pair.Value)
@@ -117,6 +111,59 @@ internal static class SoakReport
         foreach (var group in grouped.Take(20))
             Console.WriteLine($"  {group.Count()} x {group.Key}");
         return differing.Count == 0 && raised.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The restarts alone, sampled every thousand: resident memory beside what the collector holds and
+    /// what the game holds live, so that a growth shows whether it is ours or the runtime settling.
+    /// </summary>
+    public static int PrintRestarts(int restarts)
+    {
+        var run = HeadlessRun.Start(seed: 11);
+        Console.WriteLine($"restarts: {restarts}");
+        Restarts(run, restarts);
+        return 0;
+    }
+
+    /// <summary>Restarts the run, sampling every thousand, and gives the growth over the second half.</summary>
+    private static void Restarts(HeadlessRun run, int restarts)
+    {
+        Console.WriteLine("  sampled every 1000 restarts:");
+        var first = Sample(0, run);
+        var middle = first;
+        var last = first;
+        for (var i = 1; i <= restarts; i++)
+        {
+            Restart(run);
+            if (i % 1000 == 0 || i == restarts)
+                last = Sample(i, run);
+            if (i == restarts / 2)
+                middle = i % 1000 == 0 ? last : Sample(i, run);
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  growth over the second half: resident {(last.Resident - middle.Resident) / 1048576.0:+0.0;-0.0} MB, private {(last.Private - middle.Private) / 1048576.0:+0.0;-0.0} MB, managed heap {(last.Heap - middle.Heap) / 1048576.0:+0.0;-0.0} MB, objects {last.Objects - middle.Objects:+0;-0;0}"));
+    }
+
+    private static (long Resident, long Private, long Heap, int Objects) Sample(int restarts, HeadlessRun run)
+    {
+        var heap = GC.GetTotalMemory(forceFullCollection: true);
+        var info = GC.GetGCMemoryInfo(GCKind.Any);
+        using var process = Process.GetCurrentProcess();
+        var objects = 0;
+        var components = 0;
+        foreach (var root in run.Engine.Roots)
+            Count(root, ref objects, ref components);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  {restarts,6}: resident {process.WorkingSet64 / 1048576.0:F1} MB, private {process.PrivateMemorySize64 / 1048576.0:F1} MB, heap {heap / 1048576.0:F1} MB, gc heap {info.HeapSizeBytes / 1048576.0:F1} MB, committed {info.TotalCommittedBytes / 1048576.0:F1} MB, fragmented {info.FragmentedBytes / 1048576.0:F1} MB, handles {process.HandleCount}, threads {process.Threads.Count}, objects {objects}, components {components}, registrations {EventChannelBase.All.Sum(channel => channel.Count)} on {EventChannelBase.All.Count} channels, routines {run.Engine.Routines.Count}, tweens {run.Engine.Tweens.Count}, colliders {run.Engine.Physics.ActiveCount}"));
+        return (process.WorkingSet64, process.PrivateMemorySize64, heap, objects);
+    }
+
+    private static void Count(SceneObject obj, ref int objects, ref int components)
+    {
+        objects++;
+        components += obj.Components.Count;
+        foreach (var child in obj.Children)
+            Count(child, ref objects, ref components);
     }
 
     private static void Restart(HeadlessRun run)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slowturn.Game.Car;
 using Slowturn.Game.Content;
 using Slowturn.Game.Core;
 using Slowturn.Platform;
@@ -121,4 +122,12 @@ internal sealed class GameHarness
     }
 
     public T Find<T>() where T : class => Engine.FindAll<T>().Single();
+
+    /// <summary>Ends the run as an obstacle would: the car dead, the world stopped, the lost run announced.</summary>
+    public void Crash()
+    {
+        Find<CarMove>().MarkDead("a test obstacle");
+        GlobalGameParams.globalTimeScale = 0f;
+        ObstacleCollisionRoot.LoseGame.Raise();
+    }
 }

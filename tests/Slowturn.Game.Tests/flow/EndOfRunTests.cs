@@ -23,9 +23,7 @@ public sealed class EndOfRunTests
 
     private static void Crash(GameHarness game)
     {
-        game.Find<CarMove>().MarkDead("a test obstacle");
-        GlobalGameParams.globalTimeScale = 0f;
-        ObstacleCollisionRoot.LoseGame.Raise();
+        game.Crash();
         game.Frames(1);
         // The crash is seen for a moment before the panels open.
         game.Seconds(Slowturn.Game.Content.EndPanelContent.CrashBeat);

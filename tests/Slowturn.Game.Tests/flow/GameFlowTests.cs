@@ -32,9 +32,7 @@ public sealed class GameFlowTests
         game.Frames(3);
         game.Tap("StartButton");
         game.Seconds(0.3);
-        game.Find<CarMove>().MarkDead("a test obstacle");
-        GlobalGameParams.globalTimeScale = 0f;
-        ObstacleCollisionRoot.LoseGame.Raise();
+        game.Crash();
         // The crash beat, then the panel's guard against a press meant for the run.
         game.Seconds(1);
 

@@ -2,7 +2,6 @@ using Slowturn.Game.Car;
 using Slowturn.Game.Content;
 using Slowturn.Game.Core;
 using Slowturn.Game.Garage;
-using Slowturn.Platform;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Store;
 
@@ -23,10 +22,7 @@ public sealed class ShopTests
     /// <summary>The main scene on a store holding <paramref name="stored"/>, with the garage open.</summary>
     private void Open(params (string Key, int Value)[] stored)
     {
-        var prefs = PrefStore.InMemory(new Log());
-        foreach (var (key, value) in stored)
-            prefs.SetInt(key, value);
-        game = new GameHarness(prefs: prefs);
+        game = new GameHarness(prefs: MiniScene.Store(stored));
         EventChannelBase.Raised = (channel, payload) =>
         {
             if (channel == ShopHandler.OnCarBought)

@@ -1,9 +1,7 @@
 using Slowturn.Game.Content;
 using Slowturn.Game.Core;
 using Slowturn.Game.Garage;
-using Slowturn.Platform;
 using Slowturn.Platform.Interface;
-using Slowturn.Platform.Store;
 using Slowturn.Platform.Visual;
 
 namespace Slowturn.Game.Tests.Garage;
@@ -17,10 +15,7 @@ public sealed class TabIconsTests
 
     private void Open(params (string Key, int Value)[] stored)
     {
-        var prefs = PrefStore.InMemory(new Log());
-        foreach (var (key, value) in stored)
-            prefs.SetInt(key, value);
-        game = new GameHarness(prefs: prefs);
+        game = new GameHarness(prefs: MiniScene.Store(stored));
         game.Frames(3);
         game.Tap("GarageButton");
     }
