@@ -20,8 +20,12 @@ internal sealed unsafe class StaticMeshes : IDisposable
     private readonly Dictionary<SceneObject, Baked> meshes = new(256);
     private readonly MeshBuilder builder = new();
 
-    /// <summary>A group's mesh, whether it has see-through parts, and the sphere round it, in the group's mirrored local space.</summary>
-    private readonly record struct Baked(Mesh Mesh, bool Empty, bool SeeThrough, Vector3 Centre, float Radius);
+    /// <summary>
+    /// A group's mesh, whether it has see-through parts, and the box round it, in the group's mirrored
+    /// local space. A box, not a sphere: strips and banks are long and thin, and a sphere round one
+    /// reaches far into the view from strips well off the screen.
+    /// </summary>
+    private readonly record struct Baked(Mesh Mesh, bool Empty, bool SeeThrough, Vector3 Centre, Vector3 Extent);
 
     /// <summary>Triangles drawn since the count was last cleared.</summary>
     public int Triangles;
@@ -39,10 +43,7 @@ internal sealed unsafe class StaticMeshes : IDisposable
             return;
         // Mirror, place, mirror: the mesh is stored in mirrored local space (see RenderSpace).
         var transform = RenderSpace.Mirror * group.WorldMatrix * RenderSpace.Mirror;
-        var scale = MathF.Max(transform.M11 * transform.M11 + transform.M12 * transform.M12 + transform.M13 * transform.M13,
-            MathF.Max(transform.M21 * transform.M21 + transform.M22 * transform.M22 + transform.M23 * transform.M23,
-                transform.M31 * transform.M31 + transform.M32 * transform.M32 + transform.M33 * transform.M33));
-        if (!frustum.MaySee(Vector3.Transform(baked.Centre, transform), baked.Radius * MathF.Sqrt(scale)))
+        if (!frustum.MaySee(baked.Centre, baked.Extent, transform))
             return;
         shader.DrawMesh(baked.Mesh, transform, frustum.ViewProjection);
         Triangles += baked.Mesh.TriangleCount;
@@ -57,9 +58,9 @@ internal sealed unsafe class StaticMeshes : IDisposable
         var solid = builder.VertexCount;
         Collect(group, groupToRender, isRoot: true, seeThrough: true);
         if (builder.VertexCount == 0)
-            return new Baked(default, Empty: true, SeeThrough: false, default, 0);
-        var (centre, radius) = builder.Bounds();
-        return new Baked(builder.Upload(), Empty: false, SeeThrough: builder.VertexCount > solid, centre, radius);
+            return new Baked(default, Empty: true, SeeThrough: false, default, default);
+        var (centre, extent) = builder.Bounds();
+        return new Baked(builder.Upload(), Empty: false, SeeThrough: builder.VertexCount > solid, centre, extent);
     }
 
     private void Collect(SceneObject obj, in Matrix4x4 groupToRender, bool isRoot, bool seeThrough)
@@ -128,8 +129,8 @@ internal sealed unsafe class StaticMeshes : IDisposable
             }
         }
 
-        /// <summary>A sphere round every vertex: the middle of their box, out to the farthest.</summary>
-        public (Vector3 Centre, float Radius) Bounds()
+        /// <summary>The box round every vertex, as its middle and half its size.</summary>
+        public (Vector3 Centre, Vector3 Extent) Bounds()
         {
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
@@ -138,11 +139,7 @@ internal sealed unsafe class StaticMeshes : IDisposable
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);
             }
-            var centre = (min + max) / 2;
-            var radius = 0f;
-            foreach (var p in positions)
-                radius = MathF.Max(radius, Vector3.Distance(p, centre));
-            return (centre, radius);
+            return ((min + max) / 2, (max - min) / 2);
         }
 
         public Mesh Upload()

@@ -6,7 +6,7 @@ namespace Slowturn.Rendering;
 /// <summary>
 /// The six planes of what the camera sees, in render space. Most of a full world lies behind the
 /// camera; a software rasteriser pays for every vertex it is sent, seen or not, so meshes whose
-/// bounding sphere lies wholly outside are not sent.
+/// bounding box lies wholly outside are not sent.
 /// </summary>
 internal struct ViewFrustum
 {
@@ -38,12 +38,21 @@ internal struct ViewFrustum
         };
     }
 
-    /// <summary>False only when the sphere is certainly out of view.</summary>
-    public readonly bool MaySee(Vector3 centre, float radius) =>
-        Inside(left, centre, radius) && Inside(right, centre, radius) && Inside(bottom, centre, radius)
-        && Inside(top, centre, radius) && Inside(near, centre, radius) && Inside(far, centre, radius);
+    /// <summary>False only when the box (its middle and half size, placed by <paramref name="transform"/>) is certainly out of view.</summary>
+    public readonly bool MaySee(Vector3 centre, Vector3 extent, in Matrix4x4 transform)
+    {
+        var middle = Vector3.Transform(centre, transform);
+        // The placed box's own axis-aligned box: each axis reaches as far as the turned half sizes add up.
+        var reach = new Vector3(
+            MathF.Abs(transform.M11) * extent.X + MathF.Abs(transform.M21) * extent.Y + MathF.Abs(transform.M31) * extent.Z,
+            MathF.Abs(transform.M12) * extent.X + MathF.Abs(transform.M22) * extent.Y + MathF.Abs(transform.M32) * extent.Z,
+            MathF.Abs(transform.M13) * extent.X + MathF.Abs(transform.M23) * extent.Y + MathF.Abs(transform.M33) * extent.Z);
+        return Inside(left, middle, reach) && Inside(right, middle, reach) && Inside(bottom, middle, reach)
+            && Inside(top, middle, reach) && Inside(near, middle, reach) && Inside(far, middle, reach);
+    }
 
-    private static bool Inside(Plane plane, Vector3 centre, float radius) => Plane.DotCoordinate(plane, centre) >= -radius;
+    private static bool Inside(Plane plane, Vector3 middle, Vector3 reach) =>
+        Plane.DotCoordinate(plane, middle) >= -Vector3.Dot(Vector3.Abs(plane.Normal), reach);
 
     private static Plane Normalized(Vector4 v) => Plane.Normalize(new Plane(v.X, v.Y, v.Z, v.W));
 }
