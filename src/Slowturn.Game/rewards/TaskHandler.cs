@@ -132,10 +132,17 @@ public sealed class TaskHandler : Component
 
     internal void SetMissionContainer(int index)
     {
+        ShowSet(index);
+        Engine.Prefs.SetInt(containerKey, index);
+    }
+
+    /// <summary>Only set <paramref name="index"/> of the panel is shown; none when there is no such set.</summary>
+    private void ShowSet(int index)
+    {
         foreach (var container in containers)
             container.SetActive(false);
-        containers[index].SetActive(true);
-        Engine.Prefs.SetInt(containerKey, index);
+        if (index >= 0 && index < containers.Length)
+            containers[index].SetActive(true);
     }
 
     internal void GetMissionValue()
@@ -161,10 +168,7 @@ public sealed class TaskHandler : Component
 
     private void ShowPanel()
     {
-        foreach (var container in containers)
-            container.SetActive(false);
-        if (cointainerIndex >= 0 && cointainerIndex < containers.Length)
-            containers[cointainerIndex].SetActive(true);
+        ShowSet(cointainerIndex);
         for (var i = 0; i < text.Length && i < descriptions.Length; i++)
             text[i].Text = descriptions[i];
         for (var i = 0; i < buttons.Length; i++)

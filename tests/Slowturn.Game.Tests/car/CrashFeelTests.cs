@@ -22,13 +22,6 @@ public sealed class CrashFeelTests
         return game;
     }
 
-    private static void Crash(GameHarness game)
-    {
-        game.Find<CarMove>().MarkDead("a test obstacle");
-        GlobalGameParams.globalTimeScale = 0f;
-        ObstacleCollisionRoot.LoseGame.Raise();
-    }
-
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
@@ -38,7 +31,7 @@ public sealed class CrashFeelTests
         var camera = game.Find<CameraShake>().Object;
         var rest = camera.LocalRotation;
         var panel = game.Find<EndGameHandler>()._endGamePanel!;
-        Crash(game);
+        game.Crash();
 
         var largest = 0f;
         for (var frame = 0; frame < 20; frame++)
