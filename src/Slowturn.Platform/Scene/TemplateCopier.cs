@@ -18,20 +18,41 @@ internal static class TemplateCopier
 
     private static readonly ConcurrentDictionary<Type, CopiedField[]> FieldsByType = new();
 
+    // Strips and movers are copied while the game runs: the map and the pair list of a copy are kept
+    // for the next one on the same thread instead of growing anew each time.
+    [ThreadStatic]
+    private static Dictionary<object, object>? reusedMap;
+
+    [ThreadStatic]
+    private static List<(Component Original, Component Copy)>? reusedPairs;
+
     public static SceneObject Copy(SceneObject source)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var root = CopyTree(source, null, map);
-        // Remapping adds copied closures to the map: walk a list of the component pairs instead.
-        var pairs = new List<(Component Original, Component Copy)>();
-        foreach (var (original, copy) in map)
+        // A copy made from inside another (a component cloning a template) gets its own map.
+        var map = reusedMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = reusedPairs ?? new List<(Component Original, Component Copy)>();
+        reusedMap = null;
+        reusedPairs = null;
+        try
         {
-            if (copy is Component component)
-                pairs.Add(((Component)original, component));
+            var root = CopyTree(source, null, map);
+            // Remapping adds copied closures to the map: walk a list of the component pairs instead.
+            foreach (var (original, copy) in map)
+            {
+                if (copy is Component component)
+                    pairs.Add(((Component)original, component));
+            }
+            foreach (var (original, copy) in pairs)
+                RemapFields(original, copy, map);
+            return root;
         }
-        foreach (var (original, copy) in pairs)
-            RemapFields(original, copy, map);
-        return root;
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            reusedMap = map;
+            reusedPairs = pairs;
+        }
     }
 
     private static SceneObject CopyTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map)
