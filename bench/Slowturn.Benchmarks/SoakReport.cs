@@ -125,26 +125,36 @@ internal static class SoakReport
         return 0;
     }
 
-    /// <summary>Restarts the run, sampling every thousand, and gives the growth over the second half.</summary>
+    /// <summary>
+    /// Restarts the run, sampling every thousand, and gives the growth over the second half. The
+    /// collector commits and releases memory in whole regions of a few megabytes, which moves resident
+    /// memory up and down between samples: the peaks of the two halves, and what is resident beside the
+    /// collector's committed bytes, show a growth through that noise.
+    /// </summary>
     private static void Restarts(HeadlessRun run, int restarts)
     {
-        Console.WriteLine("  sampled every 1000 restarts:");
-        var first = Sample(0, run);
-        var middle = first;
-        var last = first;
+        Console.WriteLine("  sampled every 1000 restarts (outside: resident beyond the collector's committed bytes):");
+        var samples = new List<(int At, MemorySample Memory)> { (0, Sample(0, run)) };
         for (var i = 1; i <= restarts; i++)
         {
             Restart(run);
-            if (i % 1000 == 0 || i == restarts)
-                last = Sample(i, run);
-            if (i == restarts / 2)
-                middle = i % 1000 == 0 ? last : Sample(i, run);
+            if (i % 1000 == 0 || i == restarts || i == restarts / 2)
+                samples.Add((i, Sample(i, run)));
         }
+        var middle = samples.Last(sample => sample.At <= restarts / 2).Memory;
+        var last = samples[^1].Memory;
+        // The first thousand restarts warm the runtime up; the peaks are taken after them.
+        var firstPeak = samples.Where(sample => sample.At >= Math.Min(1000, restarts / 2) && sample.At <= restarts / 2).Max(sample => sample.Memory.Resident);
+        var secondPeak = samples.Where(sample => sample.At > restarts / 2).Max(sample => sample.Memory.Resident);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  growth over the second half: resident {(last.Resident - middle.Resident) / 1048576.0:+0.0;-0.0} MB, private {(last.Private - middle.Private) / 1048576.0:+0.0;-0.0} MB, managed heap {(last.Heap - middle.Heap) / 1048576.0:+0.0;-0.0} MB, objects {last.Objects - middle.Objects:+0;-0;0}"));
+            $"  second half: resident {Megabytes(last.Resident - middle.Resident):+0.0;-0.0} MB (peak {Megabytes(firstPeak):F1} -> {Megabytes(secondPeak):F1} MB), outside {Megabytes(last.Outside - middle.Outside):+0.0;-0.0} MB, managed heap {Megabytes(last.Heap - middle.Heap):+0.0;-0.0} MB, objects {last.Objects - middle.Objects:+0;-0;0}"));
     }
 
-    private static (long Resident, long Private, long Heap, int Objects) Sample(int restarts, HeadlessRun run)
+    private readonly record struct MemorySample(long Resident, long Outside, long Heap, int Objects);
+
+    private static double Megabytes(long bytes) => bytes / 1048576.0;
+
+    private static MemorySample Sample(int restarts, HeadlessRun run)
     {
         var heap = GC.GetTotalMemory(forceFullCollection: true);
         var info = GC.GetGCMemoryInfo(GCKind.Any);
@@ -154,8 +164,8 @@ internal static class SoakReport
         foreach (var root in run.Engine.Roots)
             Count(root, ref objects, ref components);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {restarts,6}: resident {process.WorkingSet64 / 1048576.0:F1} MB, private {process.PrivateMemorySize64 / 1048576.0:F1} MB, heap {heap / 1048576.0:F1} MB, gc heap {info.HeapSizeBytes / 1048576.0:F1} MB, committed {info.TotalCommittedBytes / 1048576.0:F1} MB, fragmented {info.FragmentedBytes / 1048576.0:F1} MB, handles {process.HandleCount}, threads {process.Threads.Count}, objects {objects}, components {components}, registrations {EventChannelBase.All.Sum(channel => channel.Count)} on {EventChannelBase.All.Count} channels, routines {run.Engine.Routines.Count}, tweens {run.Engine.Tweens.Count}, colliders {run.Engine.Physics.ActiveCount}"));
-        return (process.WorkingSet64, process.PrivateMemorySize64, heap, objects);
+            $"  {restarts,6}: resident {process.WorkingSet64 / 1048576.0:F1} MB, outside {(process.WorkingSet64 - info.TotalCommittedBytes) / 1048576.0:F1} MB, private {process.PrivateMemorySize64 / 1048576.0:F1} MB, heap {heap / 1048576.0:F1} MB, gc heap {info.HeapSizeBytes / 1048576.0:F1} MB, committed {info.TotalCommittedBytes / 1048576.0:F1} MB, fragmented {info.FragmentedBytes / 1048576.0:F1} MB, handles {process.HandleCount}, threads {process.Threads.Count}, objects {objects}, components {components}, registrations {EventChannelBase.All.Sum(channel => channel.Count)} on {EventChannelBase.All.Count} channels, routines {run.Engine.Routines.Count}, tweens {run.Engine.Tweens.Count}, colliders {run.Engine.Physics.ActiveCount}"));
+        return new MemorySample(process.WorkingSet64, process.WorkingSet64 - info.TotalCommittedBytes, heap, objects);
     }
 
     private static void Count(SceneObject obj, ref int objects, ref int components)
@@ -219,8 +229,9 @@ internal static class SoakReport
     private static void Measure(string when, HeadlessRun run)
     {
         var heap = GC.GetTotalMemory(forceFullCollection: true);
+        var committed = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
         using var process = Process.GetCurrentProcess();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {when,-6}: managed heap {heap / 1048576.0:F1} MB, resident {process.WorkingSet64 / 1048576.0:F1} MB, game time {run.Engine.Time.Now:F0} s, frame {run.Engine.Time.Frame}"));
+            $"  {when,-6}: managed heap {heap / 1048576.0:F1} MB, resident {process.WorkingSet64 / 1048576.0:F1} MB (collector committed {committed / 1048576.0:F1} MB), game time {run.Engine.Time.Now:F0} s, frame {run.Engine.Time.Frame}"));
     }
 }

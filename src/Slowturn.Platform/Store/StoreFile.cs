@@ -13,7 +13,7 @@ public static class StoreFile
     private const int NonBlocking = 0x800; // Linux: opening a pipe with no writer does not wait for one
     private const int CloseOnExec = 0x80000;
 
-    internal static byte[] Read(string path, int maxBytes)
+    public static byte[] Read(string path, int maxBytes)
     {
         if (Directory.Exists(path))
             throw new IOException("it is a folder, not a file");

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Slowturn.Platform;
+using Slowturn.Platform.Store;
 
 namespace Slowturn.Hosting;
 
@@ -14,6 +15,7 @@ internal static class AttributionKey
     public const string EnvironmentVariable = "SLOWTURN_ATTRIBUTION_KEY";
     public const string ConfigProperty = "attributionKey";
     public const int Length = 32;
+    private const int MaxConfigBytes = 64 * 1024;
 
     /// <summary>The checked key, or null when none is set or the one set is refused.</summary>
     public static string? Read(string configFolder, Log log)
@@ -27,7 +29,8 @@ internal static class AttributionKey
         string? fromFile;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            // Read without waiting and within a bound: a pipe or a device in its place must not hold up the start.
+            using var document = JsonDocument.Parse(StoreFile.Read(path, MaxConfigBytes));
             if (document.RootElement.ValueKind != JsonValueKind.Object
                 || !document.RootElement.TryGetProperty(ConfigProperty, out var value))
                 return null;

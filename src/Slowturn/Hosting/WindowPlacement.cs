@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Raylib_cs;
+using Slowturn.Platform.Store;
 
 namespace Slowturn.Hosting;
 
@@ -11,12 +12,15 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
 {
     public const string FileName = "window.json";
 
+    // A few numbers: anything larger is not ours.
+    private const int MaxBytes = 64 * 1024;
+
     public static WindowPlacement? Load(string configFolder)
     {
         try
         {
-            var text = File.ReadAllText(Path.Combine(configFolder, FileName));
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(text);
+            var bytes = StoreFile.Read(Path.Combine(configFolder, FileName), MaxBytes);
+            var placement = JsonSerializer.Deserialize<WindowPlacement>(bytes);
             return placement is { Width: >= 64 and <= 16384, Height: >= 64 and <= 16384 } ? placement : null;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
@@ -56,8 +60,10 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
         {
             Directory.CreateDirectory(configFolder);
             var path = Path.Combine(configFolder, FileName);
-            File.WriteAllText(path + ".tmp", JsonSerializer.Serialize(this));
-            File.Move(path + ".tmp", path, overwrite: true);
+            // A temporary file of this game's own: games on other data folders share the config folder.
+            var temporary = $"{path}.{Environment.ProcessId}.tmp";
+            File.WriteAllText(temporary, JsonSerializer.Serialize(this));
+            File.Move(temporary, path, overwrite: true);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -89,6 +89,20 @@ public sealed class AnalyticsJournalTests : IDisposable
     }
 
     [Fact]
+    public void APipeInPlaceOfTheConfigFileIsRefusedWithoutHoldingUpTheStart()
+    {
+        Environment.SetEnvironmentVariable("SLOWTURN_ATTRIBUTION_KEY", null);
+        Directory.CreateDirectory(app.PathOf("config/slowturn"));
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", app.PathOf("config/slowturn/config.json")))
+            Assert.True(mkfifo.WaitForExit(10000) && mkfifo.ExitCode == 0, "mkfifo failed");
+
+        var (result, _) = app.RunScript(Script);
+
+        Assert.Equal(0, result.Code);
+        Assert.Contains("config file", result.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void NoAnalyticsWritesNoJournal()
     {
         var scriptPath = app.File("script.txt", Script);
