@@ -25,7 +25,6 @@ internal static class WindowHost
             throw new WindowException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibAudioBackend? audio = null;
-        JitWarmUp.Start(typeof(Game.Content.GameContent).Assembly, typeof(Platform.Engine).Assembly, typeof(WindowHost).Assembly);
         // The game opens its session, makes its sounds and runs the game half of its first frame (the
         // first playable scene is built in it) while the window opens, and a player waits for the slower
         // of the two instead of both. Nothing else touches the session meanwhile; it is handed to this
