@@ -183,6 +183,7 @@ internal sealed class WindowFrame
     private readonly WindowKeys keys;
     private readonly DisplaySettingsSync display;
     private CanvasView view;
+    private bool shown;
 
     public WindowFrame(GameSession session, SceneRenderer renderer, DisplaySettingsSync display)
     {
@@ -219,5 +220,16 @@ internal sealed class WindowFrame
         if (last && session.Options.ScreenshotPath is { } path)
             WindowHost.SaveScreenshot(path, session);
         Raylib.EndDrawing();
+        if (!shown)
+            LogLaunchTime();
+    }
+
+    /// <summary>How long the player waited for the first frame, from the start of the process, for the log's diagnostics.</summary>
+    private void LogLaunchTime()
+    {
+        shown = true;
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var waited = DateTime.Now - process.StartTime;
+        session.Log.Info(FormattableString.Invariant($"The first frame was shown {waited.TotalSeconds:0.00} s after the game was launched."));
     }
 }
