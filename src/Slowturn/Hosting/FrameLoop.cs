@@ -37,6 +37,9 @@ internal sealed class FrameLoop
         this.stats = stats;
     }
 
+    /// <summary>The run whose frames this loop runs.</summary>
+    public GameSession Session => session;
+
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 

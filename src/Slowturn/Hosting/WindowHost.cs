@@ -49,7 +49,7 @@ internal static class WindowHost
                 session.Dispose();
                 throw;
             }
-            return (Session: session, Loop: loop);
+            return loop;
         });
         var windowOpened = false;
         var configFolder = ConfigFolder.Resolve();
@@ -67,7 +67,8 @@ internal static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             placement?.MoveTo();
 
-            var (session, loop) = opening.GetAwaiter().GetResult();
+            var loop = opening.GetAwaiter().GetResult();
+            var session = loop.Session;
             var first = true;
             while (true)
             {
@@ -134,7 +135,7 @@ internal static class WindowHost
     }
 
     /// <summary>A window that failed still waits for its session, so that the log and the store close properly; the window's error is the one reported.</summary>
-    private static void DisposeOnceOpened(Task<(GameSession Session, FrameLoop Loop)> opening)
+    private static void DisposeOnceOpened(Task<FrameLoop> opening)
     {
         try
         {
