@@ -45,7 +45,9 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
                 Raylib.EndScissorMode();
                 Raylib.BeginScissorMode((int)clipArea.X, (int)clipArea.Y, (int)MathF.Ceiling(clipArea.Width), (int)MathF.Ceiling(clipArea.Height));
             }
-            if (clip != null && !Raylib.CheckCollisionRecs(area, clipArea))
+            // Nothing of a panel scaled down to nothing (popped shut) shows, not even its corners' triangles.
+            var scale = rect.CanvasScale;
+            if (scale.X == 0 || scale.Y == 0 || (clip != null && !Raylib.CheckCollisionRecs(area, clipArea)))
                 continue;
             var image = rect.Object.Get<UiImage>();
             var modelView = rect.Object.Get<UiModelView>();
