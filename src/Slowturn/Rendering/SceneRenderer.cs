@@ -203,7 +203,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>World labels as glyph quads facing the camera, standing where their objects are.</summary>
     private void DrawLabels(Camera3D view)
     {
-        var font = fonts.Get(WorldTextAtlasSize, wide: true);
         var forward = Vector3.Normalize(view.Target - view.Position);
         var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
         var up = Vector3.Cross(right, forward);
@@ -215,6 +214,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             var text = worldTexts.GetOrCreateValue(label);
             var changed = text.Set(label.Text);
+            // Labels in plain ASCII take the small atlas, as the interface's texts do.
+            var font = fonts.Get(WorldTextAtlasSize, text.Wide);
             var pixelScale = label.Height / font.BaseSize;
             fixed (byte* bytes = &text.First)
             {
