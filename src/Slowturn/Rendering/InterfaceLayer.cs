@@ -24,6 +24,9 @@ internal sealed unsafe class InterfaceLayer : IDisposable
     private Texture2D layer;
     private bool loaded;
 
+    /// <summary>The part of the layer the interface drew on, in whole window pixels: only that part is laid on.</summary>
+    private Rectangle covered;
+
     public void Draw(List<UiRect> rects, CanvasView view, InterfaceRenderer ui)
     {
         var width = Raylib.GetScreenWidth();
@@ -31,9 +34,13 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         look.TakeDown(rects, view, width, height);
         if (!loaded || !look.Matches(drawn))
             Redraw(rects, view, ui, width, height);
-        // The layer holds colours already multiplied by their cover, and is laid on as such.
+        if (covered.Width <= 0 || covered.Height <= 0)
+            return;
+        // The layer holds colours already multiplied by their cover, and is laid on as such. Its rows
+        // run from the window's bottom up: the source is flipped.
+        var source = new Rectangle(covered.X, height - covered.Y - covered.Height, covered.Width, -covered.Height);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTextureRec(layer, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+        Raylib.DrawTextureRec(layer, source, new Vector2(covered.X, covered.Y), Color.White);
         Raylib.EndBlendMode();
     }
 
@@ -62,6 +69,17 @@ internal sealed unsafe class InterfaceLayer : IDisposable
             Raylib.MemFree(pixels);
         }
         drawn.CopyFrom(look);
+        covered = Covered(ui.Bounds, width, height);
+    }
+
+    /// <summary>Whole pixels round <paramref name="bounds"/>, inside the window.</summary>
+    private static Rectangle Covered(Rectangle bounds, int width, int height)
+    {
+        var left = Math.Clamp(MathF.Floor(bounds.X), 0, width);
+        var top = Math.Clamp(MathF.Floor(bounds.Y), 0, height);
+        var right = Math.Clamp(MathF.Ceiling(bounds.X + bounds.Width), 0, width);
+        var bottom = Math.Clamp(MathF.Ceiling(bounds.Y + bounds.Height), 0, height);
+        return new Rectangle(left, top, right - left, bottom - top);
     }
 
     private void Load(int width, int height)
