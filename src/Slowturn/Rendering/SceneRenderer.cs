@@ -37,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ModelViews modelViews;
     private readonly ConditionalWeakTable<WorldText, Utf8Text> worldTexts = new();
     private readonly ScreenEffects effects = new();
+    private readonly InterfaceLayer interfaceLayer = new();
 
     private readonly List<SceneObject> groups = new();
     private readonly List<ShapeRenderer> shapes = new();
@@ -72,7 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(background));
         if (camera != null)
             DrawWorld(camera);
-        ui.Draw(rects, view);
+        interfaceLayer.Draw(rects, view, ui);
         effects.Draw();
     }
 
@@ -300,6 +301,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         staticMeshes.Dispose();
+        interfaceLayer.Dispose();
         modelViews.Dispose();
         fonts.Dispose();
         shader.Dispose();
