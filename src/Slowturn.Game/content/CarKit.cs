@@ -436,8 +436,10 @@ internal sealed class CarKit
         {
             var pivot = new SceneObject(rear ? "RearWheel" : "FrontWheel", model) { LocalPosition = new Vector3(side * x, radius, z) };
             pivot.Add(new WheelRotator { _ratateSpeed = SpinAtRadius03 * 0.3f / radius });
-            Roller("Tyre", Tyre, Vector3.Zero, radius * 2, width, pivot);
-            Roller("Hub", hub ?? Chrome, Vector3.Zero, radius * 1.15f, width + 0.02f, pivot);
+            // Tyre and hub look the same at any turn of the wheel: they are baked with the body, and
+            // only the spoke, which shows the roll, is drawn on its own each frame.
+            Roller("Tyre", Tyre, Vector3.Zero, radius * 2, width, pivot).Get<ShapeRenderer>()!.Static = true;
+            Roller("Hub", hub ?? Chrome, Vector3.Zero, radius * 1.15f, width + 0.02f, pivot).Get<ShapeRenderer>()!.Static = true;
             Part("Spoke", ShapeKind.Box, Tyre, Vector3.Zero, new Vector3(width + 0.04f, radius * 1.05f, radius * 0.24f), pivot);
             if (rear)
             {

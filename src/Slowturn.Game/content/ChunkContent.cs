@@ -85,7 +85,7 @@ internal static class ChunkContent
         Box(scenery, GroundGreen, new Vector3(Width, 1f, Length), new Vector3(0, -0.5f, 0));
         SideScenery.Add(scenery, Width, Length, SideScenery.Opening.None, seed: 1);
         var tuft = Color.Hex("#5a9e3f");
-        for (var i = 0; i < 12; i++)
+        for (var i = 0; i < 7; i++)
         {
             var (x, z) = Scatter(i, 0.4f);
             Box(scenery, tuft, new Vector3(0.3f, 0.16f, 0.22f), new Vector3(x, 0.08f, z));
@@ -126,8 +126,9 @@ internal static class ChunkContent
         Box(scenery, Color.Hex("#a59a88"), new Vector3(Width, 1f, Length), new Vector3(0, -0.5f, 0));
         Box(scenery, Color.Hex("#857b70"), new Vector3(Width, 0.08f, 3.2f), new Vector3(0, 0.04f, 0));
         var sleeper = Color.Hex("#6b4a2e");
+        // Flat: their sides would be a pixel or two high, and two dozen boxes cost more than the rest of the strip.
         for (var x = -HalfWidth + 0.5f; x < HalfWidth; x += 1f)
-            Box(scenery, sleeper, new Vector3(0.36f, 0.08f, 2.5f), new Vector3(x, 0.12f, 0));
+            Mark(scenery, sleeper, new Vector3(0.36f, 0, 2.5f), new Vector3(x, 0.16f, 0));
         var rail = Color.Hex("#c3c7cf");
         foreach (var z in new[] { -0.72f, 0.72f })
             Box(scenery, rail, new Vector3(Width, 0.12f, 0.1f), new Vector3(0, 0.22f, z));

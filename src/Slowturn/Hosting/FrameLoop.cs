@@ -17,6 +17,7 @@ namespace Slowturn.Hosting;
 /// </list>
 /// Headless, a frame is a fixed step and the run ends with the script; in the window a frame lasts as
 /// long as the last one took and the run ends when the window is closed. Both end after --frames frames.
+/// The window's first frame runs its game half ahead, while the window opens (<see cref="StepFirstWindowFrame"/>).
 /// </summary>
 internal sealed class FrameLoop
 {
@@ -25,20 +26,40 @@ internal sealed class FrameLoop
 
     private readonly GameSession session;
     private readonly FrameStats? stats;
-    private readonly WindowFrame? window;
+    private WindowFrame? window;
 
-    public FrameLoop(GameSession session, FrameStats? stats, WindowFrame? window = null)
+    // The outcome of the first frame's game step when it ran ahead of the window (see StepFirstWindowFrame).
+    private bool? steppedAhead;
+
+    public FrameLoop(GameSession session, FrameStats? stats)
     {
         this.session = session;
         this.stats = stats;
-        this.window = window;
     }
+
+    /// <summary>The run whose frames this loop runs.</summary>
+    public GameSession Session => session;
 
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
-    public void Run()
+    /// <summary>
+    /// The game's half of a window's first frame, run on the thread that opens the session while the
+    /// window opens: in it the boot scene hands over and the first playable scene is built, which takes
+    /// longer than anything else at launch. No input can have come before the window is there, so the
+    /// frame is the one it would have been; the window then draws it as its first. A run of no frames
+    /// runs none here either.
+    /// </summary>
+    public void StepFirstWindowFrame()
     {
+        if (Frames == 0 && steppedAhead == null && session.Options.Frames != 0)
+            steppedAhead = Step(FixedStepSeconds, windowed: true);
+    }
+
+    /// <summary>Runs frames until the script (headless), the window, a stop or --frames ends the run.</summary>
+    public void Run(WindowFrame? window = null)
+    {
+        this.window = window;
         var limit = session.Options.Frames;
         var clock = Stopwatch.StartNew();
         var frameSeconds = FixedStepSeconds;
@@ -65,24 +86,52 @@ internal sealed class FrameLoop
     /// <summary>Runs one frame of <paramref name="frameSeconds"/>; false, before anything runs, once the script has ended a headless run.</summary>
     public bool RunFrame(double frameSeconds, bool last)
     {
-        var engine = session.Engine;
         stats?.BeginFrame();
+        if (steppedAhead is { } stepped)
+        {
+            // The game's half ran ahead; the window still brings its settings and its size up to date to draw it.
+            steppedAhead = null;
+            if (!stepped)
+                return false;
+            window?.ReadInput(devices: false);
+        }
+        else
+        {
+            window?.ReadInput(devices: session.Replay == null);
+            if (!Step(frameSeconds, windowed: window != null))
+                return false;
+        }
 
+        // A kept run is watched from its own start: the session before it replays unseen, at full speed.
+        if (session.Replay is not { } watched || session.Engine.Time.Frame >= watched.Recording.WatchFrom || last)
+            window?.Draw(last, stats);
+
+        stats?.EndFrame();
+        Frames++;
+        return true;
+    }
+
+    /// <summary>
+    /// The game's half of a frame, after the window's devices have been read: the script or the replay,
+    /// the built-in driver, the engine frame, then the audio. False, before the engine frame, once the
+    /// replay has ended, or the script a headless run.
+    /// </summary>
+    private bool Step(double frameSeconds, bool windowed)
+    {
+        var engine = session.Engine;
         if (session.Replay is { } replay)
         {
             // A replay takes the place of the devices and the script, and gives each frame its recorded time.
-            window?.ReadInput(devices: false);
             if (!replay.BeforeFrame())
                 return false;
             frameSeconds = replay.FrameSeconds(FixedStepSeconds);
         }
         else
         {
-            window?.ReadInput(devices: true);
-            if (window != null)
+            if (windowed)
                 session.FollowWallClock();
             var scriptRuns = session.Script?.BeforeFrame() ?? true;
-            if (!scriptRuns && window == null)
+            if (!scriptRuns && !windowed)
                 return false;
             session.Autopilot.BeforeFrame();
         }
@@ -95,13 +144,6 @@ internal sealed class FrameLoop
         recorder?.GameCodeRuns(false);
 
         engine.Audio.Backend.Update();
-
-        // A kept run is watched from its own start: the session before it replays unseen, at full speed.
-        if (session.Replay is not { } watched || engine.Time.Frame >= watched.Recording.WatchFrom || last)
-            window?.Draw(last, stats);
-
-        stats?.EndFrame();
-        Frames++;
         return true;
     }
 }

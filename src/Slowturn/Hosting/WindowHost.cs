@@ -25,18 +25,32 @@ internal static class WindowHost
             throw new WindowException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibAudioBackend? audio = null;
-        JitWarmUp.Start(typeof(Game.Content.GameContent).Assembly, typeof(Platform.Engine).Assembly, typeof(WindowHost).Assembly);
-        // The game builds its first scene and its sounds while the window opens: each takes about a
-        // fifth of a second, and a player waits for the slower of the two instead of both. Nothing
-        // else runs meanwhile; the session is handed to this thread before its first frame.
-        var opening = Task.Run(() => GameSession.Open(options, script, stderr, log =>
+        // The game opens its session, makes its sounds and runs the game half of its first frame (the
+        // first playable scene is built in it) while the window opens, and a player waits for the slower
+        // of the two instead of both. Nothing else touches the session meanwhile; it is handed to this
+        // thread before the first frame is drawn.
+        var opening = Task.Run(() =>
         {
-            audio = RaylibAudioBackend.TryOpen();
-            if (audio != null)
-                return audio;
-            log.Warning("No audio device: the game runs silent.");
-            return new SilentAudioBackend();
-        }, replay));
+            var session = GameSession.Open(options, script, stderr, log =>
+            {
+                audio = RaylibAudioBackend.TryOpen();
+                if (audio != null)
+                    return audio;
+                log.Warning("No audio device: the game runs silent.");
+                return new SilentAudioBackend();
+            }, replay);
+            var loop = new FrameLoop(session, stats);
+            try
+            {
+                loop.StepFirstWindowFrame();
+            }
+            catch
+            {
+                session.Dispose();
+                throw;
+            }
+            return loop;
+        });
         var windowOpened = false;
         var configFolder = ConfigFolder.Resolve();
         // The size asked for on the command line wins over the one kept from the last launch.
@@ -53,7 +67,8 @@ internal static class WindowHost
             Raylib.SetExitKey(KeyboardKey.Null);
             placement?.MoveTo();
 
-            var session = opening.GetAwaiter().GetResult();
+            var loop = opening.GetAwaiter().GetResult();
+            var session = loop.Session;
             var first = true;
             while (true)
             {
@@ -63,7 +78,7 @@ internal static class WindowHost
                 {
                     using var renderer = new SceneRenderer(session.Engine);
                     // Frame statistics want the real cost of a frame, not the wait for the next one.
-                    new FrameLoop(session, stats, new WindowFrame(session, renderer, new DisplaySettingsSync(session.Prefs, options.Fullscreen, stats != null))).Run();
+                    loop.Run(new WindowFrame(session, renderer, new DisplaySettingsSync(session.Prefs, options.Fullscreen, stats != null)));
                     WindowPlacement.Current()?.Save(configFolder, session.Log);
                     var request = session.Engine.ReplayRequested;
                     outcome = session.Close();
@@ -83,6 +98,7 @@ internal static class WindowHost
                 first = false;
                 audio?.ReleaseVoices();
                 session = NextSession(options, watch, stderr, audio);
+                loop = new FrameLoop(session, stats);
             }
         }
         finally
@@ -119,11 +135,11 @@ internal static class WindowHost
     }
 
     /// <summary>A window that failed still waits for its session, so that the log and the store close properly; the window's error is the one reported.</summary>
-    private static void DisposeOnceOpened(Task<GameSession> opening)
+    private static void DisposeOnceOpened(Task<FrameLoop> opening)
     {
         try
         {
-            opening.GetAwaiter().GetResult().Dispose();
+            opening.GetAwaiter().GetResult().Session.Dispose();
         }
         catch (Exception) when (opening.IsFaulted)
         {
@@ -168,6 +184,7 @@ internal sealed class WindowFrame
     private readonly WindowKeys keys;
     private readonly DisplaySettingsSync display;
     private CanvasView view;
+    private bool shown;
 
     public WindowFrame(GameSession session, SceneRenderer renderer, DisplaySettingsSync display)
     {
@@ -204,5 +221,16 @@ internal sealed class WindowFrame
         if (last && session.Options.ScreenshotPath is { } path)
             WindowHost.SaveScreenshot(path, session);
         Raylib.EndDrawing();
+        if (!shown)
+            LogLaunchTime();
+    }
+
+    /// <summary>How long the player waited for the first frame, from the start of the process, for the log's diagnostics.</summary>
+    private void LogLaunchTime()
+    {
+        shown = true;
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var waited = DateTime.Now - process.StartTime;
+        session.Log.Info(FormattableString.Invariant($"The first frame was shown {waited.TotalSeconds:0.00} s after the game was launched."));
     }
 }

@@ -24,10 +24,19 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
     private static readonly RColor ShadowColor = new(16, 20, 28, 190);
 
     private readonly ConditionalWeakTable<UiText, Utf8Text> texts = new();
+    private Vector2 boundsMin;
+    private Vector2 boundsMax;
+
+    /// <summary>The window pixels the last <see cref="Draw"/> may have covered; empty when it drew nothing.</summary>
+    public Rectangle Bounds => boundsMax.X <= boundsMin.X || boundsMax.Y <= boundsMin.Y
+        ? default
+        : new Rectangle(boundsMin, boundsMax - boundsMin);
 
     public void Draw(List<UiRect> rects, CanvasView view)
     {
         var window = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        boundsMin = new Vector2(float.MaxValue);
+        boundsMax = new Vector2(float.MinValue);
         var canvas = CanvasArea(view, window);
         Raylib.BeginScissorMode((int)canvas.X, (int)canvas.Y, (int)canvas.Width, (int)canvas.Height);
         UiRect? clip = null;
@@ -45,22 +54,40 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
                 Raylib.EndScissorMode();
                 Raylib.BeginScissorMode((int)clipArea.X, (int)clipArea.Y, (int)MathF.Ceiling(clipArea.Width), (int)MathF.Ceiling(clipArea.Height));
             }
-            if (clip != null && !Raylib.CheckCollisionRecs(area, clipArea))
+            // Nothing of a panel scaled down to nothing (popped shut) shows, not even its corners' triangles.
+            var scale = rect.CanvasScale;
+            if (scale.X == 0 || scale.Y == 0 || (clip != null && !Raylib.CheckCollisionRecs(area, clipArea)))
                 continue;
             var image = rect.Object.Get<UiImage>();
             var modelView = rect.Object.Get<UiModelView>();
             if (modelView != null)
+            {
                 models.Draw(modelView, area, image == null ? RColor.White : SceneRenderer.ToRaylib(Tinted(image)));
+                Include(area);
+            }
             else if (image != null && SpansCanvas(area, canvas))
-                DrawUnclipped(image, Widened(area, canvas, window), canvas);
+            {
+                var wide = Widened(area, canvas, window);
+                DrawUnclipped(image, wide, canvas);
+                Include(wide);
+            }
             else if (image != null)
+            {
                 DrawImage(image, area);
+                Include(area);
+            }
             var text = rect.Object.Get<UiText>();
             // A label grows and shrinks with its rectangle's scale, as a pulsing or popping panel does.
             if (text != null && text.Text.Length > 0)
                 DrawText(text, area, view.Scale * MathF.Abs(rect.CanvasScale.Y), FloatsOverWorld(rect, view, canvas));
         }
         Raylib.EndScissorMode();
+    }
+
+    private void Include(Rectangle area)
+    {
+        boundsMin = Vector2.Min(boundsMin, new Vector2(area.X, area.Y));
+        boundsMax = Vector2.Max(boundsMax, new Vector2(area.X + area.Width, area.Y + area.Height));
     }
 
     /// <summary>The nearest rectangle above <paramref name="rect"/> that clips what lies under it.</summary>
@@ -180,6 +207,8 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
                 Raylib.DrawTextEx(font, (sbyte*)bytes, position + new Vector2(offset, offset), pixelSize, spacing, shadow);
             }
             Raylib.DrawTextEx(font, (sbyte*)bytes, position, pixelSize, spacing, SceneRenderer.ToRaylib(label.Color));
+            // A text can overflow its rectangle, and its shadow falls beyond it: what counts is where the glyphs went.
+            Include(new Rectangle(position.X - pixelSize * 0.2f, position.Y - pixelSize * 0.2f, text.MeasuredWidth + pixelSize * 0.6f, text.MeasuredHeight + pixelSize * 0.6f));
         }
     }
 }

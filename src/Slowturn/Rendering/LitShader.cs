@@ -7,7 +7,7 @@ namespace Slowturn.Rendering;
 /// The one shader of the world: flat colours lit per vertex by the sun. Per-vertex lighting keeps the
 /// fragment work to a copy, which is what a software rasteriser can afford.
 /// </summary>
-internal sealed class LitShader : IDisposable
+internal sealed unsafe class LitShader : IDisposable
 {
     private const string VertexSource = """
         #version 330
@@ -81,7 +81,7 @@ internal sealed class LitShader : IDisposable
         Rlgl.SetUniformMatrix(normalMatrixLocation, inverse);
         if (!Rlgl.EnableVertexArray(mesh.VaoId))
             return;
-        Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
     }
 
     /// <summary>Batched shapes come in render space already: their normals need no turning.</summary>

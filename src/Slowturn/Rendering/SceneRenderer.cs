@@ -37,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ModelViews modelViews;
     private readonly ConditionalWeakTable<WorldText, Utf8Text> worldTexts = new();
     private readonly ScreenEffects effects = new();
+    private readonly InterfaceLayer interfaceLayer = new();
 
     private readonly List<SceneObject> groups = new();
     private readonly List<ShapeRenderer> shapes = new();
@@ -72,7 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(background));
         if (camera != null)
             DrawWorld(camera);
-        ui.Draw(rects, view);
+        interfaceLayer.Draw(rects, view, ui);
         effects.Draw();
     }
 
@@ -202,7 +203,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>World labels as glyph quads facing the camera, standing where their objects are.</summary>
     private void DrawLabels(Camera3D view)
     {
-        var font = fonts.Get(WorldTextAtlasSize, wide: true);
         var forward = Vector3.Normalize(view.Target - view.Position);
         var right = Vector3.Normalize(Vector3.Cross(forward, view.Up));
         var up = Vector3.Cross(right, forward);
@@ -214,6 +214,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             var text = worldTexts.GetOrCreateValue(label);
             var changed = text.Set(label.Text);
+            // Labels in plain ASCII take the small atlas, as the interface's texts do.
+            var font = fonts.Get(WorldTextAtlasSize, text.Wide);
             var pixelScale = label.Height / font.BaseSize;
             fixed (byte* bytes = &text.First)
             {
@@ -299,6 +301,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         staticMeshes.Dispose();
+        interfaceLayer.Dispose();
         modelViews.Dispose();
         fonts.Dispose();
         shader.Dispose();

@@ -21,8 +21,8 @@ internal static class ShapeGeometry
     // Few sides: the look is low-poly, and a software rasteriser pays for every vertex in view.
     private const int CylinderSegments = 10;
     private const int DiscSegments = 12;
-    private const int SphereSlices = 8;
-    private const int SphereStacks = 5;
+    private const int SphereSlices = 6;
+    private const int SphereStacks = 4;
 
     private static readonly Vector3[] Box = BuildBox();
     private static readonly Vector3[] Cylinder = BuildCylinder();

@@ -55,12 +55,12 @@ internal sealed unsafe class StaticMeshes : IDisposable
         var groupToRender = toGroup * RenderSpace.Mirror;
         builder.Clear();
         Collect(group, groupToRender, isRoot: true, seeThrough: false);
-        var solid = builder.VertexCount;
+        var solid = builder.IndexCount;
         Collect(group, groupToRender, isRoot: true, seeThrough: true);
-        if (builder.VertexCount == 0)
+        if (builder.IndexCount == 0)
             return new Baked(default, Empty: true, SeeThrough: false, default, default);
         var (centre, extent) = builder.Bounds();
-        return new Baked(builder.Upload(), Empty: false, SeeThrough: builder.VertexCount > solid, centre, extent);
+        return new Baked(builder.Upload(), Empty: false, SeeThrough: builder.IndexCount > solid, centre, extent);
     }
 
     private void Collect(SceneObject obj, in Matrix4x4 groupToRender, bool isRoot, bool seeThrough)
@@ -97,6 +97,8 @@ internal sealed unsafe class StaticMeshes : IDisposable
     /// <summary>
     /// Collects the baked triangles, leaving out those that face straight down: the camera is always
     /// above the ground, so they are never seen, and a software rasteriser would still shade their corners.
+    /// Corners that share position, normal and colour (the two triangles of a face) are stored once and
+    /// indexed: each corner is lit once instead of once per triangle.
     /// </summary>
     private sealed class MeshBuilder : ITriangleSink
     {
@@ -105,28 +107,42 @@ internal sealed unsafe class StaticMeshes : IDisposable
         private readonly List<Vector3> positions = new(Capacity);
         private readonly List<Vector3> normals = new(Capacity);
         private readonly List<Color> colors = new(Capacity);
+        private readonly List<ushort> indices = new(Capacity);
+        private readonly Dictionary<(Vector3, Vector3, Color), ushort> corners = new(Capacity);
 
-        public int VertexCount => positions.Count;
+        /// <summary>Corners of the triangles collected so far, three a triangle.</summary>
+        public int IndexCount => indices.Count;
 
         public void Clear()
         {
             positions.Clear();
             normals.Clear();
             colors.Clear();
+            indices.Clear();
+            corners.Clear();
         }
 
         public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color color)
         {
             if (normal.Y < -0.99f)
                 return;
-            positions.Add(a);
-            positions.Add(b);
-            positions.Add(c);
-            for (var i = 0; i < 3; i++)
-            {
-                normals.Add(normal);
-                colors.Add(color);
-            }
+            indices.Add(Corner(a, normal, color));
+            indices.Add(Corner(b, normal, color));
+            indices.Add(Corner(c, normal, color));
+        }
+
+        private ushort Corner(Vector3 position, Vector3 normal, Color color)
+        {
+            if (corners.TryGetValue((position, normal, color), out var index))
+                return index;
+            if (positions.Count > ushort.MaxValue)
+                throw new InvalidOperationException("A baked group has more corners than one mesh can index.");
+            index = (ushort)positions.Count;
+            positions.Add(position);
+            normals.Add(normal);
+            colors.Add(color);
+            corners[(position, normal, color)] = index;
+            return index;
         }
 
         /// <summary>The box round every vertex, as its middle and half its size.</summary>
@@ -144,10 +160,11 @@ internal sealed unsafe class StaticMeshes : IDisposable
 
         public Mesh Upload()
         {
-            var mesh = new Mesh(positions.Count, positions.Count / 3);
+            var mesh = new Mesh(positions.Count, indices.Count / 3);
             mesh.AllocVertices();
             mesh.AllocNormals();
             mesh.AllocColors();
+            mesh.AllocIndices();
             var vertexData = mesh.VerticesAs<Vector3>();
             var normalData = mesh.NormalsAs<Vector3>();
             var colorData = mesh.ColorsAs<Color>();
@@ -157,6 +174,9 @@ internal sealed unsafe class StaticMeshes : IDisposable
                 normalData[i] = normals[i];
                 colorData[i] = colors[i];
             }
+            var indexData = mesh.IndicesAs<ushort>();
+            for (var i = 0; i < indices.Count; i++)
+                indexData[i] = indices[i];
             Raylib.UploadMesh(ref mesh, false);
             return mesh;
         }

@@ -46,6 +46,44 @@ public sealed class FrameLoopTests
         Assert.Equal(7, cut.Frames);
     }
 
+    /// <summary>Runs headless with a trace, the first frame's game half stepped ahead as the window does it, or not.</summary>
+    private static (long Frames, int EngineFrames, string Trace) RunTraced(AppRunner app, long? frames, string? script, bool stepAhead)
+    {
+        var trace = app.PathOf("trace.jsonl");
+        var options = new AppOptions { Headless = true, DataDir = app.DataDir, Frames = frames, Seed = 5, TracePath = trace };
+        var engineFrames = 0;
+        long ran;
+        using (var session = GameSession.Open(options, script == null ? null : Script.Parse(script), TextWriter.Null, _ => new SilentAudioBackend()))
+        {
+            session.Engine.FrameEnded += () => engineFrames++;
+            var loop = new FrameLoop(session, stats: null);
+            if (stepAhead)
+            {
+                loop.StepFirstWindowFrame();
+                Assert.Equal(frames == 0 ? 0 : 1, engineFrames);
+            }
+            loop.Run();
+            ran = loop.Frames;
+        }
+        return (ran, engineFrames, File.ReadAllText(trace));
+    }
+
+    [Theory]
+    [InlineData(0L, null)]
+    [InlineData(1L, null)]
+    [InlineData(40L, null)]
+    [InlineData(null, "frames 2\ntap CalendarClose\ntap StartButton\nwait 1\nstate\n")]
+    public void AFirstFrameSteppedAheadOfTheWindowIsTheRunsFirstFrameAndNoExtraOne(long? frames, string? script)
+    {
+        using var plainApp = AppRunner.ReturningPlayer();
+        using var aheadApp = AppRunner.ReturningPlayer();
+        var plain = RunTraced(plainApp, frames, script, stepAhead: false);
+        var ahead = RunTraced(aheadApp, frames, script, stepAhead: true);
+        Assert.Equal(plain.Frames, ahead.Frames);
+        Assert.Equal(plain.Frames, ahead.EngineFrames);
+        Assert.Equal(plain.Trace, ahead.Trace);
+    }
+
     [Fact]
     public void TheScriptsPressReachesTheEngineInTheSameFrame()
     {

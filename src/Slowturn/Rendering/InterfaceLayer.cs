@@ -1,0 +1,104 @@
+using System.Numerics;
+using Raylib_cs;
+using Slowturn.Platform.Interface;
+
+namespace Slowturn.Rendering;
+
+/// <summary>
+/// The interface drawn into a texture of the window's size, and that texture laid over the world
+/// again for as long as the interface looks the same. In a run the HUD changes a few times a second
+/// (the score, the coins), while drawing its texts, icons and rounded corners anew costs a software
+/// rasteriser a third of the frame's drawing.
+/// </summary>
+internal sealed unsafe class InterfaceLayer : IDisposable
+{
+    // GL's blend factors and equation.
+    private const int SrcAlpha = 0x0302;
+    private const int OneMinusSrcAlpha = 0x0303;
+    private const int One = 1;
+    private const int FuncAdd = 0x8006;
+
+    private readonly InterfaceLook look = new();
+    private readonly InterfaceLook drawn = new();
+    private RenderTexture2D target;
+    private Texture2D layer;
+    private bool loaded;
+
+    /// <summary>The part of the layer the interface drew on, in whole window pixels: only that part is laid on.</summary>
+    private Rectangle covered;
+
+    public void Draw(List<UiRect> rects, CanvasView view, InterfaceRenderer ui)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        look.TakeDown(rects, view, width, height);
+        if (!loaded || !look.Matches(drawn))
+            Redraw(rects, view, ui, width, height);
+        if (covered.Width <= 0 || covered.Height <= 0)
+            return;
+        // The layer holds colours already multiplied by their cover, and is laid on as such. Its rows
+        // run from the window's bottom up: the source is flipped.
+        var source = new Rectangle(covered.X, height - covered.Y - covered.Height, covered.Width, -covered.Height);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTextureRec(layer, source, new Vector2(covered.X, covered.Y), Color.White);
+        Raylib.EndBlendMode();
+    }
+
+    private void Redraw(List<UiRect> rects, CanvasView view, InterfaceRenderer ui, int width, int height)
+    {
+        if (!loaded || layer.Width != width || layer.Height != height)
+            Load(width, height);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Colours blend as they would on the screen, while the cover adds up, so that the layer
+        // keeps how much of the world each of its pixels hides.
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        ui.Draw(rects, view);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+        // Laid on from a plain texture: each time the software rasteriser samples a texture that is
+        // also a render target, it first finishes everything drawn so far in the frame (~1.3 ms).
+        var pixels = Rlgl.ReadTexturePixels(target.Texture.Id, width, height, PixelFormat.UncompressedR8G8B8A8);
+        try
+        {
+            Raylib.UpdateTexture(layer, pixels);
+        }
+        finally
+        {
+            Raylib.MemFree(pixels);
+        }
+        drawn.CopyFrom(look);
+        covered = Covered(ui.Bounds, width, height);
+    }
+
+    /// <summary>Whole pixels round <paramref name="bounds"/>, inside the window.</summary>
+    private static Rectangle Covered(Rectangle bounds, int width, int height)
+    {
+        var left = Math.Clamp(MathF.Floor(bounds.X), 0, width);
+        var top = Math.Clamp(MathF.Floor(bounds.Y), 0, height);
+        var right = Math.Clamp(MathF.Ceiling(bounds.X + bounds.Width), 0, width);
+        var bottom = Math.Clamp(MathF.Ceiling(bounds.Y + bounds.Height), 0, height);
+        return new Rectangle(left, top, right - left, bottom - top);
+    }
+
+    private void Load(int width, int height)
+    {
+        Unload();
+        target = Raylib.LoadRenderTexture(width, height);
+        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        layer = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        loaded = true;
+    }
+
+    private void Unload()
+    {
+        if (!loaded)
+            return;
+        Raylib.UnloadRenderTexture(target);
+        Rlgl.UnloadTexture(layer.Id);
+        loaded = false;
+    }
+
+    public void Dispose() => Unload();
+}
