@@ -39,11 +39,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ScreenEffects effects = new();
     private readonly InterfaceLayer interfaceLayer = new();
 
-    private readonly List<SceneObject> groups = new();
-    private readonly List<ShapeRenderer> shapes = new();
-    private readonly List<TrailEffect> trails = new();
-    private readonly List<WorldText> labels = new();
-    private readonly List<UiRect> rects = new();
+    // Room for a full window of strips with their movers, so that the lists do not grow as the world fills up.
+    private readonly List<SceneObject> groups = new(1024);
+    private readonly List<ShapeRenderer> shapes = new(1024);
+    private readonly List<TrailEffect> trails = new(64);
+    private readonly List<WorldText> labels = new(64);
+    private readonly List<UiRect> rects = new(512);
     private SceneCamera? camera;
     private DirectionalLight? sun;
 
