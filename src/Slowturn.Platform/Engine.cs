@@ -42,11 +42,13 @@ public sealed class Engine
     private readonly Dictionary<int, SceneDefinition> scenesByIndex = new();
     private readonly List<SceneObject> sceneRoots = new();
     private readonly List<SceneObject> survivorRoots = new();
-    private readonly List<SceneObject> pendingDestroy = new();
-    private readonly List<Component> pendingRemoval = new();
-    private readonly List<Component> frameList = new();
-    private readonly List<Component> startQueue = new();
-    private readonly Snapshot<Component> snapshot = new();
+    // Sized for a full window of strips with their movers, so that the lists do not grow as a run goes on.
+    private readonly List<SceneObject> pendingDestroy = new(64);
+    private readonly List<Component> pendingRemoval = new(16);
+    private readonly List<Component> frameList = new(1024);
+    private readonly List<Component> startQueue = new(256);
+    private readonly Snapshot<Component> snapshot = new(1024);
+    private readonly CopyPool pool = new();
     private SceneDefinition? pendingScene;
     private bool? pendingFocus;
 
@@ -164,6 +166,7 @@ public sealed class Engine
         foreach (var root in sceneRoots.ToArray())
             Destroy(root);
         FlushDestroyed();
+        pool.Clear();
         ActiveScene = scene;
         var builder = new SceneBuilder(this);
         scene.Build(builder);
@@ -211,7 +214,35 @@ public sealed class Engine
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         ArgumentNullException.ThrowIfNull(template);
-        var copy = TemplateCopier.Copy(template);
+        return Place(TemplateCopier.Copy(template), position, rotation, parent);
+    }
+
+    /// <summary>
+    /// Copies a template as <see cref="Instantiate"/> does, but takes a copy of it let go by
+    /// <see cref="Release"/> when one waits: for what the game makes and removes over and over. The
+    /// copy comes back exactly as a new one would be, and is told created and activated again.
+    /// </summary>
+    public SceneObject InstantiatePooled(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return Place(pool.Take(template) ?? TemplateCopier.Copy(template, pooled: true), position, rotation, parent);
+    }
+
+    /// <summary>
+    /// Makes copies of <paramref name="template"/> ahead, unborn, until <paramref name="count"/> wait to be
+    /// taken by <see cref="InstantiatePooled"/>: for a scene that wants its first uses to allocate nothing.
+    /// The copies are let go with the scene.
+    /// </summary>
+    public void ReserveCopies(SceneObject template, int count)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        pool.MakeRoom(template, Math.Max(32, 2 * count));
+        while (pool.Waiting(template) < count)
+            pool.Return(TemplateCopier.Copy(template, pooled: true));
+    }
+
+    private SceneObject Place(SceneObject copy, Vector3 position, Quaternion rotation, SceneObject? parent)
+    {
         if (parent != null)
             copy.AttachUnborn(parent);
         copy.SetWorldPositionAndRotation(position, rotation);
@@ -220,6 +251,18 @@ public sealed class Engine
         if (parent == null || parent.Engine == this)
             BringToLife(copy);
         return copy;
+    }
+
+    /// <summary>
+    /// Destroys a copy made by <see cref="InstantiatePooled"/>, with all that <see cref="Destroy(SceneObject)"/>
+    /// tells; at the end of the frame it waits to be reused instead of being dropped. Any other object is simply destroyed.
+    /// </summary>
+    public void Release(SceneObject copy)
+    {
+        if (copy.IsDestroyed || copy.Engine != this)
+            return;
+        Destroy(copy);
+        copy.ReturnsToPool = copy.Pooled != null;
     }
 
     /// <summary>Deactivates the object at once; it and its subtree are removed at the end of the frame.</summary>
@@ -242,7 +285,7 @@ public sealed class Engine
             return;
         NotifyDeactivated(component);
         if (component.IsCreated)
-            Guard.Run(Log, component, static c => c.OnDestroyed());
+            Guard.Run(Log, component, ComponentCalls.Destroyed);
         component.IsDestroyedNotified = true;
         pendingRemoval.Add(component);
     }
@@ -250,8 +293,9 @@ public sealed class Engine
     private static void MarkDestroyed(SceneObject obj)
     {
         obj.IsDestroyed = true;
-        foreach (var child in obj.Children)
-            MarkDestroyed(child);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+            MarkDestroyed(children[i]);
     }
 
     private void FlushDestroyed()
@@ -266,6 +310,12 @@ public sealed class Engine
             if (obj.Parent is { } parent && !parent.IsDestroyed)
                 obj.SetParent(null, keepWorldPosition: false);
             RemoveRoot(obj);
+            if (obj.ReturnsToPool && obj.Parent == null)
+            {
+                // A tween of the old life would otherwise go on with the next one.
+                Tweens.KillAllUnder(obj);
+                pool.Return(obj);
+            }
         }
         pendingDestroy.Clear();
     }
@@ -280,7 +330,7 @@ public sealed class Engine
             if (!component.IsCreated || component.IsDestroyedNotified)
                 continue;
             component.IsDestroyedNotified = true;
-            Guard.Run(Log, component, static c => c.OnDestroyed());
+            Guard.Run(Log, component, ComponentCalls.Destroyed);
         }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
@@ -338,7 +388,7 @@ public sealed class Engine
     internal void CreateComponent(Component component)
     {
         component.IsCreated = true;
-        Guard.Run(Log, component, static c => c.OnCreated());
+        Guard.Run(Log, component, ComponentCalls.Created);
         if (component.Object.ActiveInHierarchy)
             NotifyActivated(component);
     }
@@ -358,8 +408,8 @@ public sealed class Engine
             component.InFrameList = true;
             frameList.Add(component);
         }
-        Guard.Run(Log, component, static c => c.RunActivationTies(activated: true));
-        Guard.Run(Log, component, static c => c.OnActivated());
+        Guard.Run(Log, component, ComponentCalls.TiesActivated);
+        Guard.Run(Log, component, ComponentCalls.Activated);
     }
 
     internal void NotifyDeactivated(Component component)
@@ -368,8 +418,8 @@ public sealed class Engine
             return;
         component.IsActivated = false;
         RoutineScheduler.StopOwnedBy(component);
-        Guard.Run(Log, component, static c => c.RunActivationTies(activated: false));
-        Guard.Run(Log, component, static c => c.OnDeactivated());
+        Guard.Run(Log, component, ComponentCalls.TiesDeactivated);
+        Guard.Run(Log, component, ComponentCalls.Deactivated);
     }
 
     /// <summary>Every component of type T in the world, in hierarchy order; those on inactive objects only when asked.</summary>
@@ -443,7 +493,7 @@ public sealed class Engine
             if (!component.IsActive)
                 continue; // queued again when it is next activated
             component.HasStarted = true;
-            Guard.Run(Log, component, static c => c.OnFirstFrame());
+            Guard.Run(Log, component, ComponentCalls.FirstFrame);
         }
     }
 
@@ -466,7 +516,7 @@ public sealed class Engine
         {
             var component = snapshot.Release(i);
             if (component.HasStarted && component.IsActivated && component.IsLive)
-                Guard.Run(Log, component, static c => c.OnFrame());
+                Guard.Run(Log, component, ComponentCalls.Frame);
         }
     }
 

@@ -35,6 +35,7 @@ internal static class WorldContent
 
         var pool = scene.Add("ChunkPool");
         var pooler = pool.Add(new ObjectPooler { _poolsObjects = templates.Select(PoolEntry).ToArray() });
+        pool.Add(new CopyReserve { _reserved = ReservedCopies(lanes) });
 
         var start = car.Car.LocalPosition;
         // Bare grass under the car: nothing stands where the run begins.
@@ -83,6 +84,27 @@ internal static class WorldContent
         chunkData = template,
         countObjects = SpawnHandler.WindowSize + 1 - (template.chunkTypes == FirstChunkType ? 1 : 0),
     };
+
+    /// <summary>
+    /// Spare copies of what the chunks place, made with the scene, beyond those the chunk pool's own
+    /// first placements hold: a little more than the most of each seen at once in ten-minute runs, so
+    /// that the stream reuses copies from its first placements on and allocates nothing as it runs.
+    /// </summary>
+    private static ReservedCopies[] ReservedCopies(LaneTemplates lanes)
+    {
+        var obstacles = lanes.Obstacles;
+        return
+        [
+            .. obstacles.RoadCars.Select(car => Reserve(car, 20)),
+            Reserve(obstacles.Train, 2),
+            .. obstacles.Logs.Select(log => Reserve(log, 32)),
+            .. obstacles.GrassProps.Select(prop => Reserve(prop, 16)),
+            .. lanes.Pickups.Select(pickup => Reserve(pickup, pickup.Get<BonusRoot>()!.type == BonusType.Coin ? 14 : 3)),
+            Reserve(SpawnBonus.PlaceholderTemplate, 20),
+        ];
+    }
+
+    private static ReservedCopies Reserve(SceneObject template, int count) => new() { template = template, count = count };
 
     /// <summary>Grass behind the first chunk, so that the view behind the car is not empty before the run.</summary>
     private static void BuildLawnBehind(SceneBuilder scene, ChunkData first)

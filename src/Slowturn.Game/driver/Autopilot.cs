@@ -61,8 +61,9 @@ public sealed class Autopilot
     private enum Phase { Idle, Pressed, Dragged }
 
     private readonly Engine engine;
-    private readonly List<Obstacle> obstacles = new();
-    private readonly List<TrainSpawner> crossings = new();
+    // Room for a full window's worth, so that driving allocates nothing as the world fills up.
+    private readonly List<Obstacle> obstacles = new(256);
+    private readonly List<TrainSpawner> crossings = new(32);
     private readonly float[] candidateHits = new float[Candidates.Length];
     private CarMove? car;
     private UiRect? steering;

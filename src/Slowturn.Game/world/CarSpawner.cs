@@ -9,6 +9,7 @@ namespace Slowturn.Game.World;
 /// releases them one by one, and places one pickup on the road. The mix of car sizes follows the
 /// progression curves at the run score.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The release body is a routine's state and holds nothing to release.")]
 public sealed class CarSpawner : ObstacleSpawnerRoot
 {
     /// <summary>Game seconds before each car shows, and after it.</summary>
@@ -30,7 +31,26 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
         ActivateObstacle();
     }
 
-    public override void ActivateObstacle() => StartRoutine(ShowCars());
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        release = new CarRelease(this);
+        releaseRoutine = IdleRoutine();
+    }
+
+    public override void ActivateObstacle()
+    {
+        // A release still under way keeps its body: the next gets a body of its own.
+        if (release == null || releaseRoutine is { IsRunning: true })
+        {
+            release = new CarRelease(this);
+            releaseRoutine = null;
+        }
+        releaseRoutine = StartRoutine(release.Begin(), releaseRoutine);
+    }
+
+    private CarRelease? release;
+    private Routine? releaseRoutine;
 
     public override void EndMove()
     {
@@ -69,13 +89,50 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
 
     private static int Weight(SceneObject template) => template.Get<RootObstacleLogic>()?.percentChanse ?? 0;
 
-    private IEnumerator<Wait> ShowCars()
+    /// <summary>
+    /// Shows the cars one by one: a wait before each car, the car, a wait after it. A routine body
+    /// started again at every placement without allocating.
+    /// </summary>
+    private sealed class CarRelease(CarSpawner spawner) : IEnumerator<Wait>
     {
-        for (var i = 0; i < _spawnObjectCount; i++)
+        private int next;
+        private bool shown;
+
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public CarRelease Begin()
         {
-            yield return GlobalGameParams.ScaledWait(WaitBeforeCar);
-            _activeObstacle[i].SetActive(true);
-            yield return GlobalGameParams.ScaledWait(WaitAfterCar);
+            Reset();
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (shown)
+            {
+                spawner._activeObstacle[next].SetActive(true);
+                Current = GlobalGameParams.ScaledWait(WaitAfterCar);
+                next++;
+                shown = false;
+                return true;
+            }
+            if (next >= spawner._spawnObjectCount)
+                return false;
+            Current = GlobalGameParams.ScaledWait(WaitBeforeCar);
+            shown = true;
+            return true;
+        }
+
+        public void Dispose()
+        {
+        }
+
+        public void Reset()
+        {
+            next = 0;
+            shown = false;
         }
     }
 }

@@ -13,7 +13,7 @@ public sealed class CoinsBonus : BonusRoot
     protected override void OnCreated()
     {
         audioManager = AudioManager.instance;
-        burstText = "+" + NumberText.Of(_coinAmount);
+        burstText = TextOf(_coinAmount);
         burstAmount = _coinAmount;
     }
 
@@ -24,7 +24,7 @@ public sealed class CoinsBonus : BonusRoot
         {
             if (burstText == null || burstAmount != _coinAmount)
             {
-                burstText = "+" + NumberText.Of(_coinAmount);
+                burstText = TextOf(_coinAmount);
                 burstAmount = _coinAmount;
             }
             return burstText;
@@ -33,6 +33,16 @@ public sealed class CoinsBonus : BonusRoot
 
     private string? burstText;
     private int burstAmount;
+
+    // The texts of the usual worths, made with the first coin template, so that placing a coin allocates nothing.
+    private static readonly string[] SmallTexts = Enumerable.Range(0, 100).Select(amount => "+" + NumberText.Of(amount)).ToArray();
+
+    // Explicit, so that the texts are made when the first coin is, not when the first is placed.
+    static CoinsBonus()
+    {
+    }
+
+    private static string TextOf(int amount) => amount is >= 0 and < 100 ? SmallTexts[amount] : "+" + NumberText.Of(amount);
 
     public override void GetBonus()
     {

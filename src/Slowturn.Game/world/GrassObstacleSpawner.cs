@@ -15,6 +15,14 @@ public sealed class GrassObstacleSpawner : ObstacleSpawnerRoot
 
     internal static void ResetWarnings() => warnedAboutTooFewPoints = false;
 
+    protected override int MostPlaced => _spawnPoint.Length;
+
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        drawnPoints.EnsureCapacity(_spawnPoint.Length);
+    }
+
     protected override void OnActivated()
     {
         // No skip here: the set made when the pool makes the copy stays with it.
@@ -37,7 +45,7 @@ public sealed class GrassObstacleSpawner : ObstacleSpawnerRoot
         {
             var point = _spawnPoint[index];
             var template = _prefabs[Engine.Random.Range(0, _prefabs.Length)];
-            var copy = Engine.Instantiate(template, point.WorldPosition, point.WorldRotation, Object);
+            var copy = Engine.InstantiatePooled(template, point.WorldPosition, point.WorldRotation, Object);
             copy.SetActive(false);
             _activeObstacle.Add(copy);
         }

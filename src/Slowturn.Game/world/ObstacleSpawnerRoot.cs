@@ -25,11 +25,11 @@ public abstract class ObstacleSpawnerRoot : Component
 
     public abstract void EndMove();
 
-    /// <summary>Destroys every object made for the current placement, in creation order.</summary>
+    /// <summary>Removes every object made for the current placement, in creation order; each waits to be reused by a later placement.</summary>
     public void DeleteCurrentObstacle()
     {
         foreach (var obstacle in _activeObstacle)
-            Engine.Destroy(obstacle);
+            Engine.Release(obstacle);
         _activeObstacle.Clear();
     }
 
@@ -59,7 +59,7 @@ public abstract class ObstacleSpawnerRoot : Component
     /// </summary>
     protected RootObstacleLogic CreateMover(SceneObject template, SceneObject start, SceneObject end)
     {
-        var copy = Engine.Instantiate(template, start.WorldPosition, start.WorldRotation, Object);
+        var copy = Engine.InstantiatePooled(template, start.WorldPosition, start.WorldRotation, Object);
         copy.SetActive(false);
         var mover = copy.Get<RootObstacleLogic>()
             ?? throw new InvalidOperationException($"Template '{template.Name}' carries no mover.");
@@ -69,10 +69,15 @@ public abstract class ObstacleSpawnerRoot : Component
         return mover;
     }
 
+    /// <summary>The most objects one placement makes: room for them is made with the chunk, so that placing it allocates nothing.</summary>
+    protected virtual int MostPlaced => 2 * _spawnObjectCount + 2;
+
     protected override void OnCreated()
     {
         // Every copy starts its own life: the first activation is still to come and it owns nothing yet.
         _firstStart = true;
-        _activeObstacle = new List<SceneObject>();
+        _activeObstacle = new List<SceneObject>(MostPlaced);
+        // A placement's objects join the chunk before the last one's leave it, at the end of the frame.
+        Object.EnsureChildCapacity(Object.Children.Count + 2 * MostPlaced);
     }
 }

@@ -82,11 +82,14 @@ public sealed class SpawnBonus : Component
         if (pointIndex >= _spawnPoints.Length)
             throw new InvalidOperationException($"'{Object.Name}' has no spawn points for its pickups.");
         var point = _spawnPoints[pointIndex];
-        return Engine.Instantiate(template, point.WorldPosition, point.WorldRotation, Object);
+        return Engine.InstantiatePooled(template, point.WorldPosition, point.WorldRotation, Object);
     }
 
-    /// <summary>Shows nothing; the road spawner lists and destroys it like a pickup.</summary>
-    private SceneObject Placeholder() => Engine.CreateObject(PlaceholderName);
+    // An empty template, so that the placeholders of every placement are reused like the pickups.
+    internal static readonly SceneObject PlaceholderTemplate = new(PlaceholderName);
+
+    /// <summary>Shows nothing; the road spawner lists and removes it like a pickup.</summary>
+    private SceneObject Placeholder() => Engine.InstantiatePooled(PlaceholderTemplate, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
 
     private BonusRoot BonusOf(SceneObject template) =>
         template.Get<BonusRoot>() ?? throw new InvalidOperationException($"Pickup template '{template.Name}' of '{Object.Name}' has no pickup behaviour.");

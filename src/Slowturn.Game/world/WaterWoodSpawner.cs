@@ -7,6 +7,7 @@ namespace Slowturn.Game.World;
 /// A river of two lanes. Each placement fills one pack of logs per lane, each pack at one end of its
 /// lane, and releases the logs one by one; released logs drift across and start over.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The release bodies are routines' state and hold nothing to release.")]
 public sealed class WaterWoodSpawner : ObstacleSpawnerRoot
 {
     internal SceneObject? _leftSpawnPointBottom;
@@ -20,9 +21,18 @@ public sealed class WaterWoodSpawner : ObstacleSpawnerRoot
     protected override void OnCreated()
     {
         base.OnCreated();
-        _firstObstaclePack = new List<RootObstacleLogic>();
-        _secondObstaclePack = new List<RootObstacleLogic>();
+        _firstObstaclePack = new List<RootObstacleLogic>(_spawnObjectCount);
+        _secondObstaclePack = new List<RootObstacleLogic>(_spawnObjectCount);
+        firstRelease = new LogRelease(this);
+        secondRelease = new LogRelease(this);
+        firstRoutine = IdleRoutine();
+        secondRoutine = IdleRoutine();
     }
+
+    private LogRelease? firstRelease;
+    private LogRelease? secondRelease;
+    private Routine? firstRoutine;
+    private Routine? secondRoutine;
 
     protected override void OnActivated() => CreateObstacleAfterFirstStart();
 
@@ -54,8 +64,19 @@ public sealed class WaterWoodSpawner : ObstacleSpawnerRoot
     /// </summary>
     public override void ActivateObstacle()
     {
-        StartRoutine(ShowWoods(_firstObstaclePack, 0f));
-        StartRoutine(ShowWoods(_secondObstaclePack, 0.5f * Spacing));
+        Release(ref firstRelease, ref firstRoutine, _firstObstaclePack, 0f);
+        Release(ref secondRelease, ref secondRoutine, _secondObstaclePack, 0.5f * Spacing);
+    }
+
+    private void Release(ref LogRelease? body, ref Routine? routine, List<RootObstacleLogic> pack, float delay)
+    {
+        // A release still under way keeps its body: the next gets a body of its own.
+        if (body == null || routine is { IsRunning: true })
+        {
+            body = new LogRelease(this);
+            routine = null;
+        }
+        routine = StartRoutine(body.Begin(pack, delay), routine);
     }
 
     public override void EndMove()
@@ -65,17 +86,77 @@ public sealed class WaterWoodSpawner : ObstacleSpawnerRoot
     /// <summary>Game seconds between two logs of one pack.</summary>
     public float Spacing => 1f + _showTime;
 
-    private IEnumerator<Wait> ShowWoods(List<RootObstacleLogic> pack, float delay)
+    /// <summary>
+    /// Releases one pack after its delay: a second before each log, the log, then the gap. A routine
+    /// body started again at every placement without allocating.
+    /// </summary>
+    private sealed class LogRelease(WaterWoodSpawner spawner) : IEnumerator<Wait>
     {
-        if (delay > 0f && _spawnObjectCount > 0)
-            yield return GlobalGameParams.ScaledWait(delay);
-        for (var i = 0; i < _spawnObjectCount; i++)
+        private enum Step { Delay, BeforeLog, ShowLog, AfterLog }
+
+        private List<RootObstacleLogic> pack = [];
+        private float delay;
+        private int next;
+        private Step step;
+
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public LogRelease Begin(List<RootObstacleLogic> logs, float wait)
         {
-            yield return GlobalGameParams.ScaledWait(1f);
-            pack[i].Object.SetActive(true);
-            // A wait of nothing would still hold the next log back by a frame.
-            if (_showTime > 0)
-                yield return GlobalGameParams.ScaledWait(_showTime);
+            pack = logs;
+            delay = wait;
+            Reset();
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            while (true)
+            {
+                switch (step)
+                {
+                    case Step.Delay:
+                        step = Step.BeforeLog;
+                        if (delay > 0f && spawner._spawnObjectCount > 0)
+                        {
+                            Current = GlobalGameParams.ScaledWait(delay);
+                            return true;
+                        }
+                        break;
+                    case Step.BeforeLog:
+                        if (next >= spawner._spawnObjectCount)
+                            return false;
+                        Current = GlobalGameParams.ScaledWait(1f);
+                        step = Step.ShowLog;
+                        return true;
+                    case Step.ShowLog:
+                        pack[next].Object.SetActive(true);
+                        step = Step.AfterLog;
+                        // A wait of nothing would still hold the next log back by a frame.
+                        if (spawner._showTime > 0)
+                        {
+                            Current = GlobalGameParams.ScaledWait(spawner._showTime);
+                            return true;
+                        }
+                        break;
+                    default:
+                        next++;
+                        step = Step.BeforeLog;
+                        break;
+                }
+            }
+        }
+
+        public void Dispose()
+        {
+        }
+
+        public void Reset()
+        {
+            next = 0;
+            step = Step.Delay;
         }
     }
 }

@@ -17,7 +17,7 @@ public sealed class PointerRouter
 {
 
     private readonly Engine engine;
-    private readonly Queue<(PointerKind Kind, Vector2 Position)> queued = new();
+    private readonly Queue<(PointerKind Kind, Vector2 Position)> queued = new(16);
     private UiRect? pressed;
     private Vector2 lastQueuedPosition;
 

@@ -9,13 +9,16 @@ namespace Slowturn.Platform.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private readonly List<Collider> active = new();
-    private readonly List<Collider> solids = new();
-    private HashSet<long> overlaps = new();
-    private HashSet<long> previous = new();
+    // Room for a full window of strips with their movers from the start, so that placing strips does not grow the tables as a run goes on.
+    private const int Room = 512;
+
+    private readonly List<Collider> active = new(Room);
+    private readonly List<Collider> solids = new(Room);
+    private HashSet<long> overlaps = new(Room);
+    private HashSet<long> previous = new(Room);
     private readonly List<(Collider Trigger, Collider Other)> enters = new(64);
-    private Entry[] entries = new Entry[64];
-    private Collider[] near = new Collider[16];
+    private Entry[] entries = new Entry[Room];
+    private Collider[] near = new Collider[64];
     private int nextId;
 
     /// <summary>Active non-trigger colliders that belong to no character controller: what controllers collide with.</summary>
@@ -119,7 +122,7 @@ public sealed class PhysicsWorld
             {
                 // A component taken off its object earlier in this frame is told nothing.
                 if (components[c].IsLive)
-                    Guard.Run(engine.Log, components[c], other, static (component, other) => component.OnTriggerEnter(other), Guard.Named);
+                    Guard.Run(engine.Log, components[c], other, ComponentCalls.TriggerEnter, ComponentCalls.Named);
             }
         }
         enters.Clear();

@@ -117,7 +117,7 @@ public sealed class PhysicsWorld2D
                 continue;
             var components = trigger.Object.Components;
             for (var c = 0; c < components.Count && trigger.IsActive; c++)
-                Guard.Run(engine.Log, components[c], other, static (component, other) => component.OnTriggerEnter2D(other), Guard.Named);
+                Guard.Run(engine.Log, components[c], other, ComponentCalls.TriggerEnter2D, ComponentCalls.Named);
         }
         enters.Clear();
     }

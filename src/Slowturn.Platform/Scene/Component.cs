@@ -14,7 +14,7 @@ public abstract class Component
     internal bool InFrameList;
     internal bool IsActivated;
     internal bool IsDestroyedNotified;
-    internal List<Routine>? Routines;
+    internal Routine? LastRoutine;
     internal List<(Action Activated, Action Deactivated)>? ActivationTies;
 
     /// <summary>The object this component is on.</summary>
@@ -57,6 +57,9 @@ public abstract class Component
     /// making a new one: with a body that is started again too, a routine that runs often allocates nothing.
     /// </summary>
     public Routine StartRoutine(IEnumerator<Wait> body, Routine? reuse) => Engine.Routines.Start(this, body, reuse);
+
+    /// <summary>An ended routine of this component, for <see cref="StartRoutine(IEnumerator{Wait}, Routine?)"/>: made ahead, so that even the first start allocates nothing.</summary>
+    public Routine IdleRoutine() => new(this);
 
     /// <summary>Stops one of this component's routines; a routine of another component is left running.</summary>
     public void StopRoutine(Routine routine)
@@ -108,11 +111,26 @@ public abstract class Component
         clone.InFrameList = false;
         clone.IsActivated = false;
         clone.IsDestroyedNotified = false;
-        clone.Routines = null;
+        clone.LastRoutine = null;
         clone.ActivationTies = null;
         clone.Object = null!;
         clone.ResetForCopy();
         return clone;
+    }
+
+    /// <summary>
+    /// Makes a released pooled copy, its fields already copied again from the template, as unborn as a new
+    /// clone. Whether the engine's frame and first-frame lists still hold it is kept: it is their record.
+    /// </summary>
+    internal void ResetForReuse()
+    {
+        IsCreated = false;
+        HasStarted = false;
+        IsActivated = false;
+        IsDestroyedNotified = false;
+        LastRoutine = null;
+        ActivationTies?.Clear();
+        ResetForCopy();
     }
 
     /// <summary>Clears engine-side state that a copy must not share with its original.</summary>

@@ -24,6 +24,18 @@ public sealed class Routine
         Body = body;
     }
 
+    /// <summary>An ended routine kept for <see cref="Component.StartRoutine(IEnumerator{Wait}, Routine?)"/>, made before its first use.</summary>
+    internal Routine(Component owner)
+    {
+        Owner = owner;
+        Body = null!;
+        IsRunning = false;
+    }
+
+    // The owner's running routines form a list through the routines themselves, so that starting one allocates no list.
+    internal Routine? PreviousOfOwner;
+    internal Routine? NextOfOwner;
+
     public Component Owner { get; }
     internal IEnumerator<Wait> Body { get; private set; }
     internal double ResumeAt;
@@ -34,8 +46,29 @@ public sealed class Routine
     {
         if (!IsRunning)
             return;
-        Owner.Routines?.Remove(this);
+        Unlink();
         End();
+    }
+
+    internal void LinkToOwner()
+    {
+        PreviousOfOwner = Owner.LastRoutine;
+        NextOfOwner = null;
+        if (PreviousOfOwner != null)
+            PreviousOfOwner.NextOfOwner = this;
+        Owner.LastRoutine = this;
+    }
+
+    internal void Unlink()
+    {
+        if (PreviousOfOwner != null)
+            PreviousOfOwner.NextOfOwner = NextOfOwner;
+        if (NextOfOwner != null)
+            NextOfOwner.PreviousOfOwner = PreviousOfOwner;
+        else if (Owner.LastRoutine == this)
+            Owner.LastRoutine = PreviousOfOwner;
+        PreviousOfOwner = null;
+        NextOfOwner = null;
     }
 
     internal void Begin(IEnumerator<Wait> body)
@@ -68,8 +101,8 @@ public sealed class RoutineScheduler
 
     private readonly EngineTime time;
     private readonly Log log;
-    private readonly List<Routine> running = new();
-    private readonly Snapshot<Routine> snapshot = new();
+    private readonly List<Routine> running = new(256);
+    private readonly Snapshot<Routine> snapshot = new(256);
 
     internal RoutineScheduler(EngineTime time, Log log)
     {
@@ -98,7 +131,7 @@ public sealed class RoutineScheduler
             routine.End();
             return routine;
         }
-        (owner.Routines ??= new List<Routine>()).Add(routine);
+        routine.LinkToOwner();
         running.Add(routine);
         try
         {
@@ -123,7 +156,7 @@ public sealed class RoutineScheduler
         {
             var routine = snapshot.Release(i);
             if (routine.IsRunning && now >= routine.ResumeAt && frame > routine.WaitFrame
-                && !Guard.Run(log, routine, time, Advance, static r => $"Routine of {Guard.Named(r.Owner)}"))
+                && !Guard.Run(log, routine, time, AdvanceCall, NameOfRoutine))
                 routine.Stop();
         }
         running.RemoveAll(static r => !r.IsRunning);
@@ -131,17 +164,17 @@ public sealed class RoutineScheduler
 
     internal static void StopOwnedBy(Component owner)
     {
-        var routines = owner.Routines;
-        if (routines == null)
-            return;
-        // Ending a routine runs its clean-up, which may stop others: take them off one at a time.
-        while (routines.Count > 0)
+        // Ending a routine runs its clean-up, which may stop others: take them off one at a time, the last first.
+        while (owner.LastRoutine is { } last)
         {
-            var last = routines[^1];
-            routines.RemoveAt(routines.Count - 1);
+            last.Unlink();
             last.End();
         }
     }
+
+    // Made with the first scheduler rather than at the first resume.
+    private static readonly Action<Routine, EngineTime> AdvanceCall = Advance;
+    private static readonly Func<Routine, string> NameOfRoutine = static r => $"Routine of {Guard.Named(r.Owner)}";
 
     /// <summary>Runs the routine's body up to its next wait.</summary>
     private static void Advance(Routine routine, EngineTime time)

@@ -40,6 +40,12 @@ public sealed class SceneObject
     public SceneObject? Prototype { get; internal set; }
 
     public bool IsLive => Engine != null && !IsDestroyed;
+
+    /// <summary>For a copy made to be reused: its template and what the copier made for it.</summary>
+    internal PooledCopy? Pooled { get; set; }
+
+    /// <summary>Released rather than destroyed: at the end of the frame it waits in its template's pool.</summary>
+    internal bool ReturnsToPool { get; set; }
     public bool IsDestroyed { get; internal set; }
     public bool SurvivesSceneLoad { get; internal set; }
 
@@ -111,6 +117,9 @@ public sealed class SceneObject
             RefreshActive(activeSelf && ParentAllowsActive);
     }
 
+    /// <summary>Makes room for <paramref name="count"/> children, for an object that will take and let go of children over and over.</summary>
+    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
+
     /// <summary>The direct child with this name, or null.</summary>
     public SceneObject? FindChild(string name)
     {
@@ -174,6 +183,8 @@ public sealed class SceneObject
             throw new InvalidOperationException($"{component.GetType().Name} already belongs to '{component.Object.Name}'.");
         component.Object = this;
         components.Add(component);
+        // Decided when the first of a kind is made, so that the first of it to come to life in a run allocates nothing.
+        FrameStepCheck.Overrides(component.GetType());
         if (IsLive)
             Engine!.CreateComponent(component);
         return component;
@@ -408,6 +419,36 @@ public sealed class SceneObject
         }
         worldDirty = false;
         WorldVersion++;
+    }
+
+    /// <summary>Makes a released copy unborn again, with the name, transform, tag and active flag of its template's part.</summary>
+    internal void ResetForReuse(SceneObject source)
+    {
+        Name = source.Name;
+        CopyTransformFrom(source);
+        Engine = null;
+        IsDestroyed = false;
+        SurvivesSceneLoad = false;
+        ReturnsToPool = false;
+        activeInHierarchy = false;
+    }
+
+    /// <summary>Whether this tree still has the shape of <paramref name="source"/>'s: the same children and the same kinds of components, in order.</summary>
+    internal bool HasShapeOf(SceneObject source)
+    {
+        if (children.Count != source.children.Count || components.Count != source.components.Count)
+            return false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i].GetType() != source.components[i].GetType())
+                return false;
+        }
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!children[i].HasShapeOf(source.children[i]))
+                return false;
+        }
+        return true;
     }
 
     internal void CopyTransformFrom(SceneObject source)

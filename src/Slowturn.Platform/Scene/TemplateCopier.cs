@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Slowturn.Platform.Scene;
 
@@ -26,16 +27,19 @@ internal static class TemplateCopier
     [ThreadStatic]
     private static List<(Component Original, Component Copy)>? reusedPairs;
 
-    public static SceneObject Copy(SceneObject source)
+    /// <summary>A deep copy; with <paramref name="pooled"/>, one that remembers what it needs to be reused (see <see cref="Refresh"/>).</summary>
+    public static SceneObject Copy(SceneObject source, bool pooled = false)
     {
         // A copy made from inside another (a component cloning a template) gets its own map.
-        var map = reusedMap ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = reusedPairs ?? new List<(Component Original, Component Copy)>();
+        var map = reusedMap ?? new Dictionary<object, object>(256, ReferenceEqualityComparer.Instance);
+        var pairs = reusedPairs ?? new List<(Component Original, Component Copy)>(128);
         reusedMap = null;
         reusedPairs = null;
         try
         {
             var root = CopyTree(source, null, map);
+            var owner = pooled ? new PooledCopy(source) : null;
+            root.Pooled = owner;
             // Remapping adds copied closures to the map: walk a list of the component pairs instead.
             foreach (var (original, copy) in map)
             {
@@ -43,7 +47,12 @@ internal static class TemplateCopier
                     pairs.Add(((Component)original, component));
             }
             foreach (var (original, copy) in pairs)
-                RemapFields(original, copy, map);
+            {
+                RemapFields(original, copy, map, owner);
+                // Made now, with the scene, rather than at the copy's first reuse.
+                if (owner != null)
+                    FieldCopierOf(copy.GetType());
+            }
             return root;
         }
         finally
@@ -74,7 +83,7 @@ internal static class TemplateCopier
         return copy;
     }
 
-    private static void RemapFields(Component original, Component copy, Dictionary<object, object> map)
+    private static void RemapFields(Component original, Component copy, Dictionary<object, object> map, PooledCopy? owner)
     {
         foreach (var field in FieldsOf(copy.GetType()))
         {
@@ -88,10 +97,159 @@ internal static class TemplateCopier
                 FieldKind.Callback => RemapCallback((Delegate)value, map),
                 _ => RemapElement(value, map),
             };
+            if (field.Kind is FieldKind.Array or FieldKind.List)
+                owner?.OwnedContainers.Add(remapped!);
             if (!ReferenceEquals(remapped, value))
                 field.Field.SetValue(copy, remapped);
         }
     }
+
+    // ---- reuse -----------------------------------------------------------------------------
+
+    [ThreadStatic]
+    private static object?[]? reusedPrevious;
+
+    /// <summary>
+    /// Makes <paramref name="copy"/>, a released pooled copy of <paramref name="source"/>, again exactly what
+    /// a new copy would be, unborn: every object's name, tag, transform and active flag, every field of
+    /// every component copied from the template and remapped into the copy as <see cref="Copy"/> does,
+    /// the engine's marks cleared. The arrays and lists the copier made for it are filled again in place,
+    /// so that reusing a copy allocates nothing. False, with nothing changed, when its tree no longer has
+    /// the template's shape.
+    /// </summary>
+    public static bool Refresh(SceneObject source, SceneObject copy)
+    {
+        if (copy.Pooled is not { } owner || copy.Parent != null || !copy.HasShapeOf(source))
+            return false;
+        var map = reusedMap ?? new Dictionary<object, object>(256, ReferenceEqualityComparer.Instance);
+        var pairs = reusedPairs ?? new List<(Component Original, Component Copy)>(128);
+        reusedMap = null;
+        reusedPairs = null;
+        try
+        {
+            RefreshTree(source, copy, map, pairs);
+            foreach (var (original, component) in pairs)
+                RefreshFields(original, component, map, owner);
+            return true;
+        }
+        finally
+        {
+            map.Clear();
+            pairs.Clear();
+            reusedMap = map;
+            reusedPairs = pairs;
+        }
+    }
+
+    private static void RefreshTree(SceneObject source, SceneObject copy, Dictionary<object, object> map, List<(Component Original, Component Copy)> pairs)
+    {
+        copy.ResetForReuse(source);
+        map[source] = copy;
+        for (var i = 0; i < source.Components.Count; i++)
+        {
+            map[source.Components[i]] = copy.Components[i];
+            pairs.Add((source.Components[i], copy.Components[i]));
+        }
+        for (var i = 0; i < source.Children.Count; i++)
+            RefreshTree(source.Children[i], copy.Children[i], map, pairs);
+    }
+
+    private static void RefreshFields(Component original, Component copy, Dictionary<object, object> map, PooledCopy owner)
+    {
+        var fields = FieldsOf(copy.GetType());
+        if (reusedPrevious == null || reusedPrevious.Length < fields.Length)
+            reusedPrevious = new object?[Math.Max(fields.Length, 16)];
+        var previous = reusedPrevious;
+        // The containers the copy holds now, before the plain copy below puts the template's in their place.
+        for (var i = 0; i < fields.Length; i++)
+            previous[i] = fields[i].Kind is FieldKind.Array or FieldKind.List ? fields[i].Field.GetValue(copy) : null;
+        FieldCopierOf(copy.GetType())(original, copy);
+        copy.ResetForReuse();
+        for (var i = 0; i < fields.Length; i++)
+        {
+            var field = fields[i];
+            var value = field.Field.GetValue(original);
+            var old = previous[i];
+            previous[i] = null;
+            if (value == null)
+                continue;
+            var remapped = field.Kind switch
+            {
+                FieldKind.Array => RefillArray((Array)value, old, map, owner),
+                FieldKind.List => RefillList((System.Collections.IList)value, old, map, owner),
+                FieldKind.Callback => NeedsRebinding((Delegate)value, map) ? RemapCallback((Delegate)value, map) : value,
+                _ => RemapElement(value, map),
+            };
+            if (!ReferenceEquals(remapped, value))
+                field.Field.SetValue(copy, remapped);
+        }
+    }
+
+    private static Array RefillArray(Array source, object? old, Dictionary<object, object> map, PooledCopy owner)
+    {
+        if (old is not Array array || array.GetType() != source.GetType() || array.Length != source.Length || !owner.Owns(array))
+        {
+            var copy = CopyArray(source, map);
+            owner.OwnedContainers.Add(copy);
+            return copy;
+        }
+        Array.Copy(source, array, source.Length);
+        if (!source.GetType().GetElementType()!.IsValueType)
+        {
+            for (var i = 0; i < array.Length; i++)
+                array.SetValue(RemapElement(array.GetValue(i), map), i);
+        }
+        return array;
+    }
+
+    private static System.Collections.IList RefillList(System.Collections.IList source, object? old, Dictionary<object, object> map, PooledCopy owner)
+    {
+        if (old is not System.Collections.IList list || list.GetType() != source.GetType() || !owner.Owns(list))
+        {
+            var copy = CopyList(source, map);
+            owner.OwnedContainers.Add(copy);
+            return copy;
+        }
+        list.Clear();
+        for (var i = 0; i < source.Count; i++)
+            list.Add(RemapElement(source[i], map));
+        return list;
+    }
+
+    /// <summary>Whether a callback is bound to a part of the template, or to a closure that captured one: then the copy needs its own.</summary>
+    private static bool NeedsRebinding(Delegate callback, Dictionary<object, object> map)
+    {
+        if (!callback.HasSingleTarget)
+            return true;
+        var target = callback.Target;
+        return target != null && (map.ContainsKey(target) || (IsClosure(target.GetType()) && CapturesTemplate(target, map, depth: 0)));
+    }
+
+    private static readonly ConcurrentDictionary<Type, Action<object, object>> FieldCopiers = new();
+
+    /// <summary>
+    /// Copies every field a component type declares below <see cref="Component"/> from one instance to
+    /// another, as a member-wise clone does, readonly fields included and without boxing a value.
+    /// </summary>
+    private static Action<object, object> FieldCopierOf(Type type) => FieldCopiers.GetOrAdd(type, static t =>
+    {
+        var method = new DynamicMethod("CopyFields" + t.Name, null, [typeof(object), typeof(object)], typeof(TemplateCopier).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        for (var current = t; current != null && current != typeof(Component); current = current.BaseType)
+        {
+            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                il.Emit(OpCodes.Ldarg_1);
+                il.Emit(OpCodes.Castclass, t);
+                il.Emit(OpCodes.Ldarg_0);
+                il.Emit(OpCodes.Castclass, t);
+                il.Emit(OpCodes.Ldfld, field);
+                il.Emit(OpCodes.Stfld, field);
+            }
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, object>>();
+    });
 
     private static Array CopyArray(Array source, Dictionary<object, object> map)
     {
@@ -184,8 +342,10 @@ internal static class TemplateCopier
         return false;
     }
 
-    private static bool IsClosure(Type type) =>
-        type.IsClass && type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), inherit: false);
+    private static bool IsClosure(Type type) => ClosureTypes.GetOrAdd(type, static t =>
+        t.IsClass && t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), inherit: false));
+
+    private static readonly ConcurrentDictionary<Type, bool> ClosureTypes = new();
 
     private static FieldInfo[] ClosureFields(Type type) => ClosureFieldsByType.GetOrAdd(type, static t =>
         t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -13,6 +14,7 @@ public enum PrefOperation { Set, Delete, DeleteAll }
 /// whole map. A value read from the file as the other kind than the one asked for is never replaced
 /// unseen: the file is copied aside first and the log says so.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The JSON writer writes to a buffer in memory and holds nothing to release.")]
 public sealed class PrefStore
 {
     /// <summary>A store file beyond this is no saved progress of this game: it is kept aside unread.</summary>
@@ -26,7 +28,11 @@ public sealed class PrefStore
     private readonly HashSet<string> reportedKinds = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Log log;
-    private string? writePath;
+    private ReplacingFile? file;
+    // Kept from one write to the next, so that saving a changed value mid-run allocates nothing.
+    private readonly ArrayBufferWriter<byte> serialized = new(4096);
+    private readonly List<string> sortedKeys = new();
+    private Utf8JsonWriter? json;
     private string? keptCopy;
     private bool dirty;
 
@@ -70,7 +76,7 @@ public sealed class PrefStore
         var store = new PrefStore(path, log);
         store.RemoveLeftovers();
         store.Load();
-        store.writePath = WriteTarget(path);
+        store.file = new ReplacingFile(WriteTarget(path));
         return store;
     }
 
@@ -140,19 +146,11 @@ public sealed class PrefStore
     /// <summary>Writes the map to disk if it changed since the last flush; a failed write is tried again at the next flush.</summary>
     public void Flush()
     {
-        if (!dirty || writePath == null)
+        if (!dirty || file == null)
             return;
-        // A name of this write alone: two writers can never empty or rename each other's file.
-        var temporary = $"{writePath}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(writePath)!);
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Serialize());
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, writePath, overwrite: true);
+            file.Write(Serialize());
             dirty = false;
             if (WriteProblem != null)
                 log.Info($"Saved progress is written to {path} again.");
@@ -161,29 +159,36 @@ public sealed class PrefStore
         // A file beyond the process's size limit fails as ArgumentOutOfRangeException rather than IOException.
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
-            TryDelete(temporary);
             if (WriteProblem == null)
                 log.Error($"Saved progress could not be written to {path}: {error.Message}"); // said once, not every frame
             WriteProblem = error.Message;
         }
     }
 
-    private byte[] Serialize()
+    /// <summary>The map as the store file holds it, keys in ordinal order, in a buffer that the next call reuses.</summary>
+    private ReadOnlySpan<byte> Serialize()
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        serialized.ResetWrittenCount();
+        if (json == null)
+            json = new Utf8JsonWriter(serialized, new JsonWriterOptions { Indented = true });
+        else
+            json.Reset(serialized);
+        sortedKeys.Clear();
+        foreach (var key in values.Keys)
+            sortedKeys.Add(key);
+        sortedKeys.Sort(static (a, b) => string.CompareOrdinal(a, b));
+        json.WriteStartObject();
+        foreach (var key in sortedKeys)
         {
-            writer.WriteStartObject();
-            foreach (var (key, value) in values.OrderBy(pair => pair.Key, StringComparer.Ordinal))
-            {
-                if (value.Text == null)
-                    writer.WriteNumber(key, value.Number);
-                else
-                    writer.WriteString(key, value.Text);
-            }
-            writer.WriteEndObject();
+            var value = values[key];
+            if (value.Text == null)
+                json.WriteNumber(key, value.Number);
+            else
+                json.WriteString(key, value.Text);
         }
-        return buffer.ToArray();
+        json.WriteEndObject();
+        json.Flush();
+        return serialized.WrittenSpan;
     }
 
     private void Load()

@@ -131,6 +131,16 @@ public sealed class TweenService
         }
     }
 
+    /// <summary>Stops every tween of <paramref name="root"/> and of the objects under it.</summary>
+    internal void KillAllUnder(SceneObject root)
+    {
+        foreach (var tween in running)
+        {
+            if (tween.Target.IsDescendantOf(root))
+                tween.Kill();
+        }
+    }
+
     private double Now => engine.Time.Now;
 
     private static void Advance(Tween tween, double now)

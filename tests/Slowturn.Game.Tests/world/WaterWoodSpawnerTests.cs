@@ -91,10 +91,11 @@ public sealed class WaterWoodSpawnerTests
 
         LaneFixture.Recycle(river);
         world.Frames(1);
+        // Removed with the recycled chunk; the next placement may take them again from the pool.
+        Assert.All(old, o => Assert.True(o.IsDestroyed));
         LaneFixture.Place(river);
         var secondUse = world.ShowTimes(Objects(river.FirstPack).Concat(Objects(river.SecondPack)).ToArray(), 6);
 
-        Assert.All(old, o => Assert.True(o.IsDestroyed));
         Assert.Equal(4, river.ActiveObstacles.Count);
         Assert.Equal(2, river.FirstPack.Count);
         Assert.Equal(firstUse.Select(t => Math.Round(t, 6)), secondUse.Select(t => Math.Round(t, 6)));

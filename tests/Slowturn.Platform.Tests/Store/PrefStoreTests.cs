@@ -327,6 +327,25 @@ public sealed class PrefStoreTests : IDisposable
     }
 
     [Fact]
+    public void EachWriteHoldsTheWholeMapAsItIsThenAndNothingOfAnEarlierLongerOne()
+    {
+        var path = PathOf();
+        var store = PrefStore.Open(path, log);
+        store.SetString("Name", new string('x', 5000));
+        store.SetInt("b", 2);
+        store.SetInt("a", 1);
+        store.Flush();
+        Assert.Equal(5000, PrefStore.Open(path, log).GetString("Name").Length);
+
+        store.DeleteKey("Name");
+        store.SetInt("b", 3);
+        store.Flush();
+
+        Assert.Equal("{\n  \"a\": 1,\n  \"b\": 3\n}", File.ReadAllText(path).ReplaceLineEndings("\n"));
+        Assert.Equal(new[] { path }, Directory.GetFileSystemEntries(folder.FullName));
+    }
+
+    [Fact]
     public void ALeftoverOfTheOldTemporaryNameBlocksNoWrite()
     {
         var path = PathOf();
