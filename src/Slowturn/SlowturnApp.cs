@@ -14,7 +14,7 @@ public static class SlowturnApp
     public const int NoWindow = 1;
     public const int RunFailed = 1;
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args) => Run(args, new DeferredConsoleWriter(error: false), new DeferredConsoleWriter(error: true));
 
     /// <summary>Runs the game as the command line asks and returns the exit code.</summary>
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)

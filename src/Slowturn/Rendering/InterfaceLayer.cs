@@ -32,6 +32,13 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         look.TakeDown(rects, view, width, height);
+        // A turning model (the garage's car) changes the interface every frame: a layer would only
+        // add the copy, so it is drawn straight onto the window.
+        if (look.Animated)
+        {
+            ui.Draw(rects, view);
+            return;
+        }
         if (!loaded || !look.Matches(drawn))
             Redraw(rects, view, ui, width, height);
         if (covered.Width <= 0 || covered.Height <= 0)

@@ -30,7 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
 
     private readonly LitShader shader = new();
-    private readonly StaticMeshes staticMeshes = new();
+    private readonly StaticMeshes staticMeshes;
     private readonly BatchSink batch = new();
     private readonly Fonts fonts;
     private readonly InterfaceRenderer ui;
@@ -48,8 +48,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private SceneCamera? camera;
     private DirectionalLight? sun;
 
-    public SceneRenderer(Engine engine)
+    /// <param name="bakedAhead">The meshes of the scene baked while the window opened (see <see cref="StaticMeshes.BakeAhead"/>), if any.</param>
+    public SceneRenderer(Engine engine, StaticMeshes? bakedAhead = null)
     {
+        staticMeshes = bakedAhead ?? new StaticMeshes();
         fonts = new Fonts(engine.Log);
         modelViews = new ModelViews(shader, batch);
         ui = new InterfaceRenderer(fonts, modelViews);
