@@ -230,16 +230,18 @@ public sealed class Engine
     }
 
     /// <summary>
-    /// Makes copies of <paramref name="template"/> ahead, unborn, until <paramref name="count"/> wait to be
-    /// taken by <see cref="InstantiatePooled"/>: for a scene that wants its first uses to allocate nothing.
-    /// The copies are let go with the scene.
+    /// Makes one copy of <paramref name="template"/> ahead, unborn, to be taken by <see cref="InstantiatePooled"/>,
+    /// when fewer than <paramref name="count"/> wait: for a scene that wants its first uses to allocate
+    /// nothing. False when <paramref name="count"/> already wait. The copies are let go with the scene.
     /// </summary>
-    public void ReserveCopies(SceneObject template, int count)
+    public bool ReserveCopy(SceneObject template, int count)
     {
         ArgumentNullException.ThrowIfNull(template);
+        if (pool.Waiting(template) >= count)
+            return false;
         pool.MakeRoom(template, Math.Max(32, 2 * count));
-        while (pool.Waiting(template) < count)
-            pool.Return(TemplateCopier.Copy(template, pooled: true));
+        pool.Return(TemplateCopier.Copy(template, pooled: true));
+        return true;
     }
 
     private SceneObject Place(SceneObject copy, Vector3 position, Quaternion rotation, SceneObject? parent)

@@ -86,9 +86,9 @@ internal static class WorldContent
     };
 
     /// <summary>
-    /// Spare copies of what the chunks place, made with the scene, beyond those the chunk pool's own
-    /// first placements hold: a little more than the most of each seen at once in ten-minute runs, so
-    /// that the stream reuses copies from its first placements on and allocates nothing as it runs.
+    /// Spare copies of what the chunks place, made over the scene's first frames: a little more than the
+    /// most of each seen waiting or in use at once in ten-minute runs, so that the stream reuses copies
+    /// from its first placements on and allocates nothing as it runs.
     /// </summary>
     private static ReservedCopies[] ReservedCopies(LaneTemplates lanes)
     {

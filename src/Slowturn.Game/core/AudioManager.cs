@@ -43,6 +43,8 @@ public sealed class AudioManager : Component
             player.Loop = sound.loop;
             player.Music = sound.music;
             sound.source = player;
+            // Every voice is made now, so that a sound's first play in a run (the first pickup, the crash) allocates nothing.
+            player.Prepare();
         }
     }
 

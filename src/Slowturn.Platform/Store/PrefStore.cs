@@ -24,14 +24,15 @@ public sealed class PrefStore
     // Loaded marks a value that came from the file and has not been replaced since.
     private readonly record struct Value(int Number, string? Text, bool Loaded = false);
 
-    private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
+    // Room for all of the game's keys, so that a key stored for the first time mid-run (the first coin) allocates nothing.
+    private readonly Dictionary<string, Value> values = new(128, StringComparer.Ordinal);
     private readonly HashSet<string> reportedKinds = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Log log;
     private ReplacingFile? file;
     // Kept from one write to the next, so that saving a changed value mid-run allocates nothing.
     private readonly ArrayBufferWriter<byte> serialized = new(4096);
-    private readonly List<string> sortedKeys = new();
+    private readonly List<string> sortedKeys = new(128);
     private Utf8JsonWriter? json;
     private string? keptCopy;
     private bool dirty;
