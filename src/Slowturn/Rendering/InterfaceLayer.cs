@@ -33,8 +33,8 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         var height = Raylib.GetScreenHeight();
         look.TakeDown(rects, view, width, height);
         // A turning model (the garage's car) changes the interface every frame: a layer would only
-        // add the copy, so it is drawn straight onto the window.
-        if (look.Animated)
+        // add the copy, so it is drawn straight onto the window; so is it in a window of no size (minimised).
+        if (look.Animated || width <= 0 || height <= 0)
         {
             ui.Draw(rects, view);
             return;
