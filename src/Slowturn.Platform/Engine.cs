@@ -40,8 +40,9 @@ public sealed class Engine
 {
     private readonly Dictionary<string, SceneDefinition> scenesByName = new();
     private readonly Dictionary<int, SceneDefinition> scenesByIndex = new();
-    private readonly List<SceneObject> sceneRoots = new();
-    private readonly List<SceneObject> survivorRoots = new();
+    // Room for the roots a full window of strips adds (a road's empty pickup places are roots), so that the list does not grow in a run.
+    private readonly List<SceneObject> sceneRoots = new(256);
+    private readonly List<SceneObject> survivorRoots = new(32);
     // Sized for a full window of strips with their movers, so that the lists do not grow as a run goes on.
     private readonly List<SceneObject> pendingDestroy = new(64);
     private readonly List<Component> pendingRemoval = new(16);

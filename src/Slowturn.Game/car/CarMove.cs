@@ -7,6 +7,7 @@ using Slowturn.Platform.Scene;
 namespace Slowturn.Game.Car;
 
 /// <summary>The player's car: drives forward by itself, turns and boosts when a steering press is released.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The boost body is a routine's state and holds nothing to release.")]
 public sealed class CarMove : Component
 {
     internal float _maxCarSpeed = 10f;
@@ -44,6 +45,9 @@ public sealed class CarMove : Component
 
     protected override void OnCreated()
     {
+        // The boost's body and routine are made with the car, so that even the first turn allocates nothing.
+        boost = new Boost(this);
+        boostRoutine = IdleRoutine();
         Initialize();
         InputHolder.UpdateMoveEvent.JoinWhileActive(this, OnUpdateMoveVector);
         MainMenuButtons.StartGameLoop.JoinWhileActive(this, OnStartGameLoop);

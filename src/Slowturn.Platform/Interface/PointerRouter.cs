@@ -116,24 +116,30 @@ public sealed class PointerRouter
                     IsDown = true;
                     pressed = HitTest(position);
                     if (pressed != null)
-                        Send<IPointerDownHandler>(pressed, new PointerEvent(position, Vector2.Zero, pressed), static (h, e) => h.OnPointerDown(e));
+                        Send<IPointerDownHandler>(pressed, new PointerEvent(position, Vector2.Zero, pressed), PointerDownCall);
                     break;
                 case PointerKind.Move:
                     if (IsDown && pressed != null && delta != Vector2.Zero)
-                        Send<IDragHandler>(pressed, new PointerEvent(position, delta, pressed), static (h, e) => h.OnDrag(e));
+                        Send<IDragHandler>(pressed, new PointerEvent(position, delta, pressed), DragCall);
                     break;
                 case PointerKind.Up:
                     IsDown = false;
                     var target = pressed;
                     pressed = null;
                     if (target != null)
-                        Send<IPointerUpHandler>(target, new PointerEvent(position, delta, HitTest(position)), static (h, e) => h.OnPointerUp(e));
+                        Send<IPointerUpHandler>(target, new PointerEvent(position, delta, HitTest(position)), PointerUpCall);
                     break;
             }
         }
     }
 
-    private void Send<T>(UiRect from, PointerEvent pointer, Action<T, PointerEvent> call) where T : class
+    // The calls to handlers, all made at the first press rather than each at its own first use in a run.
+    private static readonly Action<Component, PointerEvent> PointerDownCall = static (c, e) => ((IPointerDownHandler)c).OnPointerDown(e);
+    private static readonly Action<Component, PointerEvent> DragCall = static (c, e) => ((IDragHandler)c).OnDrag(e);
+    private static readonly Action<Component, PointerEvent> PointerUpCall = static (c, e) => ((IPointerUpHandler)c).OnPointerUp(e);
+    private static readonly Action<Component, (PointerEvent Pointer, Action<Component, PointerEvent> Call)> Deliver = static (c, d) => d.Call(c, d.Pointer);
+
+    private void Send<T>(UiRect from, PointerEvent pointer, Action<Component, PointerEvent> call) where T : class
     {
         if (!from.IsActive)
             return;
@@ -146,10 +152,10 @@ public sealed class PointerRouter
             for (var i = 0; i < count && i < components.Count; i++)
             {
                 var component = components[i];
-                if (component is not T handler)
+                if (component is not T)
                     continue;
                 handled = true;
-                Guard.Run(engine.Log, component, (handler, pointer, call), static (_, e) => e.call(e.handler, e.pointer), Guard.Named);
+                Guard.Run(engine.Log, component, (pointer, call), Deliver, ComponentCalls.Named);
             }
             if (handled)
                 return;

@@ -113,9 +113,10 @@ internal sealed class GameSession : IDisposable
                 StartClock = StartClock,
                 Analytics = journal.Allowed,
                 Prefs = prefsAtStart!,
-                // Room for twenty minutes of frames and a thousand inputs, so that recording allocates nothing frame by frame.
+                // Room for twenty minutes of frames and of inputs (a press, a slide and a release about twice a second),
+                // so that recording allocates nothing frame by frame.
                 FrameMicroseconds = options.Headless ? null : new List<int>(1 << 16),
-                Events = new List<ReplayEvent>(1024),
+                Events = new List<ReplayEvent>(8192),
             };
             Recorder = new InputRecorder(Engine, recording);
             if (keepRuns)

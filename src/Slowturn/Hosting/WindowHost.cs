@@ -25,10 +25,11 @@ internal static class WindowHost
             throw new WindowException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibAudioBackend? audio = null;
-        // The game opens its session, makes its sounds and runs the game half of its first frame (the
-        // first playable scene is built in it) while the window opens, and a player waits for the slower
-        // of the two instead of both. Nothing else touches the session meanwhile; it is handed to this
-        // thread before the first frame is drawn.
+        StaticMeshes? bakedAhead = null;
+        // The game opens its session, makes its sounds, runs the game half of its first frame (the first
+        // playable scene is built in it) and bakes that scene's meshes while the window opens, and a
+        // player waits for the slower of the two instead of both. Nothing else touches the session
+        // meanwhile; it is handed to this thread before the first frame is drawn.
         var opening = Task.Run(() =>
         {
             var session = GameSession.Open(options, script, stderr, log =>
@@ -43,6 +44,9 @@ internal static class WindowHost
             try
             {
                 loop.StepFirstWindowFrame();
+                // The first frame's meshes too: the window's thread only sends them to the GPU.
+                bakedAhead = new StaticMeshes();
+                bakedAhead.BakeAhead(session.Engine);
             }
             catch
             {
@@ -76,7 +80,8 @@ internal static class WindowHost
                 string? watch;
                 using (session)
                 {
-                    using var renderer = new SceneRenderer(session.Engine);
+                    using var renderer = new SceneRenderer(session.Engine, bakedAhead);
+                    bakedAhead = null;
                     // Frame statistics want the real cost of a frame, not the wait for the next one.
                     loop.Run(new WindowFrame(session, renderer, new DisplaySettingsSync(session.Prefs, options.Fullscreen, stats != null)));
                     WindowPlacement.Current()?.Save(configFolder, session.Log);

@@ -30,7 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
 
     private readonly LitShader shader = new();
-    private readonly StaticMeshes staticMeshes = new();
+    private readonly StaticMeshes staticMeshes;
     private readonly BatchSink batch = new();
     private readonly Fonts fonts;
     private readonly InterfaceRenderer ui;
@@ -39,16 +39,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ScreenEffects effects = new();
     private readonly InterfaceLayer interfaceLayer = new();
 
-    private readonly List<SceneObject> groups = new();
-    private readonly List<ShapeRenderer> shapes = new();
-    private readonly List<TrailEffect> trails = new();
-    private readonly List<WorldText> labels = new();
-    private readonly List<UiRect> rects = new();
+    // Room for a full window of strips with their movers, so that the lists do not grow as the world fills up.
+    private readonly List<SceneObject> groups = new(1024);
+    private readonly List<ShapeRenderer> shapes = new(1024);
+    private readonly List<TrailEffect> trails = new(64);
+    private readonly List<WorldText> labels = new(64);
+    private readonly List<UiRect> rects = new(512);
     private SceneCamera? camera;
     private DirectionalLight? sun;
 
-    public SceneRenderer(Engine engine)
+    /// <param name="bakedAhead">The meshes of the scene baked while the window opened (see <see cref="StaticMeshes.BakeAhead"/>), if any.</param>
+    public SceneRenderer(Engine engine, StaticMeshes? bakedAhead = null)
     {
+        staticMeshes = bakedAhead ?? new StaticMeshes();
         fonts = new Fonts(engine.Log);
         modelViews = new ModelViews(shader, batch);
         ui = new InterfaceRenderer(fonts, modelViews);

@@ -18,6 +18,9 @@ internal sealed unsafe class StaticMeshes : IDisposable
 {
     // Sized for every template of a scene, so that baking one in mid-run allocates nothing managed.
     private readonly Dictionary<SceneObject, Baked> meshes = new(256);
+
+    // Baked before the first frame, not yet sent to the GPU (see BakeAhead).
+    private readonly Dictionary<SceneObject, Baked> ahead = new();
     private readonly MeshBuilder builder = new();
 
     /// <summary>
@@ -36,7 +39,14 @@ internal sealed unsafe class StaticMeshes : IDisposable
         var key = group.Prototype ?? group;
         if (!meshes.TryGetValue(key, out var baked))
         {
-            baked = Bake(group);
+            if (!ahead.Remove(key, out baked))
+                baked = Bake(group);
+            if (!baked.Empty)
+            {
+                var mesh = baked.Mesh;
+                Raylib.UploadMesh(ref mesh, false);
+                baked = baked with { Mesh = mesh };
+            }
             meshes[key] = baked;
         }
         if (baked.Empty || baked.SeeThrough != seeThrough)
@@ -49,6 +59,30 @@ internal sealed unsafe class StaticMeshes : IDisposable
         Triangles += baked.Mesh.TriangleCount;
     }
 
+    /// <summary>
+    /// Bakes the groups of the scene as it stands, on any thread, so that the first frame only has to send
+    /// them to the GPU: it meets every template of a new scene at once. The window runs this on the thread
+    /// that builds its first scene while the window opens; nothing may draw meanwhile.
+    /// </summary>
+    public void BakeAhead(Platform.Engine engine)
+    {
+        for (var i = 0; i < engine.RootCount; i++)
+            BakeAhead(engine.RootAt(i));
+    }
+
+    // The groups the renderer will draw: every active one, nested ones too.
+    private void BakeAhead(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy)
+            return;
+        if (obj.Get<StaticGroup>() != null && !ahead.ContainsKey(obj.Prototype ?? obj) && !meshes.ContainsKey(obj.Prototype ?? obj))
+            ahead[obj.Prototype ?? obj] = Bake(obj);
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+            BakeAhead(children[i]);
+    }
+
+    /// <summary>The group's mesh in memory, not yet on the GPU.</summary>
     private Baked Bake(SceneObject group)
     {
         Matrix4x4.Invert(group.WorldMatrix, out var toGroup);
@@ -60,7 +94,7 @@ internal sealed unsafe class StaticMeshes : IDisposable
         if (builder.IndexCount == 0)
             return new Baked(default, Empty: true, SeeThrough: false, default, default);
         var (centre, extent) = builder.Bounds();
-        return new Baked(builder.Upload(), Empty: false, SeeThrough: builder.IndexCount > solid, centre, extent);
+        return new Baked(builder.ToMesh(), Empty: false, SeeThrough: builder.IndexCount > solid, centre, extent);
     }
 
     private void Collect(SceneObject obj, in Matrix4x4 groupToRender, bool isRoot, bool seeThrough)
@@ -89,7 +123,13 @@ internal sealed unsafe class StaticMeshes : IDisposable
             if (!baked.Empty)
                 Raylib.UnloadMesh(baked.Mesh);
         }
+        foreach (var baked in ahead.Values)
+        {
+            if (!baked.Empty)
+                Raylib.UnloadMesh(baked.Mesh);
+        }
         meshes.Clear();
+        ahead.Clear();
     }
 
     public void Dispose() => Clear();
@@ -158,7 +198,8 @@ internal sealed unsafe class StaticMeshes : IDisposable
             return ((min + max) / 2, (max - min) / 2);
         }
 
-        public Mesh Upload()
+        /// <summary>The collected corners as a mesh in memory; sending it to the GPU is the drawing thread's.</summary>
+        public Mesh ToMesh()
         {
             var mesh = new Mesh(positions.Count, indices.Count / 3);
             mesh.AllocVertices();
@@ -177,7 +218,6 @@ internal sealed unsafe class StaticMeshes : IDisposable
             var indexData = mesh.IndicesAs<ushort>();
             for (var i = 0; i < indices.Count; i++)
                 indexData[i] = indices[i];
-            Raylib.UploadMesh(ref mesh, false);
             return mesh;
         }
     }
