@@ -7,8 +7,8 @@ namespace Slowturn.Rendering;
 /// <summary>
 /// The interface drawn into a texture of the window's size, and that texture laid over the world
 /// again for as long as the interface looks the same. In a run the HUD changes a few times a second
-/// (the score, the coins), while drawing its texts, icons and rounded corners anew costs a software
-/// rasteriser a third of the frame's drawing.
+/// (the score, the coins), while drawing its texts, icons and rounded corners anew each frame costs
+/// a software rasteriser a third of the frame's drawing.
 /// </summary>
 internal sealed unsafe class InterfaceLayer : IDisposable
 {
@@ -18,8 +18,9 @@ internal sealed unsafe class InterfaceLayer : IDisposable
     private const int One = 1;
     private const int FuncAdd = 0x8006;
 
-    private readonly InterfaceLook look = new();
     private readonly InterfaceLook drawn = new();
+    private InterfaceLook look = new();
+    private InterfaceLook lastFrame = new();
     private RenderTexture2D target;
     private Texture2D layer;
     private bool loaded;
@@ -31,16 +32,21 @@ internal sealed unsafe class InterfaceLayer : IDisposable
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        (look, lastFrame) = (lastFrame, look);
         look.TakeDown(rects, view, width, height);
-        // A turning model (the garage's car) changes the interface every frame: a layer would only
-        // add the copy, so it is drawn straight onto the window.
-        if (look.Animated)
+        if (!(loaded && look.Matches(drawn)))
         {
-            ui.Draw(rects, view);
-            return;
-        }
-        if (!loaded || !look.Matches(drawn))
+            // An interface that is still changing (a panel sliding in, coins flying, a turning model
+            // in the garage) is drawn straight onto the window: a layer would only add the copy.
+            // One that stood still for a frame is likely to stay so, and goes into the layer. A window
+            // of no size (minimised) has no layer.
+            if (!look.Matches(lastFrame) || width <= 0 || height <= 0)
+            {
+                ui.Draw(rects, view);
+                return;
+            }
             Redraw(rects, view, ui, width, height);
+        }
         if (covered.Width <= 0 || covered.Height <= 0)
             return;
         // The layer holds colours already multiplied by their cover, and is laid on as such. Its rows

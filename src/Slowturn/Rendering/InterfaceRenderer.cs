@@ -69,12 +69,15 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
             {
                 var wide = Widened(area, canvas, window);
                 DrawUnclipped(image, wide, canvas);
-                Include(wide);
+                // A backdrop faded out (a closed panel's dimming) covers nothing.
+                if (Tinted(image).A > 0)
+                    Include(wide);
             }
             else if (image != null)
             {
                 DrawImage(image, area);
-                Include(area);
+                if (Tinted(image).A > 0)
+                    Include(area);
             }
             var text = rect.Object.Get<UiText>();
             // A label grows and shrinks with its rectangle's scale, as a pulsing or popping panel does.
