@@ -87,15 +87,16 @@ internal static class WorldContent
 
     /// <summary>
     /// Spare copies of what the chunks place, made over the scene's first frames: a little more than the
-    /// most of each seen waiting or in use at once in ten-minute runs, so that the stream reuses copies
-    /// from its first placements on and allocates nothing as it runs.
+    /// most of each seen waiting or in use at once in ten-minute runs (early in a run every road car is
+    /// one of the three small ones), so that the stream reuses copies from its first placements on and
+    /// allocates nothing as it runs.
     /// </summary>
     private static ReservedCopies[] ReservedCopies(LaneTemplates lanes)
     {
         var obstacles = lanes.Obstacles;
         return
         [
-            .. obstacles.RoadCars.Select(car => Reserve(car, 20)),
+            .. obstacles.RoadCars.Select(car => Reserve(car, 32)),
             Reserve(obstacles.Train, 2),
             .. obstacles.Logs.Select(log => Reserve(log, 32)),
             .. obstacles.GrassProps.Select(prop => Reserve(prop, 16)),

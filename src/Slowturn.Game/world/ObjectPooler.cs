@@ -29,7 +29,8 @@ public sealed class ObjectPooler : Component
                 Engine.Log.Error($"The chunk pool entry for type {entry.type} has no chunk template; it stops building there.");
                 return;
             }
-            var queue = new Queue<ChunkData>(Math.Max(0, entry.countObjects));
+            // One more than its copies: the scene's first chunk joins the queue of its type when it is recycled.
+            var queue = new Queue<ChunkData>(Math.Max(0, entry.countObjects) + 1);
             for (var i = 0; i < entry.countObjects; i++)
             {
                 var copy = Engine.Instantiate(entry.chunkData.Object, Object.WorldPosition, Quaternion.Identity, Object);

@@ -129,6 +129,28 @@ public class CopyPoolTests
     }
 
     [Fact]
+    public void AReservedCopyWaitsUnbornAndLivesAsANewCopy()
+    {
+        var freshWorld = new TestWorld();
+        var freshJournal = new Journal();
+        var fresh = freshWorld.Engine.Instantiate(Mover(freshWorld.Engine.CreateObject("outside"), freshJournal), Vector3.One, Quaternion.Identity);
+        freshWorld.Frames(3);
+
+        var world = new TestWorld();
+        var journal = new Journal();
+        var template = Mover(world.Engine.CreateObject("outside"), journal);
+        var made = new[] { world.Engine.ReserveCopy(template, 2), world.Engine.ReserveCopy(template, 2), world.Engine.ReserveCopy(template, 2) };
+        world.Frames(1);
+        Assert.Empty(journal.Lines); // waiting copies are unborn: told nothing
+        var first = world.Engine.InstantiatePooled(template, Vector3.One, Quaternion.Identity);
+        world.Frames(3);
+
+        Assert.Equal(new[] { true, true, false }, made);
+        Assert.Equal(Describe(fresh), Describe(first));
+        Assert.Equal(freshJournal.Lines, journal.Lines);
+    }
+
+    [Fact]
     public void AReusedCopyInTheSamePlaceIsAFreshContactForATrigger()
     {
         var world = new TestWorld();
