@@ -193,6 +193,32 @@ public class PointerRouterTests
     }
 
     [Fact]
+    public void EachClickRunsTheOperationsBoundWhenItEndsAndNothingLeftFromTheLastClick()
+    {
+        var world = new TestWorld();
+        var button = Rect(world, "button", Vector2.Zero, new Vector2(200, 100)).Add<UiButton>();
+        var calls = new List<string>();
+        Action third = () => calls.Add("third");
+        button.OnClick.Add(() => calls.Add("first"));
+        button.OnClick.Add(() =>
+        {
+            calls.Add("second");
+            button.OnClick.Remove(third);
+        });
+        button.OnClick.Add(third);
+
+        for (var click = 0; click < 2; click++)
+        {
+            world.Engine.Pointer.Down(Vector2.Zero);
+            world.Engine.Pointer.Up();
+            world.Frames(1);
+            calls.Add("|");
+        }
+
+        Assert.Equal(new[] { "first", "second", "third", "|", "first", "second", "|" }, calls);
+    }
+
+    [Fact]
     public void AFailingHandlerIsLoggedAndTheOthersOnTheObjectStillHearTheEvent()
     {
         var world = new TestWorld();
