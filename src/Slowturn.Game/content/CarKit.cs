@@ -437,9 +437,11 @@ internal sealed class CarKit
             var pivot = new SceneObject(rear ? "RearWheel" : "FrontWheel", model) { LocalPosition = new Vector3(side * x, radius, z) };
             pivot.Add(new WheelRotator { _ratateSpeed = SpinAtRadius03 * 0.3f / radius });
             // Tyre and hub look the same at any turn of the wheel: they are baked with the body, and
-            // only the spoke, which shows the roll, is drawn on its own each frame.
+            // only the spoke, which shows the roll, is drawn on its own each frame. The hub is a disc
+            // on the tyre's outer face, the only side of it that shows.
             Roller("Tyre", Tyre, Vector3.Zero, radius * 2, width, pivot).Get<ShapeRenderer>()!.Static = true;
-            Roller("Hub", hub ?? Chrome, Vector3.Zero, radius * 1.15f, width + 0.02f, pivot).Get<ShapeRenderer>()!.Static = true;
+            Part("Hub", ShapeKind.Disc, hub ?? Chrome, new Vector3(side * (width / 2 + 0.01f), 0, 0), new Vector3(radius * 1.15f, 0f, radius * 1.15f), pivot,
+                Rotations.Euler(0, 0, -90 * side)).Get<ShapeRenderer>()!.Static = true;
             Part("Spoke", ShapeKind.Box, Tyre, Vector3.Zero, new Vector3(width + 0.04f, radius * 1.05f, radius * 0.24f), pivot);
             if (rear)
             {

@@ -43,6 +43,9 @@ public static class LaneContent
     /// <summary>How far beyond the strip's edge the river's ends lie: the loop is 2 × (half width + this) − 1 = 30 units.</summary>
     private const float RiverMargin = 3.5f;
 
+    /// <summary>Turns a disc, which faces up, to face -z: toward a car coming up the road.</summary>
+    private static readonly Quaternion FacingRoad = Rotations.Euler(-90, 0, 0);
+
     /// <summary>Road traffic across the middle of the chunk, and the pickup placer on the road.</summary>
     public static CarSpawner AddRoad(SceneObject chunkRoot, float width = DefaultWidth,
         ObstacleTemplates? templates = null, int carCount = CarsPerRoad, SceneObject[]? bonusTemplates = null)
@@ -210,9 +213,11 @@ public static class LaneContent
         for (var i = 0; i < lamps.Length; i++)
         {
             var x = i == 0 ? -0.4f : 0.4f;
-            post.Add(new ShapeRenderer { Kind = ShapeKind.Sphere, Color = Color.Hex("#3a1410"), Size = new Vector3(0.34f, 0.34f, 0.1f), Offset = new Vector3(x, 2.35f, -0.07f), Static = true });
-            var lamp = new SceneObject("Lamp" + i, post) { LocalPosition = new Vector3(x, 2.35f, -0.1f) };
-            lamp.Add(new ShapeRenderer { Kind = ShapeKind.Sphere, Color = Color.Hex("#ff3b30"), Size = new Vector3(0.36f, 0.36f, 0.12f) });
+            // Lenses and lamps are flat discs on the board, facing the road: from the camera only their fronts show.
+            var lens = new SceneObject("Lens" + i, post) { LocalPosition = new Vector3(x, 2.35f, -0.07f), LocalRotation = FacingRoad };
+            lens.Add(new ShapeRenderer { Kind = ShapeKind.Disc, Color = Color.Hex("#3a1410"), Size = new Vector3(0.34f, 0f, 0.34f), Static = true });
+            var lamp = new SceneObject("Lamp" + i, post) { LocalPosition = new Vector3(x, 2.35f, -0.08f), LocalRotation = FacingRoad };
+            lamp.Add(new ShapeRenderer { Kind = ShapeKind.Disc, Color = Color.Hex("#ff3b30"), Size = new Vector3(0.36f, 0f, 0.36f) });
             lamp.SetActive(false);
             lamps[i] = lamp;
         }
