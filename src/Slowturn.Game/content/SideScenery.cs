@@ -62,7 +62,11 @@ internal static class SideScenery
                     Mouth(scenery, side, face, new Vector3(0.12f, 0.9f, length - 0.6f), Stone, bottom: -0.2f);
                     break;
             }
-            Trees(scenery, side, face, height, length, seed + (side > 0 ? 7 : 0));
+            // The trees stand back from the strip, where a portrait window seldom looks: a mesh of
+            // their own is left out whenever they are out of view.
+            var trees = new SceneObject(side < 0 ? "LeftTrees" : "RightTrees", scenery);
+            trees.Add<StaticGroup>();
+            Trees(trees, side, face, height, length, seed + (side > 0 ? 7 : 0));
         }
     }
 
