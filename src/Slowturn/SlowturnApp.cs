@@ -24,6 +24,8 @@ public static class SlowturnApp
             return Fail(stderr, outcome.Error);
         if (outcome.Options is not { } options)
             return outcome.ExitCode;
+        // So that the runtime's type checks never allocate during play (see TypeCheckCache).
+        TypeCheckCache.FillInBackground();
 
         // The data folder, the files the run will write and the whole script are checked before anything
         // is written, so a mistake costs no progress.

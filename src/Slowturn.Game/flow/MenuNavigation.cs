@@ -158,7 +158,20 @@ public sealed class MenuNavigation : Component
 
     private static bool IsControl(SceneObject obj) =>
         obj.Name != InputHolder.SteeringAreaName
-        && (obj.Get<UiButton>() is { Interactable: true } || obj.Get<UiSlider>() != null || obj.Get<IPointerDownHandler>() != null);
+        && (obj.Get<UiButton>() is { Interactable: true } || obj.Get<UiSlider>() != null || TakesPress(obj));
+
+    // Not Get<IPointerDownHandler>: an interface asked for through a generic lookup goes by the runtime's
+    // cast cache, which may grow (a new array) when it meets a component type for the first time.
+    private static bool TakesPress(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is IPointerDownHandler)
+                return true;
+        }
+        return false;
+    }
 
     private bool Reachable(UiRect rect) => Reachable(Engine, rect);
 

@@ -116,30 +116,35 @@ public sealed class PointerRouter
                     IsDown = true;
                     pressed = HitTest(position);
                     if (pressed != null)
-                        Send<IPointerDownHandler>(pressed, new PointerEvent(position, Vector2.Zero, pressed), PointerDownCall);
+                        Send(pressed, new PointerEvent(position, Vector2.Zero, pressed), TakesPointerDown, PointerDownCall);
                     break;
                 case PointerKind.Move:
                     if (IsDown && pressed != null && delta != Vector2.Zero)
-                        Send<IDragHandler>(pressed, new PointerEvent(position, delta, pressed), DragCall);
+                        Send(pressed, new PointerEvent(position, delta, pressed), TakesDrag, DragCall);
                     break;
                 case PointerKind.Up:
                     IsDown = false;
                     var target = pressed;
                     pressed = null;
                     if (target != null)
-                        Send<IPointerUpHandler>(target, new PointerEvent(position, delta, HitTest(position)), PointerUpCall);
+                        Send(target, new PointerEvent(position, delta, HitTest(position)), TakesPointerUp, PointerUpCall);
                     break;
             }
         }
     }
 
     // The calls to handlers, all made at the first press rather than each at its own first use in a run.
+    // Each handler kind is told by a check written for its own interface: a generic `is T` would ask the
+    // runtime's cast cache, which may grow (a new array) when a component type is first pressed mid-run.
+    private static readonly Func<Component, bool> TakesPointerDown = static c => c is IPointerDownHandler;
+    private static readonly Func<Component, bool> TakesDrag = static c => c is IDragHandler;
+    private static readonly Func<Component, bool> TakesPointerUp = static c => c is IPointerUpHandler;
     private static readonly Action<Component, PointerEvent> PointerDownCall = static (c, e) => ((IPointerDownHandler)c).OnPointerDown(e);
     private static readonly Action<Component, PointerEvent> DragCall = static (c, e) => ((IDragHandler)c).OnDrag(e);
     private static readonly Action<Component, PointerEvent> PointerUpCall = static (c, e) => ((IPointerUpHandler)c).OnPointerUp(e);
     private static readonly Action<Component, (PointerEvent Pointer, Action<Component, PointerEvent> Call)> Deliver = static (c, d) => d.Call(c, d.Pointer);
 
-    private void Send<T>(UiRect from, PointerEvent pointer, Action<Component, PointerEvent> call) where T : class
+    private void Send(UiRect from, PointerEvent pointer, Func<Component, bool> takes, Action<Component, PointerEvent> call)
     {
         if (!from.IsActive)
             return;
@@ -152,7 +157,7 @@ public sealed class PointerRouter
             for (var i = 0; i < count && i < components.Count; i++)
             {
                 var component = components[i];
-                if (component is not T)
+                if (!takes(component))
                     continue;
                 handled = true;
                 Guard.Run(engine.Log, component, (pointer, call), Deliver, ComponentCalls.Named);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Slowturn.Platform.Scene;
 
@@ -202,8 +203,8 @@ public sealed class SceneObject
     {
         foreach (var component in components)
         {
-            if (component is T match)
-                return match;
+            if (Is<T>(component))
+                return Unsafe.As<T>(component);
         }
         return null;
     }
@@ -212,9 +213,38 @@ public sealed class SceneObject
     {
         foreach (var component in components)
         {
-            if (component is T match)
-                results.Add(match);
+            if (Is<T>(component))
+                results.Add(Unsafe.As<T>(component));
         }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="component"/> is a T, told by comparing types rather than by `is T`. In
+    /// code shared by every T, `is T` asks the runtime's process-wide cache of type pairs, and a pair it
+    /// has not seen yet (a component type met for the first time, mid-run) may find its slot full: the
+    /// runtime then drops the cache for one twice as large, a new array of up to 96 KB, at a random frame.
+    /// Only an interface T still takes that path; no lookup made every frame asks for one.
+    /// </summary>
+    private static bool Is<T>(Component component) where T : class
+    {
+        if (component.GetType() == typeof(T))
+            return true;
+        if (ComponentType<T>.IsSealed)
+            return false;
+        if (ComponentType<T>.IsInterface)
+            return component is T;
+        for (var type = component.GetType().BaseType; type != null; type = type.BaseType)
+        {
+            if (type == typeof(T))
+                return true;
+        }
+        return false;
+    }
+
+    private static class ComponentType<T>
+    {
+        public static readonly bool IsSealed = typeof(T).IsSealed;
+        public static readonly bool IsInterface = typeof(T).IsInterface;
     }
 
     /// <summary>The first T on this object or its descendants, depth first; inactive ones only when asked.</summary>

@@ -83,6 +83,47 @@ public class HierarchyTests
         Assert.Null(root.GetInParent<Slowturn.Platform.Interface.UiRect>());
     }
 
+    private interface IProbe
+    {
+    }
+
+    private abstract class Probe : Component, IProbe
+    {
+    }
+
+    private class MiddleProbe : Probe
+    {
+    }
+
+    private sealed class LeafProbe : MiddleProbe
+    {
+    }
+
+    [Fact]
+    public void ComponentsAreFoundByTheirOwnClassABaseClassOrAnInterfaceFirstOneFirst()
+    {
+        var world = new TestWorld();
+        var obj = world.Engine.CreateObject("probe");
+        var marker = obj.Add(new Marker { Name = "M" });
+        var leaf = obj.Add(new LeafProbe());
+        var middle = obj.Add(new MiddleProbe());
+
+        Assert.Same(marker, obj.Get<Marker>());
+        Assert.Same(leaf, obj.Get<LeafProbe>());
+        Assert.Same(leaf, obj.Get<MiddleProbe>());
+        Assert.Same(leaf, obj.Get<Probe>());
+        Assert.Same(leaf, obj.Get<IProbe>());
+        Assert.Same(marker, obj.Get<Component>());
+        Assert.Null(obj.Get<OtherMarker>());
+        Assert.Null(obj.Get<IDisposable>());
+        var found = new List<MiddleProbe>();
+        obj.GetAll(found);
+        Assert.Equal<MiddleProbe>([leaf, middle], found);
+        var probes = new List<IProbe>();
+        obj.GetAll(probes);
+        Assert.Equal<IProbe>([leaf, middle], probes);
+    }
+
     [Theory]
     [InlineData(false, "A,B")]
     [InlineData(true, "A,B,C,D")]
