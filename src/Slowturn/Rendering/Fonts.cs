@@ -152,8 +152,20 @@ internal sealed class Utf8Text
             bytes = new byte[Math.Max(needed, bytes.Length * 2)];
         var length = System.Text.Encoding.UTF8.GetBytes(text, bytes);
         bytes[length] = 0;
-        Wide = length != text.Length || text.AsSpan().IndexOfAnyExceptInRange(' ', '~') >= 0;
+        Wide = HasWideLetters(text);
         return true;
+    }
+
+    // A plain loop rather than IndexOfAnyExceptInRange: that generic method is compiled for char only
+    // when first called, and until it is recompiled, some frames later, each call boxes both bounds.
+    private static bool HasWideLetters(string text)
+    {
+        foreach (var c in text)
+        {
+            if (c < ' ' || c > '~')
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The text has letters beyond printable ASCII.</summary>
