@@ -154,9 +154,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = ViewFrustum.Current();
         Rlgl.EnableShader(shader.Shader.Id);
         for (var i = 0; i < groups.Count; i++)
-            staticMeshes.Draw(groups[i], shader, frustum, seeThrough: false);
+            staticMeshes.Draw(groups[i], shader, frustum, view.Position, seeThrough: false);
         for (var i = 0; i < groups.Count; i++)
-            staticMeshes.Draw(groups[i], shader, frustum, seeThrough: true);
+            staticMeshes.Draw(groups[i], shader, frustum, view.Position, seeThrough: true);
         Rlgl.DisableVertexArray();
         shader.UseWorldNormals();
         Rlgl.Begin(DrawMode.Triangles);
