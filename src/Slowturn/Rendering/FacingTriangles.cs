@@ -8,17 +8,18 @@ namespace Slowturn.Rendering;
 /// GL would cull the others itself, but only after a software rasteriser has shaded their corners
 /// and set them up, and a copy shows the eye little more than half of its triangles (the far side of
 /// a ball or a trunk, the back and one flank of a box). The planes live in native memory,
-/// beside the mesh's own copy of its corners: baking a template mid-run allocates nothing managed.
+/// beside the mesh's own copy of its corners, and copies of this share them: baking a template mid-run
+/// allocates nothing managed.
 /// It also keeps what the mesh's index buffer holds, so that a pick like the last one sent (the copies
 /// of a strip all show the eye the same faces) is not sent again.
 /// </summary>
-internal sealed unsafe class FacingTriangles : IDisposable
+internal readonly unsafe struct FacingTriangles : IDisposable
 {
     // Per triangle: its normal (the way its winding faces) and that normal dotted with a corner.
     private readonly Vector4* planes;
     private readonly ushort* indices;
     private readonly ushort* sent;
-    private int sentLength;
+    private readonly int* sentLength;
 
     public FacingTriangles(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<ushort> triangleIndices)
     {
@@ -29,7 +30,8 @@ internal sealed unsafe class FacingTriangles : IDisposable
         // An uploaded mesh holds all of its triangles, in their order.
         sent = (ushort*)NativeMemory.Alloc((nuint)Math.Max(1, triangleIndices.Length), sizeof(ushort));
         triangleIndices.CopyTo(new Span<ushort>(sent, triangleIndices.Length));
-        sentLength = triangleIndices.Length;
+        sentLength = (int*)NativeMemory.Alloc(sizeof(int));
+        *sentLength = triangleIndices.Length;
         for (var i = 0; i < Count; i++)
         {
             var a = vertices[triangleIndices[3 * i]];
@@ -68,11 +70,11 @@ internal sealed unsafe class FacingTriangles : IDisposable
     /// <summary>Whether <paramref name="picked"/> differs from what the mesh's index buffer holds; if so, it is taken as sent.</summary>
     public bool ChangesSent(ReadOnlySpan<ushort> picked)
     {
-        var held = new Span<ushort>(sent, sentLength);
+        var held = new Span<ushort>(sent, *sentLength);
         if (picked.SequenceEqual(held))
             return false;
         picked.CopyTo(new Span<ushort>(sent, picked.Length));
-        sentLength = picked.Length;
+        *sentLength = picked.Length;
         return true;
     }
 
@@ -81,5 +83,6 @@ internal sealed unsafe class FacingTriangles : IDisposable
         NativeMemory.Free(planes);
         NativeMemory.Free(indices);
         NativeMemory.Free(sent);
+        NativeMemory.Free(sentLength);
     }
 }

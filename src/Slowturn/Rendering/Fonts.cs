@@ -147,12 +147,23 @@ internal sealed class Utf8Text
         if (ReferenceEquals(text, source))
             return false;
         source = text;
-        var needed = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        var needed = System.Text.Encoding.UTF8.GetByteCount(text) + 1;
         if (bytes.Length < needed)
             bytes = new byte[Math.Max(needed, bytes.Length * 2)];
         var length = System.Text.Encoding.UTF8.GetBytes(text, bytes);
         bytes[length] = 0;
-        Wide = length != text.Length || text.AsSpan().IndexOfAnyExceptInRange(' ', '~') >= 0;
+        Wide = length != text.Length || !PrintableAscii(text);
+        return true;
+    }
+
+    // A plain loop: the runtime's vectorised span search allocated a little now and then on its first calls.
+    private static bool PrintableAscii(string text)
+    {
+        foreach (var c in text)
+        {
+            if (c is < ' ' or > '~')
+                return false;
+        }
         return true;
     }
 

@@ -32,9 +32,10 @@ internal sealed unsafe class StaticMeshes : IDisposable
     /// it, in the group's mirrored local space. A box, not a sphere: strips and banks are long and thin,
     /// and a sphere round one reaches far into the view from strips well off the screen.
     /// </summary>
-    private readonly record struct Baked(Mesh Mesh, FacingTriangles? Faces, bool SeeThrough, Vector3 Centre, Vector3 Extent)
+    private readonly record struct Baked(Mesh Mesh, FacingTriangles Faces, bool SeeThrough, Vector3 Centre, Vector3 Extent)
     {
-        public bool Empty => Faces == null;
+        /// <summary>A group with no static shapes has no mesh; its faces are the default, with none.</summary>
+        public bool Empty => Faces.Count == 0;
     }
 
     /// <summary>Triangles drawn since the count was last cleared.</summary>
@@ -67,7 +68,7 @@ internal sealed unsafe class StaticMeshes : IDisposable
         if (!frustum.MaySee(baked.Centre, baked.Extent, transform))
             return;
         Matrix4x4.Invert(transform, out var toMesh);
-        var count = baked.Faces!.Pick(Vector3.Transform(eye, toMesh), mirrored: transform.GetDeterminant() < 0, facing);
+        var count = baked.Faces.Pick(Vector3.Transform(eye, toMesh), mirrored: transform.GetDeterminant() < 0, facing);
         if (count == 0)
             return;
         var picked = facing.AsSpan(0, 3 * count);
@@ -106,7 +107,7 @@ internal sealed unsafe class StaticMeshes : IDisposable
         builder.Clear();
         Collect(group, groupToRender, isRoot: true);
         if (builder.TriangleCount == 0)
-            return new Baked(default, Faces: null, SeeThrough: false, default, default);
+            return new Baked(default, Faces: default, SeeThrough: false, default, default);
         var (centre, extent) = builder.Bounds();
         var mesh = builder.ToMesh();
         var faces = new FacingTriangles(new ReadOnlySpan<Vector3>(mesh.Vertices, mesh.VertexCount), new ReadOnlySpan<ushort>(mesh.Indices, 3 * mesh.TriangleCount));
@@ -151,6 +152,6 @@ internal sealed unsafe class StaticMeshes : IDisposable
         if (baked.Empty)
             return;
         Raylib.UnloadMesh(baked.Mesh);
-        baked.Faces!.Dispose();
+        baked.Faces.Dispose();
     }
 }
