@@ -190,7 +190,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            ShapeGeometry.Emit(shape, shape.Object.WorldMatrix * RenderSpace.Mirror, batch);
+            var toRender = shape.Object.WorldMatrix * RenderSpace.Mirror;
+            // Every unit shape fits in the unit box round its middle. Moving parts are few, but a
+            // crossing flashing far behind the camera would be sent all the same.
+            if (frustum.MaySee(shape.Offset, Vector3.Abs(shape.Size) * 0.5f, toRender))
+                ShapeGeometry.Emit(shape, toRender, batch);
         }
         for (var i = 0; i < trails.Count; i++)
             DrawTrail(trails[i]);
