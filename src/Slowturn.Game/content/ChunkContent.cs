@@ -85,7 +85,7 @@ internal static class ChunkContent
         Box(scenery, GroundGreen, new Vector3(Width, 1f, Length), new Vector3(0, -0.5f, 0));
         SideScenery.Add(scenery, Width, Length, SideScenery.Opening.None, seed: 1);
         var tuft = Color.Hex("#5a9e3f");
-        for (var i = 0; i < 7; i++)
+        for (var i = 0; i < 5; i++)
         {
             var (x, z) = Scatter(i, 0.4f);
             Box(scenery, tuft, new Vector3(0.3f, 0.16f, 0.22f), new Vector3(x, 0.08f, z));
@@ -158,8 +158,9 @@ internal static class ChunkContent
             var (x, z) = Scatter(i + 5, 0.8f);
             var y = -WaterDepth + 0.02f;
             Shape(scenery, ShapeKind.Disc, pad, new Vector3(1.1f, 0f, 1.1f), new Vector3(x, y + 0.02f, z));
+            // The flower is a small disc lying on its pad: from above it reads as well as a ball, for a third of the triangles.
             if (i % 3 == 0)
-                Shape(scenery, ShapeKind.Sphere, flower, new Vector3(0.26f, 0.2f, 0.26f), new Vector3(x + 0.15f, y + 0.1f, z));
+                Shape(scenery, ShapeKind.Disc, flower, new Vector3(0.3f, 0f, 0.3f), new Vector3(x + 0.15f, y + 0.05f, z));
         }
         return chunk;
     }

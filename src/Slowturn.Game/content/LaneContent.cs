@@ -206,7 +206,8 @@ public static class LaneContent
     private static FlashLight CrossingLight(SceneObject root, Vector3 position)
     {
         var post = new SceneObject("CrossingLight", root) { LocalPosition = position };
-        post.Add(new ShapeRenderer { Kind = ShapeKind.Cylinder, Color = Color.Hex("#d0d3d4"), Size = new Vector3(0.16f, 2.6f, 0.16f), Offset = new Vector3(0, 1.3f, 0), Static = true });
+        // A square post: a round one this thin looks the same from the camera and costs three times the triangles.
+        post.Add(new ShapeRenderer { Kind = ShapeKind.Box, Color = Color.Hex("#d0d3d4"), Size = new Vector3(0.16f, 2.6f, 0.16f), Offset = new Vector3(0, 1.3f, 0), Static = true });
         post.Add(new ShapeRenderer { Kind = ShapeKind.Box, Color = Color.Hex("#1c1c1c"), Size = new Vector3(1.3f, 0.5f, 0.12f), Offset = new Vector3(0, 2.35f, 0), Static = true });
         post.Add(new ShapeRenderer { Kind = ShapeKind.Box, Color = Color.Hex("#f4f4f4"), Size = new Vector3(1.2f, 0.14f, 0.06f), Offset = new Vector3(0, 2.9f, 0), Static = true });
         var lamps = new SceneObject[2];

@@ -189,10 +189,11 @@ public sealed class ObstacleTemplates
         log.Add(new ObstacleWoods { _speed = LogSpeed });
         var trunk = new SceneObject("Trunk", log) { LocalPosition = new Vector3(0, 0.3f, 0), LocalRotation = Rotations.Euler(90, 0, 0) };
         trunk.Add(new ShapeRenderer { Kind = ShapeKind.Cylinder, Color = Color.Hex("#8b5a2b"), Size = new Vector3(1f, length, 1f), Static = true });
+        // The sawn ends are flat discs just proud of the trunk's ends, each facing out along the log.
         foreach (var end in new[] { -1f, 1f })
         {
-            var cap = new SceneObject("Cut", log) { LocalPosition = new Vector3(0, 0.3f, end * length * 0.5f), LocalRotation = Rotations.Euler(90, 0, 0) };
-            cap.Add(new ShapeRenderer { Kind = ShapeKind.Cylinder, Color = Color.Hex("#d2a679"), Size = new Vector3(0.8f, 0.04f, 0.8f), Static = true });
+            var cap = new SceneObject("Cut", log) { LocalPosition = new Vector3(0, 0.3f, end * (length * 0.5f + 0.02f)), LocalRotation = Rotations.Euler(end * 90, 0, 0) };
+            cap.Add(new ShapeRenderer { Kind = ShapeKind.Disc, Color = Color.Hex("#d2a679"), Size = new Vector3(0.8f, 0f, 0.8f), Static = true });
         }
         return log;
     }

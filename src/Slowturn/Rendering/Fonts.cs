@@ -147,25 +147,24 @@ internal sealed class Utf8Text
         if (ReferenceEquals(text, source))
             return false;
         source = text;
-        var needed = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        var needed = System.Text.Encoding.UTF8.GetByteCount(text) + 1;
         if (bytes.Length < needed)
             bytes = new byte[Math.Max(needed, bytes.Length * 2)];
         var length = System.Text.Encoding.UTF8.GetBytes(text, bytes);
         bytes[length] = 0;
-        Wide = HasWideLetters(text);
+        Wide = length != text.Length || !PrintableAscii(text);
         return true;
     }
 
-    // A plain loop rather than IndexOfAnyExceptInRange: that generic method is compiled for char only
-    // when first called, and until it is recompiled, some frames later, each call boxes both bounds.
-    private static bool HasWideLetters(string text)
+    // A plain loop: the runtime's vectorised span search allocated a little now and then on its first calls.
+    private static bool PrintableAscii(string text)
     {
         foreach (var c in text)
         {
-            if (c < ' ' || c > '~')
-                return true;
+            if (c is < ' ' or > '~')
+                return false;
         }
-        return false;
+        return true;
     }
 
     /// <summary>The text has letters beyond printable ASCII.</summary>

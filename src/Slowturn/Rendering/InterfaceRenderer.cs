@@ -174,6 +174,9 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
             Raylib.DrawRectangleRec(area, color);
     }
 
+    /// <summary>Makes the label's text cache ahead of its first showing.</summary>
+    public void Prepare(UiText label) => texts.GetOrCreateValue(label).Set(label.Text);
+
     private void DrawText(UiText label, Rectangle area, float scale, bool shadowed)
     {
         if (label.Color.A == 0)

@@ -67,21 +67,28 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>
-    /// Draws an uploaded mesh with <paramref name="toRender"/> (row-vector form) as its placement,
-    /// sending only what this shader reads: raylib's own mesh call also binds and unbinds every
-    /// texture slot of a material, which costs more than the drawing on a software rasteriser.
-    /// The shader must be in use and <paramref name="viewProjection"/> be raylib's current view and
-    /// projection, in row-vector form.
+    /// Draws the triangles <paramref name="indices"/> of an uploaded mesh with <paramref name="toRender"/>
+    /// (row-vector form) as its placement and <paramref name="toMesh"/> its inverse, sending only what this
+    /// shader reads: raylib's own mesh call also binds and unbinds every texture slot of a material,
+    /// which costs more than the drawing on a software rasteriser. The indices take the place of the
+    /// mesh's own, and are sent only when they <paramref name="changed"/> since the mesh was last
+    /// drawn. The shader must be in use and <paramref name="viewProjection"/> be raylib's current
+    /// view and projection, in row-vector form.
     /// </summary>
-    public void DrawMesh(in Mesh mesh, in Matrix4x4 toRender, in Matrix4x4 viewProjection)
+    public void DrawMesh(in Mesh mesh, in Matrix4x4 toRender, in Matrix4x4 toMesh, in Matrix4x4 viewProjection, ReadOnlySpan<ushort> indices, bool changed)
     {
         // Raylib's matrices are for column vectors: the transpose of ours.
         Rlgl.SetUniformMatrix(mvpLocation, Matrix4x4.Transpose(toRender * viewProjection));
-        Matrix4x4.Invert(toRender, out var inverse);
-        Rlgl.SetUniformMatrix(normalMatrixLocation, inverse);
+        Rlgl.SetUniformMatrix(normalMatrixLocation, toMesh);
         if (!Rlgl.EnableVertexArray(mesh.VaoId))
             return;
-        Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        // Only with the mesh's own vertex array bound: binding an index buffer ties it to the bound array.
+        if (changed)
+        {
+            fixed (ushort* data = indices)
+                Rlgl.UpdateVertexBufferElements(mesh.VboId[Mesh.VboIdIndexIndices], data, indices.Length * sizeof(ushort), 0);
+        }
+        Rlgl.DrawVertexArrayElements(0, indices.Length, null);
     }
 
     /// <summary>Batched shapes come in render space already: their normals need no turning.</summary>

@@ -48,6 +48,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private SceneCamera? camera;
     private DirectionalLight? sun;
 
+    // Cleared by a scene load: the new scene's labels get their text caches before its first frame is drawn.
+    private bool textsPrepared;
+
     /// <param name="bakedAhead">The meshes of the scene baked while the window opened (see <see cref="StaticMeshes.BakeAhead"/>), if any.</param>
     public SceneRenderer(Engine engine, StaticMeshes? bakedAhead = null)
     {
@@ -60,6 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             staticMeshes.Clear();
             modelViews.Clear();
             effects.SceneLoaded();
+            textsPrepared = false;
         };
     }
 
@@ -70,6 +74,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         batch.Triangles = 0;
         staticMeshes.Triangles = 0;
+        if (!textsPrepared)
+            PrepareTexts(engine);
         Collect(engine);
         modelViews.Render(rects, view);
         var background = camera?.Background ?? Platform.Visual.Color.Hex("#9fd4f0");
@@ -78,6 +84,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawWorld(camera);
         interfaceLayer.Draw(rects, view, ui);
         effects.Draw();
+    }
+
+    /// <summary>
+    /// Makes the text cache of every label of the scene, hidden ones too (the pooled "+5"s, panels not
+    /// yet shown), so that a label showing for the first time mid-run allocates nothing. The world's
+    /// labels first show mid-run, and the first call of each native function they use lays down its
+    /// stub, which allocates a little: their atlas is loaded and those functions called once here.
+    /// </summary>
+    private void PrepareTexts(Engine engine)
+    {
+        textsPrepared = true;
+        foreach (var label in engine.FindAll<WorldText>(includeInactive: true))
+            worldTexts.GetOrCreateValue(label).Set(label.Text);
+        foreach (var label in engine.FindAll<UiText>(includeInactive: true))
+            ui.Prepare(label);
+        var font = fonts.Get(WorldTextAtlasSize);
+        _ = Raylib.GetGlyphIndex(font, 'A');
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetTexture(0);
+        Rlgl.TexCoord2f(0, 0);
     }
 
     private void Collect(Engine engine)
@@ -154,16 +181,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = ViewFrustum.Current();
         Rlgl.EnableShader(shader.Shader.Id);
         for (var i = 0; i < groups.Count; i++)
-            staticMeshes.Draw(groups[i], shader, frustum, seeThrough: false);
+            staticMeshes.Draw(groups[i], shader, frustum, view.Position, seeThrough: false);
         for (var i = 0; i < groups.Count; i++)
-            staticMeshes.Draw(groups[i], shader, frustum, seeThrough: true);
+            staticMeshes.Draw(groups[i], shader, frustum, view.Position, seeThrough: true);
         Rlgl.DisableVertexArray();
         shader.UseWorldNormals();
         Rlgl.Begin(DrawMode.Triangles);
         for (var i = 0; i < shapes.Count; i++)
         {
             var shape = shapes[i];
-            ShapeGeometry.Emit(shape, shape.Object.WorldMatrix * RenderSpace.Mirror, batch);
+            var toRender = shape.Object.WorldMatrix * RenderSpace.Mirror;
+            // Every unit shape fits in the unit box round its middle. Moving parts are few, but a
+            // crossing flashing far behind the camera would be sent all the same.
+            if (frustum.MaySee(shape.Offset, Vector3.Abs(shape.Size) * 0.5f, toRender))
+                ShapeGeometry.Emit(shape, toRender, batch);
         }
         for (var i = 0; i < trails.Count; i++)
             DrawTrail(trails[i]);

@@ -23,6 +23,7 @@ internal sealed class ScreenEffects
 
     private int framesSinceLoad;
     private float slowMotion;
+    private bool gradientsCalled;
 
     public void SceneLoaded() => framesSinceLoad = 0;
 
@@ -36,6 +37,14 @@ internal sealed class ScreenEffects
 
     private void DrawVignette(int width, int height)
     {
+        // The first call of a native function lays down its stub, which allocates a little: the
+        // gradients are called once, drawing nothing, before the first slow motion of a run.
+        if (!gradientsCalled)
+        {
+            gradientsCalled = true;
+            Raylib.DrawRectangleGradientV(0, 0, 0, 0, Shade, Shade);
+            Raylib.DrawRectangleGradientH(0, 0, 0, 0, Shade, Shade);
+        }
         var scale = GlobalGameParams.globalTimeScale;
         var target = scale is > 0f and < 1f ? 1f : 0f;
         slowMotion += (target - slowMotion) * MathF.Min(1f, Raylib.GetFrameTime() * VignetteRate);
