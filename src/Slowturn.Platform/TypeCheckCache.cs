@@ -10,7 +10,7 @@ namespace Slowturn.Platform;
 /// to 96 KB, made by the thread that asked), until the largest size, from which on it only overwrites.
 /// Slots depend on where types happen to lie in memory, so in some runs a type checked for the first time
 /// mid-game (a code path taken late, a template copied late) found its slot full and the frame thread
-/// paid for a 24 or 49 KB table at a random frame. Asking more distinct pairs than the largest table
+/// paid for a table of 24 to 96 KB at a random frame. Asking more distinct pairs than the largest table
 /// holds, on a thread of its own while the window opens, brings it to that size before the first frame.
 /// </remarks>
 public static class TypeCheckCache
