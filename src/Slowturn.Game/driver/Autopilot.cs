@@ -305,7 +305,7 @@ public sealed class Autopilot
                 var mover = collider.Object.GetInParent<RootObstacleLogic>();
                 obstacles.Add(new Obstacle(bounds, mover?.Velocity ?? Vector3.Zero, 0f));
             }
-            else if (collider.Object.GetInParent<TrainSpawner>() is { } crossing && !crossings.Contains(crossing))
+            else if (collider.Object.GetInParent<TrainSpawner>() is { } crossing && !IsListed(crossing))
             {
                 crossings.Add(crossing);
             }
@@ -321,6 +321,18 @@ public sealed class Autopilot
             var wait = (float)Math.Max(0, crossing.TrainDueAt - engine.Time.Now);
             obstacles.Add(new Obstacle(box.WorldBounds, train.Velocity, wait));
         }
+    }
+
+    // By reference: List.Contains would have the runtime make its default comparer for crossings the
+    // first time the car nears one, mid-run.
+    private bool IsListed(TrainSpawner crossing)
+    {
+        foreach (var listed in crossings)
+        {
+            if (ReferenceEquals(listed, crossing))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The driven car and the steering widget with its sensitivity (degrees per pixel); looked for again now and then while missing.</summary>

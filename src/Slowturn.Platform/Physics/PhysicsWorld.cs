@@ -14,8 +14,10 @@ public sealed class PhysicsWorld
 
     private readonly List<Collider> active = new(Room);
     private readonly List<Collider> solids = new(Room);
-    private HashSet<long> overlaps = new(Room);
-    private HashSet<long> previous = new(Room);
+    // The default comparer is asked for here, with the world: a set left to find it itself does so the
+    // first time a pair is found still overlapping, mid-run, and the runtime makes it then.
+    private HashSet<long> overlaps = new(Room, EqualityComparer<long>.Default);
+    private HashSet<long> previous = new(Room, EqualityComparer<long>.Default);
     private readonly List<(Collider Trigger, Collider Other)> enters = new(64);
     private Entry[] entries = new Entry[Room];
     private Collider[] near = new Collider[64];

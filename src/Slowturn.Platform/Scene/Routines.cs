@@ -156,7 +156,7 @@ public sealed class RoutineScheduler
         {
             var routine = snapshot.Release(i);
             if (routine.IsRunning && now >= routine.ResumeAt && frame > routine.WaitFrame
-                && !Guard.Run(log, routine, time, AdvanceCall, NameOfRoutine))
+                && !Guard.Run(log, routine, time, advanceCall, nameOfRoutine))
                 routine.Stop();
         }
         running.RemoveAll(static r => !r.IsRunning);
@@ -172,9 +172,9 @@ public sealed class RoutineScheduler
         }
     }
 
-    // Made with the first scheduler rather than at the first resume.
-    private static readonly Action<Routine, EngineTime> AdvanceCall = Advance;
-    private static readonly Func<Routine, string> NameOfRoutine = static r => $"Routine of {Guard.Named(r.Owner)}";
+    // Made with the scheduler: static fields would be made lazily, the first time a routine resumes, mid-run.
+    private readonly Action<Routine, EngineTime> advanceCall = Advance;
+    private readonly Func<Routine, string> nameOfRoutine = static r => $"Routine of {Guard.Named(r.Owner)}";
 
     /// <summary>Runs the routine's body up to its next wait.</summary>
     private static void Advance(Routine routine, EngineTime time)

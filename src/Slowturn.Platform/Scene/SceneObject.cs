@@ -191,7 +191,19 @@ public sealed class SceneObject
         return component;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        // Found by reference: List.Remove would have the runtime make its default comparer for components
+        // the first time one is taken off, mid-run.
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (ReferenceEquals(components[i], component))
+            {
+                components.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     internal void AttachClone(Component component)
     {
