@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slowturn.Platform.Scene;
+using Slowturn.Platform.Tweens;
 
 namespace Slowturn.Game.Flow;
 
@@ -19,6 +20,9 @@ public sealed class UIScaler : Component
 
     private Action? next;
     private bool waiting;
+    // One tween per step, made the first time the step runs and replayed after: pulsing for ever
+    // allocates nothing once round.
+    private Tween?[] tweens = [];
 
     protected override void OnFirstFrame()
     {
@@ -49,8 +53,17 @@ public sealed class UIScaler : Component
         }
         if (index >= floatDatas.Count)
             index = 0;
-        var step = floatDatas[index];
-        Engine.Tweens.Scale(Object, new Vector3(step.size), step.time).SetDelay(delay).OnComplete(next ??= Step);
+        if (tweens.Length != floatDatas.Count)
+            tweens = new Tween?[floatDatas.Count];
+        if (tweens[index] is { } made)
+        {
+            Engine.Tweens.Replay(made);
+        }
+        else
+        {
+            var step = floatDatas[index];
+            tweens[index] = Engine.Tweens.Scale(Object, new Vector3(step.size), step.time).SetDelay(delay).OnComplete(next ??= Step);
+        }
         index++;
     }
 }

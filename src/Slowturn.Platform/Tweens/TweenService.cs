@@ -17,7 +17,7 @@ public sealed class Tween
 
     private readonly Action begin;
     private readonly Action<float> apply;
-    private readonly double startedAt;
+    private double startedAt;
     private bool begun;
 
     internal Tween(SceneObject target, float duration, double now, Action begin, Action<float> apply)
@@ -35,6 +35,9 @@ public sealed class Tween
     public Ease Ease { get; private set; } = Easing.Default;
     public bool IsAlive { get; private set; } = true;
     internal Action? Completed { get; private set; }
+
+    // In the service's list of running tweens; a finished one stays there until the end of the frame's pass.
+    internal bool Listed { get; set; }
 
     public Tween SetDelay(float seconds)
     {
@@ -55,6 +58,13 @@ public sealed class Tween
     }
 
     public void Kill() => IsAlive = false;
+
+    internal void Rewind(double now)
+    {
+        startedAt = now;
+        begun = false;
+        IsAlive = true;
+    }
 
     /// <summary>Brings the tween to engine time <paramref name="now"/>; true when it has just finished.</summary>
     internal bool Advance(double now)
@@ -149,8 +159,19 @@ public sealed class TweenService
             tween.Completed?.Invoke();
     }
 
+    /// <summary>
+    /// Runs a finished or killed tween again from now, with its delay, ease and completion callbacks, taking
+    /// its start value afresh: something that repeats the same moves makes them once instead of every time.
+    /// </summary>
+    public Tween Replay(Tween tween)
+    {
+        tween.Rewind(Now);
+        return tween.Listed ? tween : Add(tween);
+    }
+
     private Tween Add(Tween tween)
     {
+        tween.Listed = true;
         running.Add(tween);
         return tween;
     }
@@ -166,6 +187,12 @@ public sealed class TweenService
             if (tween.IsAlive && !Guard.Run(engine.Log, tween, now, Advance, static t => $"Tween on '{t.Target.Name}'"))
                 tween.Kill();
         }
-        running.RemoveAll(static t => !t.IsAlive);
+        running.RemoveAll(static t =>
+        {
+            if (t.IsAlive)
+                return false;
+            t.Listed = false;
+            return true;
+        });
     }
 }

@@ -174,4 +174,43 @@ public class TweenTests
         Assert.Equal(Vector3.Zero, template.WorldPosition);
         Assert.Equal(0, world.Engine.Tweens.Count);
     }
+
+    [Theory]
+    [InlineData(true)] // from its own completion, while the service still lists it
+    [InlineData(false)] // frames later, once it has left the list
+    public void AReplayedTweenRunsAgainFromWhereItsTargetIsNowListedOnce(bool fromCompletion)
+    {
+        var world = new TestWorld();
+        var obj = world.Engine.CreateObject("obj");
+        obj.WorldPosition = new Vector3(0, 0, -10);
+        var completed = 0;
+        Tween? tween = null;
+        tween = world.Engine.Tweens.MoveWorld(obj, new Vector3(0, 0, 10), 1f).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            completed++;
+            if (fromCompletion && completed == 1)
+            {
+                obj.WorldPosition = Vector3.Zero;
+                world.Engine.Tweens.Replay(tween!);
+            }
+        });
+        world.Frames(60);
+        Assert.Equal(1, completed);
+        if (!fromCompletion)
+        {
+            world.Frames(5);
+            Assert.Equal(0, world.Engine.Tweens.Count);
+            obj.WorldPosition = Vector3.Zero;
+            world.Engine.Tweens.Replay(tween);
+        }
+
+        world.Frames(30);
+        Assert.Equal(5f, obj.WorldPosition.Z, 3);
+        Assert.Equal(1, world.Engine.Tweens.Count);
+        world.Frames(30);
+        Assert.Equal(2, completed);
+        Assert.Equal(new Vector3(0, 0, 10), obj.WorldPosition);
+        world.Frames(5);
+        Assert.Equal(0, world.Engine.Tweens.Count);
+    }
 }
