@@ -105,6 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetTexture(0);
         Rlgl.TexCoord2f(0, 0);
+        _ = Raylib.GetWorldToScreen(Vector3.Zero, RenderSpace.Camera(new Vector3(0, 1, -1), Quaternion.Identity, 55f));
     }
 
     private void Collect(Engine engine)
