@@ -27,14 +27,28 @@ internal static class TemplateCopier
     [ThreadStatic]
     private static List<(Component Original, Component Copy)>? reusedPairs;
 
-    /// <summary>A deep copy; with <paramref name="pooled"/>, one that remembers what it needs to be reused (see <see cref="Refresh"/>).</summary>
-    public static SceneObject Copy(SceneObject source, bool pooled = false)
+    // A copy made from inside another (a component cloning a template) finds none kept and gets its own.
+    private static (Dictionary<object, object> Map, List<(Component Original, Component Copy)> Pairs) TakeScratch()
     {
-        // A copy made from inside another (a component cloning a template) gets its own map.
         var map = reusedMap ?? new Dictionary<object, object>(256, ReferenceEqualityComparer.Instance);
         var pairs = reusedPairs ?? new List<(Component Original, Component Copy)>(128);
         reusedMap = null;
         reusedPairs = null;
+        return (map, pairs);
+    }
+
+    private static void GiveBack(Dictionary<object, object> map, List<(Component Original, Component Copy)> pairs)
+    {
+        map.Clear();
+        pairs.Clear();
+        reusedMap = map;
+        reusedPairs = pairs;
+    }
+
+    /// <summary>A deep copy; with <paramref name="pooled"/>, one that remembers what it needs to be reused (see <see cref="Refresh"/>).</summary>
+    public static SceneObject Copy(SceneObject source, bool pooled = false)
+    {
+        var (map, pairs) = TakeScratch();
         try
         {
             var root = CopyTree(source, null, map);
@@ -57,10 +71,7 @@ internal static class TemplateCopier
         }
         finally
         {
-            map.Clear();
-            pairs.Clear();
-            reusedMap = map;
-            reusedPairs = pairs;
+            GiveBack(map, pairs);
         }
     }
 
@@ -121,10 +132,7 @@ internal static class TemplateCopier
     {
         if (copy.Pooled is not { } owner || copy.Parent != null || !copy.HasShapeOf(source))
             return false;
-        var map = reusedMap ?? new Dictionary<object, object>(256, ReferenceEqualityComparer.Instance);
-        var pairs = reusedPairs ?? new List<(Component Original, Component Copy)>(128);
-        reusedMap = null;
-        reusedPairs = null;
+        var (map, pairs) = TakeScratch();
         try
         {
             RefreshTree(source, copy, map, pairs);
@@ -134,10 +142,7 @@ internal static class TemplateCopier
         }
         finally
         {
-            map.Clear();
-            pairs.Clear();
-            reusedMap = map;
-            reusedPairs = pairs;
+            GiveBack(map, pairs);
         }
     }
 
