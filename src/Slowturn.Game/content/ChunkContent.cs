@@ -85,7 +85,7 @@ internal static class ChunkContent
         Box(scenery, GroundGreen, new Vector3(Width, 1f, Length), new Vector3(0, -0.5f, 0));
         SideScenery.Add(scenery, Width, Length, SideScenery.Opening.None, seed: 1);
         var tuft = Color.Hex("#5a9e3f");
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 4; i++)
         {
             var (x, z) = Scatter(i, 0.4f);
             Box(scenery, tuft, new Vector3(0.3f, 0.16f, 0.22f), new Vector3(x, 0.08f, z));
@@ -153,13 +153,13 @@ internal static class ChunkContent
         SideScenery.Add(scenery, Width, Length, SideScenery.Opening.River, seed: 6);
         var pad = Color.Hex("#4c9a3b");
         var flower = Color.Hex("#f28cc4");
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < 7; i++)
         {
             var (x, z) = Scatter(i + 5, 0.8f);
             var y = -WaterDepth + 0.02f;
             Shape(scenery, ShapeKind.Disc, pad, new Vector3(1.1f, 0f, 1.1f), new Vector3(x, y + 0.02f, z));
-            // The flower is a small disc lying on its pad: from above it reads as well as a ball, for a third of the triangles.
-            if (i % 3 == 0)
+            // The flower is a small disc lying on its pad: from above it reads as well as a ball, for a fifth of the triangles.
+            if (i % 4 == 0)
                 Shape(scenery, ShapeKind.Disc, flower, new Vector3(0.3f, 0f, 0.3f), new Vector3(x + 0.15f, y + 0.05f, z));
         }
         return chunk;
@@ -190,7 +190,7 @@ internal static class ChunkContent
     {
         Box(scenery, Color.Hex("#2f86d6"), new Vector3(Width, 1f, Length), new Vector3(0, -WaterDepth - 0.5f, 0));
         var ripple = Color.Hex("#74b8ef");
-        for (var i = 0; i < 12; i++)
+        for (var i = 0; i < 8; i++)
         {
             var (x, z) = Scatter(i + 11, 0.3f);
             Mark(scenery, ripple, new Vector3(1.3f, 0, 0.08f), new Vector3(x, -WaterDepth + 0.01f, z));

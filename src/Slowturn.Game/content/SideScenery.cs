@@ -41,10 +41,9 @@ internal static class SideScenery
         var height = opening == Opening.Railway ? 3.8f : 3.0f;
         foreach (var side in new[] { -1f, 1f })
         {
-            // Each bank is a mesh of its own, so that a narrow window, which sees little of the
-            // banks, is not sent them.
+            // Baked with the strip: a draw call of its own costs more than sending a bank's few
+            // triangles when it lies out of view, as the far bank of a portrait window does.
             var scenery = new SceneObject(side < 0 ? "LeftBank" : "RightBank", strip);
-            scenery.Add<StaticGroup>();
             var face = width / 2 + Setback;
             var middle = face + Reach / 2;
             // The bank: grass on top of a band of earth where it faces the strip.

@@ -18,9 +18,9 @@ internal interface ITriangleSink
 /// </summary>
 internal static class ShapeGeometry
 {
-    // Few sides: the look is low-poly, and a software rasteriser pays for every vertex in view.
-    private const int CylinderSegments = 10;
-    private const int DiscSegments = 12;
+    // Few sides: the look is low-poly, and a software rasteriser pays for every triangle in view.
+    private const int CylinderSegments = 8;
+    private const int DiscSegments = 8;
     private const int SphereSlices = 6;
     private const int SphereStacks = 4;
 
