@@ -10,16 +10,25 @@ namespace Slowturn.Rendering;
 /// a ball or a trunk, the back and one flank of a box). The planes live in native memory,
 /// beside the mesh's own copy of its corners, and copies of this share them: baking a template mid-run
 /// allocates nothing managed.
-/// It also keeps what the mesh's index buffer holds, so that a pick like the last one sent (the copies
-/// of a strip all show the eye the same faces) is not sent again.
+/// It also keeps what the mesh's index buffer holds: room for <see cref="Slots"/> picks, so that the
+/// copies of a template in view, which show the eye a few different picks, each find theirs already
+/// sent from one frame to the next (sending one costs the rasteriser as much as drawing a small mesh).
 /// </summary>
 internal readonly unsafe struct FacingTriangles : IDisposable
 {
+    /// <summary>How many picks the index buffer holds at once, one after the other.</summary>
+    public const int Slots = 4;
+
     // Per triangle: its normal (the way its winding faces) and that normal dotted with a corner.
     private readonly Vector4* planes;
     private readonly ushort* indices;
+
+    // What each slot of the index buffer holds (its length, -1 while it holds nothing yet), and
+    // when each was last drawn from: the one longest unused is the one overwritten.
     private readonly ushort* sent;
     private readonly int* sentLength;
+    private readonly long* lastUsed;
+    private readonly long* clock;
 
     public FacingTriangles(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<ushort> triangleIndices)
     {
@@ -27,11 +36,15 @@ internal readonly unsafe struct FacingTriangles : IDisposable
         planes = (Vector4*)NativeMemory.Alloc((nuint)Math.Max(1, Count), (nuint)sizeof(Vector4));
         indices = (ushort*)NativeMemory.Alloc((nuint)Math.Max(1, triangleIndices.Length), sizeof(ushort));
         triangleIndices.CopyTo(new Span<ushort>(indices, triangleIndices.Length));
-        // An uploaded mesh holds all of its triangles, in their order.
-        sent = (ushort*)NativeMemory.Alloc((nuint)Math.Max(1, triangleIndices.Length), sizeof(ushort));
+        sent = (ushort*)NativeMemory.Alloc((nuint)Math.Max(1, Slots * triangleIndices.Length), sizeof(ushort));
+        sentLength = (int*)NativeMemory.Alloc(Slots, sizeof(int));
+        lastUsed = (long*)NativeMemory.AllocZeroed(Slots, sizeof(long));
+        clock = (long*)NativeMemory.AllocZeroed(1, sizeof(long));
+        // An uploaded mesh holds all of its triangles, in their order, in its first slot.
         triangleIndices.CopyTo(new Span<ushort>(sent, triangleIndices.Length));
-        sentLength = (int*)NativeMemory.Alloc(sizeof(int));
-        *sentLength = triangleIndices.Length;
+        sentLength[0] = triangleIndices.Length;
+        for (var slot = 1; slot < Slots; slot++)
+            sentLength[slot] = -1;
         for (var i = 0; i < Count; i++)
         {
             var a = vertices[triangleIndices[3 * i]];
@@ -67,15 +80,33 @@ internal readonly unsafe struct FacingTriangles : IDisposable
         return picked;
     }
 
-    /// <summary>Whether <paramref name="picked"/> differs from what the mesh's index buffer holds; if so, it is taken as sent.</summary>
-    public bool ChangesSent(ReadOnlySpan<ushort> picked)
+    /// <summary>The mesh's whole index buffer: <see cref="Slots"/> runs of <see cref="Count"/> triangles.</summary>
+    public ReadOnlySpan<ushort> IndexBuffer => new(sent, Slots * 3 * Count);
+
+    /// <summary>
+    /// The slot of the index buffer to draw <paramref name="picked"/> from: one that holds it already,
+    /// or else the one longest unused, which takes it, and then it must be <paramref name="send"/>.
+    /// </summary>
+    public int SlotFor(ReadOnlySpan<ushort> picked, out bool send)
     {
-        var held = new Span<ushort>(sent, *sentLength);
-        if (picked.SequenceEqual(held))
-            return false;
-        picked.CopyTo(new Span<ushort>(sent, picked.Length));
-        *sentLength = picked.Length;
-        return true;
+        var now = ++*clock;
+        var oldest = 0;
+        for (var slot = 0; slot < Slots; slot++)
+        {
+            if (sentLength[slot] == picked.Length && picked.SequenceEqual(new ReadOnlySpan<ushort>(sent + slot * 3 * Count, picked.Length)))
+            {
+                lastUsed[slot] = now;
+                send = false;
+                return slot;
+            }
+            if (lastUsed[slot] < lastUsed[oldest])
+                oldest = slot;
+        }
+        picked.CopyTo(new Span<ushort>(sent + oldest * 3 * Count, picked.Length));
+        sentLength[oldest] = picked.Length;
+        lastUsed[oldest] = now;
+        send = true;
+        return oldest;
     }
 
     public void Dispose()
@@ -84,5 +115,7 @@ internal readonly unsafe struct FacingTriangles : IDisposable
         NativeMemory.Free(indices);
         NativeMemory.Free(sent);
         NativeMemory.Free(sentLength);
+        NativeMemory.Free(lastUsed);
+        NativeMemory.Free(clock);
     }
 }

@@ -71,11 +71,11 @@ internal sealed unsafe class LitShader : IDisposable
     /// (row-vector form) as its placement and <paramref name="toMesh"/> its inverse, sending only what this
     /// shader reads: raylib's own mesh call also binds and unbinds every texture slot of a material,
     /// which costs more than the drawing on a software rasteriser. The indices take the place of the
-    /// mesh's own, and are sent only when they <paramref name="changed"/> since the mesh was last
-    /// drawn. The shader must be in use and <paramref name="viewProjection"/> be raylib's current
-    /// view and projection, in row-vector form.
+    /// mesh's own, from <paramref name="offset"/> on in its index buffer, and are sent there first
+    /// when they must be (<paramref name="send"/>). The shader must be in use and
+    /// <paramref name="viewProjection"/> be raylib's current view and projection, in row-vector form.
     /// </summary>
-    public void DrawMesh(in Mesh mesh, in Matrix4x4 toRender, in Matrix4x4 toMesh, in Matrix4x4 viewProjection, ReadOnlySpan<ushort> indices, bool changed)
+    public void DrawMesh(in Mesh mesh, in Matrix4x4 toRender, in Matrix4x4 toMesh, in Matrix4x4 viewProjection, ReadOnlySpan<ushort> indices, int offset, bool send)
     {
         // Raylib's matrices are for column vectors: the transpose of ours.
         Rlgl.SetUniformMatrix(mvpLocation, Matrix4x4.Transpose(toRender * viewProjection));
@@ -83,12 +83,12 @@ internal sealed unsafe class LitShader : IDisposable
         if (!Rlgl.EnableVertexArray(mesh.VaoId))
             return;
         // Only with the mesh's own vertex array bound: binding an index buffer ties it to the bound array.
-        if (changed)
+        if (send)
         {
             fixed (ushort* data = indices)
-                Rlgl.UpdateVertexBufferElements(mesh.VboId[Mesh.VboIdIndexIndices], data, indices.Length * sizeof(ushort), 0);
+                Rlgl.UpdateVertexBufferElements(mesh.VboId[Mesh.VboIdIndexIndices], data, indices.Length * sizeof(ushort), offset * sizeof(ushort));
         }
-        Rlgl.DrawVertexArrayElements(0, indices.Length, null);
+        Rlgl.DrawVertexArrayElements(offset, indices.Length, null);
     }
 
     /// <summary>Batched shapes come in render space already: their normals need no turning.</summary>

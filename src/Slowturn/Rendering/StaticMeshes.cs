@@ -13,7 +13,7 @@ namespace Slowturn.Rendering;
 /// and lives until the next scene load. See-through parts (the soft shadows) go last in their mesh,
 /// and groups that have any are drawn after all the others (the ground): drawn before it, a shadow
 /// would hide the ground that should show through. Each copy is sent only the triangles that face
-/// the eye (see <see cref="FacingTriangles"/>).
+/// the eye (see <see cref="FacingTriangles"/>), from one of the slots of its index buffer.
 /// </summary>
 internal sealed unsafe class StaticMeshes : IDisposable
 {
@@ -54,11 +54,7 @@ internal sealed unsafe class StaticMeshes : IDisposable
             if (!ahead.Remove(key, out baked))
                 baked = Bake(group);
             if (!baked.Empty)
-            {
-                var mesh = baked.Mesh;
-                Raylib.UploadMesh(ref mesh, false);
-                baked = baked with { Mesh = mesh };
-            }
+                baked = baked with { Mesh = Upload(baked.Mesh, baked.Faces) };
             meshes[key] = baked;
         }
         if (baked.Empty || baked.SeeThrough != seeThrough)
@@ -72,8 +68,27 @@ internal sealed unsafe class StaticMeshes : IDisposable
         if (count == 0)
             return;
         var picked = facing.AsSpan(0, 3 * count);
-        shader.DrawMesh(baked.Mesh, transform, toMesh, frustum.ViewProjection, picked, baked.Faces.ChangesSent(picked));
+        var slot = baked.Faces.SlotFor(picked, out var send);
+        shader.DrawMesh(baked.Mesh, transform, toMesh, frustum.ViewProjection, picked, 3 * baked.Faces.Count * slot, send);
         Triangles += count;
+    }
+
+    /// <summary>Sends the mesh to the GPU with an index buffer that has room for every slot of its picks.</summary>
+    private static Mesh Upload(Mesh mesh, FacingTriangles faces)
+    {
+        Raylib.UploadMesh(ref mesh, false);
+        if (!Rlgl.EnableVertexArray(mesh.VaoId))
+            return mesh;
+        // Made while the mesh's vertex array is bound, which ties the new index buffer to it.
+        var indices = faces.IndexBuffer;
+        fixed (ushort* data = indices)
+        {
+            var buffer = Rlgl.LoadVertexBufferElement(data, indices.Length * sizeof(ushort), true);
+            Rlgl.UnloadVertexBuffer(mesh.VboId[Mesh.VboIdIndexIndices]);
+            mesh.VboId[Mesh.VboIdIndexIndices] = buffer;
+        }
+        Rlgl.DisableVertexArray();
+        return mesh;
     }
 
     /// <summary>

@@ -74,22 +74,50 @@ public sealed class FacingTrianglesTests
         }
     }
 
-    /// <summary>The mesh's index buffer starts with all of its triangles; a pick is sent only when it differs from what the buffer holds.</summary>
+    /// <summary>
+    /// The index buffer starts with all of the mesh's triangles in its first slot. A pick that a slot
+    /// holds is drawn from there without being sent; a new one is sent into the slot longest unused,
+    /// and only that slot changes.
+    /// </summary>
     [Fact]
-    public void APickIsSentOnlyWhenItDiffersFromTheLastOneSent()
+    public void EachPickIsSentOnceIntoTheSlotLongestUnused()
     {
         var group = Group();
         var indices = group.Indices;
         using var faces = new FacingTriangles(group.Vertices.ToArray(), indices);
-        var front = new ushort[indices.Length];
-        var back = new ushort[indices.Length];
-        var frontCount = faces.Pick(new Vector3(0, 2, -30), mirrored: false, front);
-        var backCount = faces.Pick(new Vector3(0, 2, 30), mirrored: false, back);
+        var picks = new[] { new Vector3(0, 2, -30), new Vector3(0, 2, 30), new Vector3(-30, 2, 0), new Vector3(30, 2, 0), new Vector3(0, 40, 0) }
+            .Select(eye =>
+            {
+                var picked = new ushort[indices.Length];
+                return picked.AsSpan(0, 3 * faces.Pick(eye, mirrored: false, picked)).ToArray();
+            })
+            .ToArray();
+        Assert.Equal(picks.Length, picks.Select(p => string.Join(',', p)).Distinct().Count());
 
-        Assert.False(faces.ChangesSent(indices), "A fresh mesh already holds all of its triangles.");
-        Assert.True(faces.ChangesSent(front.AsSpan(0, 3 * frontCount)));
-        Assert.False(faces.ChangesSent(front.AsSpan(0, 3 * frontCount)));
-        Assert.True(faces.ChangesSent(back.AsSpan(0, 3 * backCount)));
-        Assert.True(faces.ChangesSent(indices));
+        Assert.Equal(0, faces.SlotFor(indices, out var sendAll));
+        Assert.False(sendAll, "A fresh mesh already holds all of its triangles.");
+
+        var slots = new int[FacingTriangles.Slots];
+        for (var i = 0; i < slots.Length; i++)
+        {
+            slots[i] = faces.SlotFor(picks[i], out var send);
+            Assert.True(send);
+        }
+        Assert.Equal(Enumerable.Range(0, FacingTriangles.Slots), slots.Order());
+        for (var i = 0; i < slots.Length; i++)
+        {
+            Assert.Equal(slots[i], faces.SlotFor(picks[i], out var send));
+            Assert.False(send, $"Pick {i} is held already.");
+            Assert.Equal(picks[i], faces.IndexBuffer.Slice(3 * faces.Count * slots[i], picks[i].Length).ToArray());
+        }
+
+        // The first pick was used longest ago: the new one takes its slot, and the others stay.
+        Assert.Equal(slots[0], faces.SlotFor(picks[^1], out var sendNew));
+        Assert.True(sendNew);
+        Assert.Equal(picks[^1], faces.IndexBuffer.Slice(3 * faces.Count * slots[0], picks[^1].Length).ToArray());
+        Assert.Equal(slots[1], faces.SlotFor(picks[1], out var sendKept));
+        Assert.False(sendKept);
+        faces.SlotFor(picks[0], out var sendAgain);
+        Assert.True(sendAgain, "The pick whose slot was taken must be sent again.");
     }
 }
