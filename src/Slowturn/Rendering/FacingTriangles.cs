@@ -36,7 +36,8 @@ internal readonly unsafe struct FacingTriangles : IDisposable
         planes = (Vector4*)NativeMemory.Alloc((nuint)Math.Max(1, Count), (nuint)sizeof(Vector4));
         indices = (ushort*)NativeMemory.Alloc((nuint)Math.Max(1, triangleIndices.Length), sizeof(ushort));
         triangleIndices.CopyTo(new Span<ushort>(indices, triangleIndices.Length));
-        sent = (ushort*)NativeMemory.Alloc((nuint)Math.Max(1, Slots * triangleIndices.Length), sizeof(ushort));
+        // Zeroed: the slots not yet taken go to the GPU with the first, and are drawn from only once sent.
+        sent = (ushort*)NativeMemory.AllocZeroed((nuint)Math.Max(1, Slots * triangleIndices.Length), sizeof(ushort));
         sentLength = (int*)NativeMemory.Alloc(Slots, sizeof(int));
         lastUsed = (long*)NativeMemory.AllocZeroed(Slots, sizeof(long));
         clock = (long*)NativeMemory.AllocZeroed(1, sizeof(long));
