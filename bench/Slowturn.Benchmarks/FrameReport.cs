@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Slowturn.Game.Driver;
 using Slowturn.Game.World;
+using Slowturn.Platform;
 
 namespace Slowturn.Benchmarks;
 
@@ -14,6 +15,9 @@ internal static class FrameReport
 {
     public static void Print(int seed = 3, int seconds = 120)
     {
+        // As the game does at launch: otherwise the runtime's type-check table may grow during the
+        // measured frames, 24 KB or more at a random frame (see TypeCheckCache).
+        TypeCheckCache.FillInBackground();
         var run = HeadlessRun.Start(seed);
         var driver = new Autopilot(run.Engine);
         var stream = run.Engine.FindAll<SpawnHandler>().Single();
