@@ -84,6 +84,9 @@ internal readonly unsafe struct FacingTriangles : IDisposable
     /// <summary>The mesh's whole index buffer: <see cref="Slots"/> runs of <see cref="Count"/> triangles.</summary>
     public ReadOnlySpan<ushort> IndexBuffer => new(sent, Slots * 3 * Count);
 
+    /// <summary>Where <paramref name="slot"/> begins in the index buffer, in indices.</summary>
+    public int SlotStart(int slot) => slot * 3 * Count;
+
     /// <summary>
     /// The slot of the index buffer to draw <paramref name="picked"/> from: one that holds it already,
     /// or else the one longest unused, which takes it, and then it must be <paramref name="send"/>.
@@ -94,7 +97,7 @@ internal readonly unsafe struct FacingTriangles : IDisposable
         var oldest = 0;
         for (var slot = 0; slot < Slots; slot++)
         {
-            if (sentLength[slot] == picked.Length && picked.SequenceEqual(new ReadOnlySpan<ushort>(sent + slot * 3 * Count, picked.Length)))
+            if (sentLength[slot] == picked.Length && picked.SequenceEqual(new ReadOnlySpan<ushort>(sent + SlotStart(slot), picked.Length)))
             {
                 lastUsed[slot] = now;
                 send = false;
@@ -103,7 +106,7 @@ internal readonly unsafe struct FacingTriangles : IDisposable
             if (lastUsed[slot] < lastUsed[oldest])
                 oldest = slot;
         }
-        picked.CopyTo(new Span<ushort>(sent + oldest * 3 * Count, picked.Length));
+        picked.CopyTo(new Span<ushort>(sent + SlotStart(oldest), picked.Length));
         sentLength[oldest] = picked.Length;
         lastUsed[oldest] = now;
         send = true;

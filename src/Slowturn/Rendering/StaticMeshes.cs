@@ -69,7 +69,7 @@ internal sealed unsafe class StaticMeshes : IDisposable
             return;
         var picked = facing.AsSpan(0, 3 * count);
         var slot = baked.Faces.SlotFor(picked, out var send);
-        shader.DrawMesh(baked.Mesh, transform, toMesh, frustum.ViewProjection, picked, 3 * baked.Faces.Count * slot, send);
+        shader.DrawMesh(baked.Mesh, transform, toMesh, frustum.ViewProjection, picked, baked.Faces.SlotStart(slot), send);
         Triangles += count;
     }
 
