@@ -51,6 +51,11 @@ internal static class ShapeGeometry
     public static void Emit(ShapeKind kind, in Matrix4x4 toRender, Color color, ITriangleSink sink) =>
         Emit(kind, toRender, toRender, color, sink);
 
+    /// <summary>Whether the shape is a solid with an inside: not flat, and not a quad or a disc.</summary>
+    public static bool IsClosed(ShapeRenderer shape) =>
+        shape.Kind is ShapeKind.Box or ShapeKind.Cylinder or ShapeKind.Sphere or ShapeKind.Wedge
+        && MathF.Abs(shape.Size.X) > 1e-6f && MathF.Abs(shape.Size.Y) > 1e-6f && MathF.Abs(shape.Size.Z) > 1e-6f;
+
     /// <summary>
     /// A flat shape (a lane mark: no height) squashes its inside point onto its own plane, where it
     /// can no longer tell up from down. Giving every missing dimension a thickness of one keeps the

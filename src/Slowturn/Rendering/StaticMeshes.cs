@@ -121,6 +121,7 @@ internal sealed unsafe class StaticMeshes : IDisposable
         var groupToRender = toGroup * RenderSpace.Mirror;
         builder.Clear();
         Collect(group, groupToRender, isRoot: true);
+        builder.RemoveHidden();
         if (builder.TriangleCount == 0)
             return new Baked(default, Faces: default, SeeThrough: false, default, default);
         var (centre, extent) = builder.Bounds();
@@ -142,7 +143,10 @@ internal sealed unsafe class StaticMeshes : IDisposable
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is ShapeRenderer { Static: true } shape)
+            {
                 ShapeGeometry.Emit(shape, obj.WorldMatrix * groupToRender, builder);
+                builder.EndShape(ShapeGeometry.IsClosed(shape));
+            }
         }
         var children = obj.Children;
         for (var i = 0; i < children.Count; i++)
