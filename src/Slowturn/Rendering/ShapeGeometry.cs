@@ -54,7 +54,10 @@ internal static class ShapeGeometry
     /// <summary>Whether the shape is a solid with an inside: not flat, and not a quad or a disc.</summary>
     public static bool IsClosed(ShapeRenderer shape) =>
         shape.Kind is ShapeKind.Box or ShapeKind.Cylinder or ShapeKind.Sphere or ShapeKind.Wedge
-        && MathF.Abs(shape.Size.X) > 1e-6f && MathF.Abs(shape.Size.Y) > 1e-6f && MathF.Abs(shape.Size.Z) > 1e-6f;
+        && !IsFlat(shape.Size.X) && !IsFlat(shape.Size.Y) && !IsFlat(shape.Size.Z);
+
+    /// <summary>A size this small is a dimension the shape does not have (a lane mark's height).</summary>
+    private static bool IsFlat(float size) => MathF.Abs(size) < 1e-6f;
 
     /// <summary>
     /// A flat shape (a lane mark: no height) squashes its inside point onto its own plane, where it
@@ -62,9 +65,9 @@ internal static class ShapeGeometry
     /// point where it belongs while changing nothing of the drawn triangles.
     /// </summary>
     private static Vector3 Thickened(Vector3 size) => new(
-        MathF.Abs(size.X) < 1e-6f ? 1f : size.X,
-        MathF.Abs(size.Y) < 1e-6f ? 1f : size.Y,
-        MathF.Abs(size.Z) < 1e-6f ? 1f : size.Z);
+        IsFlat(size.X) ? 1f : size.X,
+        IsFlat(size.Y) ? 1f : size.Y,
+        IsFlat(size.Z) ? 1f : size.Z);
 
     /// <summary>
     /// Emits the triangles through <paramref name="toRender"/>, wound against the shape's inside point
