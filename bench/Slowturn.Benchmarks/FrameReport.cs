@@ -9,10 +9,16 @@ namespace Slowturn.Benchmarks;
 /// <summary>
 /// Two minutes of a driven run, frame by frame: the time of the game's frame alone (the driver's
 /// look-ahead is left out), and the bytes allocated, apart for the frames in which a chunk is placed.
+/// The frames are measured once the run has warmed up, and the warm-up's own frames are shown apart.
 /// Run with `-- report`.
 /// </summary>
 internal static class FrameReport
 {
+    // The JIT goes on moving methods to optimised code for the first minute and a half of a run or so
+    // (about a second of real time): code run now and then, such as a chunk's placement, reaches its
+    // call threshold late. Until then a frame may take several times what it takes afterwards.
+    private const int WarmUpFrames = 100 * 60;
+
     public static void Print(int seed = 3, int seconds = 120)
     {
         // As the game does at launch: otherwise the runtime's type-check table may grow during the
@@ -21,15 +27,22 @@ internal static class FrameReport
         var run = HeadlessRun.Start(seed);
         var driver = new Autopilot(run.Engine);
         var stream = run.Engine.FindAll<SpawnHandler>().Single();
-        // Warm up the code paths first, as a player's first seconds do.
-        for (var i = 0; i < 600; i++)
-            run.Frame(driver);
+        var car = run.Car;
+        var clock = new Stopwatch();
+        var warmUp = new List<double>(WarmUpFrames);
+        for (var i = 0; i < WarmUpFrames && car.IsAlive; i++)
+        {
+            driver.Step();
+            clock.Restart();
+            run.Engine.RunFrame(HeadlessRun.Step);
+            clock.Stop();
+            warmUp.Add(clock.Elapsed.TotalMilliseconds);
+        }
 
         var times = new List<double>();
         long quietBytes = 0, placingBytes = 0;
         int quietFrames = 0, placingFrames = 0;
-        var clock = new Stopwatch();
-        for (var i = 0; i < seconds * 60 && run.Car.IsAlive; i++)
+        for (var i = 0; i < seconds * 60 && car.IsAlive; i++)
         {
             driver.Step();
             var newest = stream.ActiveChunks[^1];
@@ -50,9 +63,9 @@ internal static class FrameReport
                 quietFrames++;
             }
         }
-        times.Sort();
-        Console.WriteLine($"frames {times.Count}, car alive at the end: {run.Car.IsAlive}, score {HeadlessRun.Score}, {driver.Turns} turns");
-        Console.WriteLine($"frame time: median {times[times.Count / 2]:F4} ms, p95 {times[(int)(times.Count * 0.95)]:F4} ms, mean {times.Average():F4} ms");
+        Console.WriteLine($"warm-up: {warmUp.Count} frames, {Figures(warmUp)}");
+        Console.WriteLine($"frames {times.Count}, car alive at the end: {car.IsAlive}, score {HeadlessRun.Score}, {driver.Turns} turns");
+        Console.WriteLine(times.Count == 0 ? "frame time: none measured, the car crashed in the warm-up" : $"frame time: {Figures(times)}");
         Console.WriteLine($"allocated: {quietBytes / (double)Math.Max(1, quietFrames):F1} bytes a frame in {quietFrames} frames without a placement, "
             + $"{placingBytes / (double)Math.Max(1, placingFrames):F0} bytes a frame in {placingFrames} frames that place a chunk");
 
@@ -67,5 +80,11 @@ internal static class FrameReport
             restarts.Add(clock.Elapsed.TotalMilliseconds);
         }
         Console.WriteLine($"restart (scene reload): {string.Join(", ", restarts.Select(ms => ms.ToString("F1", CultureInfo.InvariantCulture)))} ms");
+    }
+
+    private static string Figures(List<double> times)
+    {
+        var sorted = times.Order().ToList();
+        return $"median {sorted[sorted.Count / 2]:F4} ms, p95 {sorted[(int)(sorted.Count * 0.95)]:F4} ms, mean {sorted.Average():F4} ms";
     }
 }
