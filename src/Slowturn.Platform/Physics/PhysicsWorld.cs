@@ -70,20 +70,23 @@ public sealed class PhysicsWorld
 
     internal void Step(Engine engine)
     {
-        // Each collider's box is read once; the entries are then swept along z, the direction in which
-        // the world is laid out, where few boxes share a stretch. The order is kept from frame to frame,
-        // so the insertion sort is nearly free.
+        // Each collider's bounds are read once; the entries are then swept along z, the direction in
+        // which the world is laid out, where few boxes share a stretch. The order is kept from frame to
+        // frame, so the insertion sort is nearly free. The turned boxes are read only for the few pairs
+        // whose bounds touch: the entries stay small, and so does what the sort moves.
         var count = active.Count;
         if (entries.Length < count)
             entries = new Entry[Math.Max(count, entries.Length * 2)];
         for (var i = 0; i < count; i++)
         {
             var collider = active[i];
-            entries[i] = new Entry(collider, collider.WorldBox, collider.WorldBounds, collider.IsTrigger, collider.Body);
+            entries[i] = new Entry(collider, collider.WorldBounds, collider.IsTrigger, collider.Body);
         }
-        SortByMinZ(entries, count);
-        for (var i = 0; i < count; i++)
-            active[i] = entries[i].Collider;
+        if (SortByMinZ(entries, count))
+        {
+            for (var i = 0; i < count; i++)
+                active[i] = entries[i].Collider;
+        }
 
         (previous, overlaps) = (overlaps, previous);
         overlaps.Clear();
@@ -100,7 +103,7 @@ public sealed class PhysicsWorld
                     continue;
                 if (a.Body == b.Body)
                     continue; // two parts of one body, or neither side under a character controller
-                if (!a.Bounds.Touches(b.Bounds) || !a.Box.Touches(b.Box))
+                if (!a.Bounds.Touches(b.Bounds) || !a.Collider.WorldBox.Touches(b.Collider.WorldBox))
                     continue;
                 var key = PairKey(a.Collider, b.Collider);
                 overlaps.Add(key);
@@ -130,14 +133,18 @@ public sealed class PhysicsWorld
         enters.Clear();
     }
 
-    private readonly record struct Entry(Collider Collider, OrientedBox Box, Bounds Bounds, bool Trigger, CharacterController? Body);
+    private readonly record struct Entry(Collider Collider, Bounds Bounds, bool Trigger, CharacterController? Body);
 
-    private static void SortByMinZ(Entry[] items, int count)
+    /// <summary>Sorts the entries by the near end of their bounds along z; false when they were in order already.</summary>
+    private static bool SortByMinZ(Entry[] items, int count)
     {
+        var moved = false;
         for (var i = 1; i < count; i++)
         {
+            var key = items[i].Bounds.Min.Z;
+            if (items[i - 1].Bounds.Min.Z <= key)
+                continue;
             var item = items[i];
-            var key = item.Bounds.Min.Z;
             var j = i - 1;
             while (j >= 0 && items[j].Bounds.Min.Z > key)
             {
@@ -145,7 +152,9 @@ public sealed class PhysicsWorld
                 j--;
             }
             items[j + 1] = item;
+            moved = true;
         }
+        return moved;
     }
 
     private static long PairKey(Collider a, Collider b)
