@@ -210,7 +210,8 @@ public sealed class Engine
 
     /// <summary>
     /// Copies a template (or any object) with its whole tree at a world position and rotation,
-    /// optionally under a parent. The copy takes the template's active flag and is then told.
+    /// optionally under a parent. The copy takes the template's active flag and is then told. The
+    /// static shapes of its static groups stay with the template (see <see cref="StaticGroup"/>).
     /// </summary>
     public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
+using Slowturn.Platform.Visual;
 
 namespace Slowturn.Platform.Scene;
 
@@ -10,6 +11,8 @@ namespace Slowturn.Platform.Scene;
 /// copied tree is remapped to its counterpart in the copy, references to the outside are kept.
 /// Arrays and lists are copied, so copies never share them; a lambda bound as a callback gets its own
 /// closure when it captured parts of the tree. Other plain data records are shared between copies.
+/// A plain copy leaves out the static shapes of its static groups: they are drawn from the mesh of
+/// the template's (see <see cref="StaticGroup"/>), and a strip holds some forty of them.
 /// </summary>
 internal static class TemplateCopier
 {
@@ -51,7 +54,8 @@ internal static class TemplateCopier
         var (map, pairs) = TakeScratch();
         try
         {
-            var root = CopyTree(source, null, map);
+            // A pooled copy keeps them: its reuse matches its components to the template's one for one.
+            var root = CopyTree(source, null, map, leaveStaticShapes: !pooled, insideGroup: false);
             var owner = pooled ? new PooledCopy(source) : null;
             root.Pooled = owner;
             // Remapping adds copied closures to the map: walk a list of the component pairs instead.
@@ -75,7 +79,7 @@ internal static class TemplateCopier
         }
     }
 
-    private static SceneObject CopyTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map)
+    private static SceneObject CopyTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map, bool leaveStaticShapes, bool insideGroup)
     {
         var copy = new SceneObject(source.Name);
         copy.CopyTransformFrom(source);
@@ -83,14 +87,17 @@ internal static class TemplateCopier
         if (parent != null)
             copy.AttachUnborn(parent);
         map[source] = copy;
+        insideGroup = insideGroup || source.Get<StaticGroup>() != null;
         foreach (var component in source.Components)
         {
+            if (leaveStaticShapes && insideGroup && component is ShapeRenderer { Static: true })
+                continue;
             var clone = component.CloneForCopy();
             copy.AttachClone(clone);
             map[component] = clone;
         }
         foreach (var child in source.Children)
-            CopyTree(child, copy, map);
+            CopyTree(child, copy, map, leaveStaticShapes, insideGroup);
         return copy;
     }
 

@@ -31,7 +31,11 @@ public sealed class ShapeRenderer : Component
     public bool Static { get; set; }
 }
 
-/// <summary>Marks the root of a piece of static scenery (a chunk): its static shapes are drawn as one mesh, shared by every copy of the same template.</summary>
+/// <summary>
+/// Marks the root of a piece of static scenery (a chunk): its static shapes are drawn as one mesh,
+/// shared by every copy of the same template. A copy made by <see cref="Engine.Instantiate"/> has none
+/// of its own: they are read from the template, which holds the same ones.
+/// </summary>
 public sealed class StaticGroup : Component
 {
 }

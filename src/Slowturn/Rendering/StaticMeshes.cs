@@ -139,7 +139,8 @@ internal sealed unsafe class StaticMeshes : IDisposable
         // A nested group draws itself.
         if (!isRoot && obj.Get<StaticGroup>() != null)
             return;
-        var components = obj.Components;
+        // A copy leaves its static shapes with the template it was copied from: they are read there.
+        var components = (obj.Prototype ?? obj).Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is ShapeRenderer { Static: true } shape)

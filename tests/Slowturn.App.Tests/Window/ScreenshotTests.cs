@@ -7,7 +7,7 @@ namespace Slowturn.App.Tests.Window;
 public sealed class ScreenshotTests
 {
     [SkippableFact]
-    public void TheFirstSecondShowsTheCarOnGreenGround()
+    public void TheFirstSecondShowsTheCarOnGreenGroundAndTheStripsAhead()
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         var onCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
@@ -34,6 +34,9 @@ public sealed class ScreenshotTests
             Assert.Equal(960, image.Height);
             var ground = Share(image, 0, image.Height / 2, image.Width, image.Height, c => c.G > c.R + 20 && c.G > c.B + 20);
             Assert.True(ground > 0.3, $"Only {ground:P0} of the lower half is green ground.");
+            // The strips ahead are copies, drawn from their templates' meshes: no sky shows between them.
+            var sky = Share(image, 0, 0, image.Width, image.Height / 2, c => Math.Abs(c.R - 159) < 12 && Math.Abs(c.G - 212) < 12 && Math.Abs(c.B - 240) < 12);
+            Assert.True(sky < 0.02, $"{sky:P0} of the upper half is the sky's colour: the strips ahead are missing.");
             var body = Count(image, image.Width * 3 / 10, image.Height * 45 / 100, image.Width * 7 / 10, image.Height * 75 / 100,
                 c => c.B > 170 && c.R < 110 && c.G is > 90 and < 180);
             Assert.True(body > 200, $"Only {body} blue pixels of the starting car's body near the lower centre.");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Physics;
 using Slowturn.Platform.Scene;
+using Slowturn.Platform.Visual;
 
 namespace Slowturn.Platform.Tests.Scene;
 
@@ -208,6 +209,33 @@ public class TemplateCopyTests
         Assert.Same(child, copy.Children[0].Prototype);
         Assert.Null(template.Prototype);
         Assert.NotSame(copy, copyOfCopy);
+    }
+
+    [Fact]
+    public void APlainCopyLeavesTheStaticShapesOfItsGroupsWithTheTemplateAndAPooledCopyKeepsThem()
+    {
+        var world = new TestWorld();
+        // loose (static shape, no group) / strip (group: static and moving shapes) / strip's post (static shape) / strip's lamp (moving shape)
+        var template = new SceneObject("template");
+        var loose = new SceneObject("loose", template);
+        loose.Add(new ShapeRenderer { Static = true });
+        var strip = new SceneObject("strip", template);
+        strip.Add<StaticGroup>();
+        strip.Add(new ShapeRenderer { Static = true });
+        strip.Add(new ShapeRenderer { Color = Color.Hex("#ff0000") });
+        new SceneObject("post", strip).Add(new ShapeRenderer { Static = true });
+        new SceneObject("lamp", strip).Add(new ShapeRenderer());
+
+        static string Shapes(SceneObject root) => string.Join(", ",
+            root.GetAllInChildren<ShapeRenderer>(includeInactive: true).Select(s => $"{s.Object.Name} {(s.Static ? "static" : "moving")}"));
+
+        var copy = world.Engine.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        var pooled = world.Engine.InstantiatePooled(template, Vector3.Zero, Quaternion.Identity);
+
+        Assert.Equal("loose static, strip moving, lamp moving", Shapes(copy));
+        Assert.Equal(Color.Hex("#ff0000"), copy.FindChild("strip")!.Get<ShapeRenderer>()!.Color);
+        Assert.Same(strip.FindChild("post"), copy.FindChild("strip")!.FindChild("post")!.Prototype);
+        Assert.Equal(Shapes(template), Shapes(pooled));
     }
 
     [Fact]
