@@ -13,14 +13,39 @@ public sealed class CharacterController : Collider
     // Kept between the capsule and a surface so that resting contact is not counted as overlap.
     private const float Skin = 0.001f;
 
-    // The shape the cached bounds were made from.
-    private float cachedRadius;
-    private float cachedHeight;
-    private Vector3 cachedCenter;
+    private float radius = 0.5f;
+    private float height = 2f;
+    private Vector3 center = new(0, 1, 0);
 
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
-    public Vector3 Center { get; set; } = new(0, 1, 0);
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            radius = value;
+            ShapeChanged();
+        }
+    }
+
+    public float Height
+    {
+        get => height;
+        set
+        {
+            height = value;
+            ShapeChanged();
+        }
+    }
+
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>The layers of the solids that stop this controller, one bit per layer; by default only layer 0.</summary>
     public int CollisionMask { get; set; } = 1;
@@ -31,9 +56,9 @@ public sealed class CharacterController : Collider
 
     protected override OrientedBox ComputeBox(in Matrix4x4 world)
     {
-        var center = world.Translation + Center;
-        var height = MathF.Max(Height, 2 * Radius);
-        return OrientedBox.Aligned(center, new Vector3(2 * Radius, height, 2 * Radius));
+        // Never shorter than it is wide: a capsule's two half balls.
+        var upright = MathF.Max(height, 2 * radius);
+        return OrientedBox.Aligned(world.Translation + center, new Vector3(2 * radius, upright, 2 * radius));
     }
 
     /// <summary>Moves by <paramref name="motion"/>, stopping at solids; vertical first, then across, then along.</summary>
@@ -76,14 +101,6 @@ public sealed class CharacterController : Collider
             Object.WorldPosition += moved;
     }
 
-    private protected override bool ShapeIsCached() => cachedRadius == Radius && cachedHeight == Height && cachedCenter == Center;
-
-    private protected override void CacheShape()
-    {
-        cachedRadius = Radius;
-        cachedHeight = Height;
-        cachedCenter = Center;
-    }
 
     /// <summary>The distance <paramref name="box"/> can travel along a world axis before it touches the solid, infinity when it never does.</summary>
     private static float Gap(in Bounds box, in OrientedBox solid, int axis, bool positive)

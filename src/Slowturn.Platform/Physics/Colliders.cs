@@ -70,21 +70,18 @@ public abstract class Collider : Component
     {
         var obj = Object;
         obj.EnsureWorld();
-        if (cachedVersion != obj.WorldVersion || !ShapeIsCached())
+        if (cachedVersion != obj.WorldVersion)
         {
             cachedBox = ComputeBox(obj.WorldMatrix);
             cachedBounds = cachedBox.Bounds;
             cachedVersion = obj.WorldVersion;
-            CacheShape();
         }
     }
 
     protected abstract OrientedBox ComputeBox(in Matrix4x4 world);
 
-    // The shape's fields are plain fields that may change at any time: the cache remembers what it was built from.
-    private protected abstract bool ShapeIsCached();
-
-    private protected abstract void CacheShape();
+    /// <summary>For the setters of the shape: the box is made again when it is next read.</summary>
+    private protected void ShapeChanged() => cachedVersion = -1;
 
     private protected override void ResetForCopy()
     {
@@ -102,22 +99,32 @@ public abstract class Collider : Component
 /// <summary>A box, given by its centre and size in the object's own space.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center { get; set; }
-    public Vector3 Size { get; set; } = Vector3.One;
-    public bool Trigger { get; set; }
+    private Vector3 center;
+    private Vector3 size = Vector3.One;
 
-    private Vector3 cachedCenter;
-    private Vector3 cachedSize;
+    public Vector3 Center
+    {
+        get => center;
+        set
+        {
+            center = value;
+            ShapeChanged();
+        }
+    }
+
+    public Vector3 Size
+    {
+        get => size;
+        set
+        {
+            size = value;
+            ShapeChanged();
+        }
+    }
+
+    public bool Trigger { get; set; }
 
     public override bool IsTrigger => Trigger;
 
     protected override OrientedBox ComputeBox(in Matrix4x4 world) => OrientedBox.Transformed(Center, Size, world);
-
-    private protected override bool ShapeIsCached() => cachedCenter == Center && cachedSize == Size;
-
-    private protected override void CacheShape()
-    {
-        cachedCenter = Center;
-        cachedSize = Size;
-    }
 }
