@@ -101,7 +101,6 @@ public sealed class CharacterController : Collider
             Object.WorldPosition += moved;
     }
 
-
     /// <summary>The distance <paramref name="box"/> can travel along a world axis before it touches the solid, infinity when it never does.</summary>
     private static float Gap(in Bounds box, in OrientedBox solid, int axis, bool positive)
     {

@@ -11,8 +11,8 @@ namespace Slowturn.Platform.Scene;
 /// copied tree is remapped to its counterpart in the copy, references to the outside are kept.
 /// Arrays and lists are copied, so copies never share them; a lambda bound as a callback gets its own
 /// closure when it captured parts of the tree. Other plain data records are shared between copies.
-/// A plain copy leaves out the static shapes of its static groups: they are drawn from the mesh of
-/// the template's (see <see cref="StaticGroup"/>), and a strip holds some forty of them.
+/// A plain copy leaves out the static shapes of its static groups: they are drawn from the template's
+/// mesh (see <see cref="StaticGroup"/>), and a strip holds some forty of them.
 /// </summary>
 internal static class TemplateCopier
 {
@@ -87,10 +87,11 @@ internal static class TemplateCopier
         if (parent != null)
             copy.AttachUnborn(parent);
         map[source] = copy;
-        insideGroup = insideGroup || source.Get<StaticGroup>() != null;
+        // Only a plain copy looks for groups: a pooled one keeps every shape.
+        insideGroup = insideGroup || (leaveStaticShapes && source.Get<StaticGroup>() != null);
         foreach (var component in source.Components)
         {
-            if (leaveStaticShapes && insideGroup && component is ShapeRenderer { Static: true })
+            if (insideGroup && component is ShapeRenderer { Static: true })
                 continue;
             var clone = component.CloneForCopy();
             copy.AttachClone(clone);
