@@ -34,6 +34,12 @@ public sealed class AudioManager : Component
         }
         instance = this;
         Engine.KeepAcrossSceneLoads(Object);
+        // The player's mute and volumes hold from the first sound of the process. The settings apply
+        // them again at their first frame, but the car may start its sounds earlier in that frame, and
+        // a muted game would click for as long as the mixer took to see the pause.
+        var prefs = Engine.Prefs;
+        Engine.Audio.Paused = prefs.IsOne(PrefKeys.MutedSound);
+        Engine.Audio.SetVolumes(DesktopSettings.Volume(prefs, PrefKeys.MusicVolume) / 100f, DesktopSettings.Volume(prefs, PrefKeys.SoundVolume) / 100f);
         foreach (var sound in sounds)
         {
             var player = Object.Add(new AudioPlayer());

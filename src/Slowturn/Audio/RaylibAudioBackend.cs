@@ -142,6 +142,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         private bool looping;
         private bool streaming;
         private bool heldByPause;
+        private bool startOnResume;
         private int cursor;
 
         public Voice(AudioClip clip, RaylibAudioBackend owner)
@@ -150,7 +151,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             this.owner = owner;
         }
 
-        public bool IsPlaying => looping ? streaming : hasSound && (heldByPause || Raylib.IsSoundPlaying(sound));
+        public bool IsPlaying => startOnResume || (looping ? streaming : hasSound && (heldByPause || Raylib.IsSoundPlaying(sound)));
 
         public void Play(float volume, float pitch, bool loop)
         {
@@ -158,7 +159,6 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 return;
             Stop();
             looping = loop;
-            heldByPause = owner.paused && !loop;
             if (loop)
             {
                 EnsureStream();
@@ -167,19 +167,27 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 cursor = 0;
                 streaming = true;
                 Feed();
-                Raylib.PlayAudioStream(stream);
-                if (owner.paused)
-                    Raylib.PauseAudioStream(stream);
             }
             else
             {
                 EnsureSound();
                 Raylib.SetSoundVolume(sound, volume);
                 Raylib.SetSoundPitch(sound, pitch);
-                Raylib.PlaySound(sound);
-                if (owner.paused)
-                    Raylib.PauseSound(sound);
             }
+            // Started and paused at once, a voice would sound for as long as the mixer took to see the
+            // pause: a click at every launch with the sound muted. So it waits for the pause to end.
+            if (owner.paused)
+                startOnResume = true;
+            else
+                Start();
+        }
+
+        private void Start()
+        {
+            if (looping)
+                Raylib.PlayAudioStream(stream);
+            else
+                Raylib.PlaySound(sound);
         }
 
         public void SetVolume(float volume)
@@ -198,10 +206,20 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 Raylib.StopAudioStream(stream);
             streaming = false;
             heldByPause = false;
+            startOnResume = false;
         }
 
         public void SetPaused(bool value)
         {
+            if (startOnResume)
+            {
+                if (!value)
+                {
+                    startOnResume = false;
+                    Start();
+                }
+                return;
+            }
             if (hasSound)
             {
                 if (value)
