@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Slowturn.App.Tests.Flow;
+namespace Slowturn.App.Tests.Tracing;
 
 /// <summary>The end of a lost run through the executable: the run's coins land on the counter one by one.</summary>
 public sealed class CoinFlightTraceTests

@@ -6,7 +6,7 @@ using Slowturn.Platform.Store;
 
 namespace Slowturn.Platform.Tests;
 
-public class FrameLoopTests
+public class EngineFrameTests
 {
     private sealed class PressLogger : Component, IPointerDownHandler
     {

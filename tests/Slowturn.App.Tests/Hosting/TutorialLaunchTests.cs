@@ -1,9 +1,9 @@
 using System.Text.Json;
 
-namespace Slowturn.App.Tests.Flow;
+namespace Slowturn.App.Tests.Hosting;
 
 /// <summary>The very first launch, as a player meets it: the tutorial, taught by touch, then the game.</summary>
-public sealed class FirstLaunchTests
+public sealed class TutorialLaunchTests
 {
     // The car stops at the tap zone about 2 s in and the area arms a second later; the swipe zone
     // is some 5 s of driving further on, and the finish line some 5 s after that.

@@ -1,7 +1,7 @@
 using Slowturn.Platform;
 using Slowturn.Platform.Store;
 
-namespace Slowturn.App.Tests.Store;
+namespace Slowturn.App.Tests.Hosting;
 
 /// <summary>Two real games on one data folder: the second is turned away before it writes anything.</summary>
 public sealed class TwoGamesTests

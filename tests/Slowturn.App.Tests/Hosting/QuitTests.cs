@@ -1,4 +1,4 @@
-namespace Slowturn.App.Tests.Services;
+namespace Slowturn.App.Tests.Hosting;
 
 public sealed class QuitTests
 {

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 
-namespace Slowturn.App.Tests.Window;
+namespace Slowturn.App.Tests.Hosting;
 
 /// <summary>The real window under a virtual screen: the first second of the game, as a picture.</summary>
 public sealed class ScreenshotTests

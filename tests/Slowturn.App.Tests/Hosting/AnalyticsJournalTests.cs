@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Slowturn.App.Tests.Services;
+namespace Slowturn.App.Tests.Hosting;
 
 /// <summary>The local outside services as a player's run leaves them on disk, and the attribution key that must never reach it.</summary>
 public sealed class AnalyticsJournalTests : IDisposable

@@ -1,4 +1,4 @@
-namespace Slowturn.App.Tests.Store;
+namespace Slowturn.App.Tests.Hosting;
 
 /// <summary>A game whose every write fails, as on a full disk: the loss is said, never reported as success.</summary>
 public sealed class FullDiskTests

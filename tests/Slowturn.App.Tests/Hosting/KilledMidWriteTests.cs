@@ -1,7 +1,7 @@
 using Slowturn.Platform;
 using Slowturn.Platform.Store;
 
-namespace Slowturn.App.Tests.Store;
+namespace Slowturn.App.Tests.Hosting;
 
 /// <summary>The game killed at any moment, for real, while it keeps writing its saved progress.</summary>
 public sealed class KilledMidWriteTests

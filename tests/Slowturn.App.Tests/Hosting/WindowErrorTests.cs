@@ -1,4 +1,4 @@
-namespace Slowturn.App.Tests.Window;
+namespace Slowturn.App.Tests.Hosting;
 
 /// <summary>The real window under a virtual screen: what goes wrong is said in one line of the game's own.</summary>
 public sealed class WindowErrorTests
