@@ -12,6 +12,9 @@ public sealed class EngineTime
     /// <summary>Seconds of the last frame, times <see cref="TimeScale"/>; 0 while <see cref="Paused"/>.</summary>
     public float DeltaTime { get; private set; }
 
+    /// <summary>Seconds of the last frame, times <see cref="TimeScale"/>, also while <see cref="Paused"/>: what runs during the game's pause (its count-in back into play) goes by it.</summary>
+    public float UnpausedDeltaTime { get; private set; }
+
     /// <summary>The number of the frame being run, from 1.</summary>
     public long Frame { get; private set; }
 
@@ -25,7 +28,9 @@ public sealed class EngineTime
     {
         if (double.IsNaN(frameSeconds) || frameSeconds < 0)
             frameSeconds = 0;
-        var scaled = Paused ? 0 : Math.Min(frameSeconds, MaxFrameTime) * TimeScale;
+        var unpaused = Math.Min(frameSeconds, MaxFrameTime) * TimeScale;
+        UnpausedDeltaTime = (float)unpaused;
+        var scaled = Paused ? 0 : unpaused;
         DeltaTime = (float)scaled;
         Now += scaled;
         Frame++;

@@ -18,6 +18,11 @@ internal static class EndPanelContent
     /// <summary>How long the crash is seen before the panels open.</summary>
     public const float CrashBeat = 0.45f;
 
+    /// <summary>How long the score is seen before the chests open over it.</summary>
+    public const float ChestBeat = 1.6f;
+
+    private const int Sparks = 18;
+
     private static readonly Color Dim = Color.Hex("#00000080");
     private static readonly Color Card = Color.Hex("#1f2b40e6");
     private static readonly Color Play = Color.Hex("#43b649");
@@ -31,7 +36,7 @@ internal static class EndPanelContent
 
     private const int AnimatedCoins = 25;
 
-    public static void Build(SceneBuilder scene, SceneObject canvas, UiRect coinCounter, UiRect menuCounter)
+    public static void Build(SceneBuilder scene, SceneObject canvas, UiRect coinCounter, UiRect menuCounter, SceneObject[] hudScore)
     {
         var root = PanelParts.Group(canvas, "EndGame", Vector2.Zero, UiRect.CanvasSize);
         var buttons = root.Add(new ButtonHandler());
@@ -44,8 +49,22 @@ internal static class EndPanelContent
 
         PanelParts.Label(card, "RunScoreCaption", "SCORE", new Vector2(0, 250), new Vector2(400, 60), 44, Soft);
         var score = PanelParts.Label(card, "RunScoreLabel", "0", new Vector2(0, 150), new Vector2(600, 150), 140, Ink);
-        var newBest = PanelParts.Label(card, "NewBestLabel", "NEW BEST!", new Vector2(0, 50), new Vector2(500, 60), 48, Gold).Object;
+        // Behind the label, so drawn first.
+        var glow = PanelParts.Picture(card, "NewBestGlow", null, new Vector2(0, 45), new Vector2(760, 130), Color.Hex("#ffe680"), 0.5f);
+        glow.Opacity = 0f;
+        var newBest = PanelParts.Label(card, "NewBestLabel", "NEW BEST!", new Vector2(0, 45), new Vector2(700, 100), 88, Gold).Object;
+        var sparks = new UiRect[Sparks];
+        for (var i = 0; i < Sparks; i++)
+        {
+            var size = i % 2 == 0 ? 34 : 22;
+            var spark = PanelParts.Picture(newBest, "BestSpark", null, Vector2.Zero, new Vector2(size, size), i % 3 == 0 ? Ink : Gold, 0.5f);
+            spark.Object.SetActive(false);
+            sparks[i] = spark.Object.Get<UiRect>()!;
+        }
+        newBest.Add(new BestBurst { _sparks = sparks, _glow = glow });
         newBest.SetActive(false);
+        var gap = PanelParts.Label(card, "BestGapLabel", "", new Vector2(0, 50), new Vector2(600, 70), 52, Soft);
+        gap.Object.SetActive(false);
 
         PanelParts.Label(card, "RunBestCaption", "BEST", new Vector2(-170, -40), new Vector2(260, 60), 44, Soft);
         var best = PanelParts.Label(card, "RunBestLabel", "0", new Vector2(-170, -110), new Vector2(260, 90), 72, Gold);
@@ -61,13 +80,13 @@ internal static class EndPanelContent
         PanelParts.Label(watchAgain.Object, "WatchReplayLabel", "watch this run again", Vector2.Zero, new Vector2(440, 60), 40, Ink);
         Guard(panel, "EndGameGuard");
 
-        root.Add(new RunSummary { _score = score, _best = best, _coins = coins, _newBest = newBest });
+        root.Add(new RunSummary { _score = score, _best = best, _coins = coins, _newBest = newBest, _gap = gap });
 
         var chests = MenuPanelContent.Build(root, "ChestPanel", "KEY CHESTS", "ChestClose", ChestCard);
         ChestContent.Build(scene, chests.Panel, chests.Content, chests.Close);
         Guard(chests.Panel, "ChestGuard");
 
-        root.Add(new EndGameHandler { _endGamePanel = panel, _chestPanel = chests.Panel, _crashBeat = CrashBeat });
+        root.Add(new EndGameHandler { _endGamePanel = panel, _chestPanel = chests.Panel, _crashBeat = CrashBeat, _chestBeat = ChestBeat, _hudScore = hudScore });
 
         // Over everything: the run's coins fly from the panel's coin to the wallet's counter, prizes from the prize card.
         var flying = PanelParts.Group(root, "FlyingCoins", Vector2.Zero, UiRect.CanvasSize);

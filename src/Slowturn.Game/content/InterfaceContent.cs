@@ -49,7 +49,7 @@ internal static class InterfaceContent
             ?? throw new InvalidOperationException("The score panel has no coin counter.");
         var menuCounter = menuPanel.Object.FindChild("MenuCoins")?.FindChild(MainMenuContent.CoinIconName)?.Get<UiRect>()
             ?? throw new InvalidOperationException("The main menu has no coin counter.");
-        EndPanelContent.Build(scene, canvas, coinCounter, menuCounter);
+        EndPanelContent.Build(scene, canvas, coinCounter, menuCounter, [scorePanel.Score.Object, scorePanel.ScoreShadow.Object]);
 
         // Over even that: the ring that shows the control keys and the gamepad would press.
         NavigationContent.Build(canvas);

@@ -14,6 +14,10 @@ namespace Slowturn.Game.Content;
 internal static class PauseContent
 {
     private static readonly Color Dim = Color.Hex("#000000a0");
+
+    /// <summary>Light enough over a paused run that the car and the road around it stay readable.</summary>
+    private static readonly Color PauseDim = Color.Hex("#00000059");
+    private static readonly Color Gold = Color.Hex("#ffd23c");
     private static readonly Color Card = Color.Hex("#2b3a55");
     private static readonly Color Play = Color.Hex("#43b649");
     private static readonly Color Calm = Color.Hex("#3a7bd5");
@@ -30,13 +34,22 @@ internal static class PauseContent
         PanelParts.Picture(button.Object, "PauseBarLeft", null, new Vector2(-17, 0), new Vector2(20, 56), Ink);
         PanelParts.Picture(button.Object, "PauseBarRight", null, new Vector2(17, 0), new Vector2(20, 56), Ink);
 
-        var panel = PanelParts.Overlay(root, "PausePanel", Dim);
-        var card = PanelParts.Picture(panel, "PauseCard", null, new Vector2(0, 40), new Vector2(760, 820), Card, 0.08f).Object;
-        PanelParts.Label(card, "PauseTitle", "PAUSED", new Vector2(0, 300), new Vector2(600, 120), 96, Ink);
-        Choice(card, "ResumeButton", "RESUME", new Vector2(0, 110), Play, pause.Resume);
-        Choice(card, "PauseSettingsButton", "SETTINGS", new Vector2(0, -60), Calm, pause.OpenSettings);
-        Choice(card, "QuitToMenuButton", "QUIT TO MENU", new Vector2(0, -230), Danger, pause.QuitToMenu);
+        // The card sits in the upper half, over the road far ahead: the car and what is around it stay in view.
+        var panel = PanelParts.Overlay(root, "PausePanel", PauseDim);
+        var card = PanelParts.Picture(panel, "PauseCard", null, new Vector2(0, 520), new Vector2(700, 680), Card, 0.08f).Object;
+        PanelParts.Label(card, "PauseTitle", "PAUSED", new Vector2(0, 250), new Vector2(600, 110), 88, Ink);
+        Choice(card, "ResumeButton", "RESUME", new Vector2(0, 95), Play, pause.Resume);
+        Choice(card, "PauseSettingsButton", "SETTINGS", new Vector2(0, -55), Calm, pause.OpenSettings);
+        Choice(card, "QuitToMenuButton", "QUIT TO MENU", new Vector2(0, -205), Danger, pause.QuitToMenu);
         pause._pausePanel = panel;
+
+        // Over the far road, under the score: the strips next to the car, and what comes along them, stay
+        // in view. A badge of its own, so that it reads apart from the run's score.
+        var badge = PanelParts.Picture(root, "ResumeCountInBadge", null, new Vector2(0, 450), new Vector2(260, 260), Color.Hex("#1f2b40c8"), 0.5f).Object;
+        PanelParts.Label(badge, "ResumeCountInCaption", "GET READY", new Vector2(0, 80), new Vector2(240, 44), 34, Ink);
+        pause._countIn = PanelParts.Label(badge, "ResumeCountIn", "3", new Vector2(0, -20), new Vector2(220, 170), 150, Gold);
+        badge.SetActive(false);
+        pause._countInBadge = badge;
 
         var quit = PanelParts.Overlay(root, "QuitPanel", Dim);
         var question = PanelParts.Picture(quit, "QuitCard", null, new Vector2(0, 40), new Vector2(760, 560), Card, 0.08f).Object;
@@ -49,7 +62,7 @@ internal static class PauseContent
 
     private static void Choice(SceneObject card, string name, string text, Vector2 position, Color tint, Action onClick)
     {
-        var button = PanelParts.Button(card, name, null, position, new Vector2(560, 140), tint, onClick);
-        PanelParts.Label(button.Object, name + "Label", text, Vector2.Zero, new Vector2(540, 120), 64, Ink);
+        var button = PanelParts.Button(card, name, null, position, new Vector2(560, 130), tint, onClick);
+        PanelParts.Label(button.Object, name + "Label", text, Vector2.Zero, new Vector2(540, 110), 60, Ink);
     }
 }

@@ -20,6 +20,7 @@ public static class SoundClips
     private static readonly Lazy<AudioClip> pushCar = new(() => Make(SoundNames.PushCar, 0.9, CrashSamples));
     private static readonly Lazy<AudioClip> pickUp = new(() => Make(SoundNames.PickUp, 0.25, PickUpSamples));
     private static readonly Lazy<AudioClip> caseSound = new(() => Make(SoundNames.CaseSound, 0.05, TickSamples));
+    private static readonly Lazy<AudioClip> newBest = new(() => Make(SoundNames.NewBest, 0.9, NewBestSamples));
     private static readonly Lazy<AudioClip> aimTick = new(() => Make(SoundNames.AimTick, 0.03, AimTickSamples));
     private static readonly Lazy<AudioClip> crossingBell = new(() => Make("Crossing Bell", 1.0, BellSamples));
 
@@ -35,6 +36,7 @@ public static class SoundClips
     public static AudioClip PickUp => pickUp.Value;
     public static AudioClip CaseSound => caseSound.Value;
     public static AudioClip AimTick => aimTick.Value;
+    public static AudioClip NewBest => newBest.Value;
 
     /// <summary>The railway crossing's warning: two bell strokes a second, made to loop.</summary>
     public static AudioClip CrossingBell => crossingBell.Value;
@@ -120,6 +122,16 @@ public static class SoundClips
             var click = Math.Sin(2 * Math.PI * 2400 * t) * 0.6 + noise.Next() * 0.25;
             s[i] = (float)(click * Math.Exp(-t * 120) * 0.6);
         }
+    }
+
+    /// <summary>A bright rising arpeggio, C6 E6 G6 and a held C7, for a best beaten.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void NewBestSamples(float[] s)
+    {
+        AddNote(s, 0, 0.12, 1046.5, 0.3, decay: 10, overtone: 0.2);
+        AddNote(s, 0.09, 0.12, 1318.5, 0.3, decay: 10, overtone: 0.2);
+        AddNote(s, 0.18, 0.12, 1568.0, 0.3, decay: 10, overtone: 0.2);
+        AddNote(s, 0.27, 0.6, 2093.0, 0.32, decay: 5, overtone: 0.2);
     }
 
     /// <summary>A soft, low click: heard under the music without calling attention to itself.</summary>

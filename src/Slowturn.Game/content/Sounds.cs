@@ -19,6 +19,7 @@ internal static class Sounds
         new Sound { name = SoundNames.PushCar, clip = SoundClips.PushCar, volume = 0.8f },
         new Sound { name = SoundNames.PickUp, clip = SoundClips.PickUp, volume = 0.8f },
         new Sound { name = SoundNames.CaseSound, clip = SoundClips.CaseSound, volume = 0.6f },
+        new Sound { name = SoundNames.NewBest, clip = SoundClips.NewBest, volume = 0.7f },
         new Sound { name = SoundNames.AimTick, clip = SoundClips.AimTick, volume = 0.3f },
     ];
 }

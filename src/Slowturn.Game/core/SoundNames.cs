@@ -27,6 +27,9 @@ public static class SoundNames
     /// <summary>The roulette's tick.</summary>
     public const string CaseSound = "Case Sound";
 
+    /// <summary>The fanfare of a best score beaten.</summary>
+    public const string NewBest = "New Best";
+
     /// <summary>The soft tick of the aim arrow turning.</summary>
     public const string AimTick = "Aim Tick";
 }

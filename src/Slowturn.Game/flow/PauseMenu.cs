@@ -8,7 +8,9 @@ namespace Slowturn.Game.Flow;
 /// <summary>
 /// Pausing a run and leaving the game. During a run, Esc, the gamepad's Start, the score panel's pause
 /// button or the window losing focus stop every clock (the world, the interface's tweens and timers)
-/// and every sound, and open the pause panel; only a press on it (or Esc again) resumes. At the main menu, Esc asks
+/// and every sound, and open the pause panel; only a press on it (or Esc again) resumes, after a count-in
+/// of 3, 2, 1 with every clock still standing, so that the player has the road in mind again before it
+/// moves (Esc or a lost focus during the count-in pauses again). At the main menu, Esc asks
 /// whether to quit (after a crash it does nothing). Esc first closes a settings panel, a menu panel
 /// or a question that is open.
 /// </summary>
@@ -19,13 +21,27 @@ public sealed class PauseMenu : Component
     internal SceneObject? _settingsPanel;
     internal KeyRemapper? _remapper;
 
+    /// <summary>The count-in's badge, shown over the standing world between the pause panel and play, and its number.</summary>
+    internal SceneObject? _countInBadge;
+    internal UiText? _countIn;
+
+    /// <summary>Seconds each number of the count-in stands, on the engine's clock as it would run unpaused.</summary>
+    internal float _countStep = 0.7f;
+
+    public const int CountFrom = 3;
+
     /// <summary>The close controls of the menu's panels, topmost first: Esc presses the first one a finger could reach.</summary>
     internal static readonly string[] CloseControls = ["ClaimPanelClose", "ChestClose", "GarageClose", "MissionsClose", "CalendarClose", "RouletteClose"];
 
     private bool running;
     private bool ended;
+    private float countLeft;
 
+    /// <summary>Whether the clocks stand: from the pause to the end of the count-in.</summary>
     public bool IsPaused { get; private set; }
+
+    /// <summary>Whether the count-in back into play is on (the clocks stand still).</summary>
+    public bool IsCountingIn { get; private set; }
 
     protected override void OnCreated()
     {
@@ -48,6 +64,8 @@ public sealed class PauseMenu : Component
 
     protected override void OnFrame()
     {
+        if (IsCountingIn)
+            CountIn();
         var keys = Engine.Keys;
         if (!keys.WentDown(Key.Escape) && !keys.WentDown(Key.GamepadStart))
             return;
@@ -59,6 +77,8 @@ public sealed class PauseMenu : Component
             return;
         else if (_quitPanel is { ActiveSelf: true })
             _quitPanel.SetActive(false);
+        else if (IsCountingIn)
+            Pause();
         else if (IsPaused)
             Resume();
         else if (running)
@@ -99,9 +119,15 @@ public sealed class PauseMenu : Component
             Pause();
     }
 
-    /// <summary>Stops the run's clocks and shows the pause panel; nothing outside a run.</summary>
+    /// <summary>Stops the run's clocks and shows the pause panel (again, during the count-in); nothing outside a run.</summary>
     public void Pause()
     {
+        if (IsCountingIn)
+        {
+            StopCountIn();
+            _pausePanel?.SetActive(true);
+            return;
+        }
         if (!running || IsPaused)
             return;
         IsPaused = true;
@@ -110,20 +136,65 @@ public sealed class PauseMenu : Component
         Engine.Log.Info("Game paused");
     }
 
+    /// <summary>Closes the pause panel and starts the count-in; the run goes on when it ends.</summary>
     public void Resume()
     {
-        if (!IsPaused)
+        if (!IsPaused || IsCountingIn)
             return;
-        IsPaused = false;
-        Engine.SetPaused(false);
         _pausePanel?.SetActive(false);
         _settingsPanel?.SetActive(false);
+        if (_countInBadge == null || _countStep <= 0f)
+        {
+            GoOn();
+            return;
+        }
+        IsCountingIn = true;
+        countLeft = CountFrom * _countStep;
+        _countInBadge.SetActive(true);
+        ShowCount();
+    }
+
+    private void CountIn()
+    {
+        countLeft -= Engine.Time.UnpausedDeltaTime;
+        if (countLeft > 0f)
+        {
+            ShowCount();
+            return;
+        }
+        StopCountIn();
+        GoOn();
+    }
+
+    private void ShowCount()
+    {
+        var number = Math.Clamp((int)MathF.Ceiling(countLeft / _countStep), 1, CountFrom);
+        if (_countIn != null)
+            _countIn.Text = NumberText.Of(number);
+        if (_countInBadge == null)
+            return;
+        // Each number lands big and settles, so that the change reads at a glance.
+        var intoStep = 1f - (countLeft - (number - 1) * _countStep) / _countStep;
+        _countInBadge.LocalScale = new System.Numerics.Vector3(1f + 0.5f * MathF.Max(0f, 1f - intoStep * 4f));
+    }
+
+    private void StopCountIn()
+    {
+        IsCountingIn = false;
+        _countInBadge?.SetActive(false);
+    }
+
+    private void GoOn()
+    {
+        IsPaused = false;
+        Engine.SetPaused(false);
         Engine.Log.Info("Game resumed");
     }
 
     /// <summary>Gives up the run and goes back to the main menu: the scene is loaded afresh, as after a crash.</summary>
     public void QuitToMenu()
     {
+        StopCountIn();
         IsPaused = false;
         Engine.SetPaused(false);
         GlobalGameParams.globalTimeScale = 1f;

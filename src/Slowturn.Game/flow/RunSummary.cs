@@ -6,13 +6,18 @@ using Slowturn.Platform.Scene;
 
 namespace Slowturn.Game.Flow;
 
-/// <summary>Writes the lost run's score, the best score and the coins the run gained on the end-of-run panel.</summary>
+/// <summary>
+/// Writes the lost run's score, the best score and the coins the run gained on the end-of-run panel,
+/// with how far the score fell short of the best ("3 TO BEST"). A best beaten is celebrated when
+/// there was one to beat: a first run's score is a best only by default.
+/// </summary>
 public sealed class RunSummary : Component
 {
     internal UiText? _score;
     internal UiText? _best;
     internal UiText? _coins;
     internal SceneObject? _newBest;
+    internal UiText? _gap;
 
     private int bestAtLoad;
 
@@ -33,6 +38,13 @@ public sealed class RunSummary : Component
             _best.Text = NumberText.Of(best);
         if (_coins != null)
             _coins.Text = coins >= 0 ? "+" + NumberText.Of(coins) : NumberText.Of(coins);
-        _newBest?.SetActive(score > bestAtLoad);
+        _newBest?.SetActive(score > bestAtLoad && bestAtLoad > 0);
+        if (_gap != null)
+        {
+            _gap.Text = score < best ? NumberText.Of(best - score) + " TO BEST"
+                : score == bestAtLoad && score > 0 ? "EQUAL BEST"
+                : "";
+            _gap.Object.SetActive(_gap.Text.Length > 0);
+        }
     }
 }

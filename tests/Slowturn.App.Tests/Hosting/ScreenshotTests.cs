@@ -106,12 +106,16 @@ public sealed class ScreenshotTests
         var image = Raylib.LoadImage(pause);
         try
         {
-            // The green resume button across the middle of the pause card.
-            var resume = Count(image, 140, 380, 400, 430, c => c.G > 150 && c.R < 110 && c.B < 110);
+            // The green resume button near the top of the pause card, which stands in the upper part of the screen.
+            var resume = Count(image, 140, 150, 400, 195, c => c.G > 150 && c.R < 110 && c.B < 110);
             Assert.True(resume > 5000, $"Only {resume} green pixels of the resume button.");
             // Above it, the pause card's dark blue between the title and the button.
-            var card = Count(image, 100, 345, 440, 362, c => c.R is > 30 and < 60 && c.G is > 45 and < 75 && c.B is > 70 and < 100);
-            Assert.True(card > 4000, $"Only {card} pixels of the pause card.");
+            var card = Count(image, 100, 120, 440, 134, c => c.R is > 30 and < 60 && c.G is > 45 and < 75 && c.B is > 70 and < 100);
+            Assert.True(card > 3000, $"Only {card} pixels of the pause card.");
+            // Below it the paused car stays in view, barely dimmed: its blue body near the lower centre.
+            var body = Count(image, image.Width * 3 / 10, image.Height * 45 / 100, image.Width * 7 / 10, image.Height * 80 / 100,
+                c => c.B > 110 && c.B > c.R + 60 && c.B > c.G + 20);
+            Assert.True(body > 200, $"Only {body} blue pixels of the car under the pause panel.");
         }
         finally
         {

@@ -48,7 +48,10 @@ public sealed class EndOfRunTests
         var handler = game.Find<EndGameHandler>();
 
         Assert.True(handler._endGamePanel!.ActiveInHierarchy);
-        Assert.Equal(chests, handler._chestPanel!.ActiveInHierarchy);
+        // The score is seen alone first; the chests open over it a beat later.
+        Assert.False(handler._chestPanel!.ActiveInHierarchy);
+        game.Seconds(Slowturn.Game.Content.EndPanelContent.ChestBeat);
+        Assert.Equal(chests, handler._chestPanel.ActiveInHierarchy);
         if (chests)
         {
             // The close control works once every key is spent.
@@ -77,6 +80,44 @@ public sealed class EndOfRunTests
         Assert.Equal("9", Text(game, "RunBestLabel"));
         Assert.Equal("+" + NumberText.Of(score + 5), Text(game, "RunCoinsEndLabel"));
         Assert.False(game.Engine.FindAll<UiText>(includeInactive: true).Single(t => t.Object.Name == "NewBestLabel").IsActive);
+    }
+
+    /// <summary>The run's score against the best stored when the scene loaded: the line under the score, and whether the best is celebrated.</summary>
+    public static TheoryData<int, int, string, bool> BestLines => new()
+    {
+        { 9, 6, "3 TO BEST", false },
+        { 9, 9, "EQUAL BEST", false },
+        { 5, 6, "", true },
+        // A first run's score is a best only because there was none.
+        { 0, 4, "", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BestLines))]
+    public void TheEndPanelTellsTheGapToTheBestAndCelebratesOnlyABestBeaten(int best, int scored, string line, bool celebrated)
+    {
+        var audio = new RecordingAudioBackend();
+        var prefs = Platform.Store.PrefStore.InMemory(new Platform.Log());
+        prefs.SetInt(PrefKeys.HiScore, best);
+        var game = new GameHarness(prefs: prefs, audio: audio);
+        game.Frames(3);
+        game.Tap("StartButton");
+        game.Frames(2);
+        // The car crashes before it reaches a strip: the score is only what the test gives it.
+        ScoreHandler.init!._addableScore = 1;
+        for (var i = 0; i < scored; i++)
+            ScorePoint.SetScore.Raise();
+        int Fanfares() => audio.Events.Count(e => e == "play " + SoundNames.NewBest);
+        var before = Fanfares();
+        Crash(game);
+
+        var gap = game.Engine.FindAll<UiText>(includeInactive: true).Single(t => t.Object.Name == "BestGapLabel");
+        Assert.Equal(line, gap.IsActive ? gap.Text : "");
+        var newBest = game.Engine.FindAll<UiText>(includeInactive: true).Single(t => t.Object.Name == "NewBestLabel");
+        Assert.Equal(celebrated, newBest.IsActive);
+        Assert.Equal(celebrated ? 1 : 0, Fanfares() - before);
+        // The panel shows the score: the HUD's does not repeat it above.
+        Assert.False(game.Engine.FindAll<UiText>(includeInactive: true).Single(t => t.Object.Name == "ScoreLabel").IsActive);
     }
 
     [Fact]

@@ -79,6 +79,8 @@ public sealed class MenuNavigationTests
         Assert.Equal("ResumeButton", Focused(game));
         Press(game, Key.GamepadA);
         game.Frames(1);
+        Assert.True(game.Find<PauseMenu>().IsCountingIn);
+        game.Frames(PauseMenuTests.CountInFrames);
         Assert.False(game.Find<PauseMenu>().IsPaused);
     }
 }

@@ -25,6 +25,9 @@ public sealed class PauseMenuTests
         game.Frames(1);
     }
 
+    /// <summary>Frames the count-in back into play lasts headless, with one to spare.</summary>
+    internal static int CountInFrames => (int)MathF.Ceiling(PauseMenu.CountFrom * new PauseMenu()._countStep * 60f) + 1;
+
     private static float CarZ() => ActivatedCar.init!.carMove!.Object.WorldPosition.Z;
 
     public static TheoryData<string> Causes => ["Escape", "GamepadStart", "PauseButton", "focus"];
@@ -67,10 +70,49 @@ public sealed class PauseMenuTests
         Assert.True(game.Find<PauseMenu>().IsPaused);
 
         game.Tap("ResumeButton");
-        game.Frames(10);
         Assert.Null(game.Engine.Pointer.FindElement("ResumeButton"));
+        // The count-in: 3, 2, 1 over the world, every clock still standing.
+        var counted = new List<string>();
+        var countIn = game.Engine.FindAll<UiText>(includeInactive: true).Single(t => t.Object.Name == "ResumeCountIn");
+        for (var frame = 0; frame < CountInFrames - 2; frame++)
+        {
+            game.Frames(1);
+            if (counted.Count == 0 || counted[^1] != countIn.Text)
+                counted.Add(countIn.Text);
+        }
+        Assert.Equal(["3", "2", "1"], counted);
+        Assert.Equal(now, game.Engine.Time.Now);
+        Assert.Equal(z, CarZ());
+        Assert.True(game.Find<PauseMenu>().IsPaused);
+
+        game.Frames(3);
+        Assert.False(countIn.IsActive);
+        game.Frames(10);
         Assert.True(game.Engine.Time.Now > now);
         Assert.True(CarZ() > z);
+    }
+
+    [Fact]
+    public void EscapeDuringTheCountInPausesAgainAndALostFocusStopsIt()
+    {
+        var game = Running();
+        Press(game, Key.Escape);
+        game.Tap("ResumeButton");
+        game.Frames(10);
+        Press(game, Key.Escape);
+        Assert.True(game.Element("ResumeButton").IsActive);
+        Assert.False(game.Find<PauseMenu>().IsCountingIn);
+
+        // With the window away the count-in stands where it is, and the pause panel comes back.
+        game.Tap("ResumeButton");
+        var now = game.Engine.Time.Now;
+        game.Engine.ReportFocus(false);
+        game.Frames(CountInFrames * 2);
+        Assert.True(game.Find<PauseMenu>().IsPaused);
+        Assert.Equal(now, game.Engine.Time.Now);
+        game.Engine.ReportFocus(true);
+        game.Frames(2);
+        Assert.True(game.Element("ResumeButton").IsActive);
     }
 
     [Theory]
@@ -92,6 +134,7 @@ public sealed class PauseMenuTests
         Press(game, Key.Escape);
         Assert.True(audio.Paused);
         game.Tap("ResumeButton");
+        game.Frames(CountInFrames);
         Assert.Equal(muted, audio.Paused);
         Assert.Equal(muted, game.Engine.Audio.Paused);
     }

@@ -117,7 +117,7 @@ public sealed class EveryPayerTests
             case "chest coins":
                 game.Tap("StartButton");
                 game.Crash();
-                game.Seconds(1);
+                game.Seconds(Slowturn.Game.Content.EndPanelContent.CrashBeat + Slowturn.Game.Content.EndPanelContent.ChestBeat + 0.1);
                 // The card a key opened, on the prize of a draw of 10.
                 game.Find<ChestHandler>().rewardPrefabs[0].SetRewardData(ChestReward.ChestType.COIN, 50);
                 break;
