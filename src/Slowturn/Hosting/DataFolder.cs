@@ -1,4 +1,5 @@
 using Slowturn.Platform;
+using Slowturn.Platform.Store;
 
 namespace Slowturn.Hosting;
 
@@ -33,8 +34,9 @@ internal static class DataFolder
     /// Takes the folder for this process: a second game on it would overwrite the first one's progress.
     /// The system releases the lock when the process ends, however it ends.
     /// </summary>
-    public static FileStream Lock(string folder)
+    public static FileStream Lock(string folder, string storeTarget, Log log)
     {
+        OwnFile.Claim(Path.Combine(folder, LockFileName), storeTarget, log);
         try
         {
             // FileShare.None takes an exclusive advisory lock on Unix; a second taker fails at once.

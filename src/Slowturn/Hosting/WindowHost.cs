@@ -131,7 +131,7 @@ internal static class WindowHost
                 stderr.WriteLine("warning: " + error.Message);
             }
         }
-        return GameSession.Open(next, null, stderr, _ => audio ?? (IAudioBackend)new SilentAudioBackend(), replay);
+        return GameSession.Open(next, null, stderr, _ => audio ?? (IAudioBackend)new SilentAudioBackend(), replay, appendLog: true);
     }
 
     /// <summary>A window that failed still waits for its session, so that the log and the store close properly; the window's error is the one reported.</summary>
