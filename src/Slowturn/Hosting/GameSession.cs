@@ -264,10 +264,11 @@ internal sealed class GameSession : IDisposable
         try
         {
             Shelf?.KeepCurrentRun(always: Engine.ReplayRequested == ReplayRequest.LastRun);
+            // Through a link to the file it names, as the trace is written: the link stays a link.
             if (Options.RecordPath is { } path)
-                Recorder.Recording.Save(path, Recorder.Frames, watchFrom: 0, ReplayShelf.CurrentScore);
+                Recorder.Recording.Save(DataFolder.Canonical(path), Recorder.Frames, watchFrom: 0, ReplayShelf.CurrentScore);
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
             failures.Add($"the recording of this run could not be written: {error.Message}");
         }

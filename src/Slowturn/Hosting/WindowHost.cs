@@ -57,7 +57,8 @@ internal static class WindowHost
         try
         {
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(placement?.Width ?? options.Width, placement?.Height ?? options.Height, "Slowturn");
+            // The kept size is given once the monitors are known (see WindowPlacement.MoveTo), before the first frame.
+            Raylib.InitWindow(options.Width, options.Height, "Slowturn");
             // A window that failed to open must not be closed: raylib would tear down what it never set up.
             if (!Raylib.IsWindowReady())
                 throw new WindowException("the game window could not be opened on this display.");

@@ -60,16 +60,15 @@ public sealed class Recording
 
     // ---- writing -----------------------------------------------------------------------------
 
-    /// <summary>Writes the frames up to <paramref name="frames"/> and their events to <paramref name="path"/>, through a temporary file.</summary>
+    /// <summary>
+    /// Writes the frames up to <paramref name="frames"/> and their events to <paramref name="path"/>, through a
+    /// temporary file of that write alone, which a failed write (a full disk) removes again.
+    /// </summary>
     public void Save(string path, long frames, long watchFrom, int score)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder != null)
-            Directory.CreateDirectory(folder);
-        var temporary = $"{path}.{Environment.ProcessId}.tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            Write(stream, frames, watchFrom, score);
-        File.Move(temporary, path, overwrite: true);
+        using var buffer = new MemoryStream();
+        Write(buffer, frames, watchFrom, score);
+        new ReplacingFile(Path.GetFullPath(path)).Write(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }
 
     public void Write(Stream stream, long frames, long watchFrom, int score)
