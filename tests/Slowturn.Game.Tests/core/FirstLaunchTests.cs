@@ -20,7 +20,9 @@ public sealed class FirstLaunchTests
         Assert.Equal("0", Text(game, "CoinLabel"));
         Assert.Equal("0", Text(game, "TotalCoinsLabel"));
         Assert.Equal("0", Text(game, "BestLabel"));
-        Assert.All(game.Engine.FindAll<KeyDisplay>().Single().keys, k => Assert.Equal(ScorePanelContent.EmptyKeyPicture, k.Picture));
+        Assert.Equal("0", Text(game, "MenuCoinCounter"));
+        Assert.Equal("0", Text(game, "MenuBestLabel"));
+        Assert.All(game.Engine.FindAll<KeyDisplay>().SelectMany(d => d.keys), k => Assert.Equal(ScorePanelContent.EmptyKeyPicture, k.Picture));
         Assert.False(game.Engine.FindAll<RecordHandler>(includeInactive: true).Single().IsActive);
         Assert.False(game.Engine.Audio.Paused);
     }
@@ -42,7 +44,7 @@ public sealed class FirstLaunchTests
     }
 
     [Fact]
-    public void ADeleteAllThenARestartLooksLikeAFirstLaunch()
+    public void AConfirmedResetThenTheMainSceneLooksLikeAFirstLaunch()
     {
         var prefs = MiniScene.Store((PrefKeys.CoinCount, 90), (PrefKeys.KeyCount, 3), (PrefKeys.HiScore, 25), (PrefKeys.MutedSound, 1));
         var game = new GameHarness(prefs: prefs);
@@ -52,7 +54,9 @@ public sealed class FirstLaunchTests
 
         game.Tap("SettingsButton");
         game.Tap("ResetProgress");
+        game.Tap("ResetConfirmButton");
         Assert.Empty(prefs.Keys);
+        game.Frames(3);
         game.Engine.LoadScene(GameContent.MainScene);
         game.Frames(3);
 
