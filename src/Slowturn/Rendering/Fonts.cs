@@ -8,6 +8,9 @@ namespace Slowturn.Rendering;
 /// </summary>
 internal sealed class Fonts : IDisposable
 {
+    /// <summary>How tall DejaVu Sans's capitals are, as a share of the text's pixel size.</summary>
+    public const float CapHeight = 0.729f;
+
     private const int MinSize = 8;
     private const int MaxSize = 320;
 

@@ -6,7 +6,7 @@ using Slowturn.Platform.Store;
 
 namespace Slowturn.Scripting;
 
-public enum ScriptOp { Wait, Frames, Tap, Down, Drag, Up, State, Clock, Autopilot, Focus, Key }
+public enum ScriptOp { Wait, Frames, Tap, Down, Drag, Up, State, Clock, Autopilot, Focus, Key, Rect }
 
 /// <summary>One command of an input script, with the line it came from.</summary>
 public sealed record ScriptCommand(int Line, ScriptOp Op, double Number = 0, double Number2 = 0, string? Name = null, bool Flag = false, Key Key = default);
@@ -107,6 +107,9 @@ public sealed class Script
             case "state":
                 Expect(words, 0, at, "state");
                 return new ScriptCommand(at.Line, ScriptOp.State);
+            case "rect":
+                Expect(words, 1, at, "rect NAME");
+                return new ScriptCommand(at.Line, ScriptOp.Rect, Name: words[1]);
             case "clock":
                 Expect(words, 1, at, "clock +H (hours)");
                 if (!words[1].StartsWith('+'))
@@ -124,7 +127,7 @@ public sealed class Script
                     throw at.Error($"unknown key {EchoText.Quote(words[1])} (known: {string.Join(", ", Enum.GetNames<Key>())})");
                 return new ScriptCommand(at.Line, ScriptOp.Key, Flag: IsFirst(words[2], "down", "up", at, $"key {words[1]}"), Key: key);
             default:
-                throw at.Error($"unknown command {EchoText.Quote(name)} (known: wait, frames, tap, down, drag, up, state, clock, autopilot, focus, key)");
+                throw at.Error($"unknown command {EchoText.Quote(name)} (known: wait, frames, tap, down, drag, up, state, rect, clock, autopilot, focus, key)");
         }
     }
 
