@@ -60,7 +60,7 @@ internal static class EndPanelContent
         root.Add(new RunSummary { _score = score, _best = best, _coins = coins, _newBest = newBest });
 
         var chests = MenuPanelContent.Build(root, "ChestPanel", "KEY CHESTS", "ChestClose", ChestCard);
-        ChestPanelContent.Fill(scene, chests);
+        ChestContent.Build(scene, chests.Panel, chests.Content, chests.Close);
         Guard(chests.Panel, "ChestGuard");
 
         root.Add(new EndGameHandler { _endGamePanel = panel, _chestPanel = chests.Panel, _crashBeat = CrashBeat });

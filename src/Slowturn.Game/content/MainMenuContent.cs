@@ -28,12 +28,15 @@ internal static class MainMenuContent
     private static readonly Color Shade = Color.Hex("#00000060");
     private static readonly Color StartPill = Color.Hex("#43b649");
 
+    // Each panel's Fill puts what the panel holds into its content area; the panel, its title and its close
+    // control are built already, and the scene takes what the panel needs outside the interface.
     private static readonly (string Button, string Caption, string Panel, string Title, string Close, string Tint, Action<SceneBuilder, MenuPanel> Fill)[] Entries =
     [
-        ("CalendarButton", "DAILY", "CalendarPanel", "DAILY REWARDS", "CalendarClose", "#f08a24", CalendarPanelContent.Fill),
-        ("RouletteButton", "SPIN", "RoulettePanel", "ROULETTE", "RouletteClose", "#d6416b", RoulettePanelContent.Fill),
-        ("GarageButton", "GARAGE", "GaragePanel", "GARAGE", "GarageClose", "#3a7bd5", GaragePanelContent.Fill),
-        ("MissionsButton", "MISSIONS", "MissionsPanel", "MISSIONS", "MissionsClose", "#7d4fc4", MissionsPanelContent.Fill),
+        ("CalendarButton", "DAILY", "CalendarPanel", "DAILY REWARDS", "CalendarClose", "#f08a24",
+            (scene, panel) => CalendarContent.Build(scene, panel.Content, panel.Panel, panel.Card.Get<UiRect>())),
+        ("RouletteButton", "SPIN", "RoulettePanel", "ROULETTE", "RouletteClose", "#d6416b", (scene, panel) => RouletteContent.Build(scene, panel.Content)),
+        ("GarageButton", "GARAGE", "GaragePanel", "GARAGE", "GarageClose", "#3a7bd5", (scene, panel) => GarageContent.Build(scene, panel.Content)),
+        ("MissionsButton", "MISSIONS", "MissionsPanel", "MISSIONS", "MissionsClose", "#7d4fc4", (scene, panel) => MissionContent.Build(scene, panel.Content)),
     ];
 
     /// <summary>Builds the menu and, over it, its panels on <paramref name="canvas"/>; returns the menu's slide-out data.</summary>
