@@ -28,7 +28,7 @@ internal static class EndPanelContent
 
     private const int AnimatedCoins = 25;
 
-    public static void Build(SceneBuilder scene, SceneObject canvas, UiRect coinCounter)
+    public static void Build(SceneBuilder scene, SceneObject canvas, UiRect coinCounter, UiRect menuCounter)
     {
         var root = PanelParts.Layer(canvas, "EndGame");
         var buttons = root.Add(new ButtonHandler());
@@ -65,7 +65,7 @@ internal static class EndPanelContent
 
         root.Add(new EndGameHandler { _endGamePanel = panel, _chestPanel = chests.Panel, _crashBeat = CrashBeat });
 
-        // Over everything: the run's coins fly from the panel's coin to the wallet's counter.
+        // Over everything: the run's coins fly from the panel's coin to the wallet's counter, prizes from the prize card.
         var flying = PanelParts.Layer(root, "FlyingCoins");
         flying.Add(new CoinCollectionHander
         {
@@ -73,6 +73,8 @@ internal static class EndPanelContent
             _coinPos = coinIcon.Object.Get<UiRect>(),
             _parentObject = flying,
             _target = coinCounter,
+            _menuTarget = menuCounter,
+            _prizeFrom = ClaimPanelContent.For(scene).panel?.Get<UiRect>(),
             _maxCoins = AnimatedCoins,
             _minAnimDistance = 0.6f,
             _maxAnimDistance = 1.3f,

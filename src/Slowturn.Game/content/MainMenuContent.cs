@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slowturn.Game.Flow;
+using Slowturn.Game.Score;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
@@ -27,6 +28,8 @@ internal static class MainMenuContent
     private static readonly Color Ink = Color.White;
     private static readonly Color Shade = Color.Hex("#00000060");
     private static readonly Color StartPill = Color.Hex("#43b649");
+    private static readonly Color Gold = Color.Hex("#ffd23c");
+    private static readonly Color Backing = Color.Hex("#1b2433a0");
 
     // Each panel's Fill puts what the panel holds into its content area; the panel, its title and its close
     // control are built already, and the scene takes what the panel needs outside the interface.
@@ -51,6 +54,7 @@ internal static class MainMenuContent
         Top(PanelParts.Label(menu, "Title", "SLOWTURN", new Vector2(0, -300), new Vector2(1000, 170), 150, Ink));
         // A soft band under the hint keeps it readable over road markings and water alike.
         Top(PanelParts.Picture(menu, "HintBand", null, new Vector2(0, -430), new Vector2(1060, 84), Shade, 0.5f));
+        BuildFigures(menu);
         Top(PanelParts.Label(menu, "Hint", "HOLD TO SLOW DOWN  -  SLIDE TO AIM  -  LET GO TO TURN", new Vector2(0, -430), new Vector2(1040, 70), 38, Ink));
 
         var watch = menu.Add(new WatchReplay());
@@ -80,4 +84,32 @@ internal static class MainMenuContent
     }
 
     private static T Top<T>(T element) where T : Component => PanelParts.Anchored(element, UiAnchor.Top);
+
+    /// <summary>The name of the menu's coin icon, where prizes paid at the menu fly to.</summary>
+    public const string CoinIconName = "MenuCoinIcon";
+
+    /// <summary>
+    /// Along the top, where the run's score panel will slide in: the coins held in the top left corner,
+    /// the best score near the middle, the keys at the right, short of the settings gear in the corner.
+    /// </summary>
+    private static void BuildFigures(SceneObject menu)
+    {
+        PanelParts.Anchored(PanelParts.Picture(menu, "MenuCoinsBacking", null, new Vector2(180, -100), new Vector2(300, 104), Backing, 0.5f), UiAnchor.TopLeft);
+        var coins = PanelParts.Anchored(PanelParts.Group(menu, "MenuCoins", new Vector2(180, -100), new Vector2(280, 90)), UiAnchor.TopLeft);
+        PanelParts.Picture(coins, CoinIconName, "coin", new Vector2(-96, 0), new Vector2(78, 78), Gold);
+        var coinLabel = PanelParts.Label(coins, "MenuCoinCounter", "0", new Vector2(44, 0), new Vector2(190, 84), 66, Ink, TextAlign.Left);
+        coins.Add(new CoinDisplay { _coinText = coinLabel });
+
+        // A little left of the middle: a portrait window's top holds the coins, the best, the keys and the gear side by side.
+        Top(PanelParts.Label(menu, "MenuBestCaption", "BEST", new Vector2(-50, -70), new Vector2(240, 50), 40, Gold));
+        var best = Top(PanelParts.Label(menu, "MenuBestLabel", "0", new Vector2(-50, -125), new Vector2(240, 70), 62, Ink));
+        menu.Add(new BestScoreText { label = best });
+
+        PanelParts.Anchored(PanelParts.Picture(menu, "MenuKeysBacking", null, new Vector2(-310, -100), new Vector2(270, 104), Backing, 0.5f), UiAnchor.TopRight);
+        var keys = PanelParts.Anchored(PanelParts.Group(menu, "MenuKeyCounter", new Vector2(-310, -100), new Vector2(260, 90)), UiAnchor.TopRight);
+        var slots = new List<UiImage>();
+        for (var i = 0; i < 3; i++)
+            slots.Add(PanelParts.Picture(keys, $"MenuKey{i}", ScorePanelContent.EmptyKeyPicture, new Vector2(-88 + 88 * i, 0), new Vector2(78, 78), Gold));
+        keys.Add(new KeyDisplay { keys = slots, _enableKey = ScorePanelContent.KeyPicture, _disableKey = ScorePanelContent.EmptyKeyPicture });
+    }
 }

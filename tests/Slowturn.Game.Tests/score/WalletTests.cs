@@ -77,12 +77,18 @@ public sealed class WalletTests
     }
 
     [Fact]
-    public void SpendingBelowZeroStoresANegativeTotal()
+    public void SpendingMoreThanIsHeldIsRefusedAndTakesNothing()
     {
         var wallet = new WalletScene(MiniScene.Store((PrefKeys.CoinCount, 5)));
+        wallet.Scene.PrefChanges.Clear();
+        Assert.False(wallet.Wallet.Spend(8));
         wallet.Wallet.MinusCoins(8);
-        Assert.Equal(-3, wallet.Stored);
-        Assert.Equal("-3", wallet.CoinText.Text);
+        ShopHandler.OnCarBought.Raise(6);
+        Assert.Equal(5, wallet.Stored);
+        Assert.Equal("5", wallet.CoinText.Text);
+        Assert.Empty(wallet.Scene.PrefChanges);
+        Assert.True(wallet.Wallet.Spend(5));
+        Assert.Equal(0, wallet.Stored);
     }
 
     [Fact]
@@ -94,20 +100,21 @@ public sealed class WalletTests
         Assert.Equal(5, wallet.Ledger.coinOnLevel);
         Assert.Equal("5", wallet.LevelCoins.Text);
         Assert.Equal("105", wallet.AllCoin.Text);
-        Assert.Equal(100, wallet.Wallet.CoinCount);
+        Assert.Equal(105, wallet.Wallet.CoinCount);
+        Assert.Equal(100, wallet.Wallet.CounterCoins);
         Assert.Equal("100", wallet.CoinText.Text);
     }
 
     [Fact]
-    public void ACarPurchaseLowersTheLedgerAndTheStoreButNotTheCounter()
+    public void ACarPurchaseLowersTheTotalAndTheCounterAtOnceAndIsNoneOfTheRunsCoins()
     {
         var wallet = new WalletScene(MiniScene.Store((PrefKeys.CoinCount, 500)));
         ShopHandler.OnCarBought.Raise(300);
         Assert.Equal(200, wallet.Stored);
-        Assert.Equal(-300, wallet.Ledger.coinOnLevel);
+        Assert.Equal(0, wallet.Ledger.coinOnLevel);
         Assert.Equal("200", wallet.AllCoin.Text);
-        Assert.Equal("-300", wallet.LevelCoins.Text);
-        Assert.Equal("500", wallet.CoinText.Text);
+        Assert.Equal("authored", wallet.LevelCoins.Text);
+        Assert.Equal("200", wallet.CoinText.Text);
     }
 
     [Fact]
@@ -116,7 +123,9 @@ public sealed class WalletTests
         var wallet = new WalletScene();
         ScoreHandler.AddCoinPerChunck.Raise(1);
         DailyRewards.AddDailyCoinReward.Raise(50);
-        Assert.Equal(51, wallet.Ledger.coinOnLevel);
+        // The calendar's coins are a prize, not the run's.
+        Assert.Equal(1, wallet.Ledger.coinOnLevel);
+        Assert.Equal(51, wallet.Stored);
         wallet.Ledger.Object.SetActive(false);
         CoinsBonus.OnCoinCollected.Raise(5);
         Assert.Equal(51, wallet.Stored);
