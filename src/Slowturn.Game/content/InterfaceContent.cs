@@ -34,6 +34,7 @@ internal static class InterfaceContent
         var settings = SettingsContent.Build(canvas);
         pause._settingsPanel = settings.Panel;
         pause._remapper = settings.Remapper;
+        pause._resetQuestion = settings.Reset;
 
         // The score panel waits above the screen until the run starts, then slides in as the menu slides out.
         var scoreRect = scorePanel.Root.Get<UiRect>()!;

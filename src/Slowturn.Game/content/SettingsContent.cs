@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slowturn.Game.Core;
+using Slowturn.Game.Flow;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
 using Slowturn.Platform.Visual;
@@ -18,6 +19,7 @@ internal static class SettingsContent
     private static readonly Color Card = Color.Hex("#2b3a55");
     private static readonly Color Dim = Color.Hex("#000000a0");
     private static readonly Color Danger = Color.Hex("#e8463c");
+    private static readonly Color Keep = Color.Hex("#43b649");
     private static readonly Color Track = Color.Hex("#1b2638");
     private static readonly Color Gold = Color.Hex("#ffd23c");
     private static readonly Color Soft = Color.Hex("#ffffffb0");
@@ -78,13 +80,31 @@ internal static class SettingsContent
             y -= RowHeight;
         }
 
-        var reset = PanelParts.Button(card, "ResetProgress", null, new Vector2(0, -740), new Vector2(560, 110), Danger, settings.ResetKey, desktop.ApplyAll, remapper.Refresh);
+        var question = root.Add(new ResetQuestion { _settings = settings, _afterReset = [desktop.ApplyAll, remapper.Refresh] });
+        var reset = PanelParts.Button(card, "ResetProgress", null, new Vector2(0, -740), new Vector2(560, 110), Danger, question.Ask);
         PanelParts.Label(reset.Object, "ResetLabel", "RESET PROGRESS", Vector2.Zero, new Vector2(540, 100), 48, Ink);
+        question._resetButton = reset.Object;
+        question._question = ResetPanel(panel, question);
 
         // The gear belongs to the main menu, so it leaves with the menu when the run starts.
         var menu = canvas.FindChild("MainMenu") ?? canvas;
         PanelParts.Button(menu, "SettingsButton", "gear", new Vector2(440, 700), new Vector2(130, 130), Ink, () => panel.SetActive(true));
-        return new SettingsParts(settings, panel, remapper);
+        return new SettingsParts(settings, panel, remapper, question);
+    }
+
+    /// <summary>Over the settings, the question a reset asks first, like the quit question.</summary>
+    private static SceneObject ResetPanel(SceneObject settingsPanel, ResetQuestion question)
+    {
+        var panel = PanelParts.Overlay(settingsPanel, "ResetPanel", Dim);
+        var card = PanelParts.Picture(panel, "ResetCard", null, new Vector2(0, 40), new Vector2(820, 700), Card, 0.08f).Object;
+        PanelParts.Label(card, "ResetTitle", "RESET ALL PROGRESS?", new Vector2(0, 240), new Vector2(780, 100), 68, Ink);
+        PanelParts.Label(card, "ResetWarning", "Coins, keys, cars, best score, rewards", new Vector2(0, 140), new Vector2(780, 56), 40, Soft);
+        PanelParts.Label(card, "ResetWarning2", "and missions are gone for good.", new Vector2(0, 84), new Vector2(780, 56), 40, Soft);
+        var keep = PanelParts.Button(card, "ResetCancelButton", null, new Vector2(0, -60), new Vector2(560, 140), Keep, question.Cancel);
+        PanelParts.Label(keep.Object, "ResetCancelLabel", "KEEP PROGRESS", Vector2.Zero, new Vector2(540, 120), 60, Ink);
+        var confirm = PanelParts.Button(card, "ResetConfirmButton", null, new Vector2(0, -230), new Vector2(560, 140), Danger, question.Confirm);
+        PanelParts.Label(confirm.Object, "ResetConfirmLabel", "RESET", Vector2.Zero, new Vector2(540, 120), 60, Ink);
+        return panel;
     }
 
     /// <summary>A caption on the left and a button on the right whose label and colour the settings keep up to date.</summary>

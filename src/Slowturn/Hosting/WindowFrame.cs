@@ -46,7 +46,7 @@ internal sealed class WindowFrame
         Raylib.BeginDrawing();
         stats?.BeginRender();
         renderer.Draw(session.Engine, view);
-        stats?.EndRender(renderer.TrianglesDrawn);
+        stats?.EndRender(renderer.Drawn);
         if (last && session.Options.ScreenshotPath is { } path)
             WindowHost.SaveScreenshot(path, session);
         Raylib.EndDrawing();

@@ -67,7 +67,7 @@ public sealed class StateSnapshot
             Best = engine.Prefs.HasKey(PrefKeys.HiScore) ? engine.Prefs.GetInt(PrefKeys.HiScore) : null,
             Lights = engine.FindAll<FlashLight>().Select(light => new LightState(light.IsFlashing, light.AnimationSpeed)).ToArray(),
             EngineTimeScale = engine.Time.TimeScale,
-            Paused = engine.Time.Paused,
+            Paused = engine.Paused,
             RunCoins = ledger?.coinOnLevel ?? 0,
             Chunks = engine.FindAll<SpawnHandler>().FirstOrDefault()?.ActiveChunks.Select(chunk => chunk.Type.ToString()).ToArray() ?? [],
         };

@@ -44,7 +44,7 @@ public sealed class FirstLaunchTests
     }
 
     [Fact]
-    public void ADeleteAllThenARestartLooksLikeAFirstLaunch()
+    public void AConfirmedResetThenTheMainSceneLooksLikeAFirstLaunch()
     {
         var prefs = MiniScene.Store((PrefKeys.CoinCount, 90), (PrefKeys.KeyCount, 3), (PrefKeys.HiScore, 25), (PrefKeys.MutedSound, 1));
         var game = new GameHarness(prefs: prefs);
@@ -54,7 +54,9 @@ public sealed class FirstLaunchTests
 
         game.Tap("SettingsButton");
         game.Tap("ResetProgress");
+        game.Tap("ResetConfirmButton");
         Assert.Empty(prefs.Keys);
+        game.Frames(3);
         game.Engine.LoadScene(GameContent.MainScene);
         game.Frames(3);
 
