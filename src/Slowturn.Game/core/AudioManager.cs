@@ -13,13 +13,8 @@ public sealed class AudioManager : Component
 
     protected override void OnCreated()
     {
-        if (instance is { IsLive: true })
-        {
-            Engine.Destroy(Object);
+        if (!ProcessHolder.KeepFirst(ref instance, this))
             return;
-        }
-        instance = this;
-        Engine.KeepAcrossSceneLoads(Object);
         // The player's mute and volumes hold from the first sound of the process. The settings apply
         // them again at their first frame, but the car may start its sounds earlier in that frame, and
         // a muted game would click for as long as the mixer took to see the pause.

@@ -11,8 +11,8 @@ namespace Slowturn.Game.Flow;
 /// and every sound, and open the pause panel; only a press on it (or Esc again) resumes, after a count-in
 /// of 3, 2, 1 with every clock still standing, so that the player has the road in mind again before it
 /// moves (Esc or a lost focus during the count-in pauses again). At the main menu, Esc asks
-/// whether to quit (after a crash it does nothing). Esc first closes a settings panel, a menu panel
-/// or a question that is open.
+/// whether to quit (after a crash it does nothing). Esc first closes a question, a settings panel or
+/// a menu panel that is open.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -20,6 +20,7 @@ public sealed class PauseMenu : Component
     internal SceneObject? _quitPanel;
     internal SceneObject? _settingsPanel;
     internal KeyRemapper? _remapper;
+    internal ResetQuestion? _resetQuestion;
 
     /// <summary>The count-in's badge, shown over the standing world between the pause panel and play, and its number.</summary>
     internal SceneObject? _countInBadge;
@@ -71,7 +72,9 @@ public sealed class PauseMenu : Component
             return;
         if (keys.WentDown(Key.Escape) && _remapper is { OwnsEscape: true })
             return;
-        if (_settingsPanel is { ActiveSelf: true })
+        if (_resetQuestion is { IsOpen: true })
+            _resetQuestion.Cancel();
+        else if (_settingsPanel is { ActiveSelf: true })
             _settingsPanel.SetActive(false);
         else if (keys.WentDown(Key.Escape) && CloseOpenPanel())
             return;
