@@ -45,6 +45,9 @@ public sealed class Camera : Component
 {
     public float FieldOfView { get; set; } = 50f;
     public Color Background { get; set; } = Color.Hex("#9fd4f0");
+
+    /// <summary>The vertical field of view, in degrees, of a picture <paramref name="aspect"/> times as wide as it is high.</summary>
+    public float VerticalFieldOfView(float aspect) => FieldOfView;
 }
 
 /// <summary>The sun: light coming along <see cref="Direction"/>.</summary>
