@@ -20,7 +20,10 @@ public sealed class ObstacleTemplates
     public const float LongestCarHalf = 2.9f;
 
     /// <summary>The train's length behind its front, which is its origin.</summary>
-    public const float TrainLength = 24f;
+    public const float TrainLength = 18f;
+
+    /// <summary>The train's speed across the crossing, units per second.</summary>
+    public const float TrainSpeed = 9f;
 
     /// <summary>Every log drifts at this speed, so that the logs of a lane keep their spacing and never run into each other.</summary>
     public const float LogSpeed = 3.75f;
@@ -39,7 +42,7 @@ public sealed class ObstacleTemplates
     /// <summary>Small hatchbacks, mid sedans and vans, big trucks and buses.</summary>
     public SceneObject[] RoadCars { get; }
 
-    /// <summary>A locomotive with three wagons, long enough to close the crossing for a while.</summary>
+    /// <summary>A locomotive with two wagons, long enough to close the crossing for a while.</summary>
     public SceneObject Train { get; }
 
     /// <summary>A short log and a long one.</summary>
@@ -163,14 +166,15 @@ public sealed class ObstacleTemplates
         const float width = 2.3f;
         var train = Obstacle("Train", new Vector3(width, 2.6f, TrainLength), new Vector3(0, 0, -TrainLength / 2));
         train.Add(new CharacterController { Radius = 0.5f, Height = 1f, Center = new Vector3(0, 0.5f, -1f) });
-        train.Add(new ObstacleTrain { _speed = 22f });
+        // Slow enough to be in the picture a second before it reaches the car, in a portrait window too.
+        train.Add(new ObstacleTrain { _speed = TrainSpeed, _length = TrainLength });
 
         Shape(train, ShapeKind.Box, "#c0392b", new Vector3(width, 2.2f, 6f), new Vector3(0, 1.4f, -3f));
         Shape(train, ShapeKind.Box, "#f1c40f", new Vector3(width + 0.04f, 0.3f, 6f), new Vector3(0, 1f, -3f));
         Shape(train, ShapeKind.Box, "#2c3e50", new Vector3(1.9f, 0.8f, 1.8f), new Vector3(0, 2.9f, -4.6f));
         Shape(train, ShapeKind.Box, "#9fd4f0", new Vector3(1.8f, 0.6f, 0.05f), new Vector3(0, 2f, 0.01f));
         Shape(train, ShapeKind.Wedge, "#a93226", new Vector3(width, 0.6f, 0.8f), new Vector3(0, 0.6f, -0.3f));
-        string[] wagons = ["#5d6d7e", "#7f8c8d", "#34495e"];
+        string[] wagons = ["#5d6d7e", "#34495e"];
         for (var i = 0; i < wagons.Length; i++)
         {
             var front = -6.5f - i * 6f;

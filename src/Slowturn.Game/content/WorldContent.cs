@@ -19,7 +19,7 @@ internal static class WorldContent
     /// car arrives at cruising speed, so that the first car of a road and the logs of a river are out
     /// on their lanes when it gets there, and the far end stays beyond the camera's view.
     /// </summary>
-    public const float SpawnDistance = 60f;
+    public const float SpawnDistance = 72f;
 
     /// <summary>Strips after the first without trees or rocks: at cruising speed, about two and a half seconds before the first can be met.</summary>
     public const int ClearRunUp = 4;
