@@ -24,7 +24,13 @@ internal static class CameraContent
     public const float LimiterX = 12.5f;
     public const float LimiterThickness = 1f;
 
-    public static SceneObject Build(SceneBuilder scene, CarParts car)
+    /// <summary>
+    /// Where the tutorial's walls stand: far enough inside the banks that a car turned nose first
+    /// against one (its controller is a round post, shorter than the car) never reaches into the bank.
+    /// </summary>
+    public const float CourseLimiterX = 11.6f;
+
+    public static SceneObject Build(SceneBuilder scene, CarParts car, float limiterX = LimiterX)
     {
         var start = car.Car.LocalPosition;
         var camera = scene.Add("MainCamera");
@@ -37,9 +43,9 @@ internal static class CameraContent
         foreach (var side in new[] { -1f, 1f })
         {
             var limiter = scene.Add(side < 0 ? "LimiterLeft" : "LimiterRight");
-            limiter.LocalPosition = new Vector3(side * LimiterX, 1.5f, start.Z);
+            limiter.LocalPosition = new Vector3(side * limiterX, 1.5f, start.Z);
             limiter.Add(new BoxCollider { Size = new Vector3(LimiterThickness, 4f, 60f), Layer = CarContent.LimiterLayer });
-            limiter.Add(new MovingLimiters { _carTransform = car.Car, xDistance = side * LimiterX, yDistance = 1.5f });
+            limiter.Add(new MovingLimiters { _carTransform = car.Car, xDistance = side * limiterX, yDistance = 1.5f });
         }
         return camera;
     }
