@@ -9,25 +9,6 @@ using Slowturn.Platform.Tweens;
 
 namespace Slowturn.Platform;
 
-/// <summary>What an engine is built with; everything has a headless default.</summary>
-public sealed class EngineOptions
-{
-    public int? Seed { get; init; }
-    public PrefStore? Prefs { get; init; }
-    public Log? Log { get; init; }
-    public IAudioBackend? AudioBackend { get; init; }
-    public UtcClock? Clock { get; init; }
-
-    /// <summary>Where the outside services write; by default in memory.</summary>
-    public ServiceJournal? ServiceJournal { get; init; }
-
-    /// <summary>The app's install-attribution key, already checked; null runs the service without one.</summary>
-    public string? AttributionKey { get; init; }
-
-    /// <summary>For tests: the social layer reports a failed start-up.</summary>
-    public bool SocialStartUpFails { get; init; }
-}
-
 /// <summary>
 /// The engine: the scene graph, its frame and the services the game stands on.
 /// One frame runs, in this order: the keys, the focus and the social layer's callbacks, the pointer
@@ -68,6 +49,7 @@ public sealed class Engine
         Tweens = new TweenService(this);
         Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend(), Log);
         Keys = new KeyInput();
+        Host = options.Host ?? new NoHostRequests();
         Services = new OutsideServices(this, options.ServiceJournal ?? ServiceJournal.InMemory(), options.AttributionKey, options.SocialStartUpFails);
     }
 
@@ -91,15 +73,24 @@ public sealed class Engine
     /// <summary>The app went to the background (true) or came back (false): the window lost or regained focus.</summary>
     public event Action<bool>? ApplicationPause;
 
-    /// <summary>True once the game has asked to close; the host ends the run after this frame, saving as always.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>Whether the game is paused (<see cref="SetPaused"/>).</summary>
+    public bool Paused => Time.Paused;
 
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>
+    /// Pauses or resumes the game. A pause stops the engine clock (the world, timed routines and delayed
+    /// calls, tweens: every frame takes no time) and holds every sound where it is, together. What keeps
+    /// running is what a player needs to resume: the frames themselves, the keys, the focus and the pointer
+    /// events with the interface they press, per-frame steps (with a frame time of 0), scene loads and the
+    /// store's flush. The UTC clock runs on, as the wall clock does.
+    /// </summary>
+    public void SetPaused(bool paused)
+    {
+        Time.Paused = paused;
+        Audio.Suspended = paused;
+    }
 
-    /// <summary>The recorded run the player asked to watch; the window ends this session and plays it.</summary>
-    public ReplayRequest ReplayRequested { get; private set; }
-
-    public void RequestReplay(ReplayRequest which) => ReplayRequested = which;
+    /// <summary>The program that runs the game: what the game asks of it beyond its frames.</summary>
+    public IHostRequests Host { get; }
 
     /// <summary>The host reports the window's focus; a change reaches the game at the start of the next frame.</summary>
     public void ReportFocus(bool focused)
@@ -524,39 +515,4 @@ public sealed class Engine
         }
     }
 
-}
-
-/// <summary>Which kept run the player asked to watch.</summary>
-public enum ReplayRequest { None, LastRun, BestRun }
-
-/// <summary>A scene: a name, a build index and the content code that builds its objects.</summary>
-public sealed record SceneDefinition(string Name, int BuildIndex, Action<SceneBuilder> Build);
-
-/// <summary>Handed to a scene's content code: the roots it adds become the scene's objects.</summary>
-public sealed class SceneBuilder
-{
-    private readonly List<SceneObject> roots = new();
-
-    internal SceneBuilder(Engine engine) => Engine = engine;
-
-    public Engine Engine { get; }
-    internal IReadOnlyList<SceneObject> Roots => roots;
-
-    /// <summary>Adds a root object; its whole tree comes to life when the build is done.</summary>
-    public SceneObject Add(SceneObject root)
-    {
-        roots.Add(root);
-        return root;
-    }
-
-    public SceneObject Add(string name) => Add(new SceneObject(name));
-}
-
-internal static class FrameStepCheck
-{
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Cache = new();
-
-    public static bool Overrides(Type type) => Cache.GetOrAdd(type, static t =>
-        t.GetMethod("OnFrame", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes)!
-            .DeclaringType != typeof(Component));
 }

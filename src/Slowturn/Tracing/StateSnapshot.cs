@@ -20,6 +20,9 @@ public sealed class StateSnapshot
     public int Score { get; private init; }
     public int Coins { get; private init; }
     public int Keys { get; private init; }
+
+    /// <summary>What the coin counter shows: <see cref="Coins"/> less the coins on their way to it.</summary>
+    public int Counter { get; private init; }
     public int LedgerTotal { get; private init; }
     public int CoinOnLevel { get; private init; }
     public CarState? Car { get; private init; }
@@ -28,6 +31,9 @@ public sealed class StateSnapshot
     public IReadOnlyList<LightState> Lights { get; private init; } = [];
     public float EngineTimeScale { get; private init; }
     public bool Paused { get; private init; }
+
+    /// <summary>The coins the run picked up.</summary>
+    public int RunCoins { get; private init; }
 
     /// <summary>A crossing light of a placed railway chunk, as its animator holds it.</summary>
     public sealed record LightState(bool Flash, float AnimationSpeed);
@@ -54,13 +60,15 @@ public sealed class StateSnapshot
             Score = ScoreHandler.init is { IsLive: true } score ? score.currentScore : 0,
             Coins = wallet?.CoinCount ?? 0,
             Keys = wallet?.KeyCount ?? 0,
+            Counter = wallet?.CounterCoins ?? 0,
             LedgerTotal = ledger?.CoinCount ?? 0,
             CoinOnLevel = ledger?.coinOnLevel ?? 0,
             Car = car,
             Best = engine.Prefs.HasKey(PrefKeys.HiScore) ? engine.Prefs.GetInt(PrefKeys.HiScore) : null,
             Lights = engine.FindAll<FlashLight>().Select(light => new LightState(light.IsFlashing, light.AnimationSpeed)).ToArray(),
             EngineTimeScale = engine.Time.TimeScale,
-            Paused = engine.Time.Paused,
+            Paused = engine.Paused,
+            RunCoins = ledger?.coinOnLevel ?? 0,
             Chunks = engine.FindAll<SpawnHandler>().FirstOrDefault()?.ActiveChunks.Select(chunk => chunk.Type.ToString()).ToArray() ?? [],
         };
     }
@@ -76,6 +84,7 @@ public sealed class StateSnapshot
         json.WriteStartObject("wallet");
         json.WriteNumber("coins", Coins);
         json.WriteNumber("keys", Keys);
+        json.WriteNumber("counter", Counter);
         json.WriteEndObject();
         json.WriteStartObject("ledger");
         json.WriteNumber("total", LedgerTotal);
@@ -122,5 +131,8 @@ public sealed class StateSnapshot
         json.WriteEndArray();
         TraceWriter.WriteNumber(json, "engineTimeScale", EngineTimeScale);
         json.WriteBoolean("paused", Paused);
+        json.WriteStartObject("run");
+        json.WriteNumber("coins", RunCoins);
+        json.WriteEndObject();
     }
 }
