@@ -32,6 +32,9 @@ public static class LaneContent
     public const int CrossingFlashFrom = 1;
     public const int LogsPerPack = 2;
 
+    /// <summary>The longest an opening crossing holds its first countdown back, in seconds.</summary>
+    public const float OpeningTrainSpread = 6f;
+
     // Logs of one pack leave (1 + gap) s apart at 3.75 u/s and loop every 30 u: 2 logs of 15 u spacing fill the loop evenly.
     public const byte LogGap = 3;
 
@@ -70,6 +73,8 @@ public static class LaneContent
             _obstacleObjects = templates.RoadCars,
             _spawnObjectCount = carCount,
             _spawnBonus = bonus,
+            // Up to one car's spacing: the openings' first cars come at any moment of a release's cycle.
+            _openingSpread = CarSpawner.WaitBeforeCar + CarSpawner.WaitAfterCar,
         });
     }
 
@@ -102,6 +107,7 @@ public static class LaneContent
             _flashLights = lights,
             audioSource = player,
             _roadHalfWidth = width / 2,
+            _openingSpread = OpeningTrainSpread,
         });
     }
 
@@ -122,6 +128,7 @@ public static class LaneContent
             _obstacleObjects = templates.Logs,
             _spawnObjectCount = logsPerPack,
             _showTime = LogGap,
+            _openingSpread = 1f + LogGap,
         });
     }
 

@@ -66,6 +66,13 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
     private CarRelease? release;
     private Routine? releaseRoutine;
 
+    protected override void DelayRelease(float seconds)
+    {
+        releaseRoutine?.Stop();
+        release ??= new CarRelease(this);
+        releaseRoutine = StartRoutine(release.Begin(seconds), releaseRoutine);
+    }
+
     public override void EndMove()
     {
     }
@@ -111,14 +118,17 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
     {
         private int next;
         private bool shown;
+        private float delay;
 
         public Wait Current { get; private set; }
 
         object System.Collections.IEnumerator.Current => Current;
 
-        public CarRelease Begin()
+        /// <summary>From the first car again, which comes <paramref name="putOff"/> game seconds later than its wait.</summary>
+        public CarRelease Begin(float putOff = 0f)
         {
             Reset();
+            delay = putOff;
             return this;
         }
 
@@ -134,7 +144,7 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
             }
             if (next >= spawner._spawnObjectCount)
                 return false;
-            Current = GlobalGameParams.ScaledWait(WaitBeforeCar);
+            Current = GlobalGameParams.ScaledWait(WaitBeforeCar + (next == 0 ? delay : 0f));
             shown = true;
             return true;
         }

@@ -60,6 +60,13 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
     private Countdown? countdown;
     private Routine? countdownRoutine;
 
+    protected override void DelayRelease(float seconds)
+    {
+        countdownRoutine?.Stop();
+        countdown = countdown?.Spawner == this ? countdown : new Countdown(this);
+        countdownRoutine = StartRoutine(countdown.Begin(seconds), countdownRoutine);
+    }
+
     /// <summary>The train has crossed: lights off, and count down to the next one.</summary>
     public override void EndMove()
     {
@@ -92,6 +99,7 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
     {
         private int secondsLeft;
         private bool started;
+        private double hold;
 
         public TrainSpawner Spawner => spawner;
 
@@ -99,14 +107,23 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
 
         object System.Collections.IEnumerator.Current => Current;
 
-        public Countdown Begin()
+        /// <summary>From the top again, once <paramref name="putOff"/> seconds have passed.</summary>
+        public Countdown Begin(double putOff = 0)
         {
             started = false;
+            hold = putOff;
             return this;
         }
 
         public bool MoveNext()
         {
+            if (hold > 0)
+            {
+                spawner.TrainDueAt = spawner.Engine.Time.Now + hold + spawner._showTime + 1;
+                Current = Wait.For(hold);
+                hold = 0;
+                return true;
+            }
             if (!started)
             {
                 started = true;

@@ -172,4 +172,37 @@ public sealed class WorldContentTests
         game.Seconds(EndPanelContent.CrashBeat + 0.1);
         Assert.Equal("DROVE INTO THE BANK", game.Engine.FindAll<UiText>().Single(t => t.Object.Name == "CrashCauseLabel").Text);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheStripsLaidWithTheSceneDoNotReleaseTheirMoversInStep(int seed)
+    {
+        var game = new GameHarness(seed);
+        var placedAt = new Dictionary<ObstacleSpawnerRoot, double>();
+        var shownAt = new Dictionary<ObstacleSpawnerRoot, double>();
+        for (var frame = 0; frame < 60 * 14; frame++)
+        {
+            game.Frames(1);
+            foreach (var spawner in game.Engine.FindAll<ObstacleSpawnerRoot>())
+            {
+                if (spawner is GrassObstacleSpawner)
+                    continue;
+                placedAt.TryAdd(spawner, game.Engine.Time.Now);
+                if (!shownAt.ContainsKey(spawner) && spawner.ActiveObstacles.Any(o => o.ActiveSelf && o.Get<RootObstacleLogic>() != null))
+                    shownAt[spawner] = game.Engine.Time.Now;
+            }
+        }
+        // How much later than its lane's own wait each opening lane showed its first mover.
+        double Nominal(ObstacleSpawnerRoot spawner) => spawner switch
+        {
+            CarSpawner => CarSpawner.WaitBeforeCar,
+            TrainSpawner => spawner._showTime + 1,
+            _ => 1,
+        };
+        var putOff = shownAt.Select(s => s.Value - placedAt[s.Key] - Nominal(s.Key)).ToList();
+        Assert.True(putOff.Count >= 4, $"{putOff.Count} lanes showed a mover");
+        Assert.All(putOff, p => Assert.InRange(p, -0.05, LaneContent.OpeningTrainSpread + 3.1));
+        Assert.True(putOff.Count(p => p > 0.1) >= putOff.Count - 1, string.Join(", ", putOff.Select(p => p.ToString("F2", System.Globalization.CultureInfo.InvariantCulture))));
+    }
 }
