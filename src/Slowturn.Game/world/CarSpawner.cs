@@ -114,15 +114,11 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
     /// Shows the cars one by one: a wait before each car, the car, a wait after it. A routine body
     /// started again at every placement without allocating.
     /// </summary>
-    private sealed class CarRelease(CarSpawner spawner) : IEnumerator<Wait>
+    private sealed class CarRelease(CarSpawner spawner) : RoutineBody
     {
         private int next;
         private bool shown;
         private float delay;
-
-        public Wait Current { get; private set; }
-
-        object System.Collections.IEnumerator.Current => Current;
 
         /// <summary>From the first car again, which comes <paramref name="putOff"/> game seconds later than its wait.</summary>
         public CarRelease Begin(float putOff = 0f)
@@ -132,7 +128,7 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (shown)
             {
@@ -149,11 +145,7 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
             return true;
         }
 
-        public void Dispose()
-        {
-        }
-
-        public void Reset()
+        public override void Reset()
         {
             next = 0;
             shown = false;

@@ -95,17 +95,13 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
     /// train back, nor does a crash. The lights and the bell over its last seconds, then the train. A
     /// routine started again at every crossing without allocating.
     /// </summary>
-    private sealed class Countdown(TrainSpawner spawner) : IEnumerator<Wait>
+    private sealed class Countdown(TrainSpawner spawner) : RoutineBody
     {
         private int secondsLeft;
         private bool started;
         private double hold;
 
         public TrainSpawner Spawner => spawner;
-
-        public Wait Current { get; private set; }
-
-        object System.Collections.IEnumerator.Current => Current;
 
         /// <summary>From the top again, once <paramref name="putOff"/> seconds have passed.</summary>
         public Countdown Begin(double putOff = 0)
@@ -115,7 +111,7 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (hold > 0)
             {
@@ -149,10 +145,6 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
             return true;
         }
 
-        public void Dispose()
-        {
-        }
-
-        public void Reset() => started = false;
+        public override void Reset() => started = false;
     }
 }

@@ -4,8 +4,10 @@ using Slowturn.Game.Content;
 using Slowturn.Game.Core;
 using Slowturn.Platform;
 using Slowturn.Platform.Audio;
+using Slowturn.Platform.Interface;
 using Slowturn.Platform.Services;
 using Slowturn.Platform.Store;
+using Slowturn.Rendering;
 using Slowturn.Replays;
 using Slowturn.Scripting;
 using Slowturn.Tracing;
@@ -104,7 +106,7 @@ internal sealed class GameSession : IDisposable
         if (replay != null)
             Replay = new ReplayPlayer(replay, Engine, WriteState);
         else if (script != null)
-            Script = new ScriptRunner(script, Engine, WriteState, Autopilot);
+            Script = new ScriptRunner(script, Engine, WriteState, WriteRect, Autopilot);
 
         GameContent.Register(Engine);
         if (recordRun)
@@ -139,6 +141,19 @@ internal sealed class GameSession : IDisposable
     public Engine Engine { get; }
     public ScriptRunner? Script { get; }
     public AutopilotSwitch Autopilot { get; }
+
+    /// <summary>How the interface's canvas lies on the screen: the headless reference screen until a window says otherwise.</summary>
+    public CanvasView View
+    {
+        get => view;
+        set
+        {
+            view = value;
+            Engine.Canvas.Resize(value.Size);
+        }
+    }
+
+    private CanvasView view = CanvasView.Headless;
 
     /// <summary>The recorded run being played back, in place of the devices and the script.</summary>
     public ReplayPlayer? Replay { get; }
@@ -193,6 +208,9 @@ internal sealed class GameSession : IDisposable
         Recorder?.State();
         trace?.State(StateSnapshot.Take(Engine));
     }
+
+    /// <summary>Writes where <paramref name="element"/> lies on the screen, as it was last laid out.</summary>
+    public void WriteRect(UiRect element) => trace?.Rect(ElementRect.Measure(element, View));
 
     private void StartTrace(Stream stream)
     {

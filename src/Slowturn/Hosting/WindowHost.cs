@@ -63,6 +63,7 @@ internal static class WindowHost
             if (!Raylib.IsWindowReady())
                 throw new WindowException("the game window could not be opened on this display.");
             windowOpened = true;
+            GameIcon.SetOnWindow();
             // Esc belongs to the game; F12 stays raylib's screenshot key.
             Raylib.SetExitKey(KeyboardKey.Null);
             placement?.MoveTo();

@@ -99,6 +99,9 @@ public sealed class Script
             case "state":
                 Expect(words, 0, at, "state");
                 return new ScriptCommand(at.Line, ScriptOp.State);
+            case "rect":
+                Expect(words, 1, at, "rect NAME");
+                return new ScriptCommand(at.Line, ScriptOp.Rect, Name: words[1]);
             case "clock":
                 Expect(words, 1, at, "clock +H (hours)");
                 if (!words[1].StartsWith('+'))
@@ -116,7 +119,7 @@ public sealed class Script
                     throw at.Error($"unknown key {EchoText.Quote(words[1])} (known: {string.Join(", ", Enum.GetNames<Key>())})");
                 return new ScriptCommand(at.Line, ScriptOp.Key, Flag: IsFirst(words[2], "down", "up", at, $"key {words[1]}"), Key: key);
             default:
-                throw at.Error($"unknown command {EchoText.Quote(name)} (known: wait, frames, tap, down, drag, up, state, clock, autopilot, focus, key)");
+                throw at.Error($"unknown command {EchoText.Quote(name)} (known: wait, frames, tap, down, drag, up, state, rect, clock, autopilot, focus, key)");
         }
     }
 

@@ -27,14 +27,16 @@ public sealed class ScriptRunner
     private readonly Script script;
     private readonly Engine engine;
     private readonly Action writeState;
+    private readonly Action<UiRect> writeRect;
     private readonly AutopilotSwitch autopilot;
     private readonly IEnumerator<bool> steps;
 
-    public ScriptRunner(Script script, Engine engine, Action writeState, AutopilotSwitch autopilot)
+    public ScriptRunner(Script script, Engine engine, Action writeState, Action<UiRect> writeRect, AutopilotSwitch autopilot)
     {
         this.script = script;
         this.engine = engine;
         this.writeState = writeState;
+        this.writeRect = writeRect;
         this.autopilot = autopilot;
         steps = Run().GetEnumerator();
     }
@@ -100,6 +102,10 @@ public sealed class ScriptRunner
                     break;
                 case ScriptOp.State:
                     writeState();
+                    break;
+                case ScriptOp.Rect:
+                    writeRect(engine.Pointer.FindElement(command.Name!)
+                        ?? throw Error(command, $"rect {EchoText.Escape(command.Name!)}: no active element is named '{EchoText.Escape(command.Name!)}'"));
                     break;
                 case ScriptOp.Clock:
                     // Dates the game works out from the clock (a day later, a week later) must stay within the calendar too.

@@ -135,7 +135,13 @@ public sealed class DesktopSettingsTests : IDisposable
         Slide(game, "MusicVolume", 0f);
         game.Tap("ReducedFlashingToggle");
         game.Tap("ResetProgress");
+        game.Tap("ResetConfirmButton");
         Assert.Equal(1f, game.Engine.Audio.MusicVolume);
+        game.Frames(2);
+        Assert.False(game.Prefs.HasKey(PrefKeys.ReducedFlashing));
+        // The next launch shows the defaults.
+        game = Launch();
+        game.Tap("SettingsButton");
         Assert.Equal("OFF", Label(game, "ReducedFlashingToggle"));
         Assert.Equal(1f, game.Element("MusicVolume").Object.Get<UiSlider>()!.Value);
     }
