@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 using Slowturn.Game.Car;
+using Slowturn.Game.Content;
 using Slowturn.Game.Core;
 using Slowturn.Game.Driver;
 using Slowturn.Game.World;
@@ -14,7 +16,7 @@ namespace Slowturn.Benchmarks;
 /// Whether what ends a run is seen in time: for every crash of 200 runs that never steer and of 20
 /// driven ones, how long the obstacle had been in the camera's picture (any part of it) before it
 /// touched the car, in a portrait and in a landscape window; and the frames in which two cars of one
-/// road overlap.
+/// road overlap. The banks hide what is still in their tunnels and culverts.
 /// </summary>
 internal static class WarningReport
 {
@@ -100,10 +102,11 @@ internal static class WarningReport
             {
                 if (obstacle.Object.Get<BoxCollider>() is not { } box)
                     continue;
-                var worldBox = box.WorldBox;
+                if (InTheValley(box.WorldBounds) is not { } visible)
+                    continue;
                 for (var i = 0; i < Sizes.Length; i++)
                 {
-                    if (!pictures[i].Sees(worldBox))
+                    if (!pictures[i].Sees(visible))
                         continue;
                     var stretch = since[i].TryGetValue(obstacle.Object, out var s) && s.Frame == frame - 1 ? s.From : gameTime;
                     since[i][obstacle.Object] = (stretch, frame);
@@ -132,6 +135,20 @@ internal static class WarningReport
         }
         return new Crash(cause, warnings);
     }
+
+    /// <summary>
+    /// The part of an obstacle between the banks, where nothing hides it: a car in a tunnel or a log in
+    /// a culvert lies inside the picture but behind the bank. Null when none of it is out.
+    /// </summary>
+    private static OrientedBox? InTheValley(Bounds bounds)
+    {
+        var min = Vector3.Max(bounds.Min, new Vector3(-BankFace, float.MinValue, float.MinValue));
+        var max = Vector3.Min(bounds.Max, new Vector3(BankFace, float.MaxValue, float.MaxValue));
+        return min.X > max.X ? null : OrientedBox.Aligned((min + max) * 0.5f, max - min);
+    }
+
+    /// <summary>Where the banks' faces stand, either side of the strips' middle.</summary>
+    private const float BankFace = ChunkContent.Width / 2;
 
     /// <summary>Whether two cars shown on one road overlap.</summary>
     private static bool AnyOverlap(List<ObstacleCars> cars)
