@@ -51,7 +51,11 @@ internal sealed class WindowFrame
         stats?.EndRender(renderer.Drawn);
         if (last && session.Options.ScreenshotPath is { } path)
             WindowHost.SaveScreenshot(path, session);
+        var screenshot = ScreenshotKey.Pressed();
+        var drawn = screenshot ? DateTime.UtcNow : default;
         Raylib.EndDrawing();
+        if (screenshot)
+            ScreenshotKey.Report(drawn, session.Log);
         if (!shown)
             LogLaunchTime();
     }
