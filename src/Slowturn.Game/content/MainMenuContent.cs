@@ -60,6 +60,7 @@ internal static class MainMenuContent
         var watch = menu.Add(new WatchReplay());
         var watchBest = PanelParts.Button(menu, "WatchBestButton", null, new Vector2(0, 315), new Vector2(520, 80), Shade, watch.WatchBestRun);
         PanelParts.Label(watchBest.Object, "WatchBestLabel", "watch your best run", Vector2.Zero, new Vector2(500, 70), 42, Ink);
+        watch._bestRunButton = watchBest.Object;
 
         var panels = PanelParts.Group(canvas, "MenuPanels", Vector2.Zero, UiRect.CanvasSize);
         for (var i = 0; i < Entries.Length; i++)
