@@ -93,14 +93,10 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
     /// Shows the cars one by one: a wait before each car, the car, a wait after it. A routine body
     /// started again at every placement without allocating.
     /// </summary>
-    private sealed class CarRelease(CarSpawner spawner) : IEnumerator<Wait>
+    private sealed class CarRelease(CarSpawner spawner) : RoutineBody
     {
         private int next;
         private bool shown;
-
-        public Wait Current { get; private set; }
-
-        object System.Collections.IEnumerator.Current => Current;
 
         public CarRelease Begin()
         {
@@ -108,7 +104,7 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (shown)
             {
@@ -125,11 +121,7 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
             return true;
         }
 
-        public void Dispose()
-        {
-        }
-
-        public void Reset()
+        public override void Reset()
         {
             next = 0;
             shown = false;

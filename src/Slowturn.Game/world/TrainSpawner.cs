@@ -67,16 +67,12 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
     /// train back, nor does a crash. The lights and the bell over its last seconds, then the train. A
     /// routine started again at every crossing without allocating.
     /// </summary>
-    private sealed class Countdown(TrainSpawner spawner) : IEnumerator<Wait>
+    private sealed class Countdown(TrainSpawner spawner) : RoutineBody
     {
         private int secondsLeft;
         private bool started;
 
         public TrainSpawner Spawner => spawner;
-
-        public Wait Current { get; private set; }
-
-        object System.Collections.IEnumerator.Current => Current;
 
         public Countdown Begin()
         {
@@ -84,7 +80,7 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (!started)
             {
@@ -110,10 +106,6 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
             return true;
         }
 
-        public void Dispose()
-        {
-        }
-
-        public void Reset() => started = false;
+        public override void Reset() => started = false;
     }
 }

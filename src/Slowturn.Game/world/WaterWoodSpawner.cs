@@ -90,7 +90,7 @@ public sealed class WaterWoodSpawner : ObstacleSpawnerRoot
     /// Releases one pack after its delay: a second before each log, the log, then the gap. A routine
     /// body started again at every placement without allocating.
     /// </summary>
-    private sealed class LogRelease(WaterWoodSpawner spawner) : IEnumerator<Wait>
+    private sealed class LogRelease(WaterWoodSpawner spawner) : RoutineBody
     {
         private enum Step { Delay, BeforeLog, ShowLog, AfterLog }
 
@@ -98,10 +98,6 @@ public sealed class WaterWoodSpawner : ObstacleSpawnerRoot
         private float delay;
         private int next;
         private Step step;
-
-        public Wait Current { get; private set; }
-
-        object System.Collections.IEnumerator.Current => Current;
 
         public LogRelease Begin(List<RootObstacleLogic> logs, float wait)
         {
@@ -111,7 +107,7 @@ public sealed class WaterWoodSpawner : ObstacleSpawnerRoot
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             while (true)
             {
@@ -149,11 +145,7 @@ public sealed class WaterWoodSpawner : ObstacleSpawnerRoot
             }
         }
 
-        public void Dispose()
-        {
-        }
-
-        public void Reset()
+        public override void Reset()
         {
             next = 0;
             step = Step.Delay;
