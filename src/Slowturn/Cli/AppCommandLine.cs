@@ -36,6 +36,8 @@ internal static class AppCommandLine
         {
             dataDir, seed, headless, script, trace, frames, screenshot, fullscreen, size, frameStats, noAnalytics, record, replay,
         };
+        foreach (var version in root.Options.OfType<VersionOption>())
+            version.Action = new VersionAction();
         if (MissingValue(args, [dataDir, seed, script, trace, frames, screenshot, size, record, replay], root) is { } missing)
             return Fail(missing);
         // No response files: "@FILE" is an argument like any other, never a file read in its place.
