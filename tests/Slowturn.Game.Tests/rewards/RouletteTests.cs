@@ -132,6 +132,29 @@ public sealed class RouletteTests
         Assert.Equal("50", scene.Claim.rewardValue!.Text);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void EachCellPaysItsOwnPrizeAndASpinPaysTheCellThatLastCrossedThePointer(int seed)
+    {
+        var scene = new RewardsScene(seed: seed);
+        var cells = scene.Case.scrollPanel!.GetAllInChildren<RoulettePrefab>();
+        for (var i = 0; i < cells.Count; i++)
+            cells[i].reward = new Reward { type = Reward.RewardType.COIN, value = 10 * (i + 1) };
+        var before = scene.Coins;
+        scene.Tap("SpinFreeButton");
+        SpinToRest(scene);
+
+        // The strip moves left: the cell that last began to overlap the pointer is the rightmost one
+        // whose left edge has passed the pointer's right edge.
+        static Rect2 Region(Component c) => c.Object.Get<BoxCollider2D>()!.Bounds;
+        var pointer = Region(scene.Engine.FindAll<CheckPriseRoulette>().Single());
+        var crossed = cells.Where(c => Region(c).Min.X < pointer.Max.X).MaxBy(c => Region(c).Min.X)!;
+        Assert.Equal(crossed.Reward.value, scene.Coins - before);
+        Assert.Equal(crossed.Reward.value.ToString(CultureInfo.InvariantCulture), scene.Claim.rewardValue!.Text);
+    }
+
     [Fact]
     public void APaidSpinChargesItsCostAndIsRefusedOneCoinShortWithAMessage()
     {
