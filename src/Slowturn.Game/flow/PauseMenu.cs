@@ -31,6 +31,9 @@ public sealed class PauseMenu : Component
 
     public const int CountFrom = 3;
 
+    /// <summary>The score panel's pause button: hidden while a panel covers the run.</summary>
+    internal SceneObject? _pauseButton;
+
     /// <summary>The close controls of the menu's panels, topmost first: Esc presses the first one a finger could reach.</summary>
     internal static readonly string[] CloseControls = ["ClaimPanelClose", "ChestClose", "GarageClose", "MissionsClose", "CalendarClose", "RouletteClose"];
 
@@ -114,6 +117,7 @@ public sealed class PauseMenu : Component
     {
         running = false;
         ended = true;
+        _pauseButton?.SetActive(false);
     }
 
     private void OnApplicationPause(bool paused)
@@ -136,6 +140,7 @@ public sealed class PauseMenu : Component
         IsPaused = true;
         Engine.SetPaused(true);
         _pausePanel?.SetActive(true);
+        _pauseButton?.SetActive(false);
         Engine.Log.Info("Game paused");
     }
 
@@ -191,6 +196,7 @@ public sealed class PauseMenu : Component
     {
         IsPaused = false;
         Engine.SetPaused(false);
+        _pauseButton?.SetActive(true);
         Engine.Log.Info("Game resumed");
     }
 

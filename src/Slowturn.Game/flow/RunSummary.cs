@@ -7,9 +7,9 @@ using Slowturn.Platform.Scene;
 namespace Slowturn.Game.Flow;
 
 /// <summary>
-/// Writes the lost run's score, the best score and the coins the run gained on the end-of-run panel,
-/// with how far the score fell short of the best ("3 TO BEST"). A best beaten is celebrated when
-/// there was one to beat: a first run's score is a best only by default.
+/// Writes what ended the lost run, its score, the best score and the coins the run gained on the
+/// end-of-run panel, with how far the score fell short of the best ("3 TO BEST"). A best beaten is
+/// celebrated when there was one to beat: a first run's score is a best only by default.
 /// </summary>
 public sealed class RunSummary : Component
 {
@@ -18,6 +18,8 @@ public sealed class RunSummary : Component
     internal UiText? _coins;
     internal SceneObject? _newBest;
     internal UiText? _gap;
+    internal UiText? _cause;
+    internal CarMove? _carMove;
 
     private int bestAtLoad;
 
@@ -46,5 +48,7 @@ public sealed class RunSummary : Component
                 : "";
             _gap.Object.SetActive(_gap.Text.Length > 0);
         }
+        if (_cause != null)
+            _cause.Text = _carMove?.CrashCause ?? "";
     }
 }
