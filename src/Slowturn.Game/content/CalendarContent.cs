@@ -79,7 +79,7 @@ internal static class CalendarContent
             rewardIcon = icon,
             rewardGold = RewardPictures.Coin,
             rewardKey = RewardPictures.Key,
-            rewardCar = RewardPictures.Car,
+            rewardCar = RewardPictures.MysteryCar,
         });
     }
 }

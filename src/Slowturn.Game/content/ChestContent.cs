@@ -46,6 +46,7 @@ internal static class ChestContent
                 rewardGold = RewardPictures.Coin,
                 rewardCar = RewardPictures.Cars(),
                 shopHandler = GarageContent.ShopOf(scene),
+                carPrize = CarPrizeContent.Build(card, $"ChestCard{i}Car", new Vector2(0, 20), new Vector2(370, 400)),
             });
         }
         handler.rewardPrefabs = cards;

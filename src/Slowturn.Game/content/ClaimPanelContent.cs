@@ -49,6 +49,8 @@ internal static class ClaimPanelContent
             rewardKey = RewardPictures.Key,
             rewardCar = RewardPictures.Cars(),
             panel = card,
+            carPrize = CarPrizeContent.Build(card, "ClaimCar", new Vector2(0, 25), new Vector2(480, 280)),
+            shopHandler = GarageContent.ShopOf(scene),
         });
         var close = PanelParts.Button(card, "ClaimPanelClose", null, new Vector2(0, -255), new Vector2(320, 100), Color.Hex("#43b649"), panel.Hide);
         PanelParts.Label(close.Object, "ClaimPanelCloseLabel", "OK", Vector2.Zero, new Vector2(300, 90), 56, Ink);

@@ -100,7 +100,12 @@ internal static class GarageContent
         var total = PanelParts.Label(coins, "CoinsTotal", "0", new Vector2(30, 0), new Vector2(170, 60), 44, Ink, TextAlign.Left);
         coins.Add(new CoinTotalText { label = total });
 
-        return stage.Add(new CanvasCarDisplay { cars = cars, view = view, nameText = name, names = names });
+        var badge = PanelParts.Picture(stage, "PreviewNewCar", null, new Vector2(0, 110), new Vector2(260, 64), Gold, 0.5f).Object;
+        badge.Get<UiRect>()!.RaycastTarget = false;
+        PanelParts.Label(badge, "PreviewNewCarLabel", "NEW CAR", Vector2.Zero, new Vector2(250, 56), 40, Dark);
+        badge.SetActive(false);
+
+        return stage.Add(new CanvasCarDisplay { cars = cars, view = view, nameText = name, names = names, newCarBadge = badge });
     }
 
     private static TabIconsHandler BuildIcons(SceneObject content, ShopHandler shop, CanvasCarDisplay display)

@@ -12,6 +12,9 @@ public static class RewardPictures
     public const string Coin = "coin";
     public const string Key = "key";
     public const string Car = "car";
+
+    /// <summary>A car prize not yet known (the calendar's last day): which car it is shows when it is won.</summary>
+    public const string MysteryCar = "mystery-car";
     public const string Cell = "cell";
     public const string CellLit = "cell-lit";
     public const string Chest = "chest";

@@ -72,13 +72,20 @@ public static class SoundClips
     private static void EngineHumSamples(float[] s)
     {
         // 55 Hz with its harmonics and a slow throb: whole cycles in one second, so the loop has no seam.
+        // Over it the tyres' soft rush on the road, a noise with its lows taken out: the part of the
+        // car's sound that slow motion audibly muffles.
         var low = new Sine(55);
         var high = new Sine(165);
         var throb = new Sine(8);
+        var noise = new Noise(5);
+        double smooth = 0;
         for (var i = 0; i < s.Length; i++)
         {
             var hum = low.Value * 0.5 + low.Double * 0.3 + high.Value * 0.12 + high.Double * 0.06;
-            s[i] = (float)(hum * (0.8 + 0.2 * throb.Value) * 0.35);
+            var grain = noise.Next();
+            smooth += (grain - smooth) * 0.5;
+            var rush = (grain - smooth) * 0.12;
+            s[i] = (float)((hum * (0.8 + 0.2 * throb.Value) + rush) * 0.35);
             low.Step();
             high.Step();
             throb.Step();

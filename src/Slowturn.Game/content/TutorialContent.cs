@@ -30,7 +30,8 @@ internal static class TutorialContent
     private static readonly Color Gold = Color.Hex("#ffd23c");
     private static readonly Color Soft = Color.Hex("#ffffffd0");
     private static readonly Color Ink = Color.White;
-    private static readonly Color Finish = Color.Hex("#ffffffd0");
+    private static readonly Color Finish = Color.Hex("#ffffffe0");
+    private static readonly Color FinishDark = Color.Hex("#202020e0");
 
     public static void Build(SceneBuilder scene)
     {
@@ -43,17 +44,21 @@ internal static class TutorialContent
         CameraContent.Build(scene, car, CameraContent.CourseLimiterX);
         BuildCourse(scene);
 
-        var (handler, input) = BuildInterface(scene, car);
+        var (handler, input, wellDone) = BuildInterface(scene, car);
         Zone(scene, "TapZone", TapZoneZ, TutorialHandler.TapLesson, handler, input);
         Zone(scene, "SwipeZone", SwipeZoneZ, TutorialHandler.SwipeLesson, handler, input);
 
         var ending = scene.Add("EndingTutorial").Add(new EndingTutorial());
         var finish = CrossingLine(scene, "FinishLine", FinishZ);
-        finish.Add(new TutorialFinish { _ending = ending });
-        for (var i = 0; i < 12; i++)
+        finish.Add(new TutorialFinish { _ending = ending, _wellDone = wellDone, _wellDoneSeconds = 1.3f });
+        // A chequered band across the course, two rows deep.
+        for (var row = 0; row < 2; row++)
         {
-            var square = new SceneObject("FinishSquare", finish) { LocalPosition = new Vector3(-11f + 2f * i, 0.03f, (i % 2) * 0.6f - 0.3f) };
-            square.Add(new ShapeRenderer { Kind = ShapeKind.Quad, Size = new Vector3(1f, 1f, 0.6f), Color = Finish });
+            for (var i = 0; i < 24; i++)
+            {
+                var square = new SceneObject("FinishSquare", finish) { LocalPosition = new Vector3(-11.5f + i, 0.03f, row * 1f - 0.5f) };
+                square.Add(new ShapeRenderer { Kind = ShapeKind.Quad, Size = new Vector3(1f, 1f, 1f), Color = (i + row) % 2 == 0 ? Finish : FinishDark });
+            }
         }
 
         scene.Add("RunStarter").Add(new RunStarter { _delay = 0.5f });
@@ -91,7 +96,7 @@ internal static class TutorialContent
         return line;
     }
 
-    private static (TutorialHandler Handler, TutorialInput Input) BuildInterface(SceneBuilder scene, CarParts car)
+    private static (TutorialHandler Handler, TutorialInput Input, SceneObject WellDone) BuildInterface(SceneBuilder scene, CarParts car)
     {
         var canvas = scene.Add("Canvas");
         canvas.Add(new UiRect { Size = Vector2.Zero, Stretch = UiAnchor.Fill, RaycastTarget = false });
@@ -110,13 +115,18 @@ internal static class TutorialContent
 
         PanelParts.Anchored(PanelParts.Label(canvas, "TutorialTitle", "TUTORIAL", new Vector2(0, -100), new Vector2(600, 90), 60, Soft), UiAnchor.Top);
 
-        var tap = Hint(canvas, "TapHint", "TOUCH THE SCREEN", "and keep your finger down:", "time slows while you hold");
-        Finger(tap, new Vector2(0, -120));
-        var swipe = Hint(canvas, "SwipeHint", "SLIDE TO AIM", "hold, slide left or right,", "then let go to turn");
-        PanelParts.Picture(swipe, "SwipeTrack", null, new Vector2(0, -120), new Vector2(560, 16), Soft, 0.5f);
-        Finger(swipe, new Vector2(0, -120));
-        PanelParts.Label(swipe, "SwipeLeft", "<", new Vector2(-330, -120), new Vector2(80, 100), 90, Gold);
-        PanelParts.Label(swipe, "SwipeRight", ">", new Vector2(330, -120), new Vector2(80, 100), 90, Gold);
+        var tap = Hint(canvas, "TapHint", "HOLD THE MOUSE BUTTON (OR SPACE)", "time slows down while you hold,", "and the arrow shows your aim");
+        Finger(tap, new Vector2(0, -125));
+        var swipe = Hint(canvas, "SwipeHint", "SLIDE TO AIM", "keep holding, move the mouse left or right", "(or the arrow keys), then let go to turn");
+        PanelParts.Picture(swipe, "SwipeTrack", null, new Vector2(0, -125), new Vector2(560, 16), Soft, 0.5f);
+        Finger(swipe, new Vector2(0, -125));
+        PanelParts.Label(swipe, "SwipeLeft", "<", new Vector2(-330, -125), new Vector2(80, 100), 90, Gold);
+        PanelParts.Label(swipe, "SwipeRight", ">", new Vector2(330, -125), new Vector2(80, 100), 90, Gold);
+
+        var wellDone = PanelParts.Picture(canvas, "WellDoneCard", null, new Vector2(0, 520), new Vector2(760, 260), Card, 0.1f).Object;
+        PanelParts.Label(wellDone, "WellDoneLabel", "WELL DONE", new Vector2(0, 30), new Vector2(720, 140), 120, Gold);
+        PanelParts.Label(wellDone, "WellDoneLine", "on to the real road", new Vector2(0, -75), new Vector2(720, 60), 44, Ink);
+        wellDone.SetActive(false);
 
         var handler = canvas.Add(new TutorialHandler
         {
@@ -126,17 +136,18 @@ internal static class TutorialContent
             _carMove = car.Move,
         });
         input.handler = handler;
-        return (handler, input);
+        return (handler, input, wellDone);
     }
 
     /// <summary>A hint card, hidden at scale 0 until its lesson shows it.</summary>
     private static SceneObject Hint(SceneObject canvas, string name, string title, string line1, string line2)
     {
-        var hint = PanelParts.Picture(canvas, name, null, new Vector2(0, 220), new Vector2(900, 560), Card, 0.1f).Object;
+        // High on the screen, over the road far ahead: the car and the aim arrow it teaches stay clear below it.
+        var hint = PanelParts.Picture(canvas, name, null, new Vector2(0, 560), new Vector2(1000, 460), Card, 0.1f).Object;
         hint.LocalScale = Vector3.Zero;
-        PanelParts.Label(hint, name + "Title", title, new Vector2(0, 190), new Vector2(860, 110), 84, Gold);
-        PanelParts.Label(hint, name + "Line1", line1, new Vector2(0, 80), new Vector2(860, 70), 48, Ink);
-        PanelParts.Label(hint, name + "Line2", line2, new Vector2(0, 20), new Vector2(860, 70), 48, Ink);
+        PanelParts.Label(hint, name + "Title", title, new Vector2(0, 150), new Vector2(960, 100), title.Length > 20 ? 54 : 84, Gold);
+        PanelParts.Label(hint, name + "Line1", line1, new Vector2(0, 55), new Vector2(960, 60), 44, Ink);
+        PanelParts.Label(hint, name + "Line2", line2, new Vector2(0, -5), new Vector2(960, 60), 44, Ink);
         return hint;
     }
 

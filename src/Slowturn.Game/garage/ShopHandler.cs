@@ -48,6 +48,9 @@ public sealed class ShopHandler : Component
     internal TabIconsHandler? iconsHandler;
     internal string[] nameOfBoughtCars = [];
 
+    private int grantedCar = -1;
+    private long grantedFrame = -1;
+
     public bool CarBought => _carBought;
     public int NotBoughtCar => _notBoughtCar;
 
@@ -131,9 +134,14 @@ public sealed class ShopHandler : Component
         return stored >= 0 && stored < carCount ? stored : StartingCar;
     }
 
+    /// <summary>Whether <paramref name="car"/> became the player's in this frame: a prize shown now says "NEW CAR".</summary>
+    public bool GrantedNow(int car) => car >= 0 && car == grantedCar && grantedFrame == Engine.Time.Frame;
+
     /// <summary>The player now owns <paramref name="car"/>, and drives it.</summary>
     private void Own(int car)
     {
+        grantedCar = car;
+        grantedFrame = Engine.Time.Frame;
         Engine.Prefs.SetInt(nameOfBoughtCars[car], 1);
         SaveSelectedCar(car);
         UpdateActivatedCar(car);
@@ -171,6 +179,8 @@ public sealed class ShopHandler : Component
         _carBought = true;
         Own(car);
         AudioManager.instance?.Play(SoundNames.StartCar);
+        if (CanvasCarDisplay.display is { IsLive: true } display)
+            display.RevealNew();
         return remaining;
     }
 

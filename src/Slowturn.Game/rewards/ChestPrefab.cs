@@ -20,6 +20,9 @@ public sealed class ChestPrefab : Component
     internal string?[] rewardCar = [];
 
     internal ShopHandler? shopHandler;
+
+    /// <summary>Where a car prize shows the car itself, turning, with its name.</summary>
+    internal CarPrizeView? carPrize;
     internal UiButton? button;
     internal BonusStorage? storage;
 
@@ -39,13 +42,19 @@ public sealed class ChestPrefab : Component
         switch (type)
         {
             case ChestReward.ChestType.CAR:
+                var granted = -1;
                 if (shopHandler != null)
-                    shopHandler.ChestRandomCar();
+                    granted = shopHandler.ChestRandomCar();
                 else
                     Engine.Log.Warning("A car prize found no car shop in the scene.");
                 var car = Engine.Prefs.GetInt(PrefKeys.SelectedCar);
                 if (rewardIcon != null && car >= 0 && car < rewardCar.Length)
                     rewardIcon.Picture = rewardCar[car];
+                if (carPrize != null)
+                {
+                    carPrize.Show(car, granted >= 0 && granted == car);
+                    rewardIcon?.Object.SetActive(carPrize.ShownCar < 0);
+                }
                 if (rewardValue != null)
                     rewardValue.Text = "";
                 break;

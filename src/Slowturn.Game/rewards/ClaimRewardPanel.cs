@@ -32,6 +32,10 @@ public sealed class ClaimRewardPanel : Component
 
     internal SceneObject? panel;
 
+    /// <summary>Where a car reward shows the car itself, turning, with its name; the shop says whether it is new.</summary>
+    internal Garage.CarPrizeView? carPrize;
+    internal Garage.ShopHandler? shopHandler;
+
     /// <summary>Whether the card is up (from its <see cref="Show"/> to its <see cref="Hide"/>).</summary>
     public bool IsShown { get; private set; }
 
@@ -50,6 +54,14 @@ public sealed class ClaimRewardPanel : Component
             rewardIcon.Picture = icon;
         if (rewardValue != null)
             rewardValue.Text = reward.value.ToString(CultureInfo.InvariantCulture);
+        if (carPrize != null)
+        {
+            if (reward.type == Reward.RewardType.CAR)
+                carPrize.Show(car, shopHandler != null && shopHandler.GrantedNow(car));
+            else
+                carPrize.Hide();
+            rewardIcon?.Object.SetActive(carPrize.ShownCar < 0);
+        }
 
         if (bgDark != null)
         {

@@ -69,7 +69,7 @@ internal sealed class FrameLoop
             // run to watch, ends the run as closing the window does: this frame is the last.
             var requests = session.Requests;
             var closing = session.StopRequested || requests.QuitAsked
-                || (window != null && (WindowFrame.CloseRequested || requests.RunToWatch != null));
+                || (window != null && (WindowFrame.CloseRequested || requests.RunToWatch != null || window.ReplaySkipped));
             var last = closing || Frames + 1 == limit;
             var frameStart = clock.Elapsed.TotalSeconds;
             if (!RunFrame(frameSeconds, last))

@@ -12,6 +12,7 @@ internal sealed class WindowFrame
     private readonly WindowInput input;
     private readonly WindowKeys keys;
     private readonly DisplaySettingsSync display;
+    private readonly ReplayOverlay? replayOverlay;
     private CanvasView view;
     private bool shown;
 
@@ -22,13 +23,18 @@ internal sealed class WindowFrame
         this.display = display;
         input = new WindowInput(session.Engine);
         keys = new WindowKeys(session.Engine, followFocus: session.Script == null);
+        if (session.Replay != null)
+            replayOverlay = new ReplayOverlay(renderer.Fonts);
     }
+
+    /// <summary>Whether the player asked to leave the replay being watched (Esc, or "SKIP").</summary>
+    public bool ReplaySkipped => replayOverlay is { SkipAsked: true };
 
     public static bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>
     /// The display settings, the canvas of the window's shape, then the mouse as pointer events on the canvas, the keyboard, the gamepad and
-    /// the window's focus as the game's keys. While a replay plays, the devices are left unread: the recording steers.
+    /// the window's focus as the game's keys. While a replay plays, the devices are left unread: the recording steers, and only the replay's own Esc and "SKIP" are read.
     /// </summary>
     public void ReadInput(bool devices)
     {
@@ -37,7 +43,10 @@ internal sealed class WindowFrame
         view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         session.View = view;
         if (!devices)
+        {
+            replayOverlay?.ReadInput(view);
             return;
+        }
         input.Update(view);
         keys.Update();
     }
@@ -48,6 +57,7 @@ internal sealed class WindowFrame
         Raylib.BeginDrawing();
         stats?.BeginRender();
         renderer.Draw(session.Engine, view);
+        replayOverlay?.Draw(view);
         stats?.EndRender(renderer.Drawn);
         if (last && session.Options.ScreenshotPath is { } path)
             WindowHost.SaveScreenshot(path, session);

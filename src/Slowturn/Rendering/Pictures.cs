@@ -45,6 +45,7 @@ internal static class Pictures
         ["cell"] = (c, s, tint) => Cell(c, s, Mul(new Color(43, 58, 85, 255), tint), Mul(new Color(70, 90, 125, 255), tint)),
         ["cell-lit"] = (c, s, tint) => Cell(c, s, Mul(new Color(240, 160, 40, 255), tint), Mul(LightGold, tint)),
         ["car"] = (c, s, tint) => Car(c, s, Mul(Red, tint), tint),
+        ["mystery-car"] = MysteryCar,
         ["chest"] = Chest,
     };
 
@@ -181,6 +182,22 @@ internal static class Pictures
             Raylib.DrawCircleV(c + new Vector2(s * x, s * 0.2f), s * 0.11f, dark);
             Raylib.DrawCircleV(c + new Vector2(s * x, s * 0.2f), s * 0.05f, Mul(Grey, tint));
         }
+    }
+
+    /// <summary>A prize car not yet known: a dark shape of a car under a gold question mark.</summary>
+    private static void MysteryCar(Vector2 c, float s, Color tint)
+    {
+        var shade = Mul(new Color(18, 24, 38, 255), tint);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.45f, c.Y + s * 0.05f, s * 0.9f, s * 0.24f), 0.45f, 6, shade);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.24f, c.Y - s * 0.15f, s * 0.46f, s * 0.24f), 0.4f, 6, shade);
+        foreach (var x in new[] { -0.25f, 0.25f })
+            Raylib.DrawCircleV(c + new Vector2(s * x, s * 0.3f), s * 0.11f, shade);
+        // The question mark: an open hook, its stem and its dot, drawn as shapes so that no font is needed here.
+        var gold = Mul(Gold, tint);
+        var hook = c + new Vector2(0, -s * 0.3f);
+        Raylib.DrawRing(hook, s * 0.09f, s * 0.16f, 180f, 450f, 24, gold);
+        Raylib.DrawRectangleRec(new Rectangle(c.X - s * 0.035f, hook.Y + s * 0.1f, s * 0.07f, s * 0.12f), gold);
+        Raylib.DrawCircleV(new Vector2(c.X, hook.Y + s * 0.32f), s * 0.045f, gold);
     }
 
     /// <summary>A closed chest: a wooden box with a gold band and lock.</summary>

@@ -34,6 +34,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly BatchSink batch = new();
     private readonly Fonts fonts;
     private readonly InterfaceRenderer ui;
+
+    /// <summary>The interface's fonts, for what the window draws over the game itself (a replay's label).</summary>
+    public Fonts Fonts => fonts;
     private readonly ModelViews modelViews;
     private readonly ConditionalWeakTable<WorldText, Utf8Text> worldTexts = new();
     private readonly ScreenEffects effects = new();

@@ -40,10 +40,9 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         Assert.True(Math.Abs(bang!.Value - crash) <= 0.2,
             $"The crash sounds {bang.Value - crash:+0.00;-0.00} s from the crash itself.");
 
-        // Holding the aim muffles the world: the band above 3 kHz falls to half or less within the hold.
-        var track = withMusic.Track;
-        var before = track.HighBandRms(withMusic.AimDown - 1.1, withMusic.AimDown - 0.1);
-        var held = track.HighBandRms(withMusic.AimDown + 0.3, withMusic.AimUp - 0.05);
+        // Holding the aim muffles the world: the band above 3 kHz (the tyres' rush) falls to half or less within the hold.
+        var before = sound.HighBandRms(engineOnly.AimDown - 1.1, engineOnly.AimDown - 0.1);
+        var held = sound.HighBandRms(engineOnly.AimDown + 0.3, engineOnly.AimUp - 0.05);
         Assert.True(before > 50, $"Too little above 3 kHz to judge the muffling: RMS {before:F0}.");
         Assert.True(held <= before / 2, $"Holding the aim leaves the band above 3 kHz at {held / before:P0} of its level.");
 
@@ -55,7 +54,9 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
 
         output.WriteLine($"engine {SoundTrack.Dbfs(engine):F1} dBFS RMS, crash peak {SoundTrack.Dbfs(sound.Peak(crash - 0.1, crash + 1)):F1} dBFS, " +
             $"crash {bang.Value - crash:+0.00;-0.00} s, above 3 kHz held/before {held / before:F2}, " +
-            $"peak with music {SoundTrack.Dbfs(track.Peak(0, track.Seconds)):F1} dBFS, with music RMS {SoundTrack.Dbfs(track.Rms(withMusic.RunStart + 0.3, withMusic.AimDown - 0.1)):F1} dBFS");
+            $"above 3 kHz before the hold {SoundTrack.Dbfs(before):F1} dBFS, " +
+            $"peak with music {SoundTrack.Dbfs(withMusic.Track.Peak(0, withMusic.Track.Seconds)):F1} dBFS, " +
+            $"with music RMS {SoundTrack.Dbfs(withMusic.Track.Rms(withMusic.RunStart + 0.3, withMusic.AimDown - 0.1)):F1} dBFS");
 
         var loudest = muted.Track.Peak(0, muted.Track.Seconds);
         Assert.True(loudest <= SoundTrack.Audible, $"Muted, the run still sounds: a peak of {loudest}.");

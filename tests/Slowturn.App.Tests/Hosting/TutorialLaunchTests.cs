@@ -6,7 +6,8 @@ namespace Slowturn.App.Tests.Hosting;
 public sealed class TutorialLaunchTests
 {
     // The car stops at the tap zone about 2 s in and the area arms a second later; the swipe zone
-    // is some 5 s of driving further on, and the finish line some 5 s after that.
+    // is some 5 s of driving further on, and the finish line some 5 s after that, where "WELL DONE"
+    // shows for a moment before the game.
     private const string Course = """
         wait 3.5
         down TutorialTouchArea
@@ -16,7 +17,7 @@ public sealed class TutorialLaunchTests
         down TutorialTouchArea
         drag 40 0
         up
-        wait 6
+        wait 7.5
         state
         """;
 

@@ -190,9 +190,16 @@ public sealed class TutorialTests
         game.Up();
         Assert.Equal(4f, Platform.Scene.Rotations.YawOf(course.Car.Object.WorldRotation), 1);
 
+        // The finish says "WELL DONE" for a moment before the game.
+        var praised = 0;
         for (var i = 0; i < 1800 && game.Engine.ActiveScene!.Name != GameContent.MainScene; i++)
+        {
             game.Frames(1);
+            if (game.Engine.Pointer.FindElement("WellDoneCard") != null)
+                praised++;
+        }
         Assert.Equal(GameContent.MainScene, game.Engine.ActiveScene!.Name);
+        Assert.InRange(praised, 60, 90);
         Assert.Equal(1, game.Prefs.GetInt(PrefKeys.FirstGame));
         Assert.True(game.Element("StartButton").IsActive);
     }

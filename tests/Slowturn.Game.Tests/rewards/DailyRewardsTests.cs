@@ -28,7 +28,8 @@ public sealed class DailyRewardsTests
         Assert.Equal(Lit(0), LitCells(scene));
         Assert.Equal(["Day 1 ", "Day 2 ", "Day 3 ", "Day 4 ", "Day 5 ", "Day 6 ", "Day 7 "], scene.Calendar.rewardPrefabs.Select(c => c.dayText!.Text));
         Assert.Equal(["100", "150", "1", "250", "1", "400", "1"], scene.Calendar.rewardPrefabs.Select(c => c.rewardValue!.Text));
-        Assert.Equal(RewardPictures.Car, scene.Calendar.rewardPrefabs[6].rewardIcon!.Picture);
+        // The last day's car is not any particular one until it is won.
+        Assert.Equal(RewardPictures.MysteryCar, scene.Calendar.rewardPrefabs[6].rewardIcon!.Picture);
         Assert.Equal(RewardPictures.Key, scene.Calendar.rewardPrefabs[2].rewardIcon!.Picture);
     }
 
