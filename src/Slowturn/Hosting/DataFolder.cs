@@ -66,18 +66,19 @@ internal static class DataFolder
     }
 
     /// <summary>
-    /// Why --record cannot write <paramref name="path"/>, found before the run rather than after it was played:
-    /// it is the trace's file, a folder, a pipe or a device (which the recording would replace), or it lies
-    /// under a file. Null when the recording can be written there (through a link, to the file it names).
+    /// Why <paramref name="option"/> (--record, --screenshot) cannot write <paramref name="path"/>, found before
+    /// the run rather than after it was played: it is the trace's file, a folder, a pipe or a device (which
+    /// the file would replace, or wait on), or it lies under a file. Null when the file can be written there
+    /// (through a link, to the file it names).
     /// </summary>
-    public static string? RecordProblem(string path, string? tracePath)
+    public static string? FileOutputProblem(string option, string path, string? tracePath)
     {
         var target = Canonical(path);
         if (tracePath != null && target == Canonical(tracePath))
-            return $"--record {EchoText.Quote(path)} is the trace's file as well; give each its own file.";
+            return $"{option} {EchoText.Quote(path)} is the trace's file as well; give each its own file.";
         var kind = FileKind.Of(target, followLinks: false);
         if (kind.Name is FileKindName.Folder or FileKindName.Special or FileKindName.Link)
-            return $"--record {EchoText.Quote(path)} {kind.Describe()}; a recording is written to a regular file.";
+            return $"{option} {EchoText.Quote(path)} {kind.Describe()}; it is written as a regular file.";
         // The folders on the way may be made, but not where a file stands.
         for (var folder = Path.GetDirectoryName(target); folder != null; folder = Path.GetDirectoryName(folder))
         {
@@ -85,7 +86,7 @@ internal static class DataFolder
             if (up == FileKindName.Folder)
                 break;
             if (up != FileKindName.Missing)
-                return $"--record {EchoText.Quote(path)} lies under {EchoText.Quote(folder)}, which is no folder.";
+                return $"{option} {EchoText.Quote(path)} lies under {EchoText.Quote(folder)}, which is no folder.";
         }
         return null;
     }
