@@ -40,8 +40,12 @@ public static class SlowturnApp
                 if (path == null)
                     continue;
                 // The trace may go to a pipe (a reader following the run); the others are written as whole files.
-                var problem = DataFolder.OutputProblem(option, path, dataFolder, options.ScriptPath)
-                    ?? (option == "--trace" ? null : DataFolder.FileOutputProblem(option, path, options.TracePath));
+                var problem = DataFolder.OutputProblem(option, path, dataFolder, options.ScriptPath) ?? option switch
+                {
+                    "--record" => DataFolder.RecordProblem(path, options.TracePath),
+                    "--screenshot" => DataFolder.SpecialFileProblem(option, path),
+                    _ => null,
+                };
                 if (problem != null)
                     return Fail(stderr, problem);
             }

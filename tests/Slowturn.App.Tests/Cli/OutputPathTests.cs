@@ -54,10 +54,10 @@ public sealed class OutputPathTests
         switch (what)
         {
             case "pipe":
-                Command("mkfifo", record);
+                AppRunner.Command("mkfifo", record);
                 break;
             case "device":
-                Command("mknod", record, "c", "1", "3"); // the null device, as root may make it
+                AppRunner.Command("mknod", record, "c", "1", "3"); // the null device, as root may make it
                 break;
             case "folder":
                 Directory.CreateDirectory(record);
@@ -97,12 +97,5 @@ public sealed class OutputPathTests
         Assert.Equal(0, result.Code);
         Assert.Equal(target, new FileInfo(link).LinkTarget);
         Assert.StartsWith("{\"kind\":\"replay\"", File.ReadAllText(target));
-    }
-
-    private static void Command(string name, params string[] args)
-    {
-        using var process = System.Diagnostics.Process.Start(name, args);
-        Assert.True(process.WaitForExit(10_000), $"{name} did not end");
-        Assert.Equal(0, process.ExitCode);
     }
 }
