@@ -52,6 +52,8 @@ internal static class InterfaceContent
             ?? throw new InvalidOperationException("The main menu has no coin counter.");
         EndPanelContent.Build(scene, canvas, coinCounter, menuCounter);
 
+        RefusalNoteContent.Build(canvas);
+
         // Over even that: the ring that shows the control keys and the gamepad would press.
         NavigationContent.Build(canvas);
         BuildTransition(canvas);

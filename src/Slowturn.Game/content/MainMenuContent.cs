@@ -60,6 +60,7 @@ internal static class MainMenuContent
         var watch = menu.Add(new WatchReplay());
         var watchBest = Top(PanelParts.Button(menu, "WatchBestButton", null, new Vector2(0, -530), new Vector2(520, 80), Shade, watch.WatchBestRun));
         PanelParts.Label(watchBest.Object, "WatchBestLabel", "watch your best run", Vector2.Zero, new Vector2(500, 70), 42, Ink);
+        watch._bestRunButton = watchBest.Object;
 
         // A press anywhere on the open road starts the run; the pill near its foot only shows where.
         var start = new SceneObject("StartButton", menu);
