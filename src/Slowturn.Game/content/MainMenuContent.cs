@@ -90,6 +90,8 @@ internal static class MainMenuContent
         pill.Add(new UIScaler { floatDatas = [new(1.08f, 0.45f), new(1f, 0.45f)], delay = 0.15f });
         PanelParts.Label(pill, "StartLabel", "TAP TO START", Vector2.Zero, new Vector2(600, 120), 72, Ink);
 
+        BuildDangerHint(menu);
+
         var panels = PanelParts.Layer(canvas, "MenuPanels");
         for (var i = 0; i < Entries.Length; i++)
         {
@@ -115,6 +117,24 @@ internal static class MainMenuContent
         PanelParts.Label(badge, name + "Mark", "!", Vector2.Zero, new Vector2(60, 60), 48, Ink);
         badge.SetActive(false);
         button.Add(new MenuBadge { _badge = badge, _waiting = waiting });
+    }
+
+    private static readonly Color HintCard = Color.Hex("#1f2b40e0");
+    private static readonly Color Danger = Color.Hex("#ff6b5a");
+    private static readonly Color Safe = Color.Hex("#6fd3ff");
+
+    /// <summary>
+    /// Under the title, on the open road over which a press starts the run: once, before the first run
+    /// after the tutorial, what ends a run and that the water does not. It takes no presses.
+    /// </summary>
+    private static void BuildDangerHint(SceneObject menu)
+    {
+        var card = Top(PanelParts.Picture(menu, "DangerHint", null, new Vector2(0, -StartTop - 190), new Vector2(960, 340), HintCard, 0.12f)).Object;
+        PanelParts.Label(card, "DangerHintTitle", "WATCH OUT", new Vector2(0, 115), new Vector2(900, 80), 64, Gold);
+        PanelParts.Label(card, "DangerHintEnds", "CARS, TRAINS, LOGS, TREES, ROCKS", new Vector2(0, 35), new Vector2(920, 60), 46, Danger);
+        PanelParts.Label(card, "DangerHintBanks", "AND THE BANKS END YOUR RUN", new Vector2(0, -25), new Vector2(920, 60), 46, Danger);
+        PanelParts.Label(card, "DangerHintSafe", "WATER IS SAFE: DRIVE RIGHT ACROSS", new Vector2(0, -105), new Vector2(920, 60), 46, Safe);
+        menu.Add(new DangerHint { _card = card });
     }
 
     /// <summary>The name of the menu's coin icon, where prizes paid at the menu fly to.</summary>

@@ -2,8 +2,8 @@ using System.Numerics;
 using Slowturn.Game.Core;
 using Slowturn.Game.Garage;
 using Slowturn.Game.Score;
-using Slowturn.Platform.Physics;
 using Slowturn.Platform.Interface;
+using Slowturn.Platform.Physics;
 using Slowturn.Platform.Scene;
 using Slowturn.Platform.Tweens;
 
