@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slowturn.Game.Car;
 using Slowturn.Game.Flow;
 using Slowturn.Game.Score;
 using Slowturn.Platform;
@@ -28,7 +29,7 @@ internal static class EndPanelContent
 
     private const int AnimatedCoins = 25;
 
-    public static void Build(SceneBuilder scene, SceneObject canvas, UiRect coinCounter, UiRect menuCounter)
+    public static void Build(SceneBuilder scene, SceneObject canvas, UiRect coinCounter, UiRect menuCounter, CarMove carMove)
     {
         var root = PanelParts.Layer(canvas, "EndGame");
         var buttons = root.Add(new ButtonHandler());
@@ -36,9 +37,10 @@ internal static class EndPanelContent
         // The panel takes every press and dims the whole window; the coins fly over it to the counter, which shows through.
         var panel = PanelParts.Overlay(root, "EndGamePanel", Dim);
         var card = PanelParts.Card(panel, "EndGameCard", new Vector2(0, 20), new Vector2(820, 1000), Card, 0.06f);
-        PanelParts.Label(card, "EndGameTitle", "CRASHED!", new Vector2(0, 380), new Vector2(780, 150), 110, Ink);
+        PanelParts.Label(card, "EndGameTitle", "CRASHED!", new Vector2(0, 400), new Vector2(780, 130), 110, Ink);
+        var cause = PanelParts.Label(card, "CrashCauseLabel", "", new Vector2(0, 318), new Vector2(780, 60), 48, Gold);
 
-        PanelParts.Label(card, "RunScoreCaption", "SCORE", new Vector2(0, 250), new Vector2(400, 60), 44, Soft);
+        PanelParts.Label(card, "RunScoreCaption", "SCORE", new Vector2(0, 245), new Vector2(400, 60), 44, Soft);
         var score = PanelParts.Label(card, "RunScoreLabel", "0", new Vector2(0, 150), new Vector2(600, 150), 140, Ink);
         var newBest = PanelParts.Label(card, "NewBestLabel", "NEW BEST!", new Vector2(0, 50), new Vector2(500, 60), 48, Gold).Object;
         newBest.SetActive(false);
@@ -57,7 +59,7 @@ internal static class EndPanelContent
         PanelParts.Label(watchAgain.Object, "WatchReplayLabel", "watch this run again", Vector2.Zero, new Vector2(440, 60), 44, Ink);
         Guard(panel, "EndGameGuard");
 
-        root.Add(new RunSummary { _score = score, _best = best, _coins = coins, _newBest = newBest });
+        root.Add(new RunSummary { _score = score, _best = best, _coins = coins, _newBest = newBest, _cause = cause, _carMove = carMove });
 
         var chests = MenuPanelContent.Build(root, "ChestPanel", "KEY CHESTS", "ChestClose", ChestCard);
         ChestContent.Build(scene, chests.Panel, chests.Content, chests.Close);

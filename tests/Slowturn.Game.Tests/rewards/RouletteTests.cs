@@ -163,9 +163,15 @@ public sealed class RouletteTests
         shortOne.Tap("SpinPaidButton");
         Assert.False(shortOne.Case.openCase);
         Assert.Empty(shortOne.Scene.PrefChanges);
-        Assert.Equal("NOT ENOUGH COINS", shortOne.Text("RouletteMessage").Text);
-        shortOne.Seconds(2.1);
-        Assert.Equal("", shortOne.Text("RouletteMessage").Text);
+        Assert.Equal($"NEED {RouletteContent.SpinCost} COINS", shortOne.Note.Shown);
+        // Just above the paid spin, within the screen.
+        var note = shortOne.Note._note!;
+        var button = shortOne.Case.spinPaidBtn!.Object.Get<UiRect>()!;
+        Assert.InRange(note.CanvasCenter.X - button.CanvasCenter.X, -button.CanvasSizeScaled.X / 2, button.CanvasSizeScaled.X / 2);
+        Assert.InRange(note.CanvasCenter.X + note.Size.X / 2, 0, UiRect.CanvasSize.X / 2);
+        Assert.InRange(note.CanvasCenter.Y - button.CanvasCenter.Y, 0, button.CanvasSizeScaled.Y);
+        shortOne.Seconds(Game.Flow.RefusalNote.ShowSeconds + 0.1);
+        Assert.Equal("", shortOne.Note.Shown);
 
         var enough = new RewardsScene(MiniScene.Store((PrefKeys.CoinCount, RouletteContent.SpinCost)));
         enough.Tap("SpinPaidButton");
