@@ -33,6 +33,11 @@ internal static class WorldContent
             pickup.Get<BonusRoot>()!._burst = burst;
         var templates = ChunkContent.AllTypes.Select(type => ChunkContent.Build(type, lanes)).ToArray();
 
+        // Before the pool: the copies it makes draw from the world's streams.
+        var world = scene.Add("World");
+        world.Add(new WorldClock());
+        world.Add(new WorldStreams());
+
         var pool = scene.Add("ChunkPool");
         var pooler = pool.Add(new ObjectPooler { _poolsObjects = templates.Select(PoolEntry).ToArray() });
         pool.Add(new CopyReserve { _reserved = ReservedCopies(lanes) });
@@ -53,6 +58,8 @@ internal static class WorldContent
             _player = car.Car,
             _chunkDatas = templates,
             _clearRunUp = ClearRunUp,
+            _stripsLaidAhead = (int)(SpawnDistance / ChunkContent.Length),
+            _secondsPerStrip = ChunkContent.Length / car.Move._maxCarSpeed,
         });
 
         BuildLawnBehind(scene, first);

@@ -29,6 +29,9 @@ public static class GameStatics
         LevelCoinStorage._levelStorage = null;
         CoinAccount.Reset();
         ProgressionParametrs.init = null;
+        WorldStreams.init = null;
+        WorldClock.init = null;
+        ObstacleSpawnerRoot.ResetListeners();
         GrassObstacleSpawner.ResetWarnings();
     }
 }

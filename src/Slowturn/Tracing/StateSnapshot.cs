@@ -28,6 +28,7 @@ public sealed class StateSnapshot
     public IReadOnlyList<LightState> Lights { get; private init; } = [];
     public float EngineTimeScale { get; private init; }
     public bool Paused { get; private init; }
+    public int ChunksFrom { get; private init; }
 
     /// <summary>A crossing light of a placed railway chunk, as its animator holds it.</summary>
     public sealed record LightState(bool Flash, float AnimationSpeed);
@@ -45,6 +46,7 @@ public sealed class StateSnapshot
             car = new CarState(position.X, position.Y, position.Z, Rotations.YawOf(move.Object.WorldRotation),
                 move.CurrentSpeed, move.IsAlive, move.IsBusted, move.CrashedInto, ActivatedCar.init!.ActiveIndex);
         }
+        var stream = engine.FindAll<SpawnHandler>().FirstOrDefault();
         var wallet = BonusStorage.init is { IsLive: true } storage ? storage : null;
         var ledger = LevelCoinStorage._levelStorage is { IsLive: true } level ? level : null;
         return new StateSnapshot
@@ -61,7 +63,8 @@ public sealed class StateSnapshot
             Lights = engine.FindAll<FlashLight>().Select(light => new LightState(light.IsFlashing, light.AnimationSpeed)).ToArray(),
             EngineTimeScale = engine.Time.TimeScale,
             Paused = engine.Time.Paused,
-            Chunks = engine.FindAll<SpawnHandler>().FirstOrDefault()?.ActiveChunks.Select(chunk => chunk.Type.ToString()).ToArray() ?? [],
+            Chunks = stream?.ActiveChunks.Select(chunk => chunk.Type.ToString()).ToArray() ?? [],
+            ChunksFrom = stream is { ActiveChunks.Count: > 0 } ? stream.ActiveChunks[0].StripIndex : 0,
         };
     }
 
@@ -122,5 +125,6 @@ public sealed class StateSnapshot
         json.WriteEndArray();
         TraceWriter.WriteNumber(json, "engineTimeScale", EngineTimeScale);
         json.WriteBoolean("paused", Paused);
+        json.WriteNumber("chunksFrom", ChunksFrom);
     }
 }
