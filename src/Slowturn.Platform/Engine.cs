@@ -9,25 +9,6 @@ using Slowturn.Platform.Tweens;
 
 namespace Slowturn.Platform;
 
-/// <summary>What an engine is built with; everything has a headless default.</summary>
-public sealed class EngineOptions
-{
-    public int? Seed { get; init; }
-    public PrefStore? Prefs { get; init; }
-    public Log? Log { get; init; }
-    public IAudioBackend? AudioBackend { get; init; }
-    public UtcClock? Clock { get; init; }
-
-    /// <summary>Where the outside services write; by default in memory.</summary>
-    public ServiceJournal? ServiceJournal { get; init; }
-
-    /// <summary>The app's install-attribution key, already checked; null runs the service without one.</summary>
-    public string? AttributionKey { get; init; }
-
-    /// <summary>For tests: the social layer reports a failed start-up.</summary>
-    public bool SocialStartUpFails { get; init; }
-}
-
 /// <summary>
 /// The engine: the scene graph, its frame and the services the game stands on.
 /// One frame runs, in this order: the keys, the focus and the social layer's callbacks, the pointer
@@ -524,39 +505,4 @@ public sealed class Engine
         }
     }
 
-}
-
-/// <summary>Which kept run the player asked to watch.</summary>
-public enum ReplayRequest { None, LastRun, BestRun }
-
-/// <summary>A scene: a name, a build index and the content code that builds its objects.</summary>
-public sealed record SceneDefinition(string Name, int BuildIndex, Action<SceneBuilder> Build);
-
-/// <summary>Handed to a scene's content code: the roots it adds become the scene's objects.</summary>
-public sealed class SceneBuilder
-{
-    private readonly List<SceneObject> roots = new();
-
-    internal SceneBuilder(Engine engine) => Engine = engine;
-
-    public Engine Engine { get; }
-    internal IReadOnlyList<SceneObject> Roots => roots;
-
-    /// <summary>Adds a root object; its whole tree comes to life when the build is done.</summary>
-    public SceneObject Add(SceneObject root)
-    {
-        roots.Add(root);
-        return root;
-    }
-
-    public SceneObject Add(string name) => Add(new SceneObject(name));
-}
-
-internal static class FrameStepCheck
-{
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Cache = new();
-
-    public static bool Overrides(Type type) => Cache.GetOrAdd(type, static t =>
-        t.GetMethod("OnFrame", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes)!
-            .DeclaringType != typeof(Component));
 }

@@ -3,7 +3,7 @@ namespace Slowturn.Platform;
 /// <summary>The one source of randomness; a seed makes every draw, and so a whole run, repeatable.</summary>
 public sealed class GameRandom
 {
-    private Random source;
+    private readonly Random source;
 
     public GameRandom(int? seed = null)
     {
@@ -11,13 +11,7 @@ public sealed class GameRandom
         source = new Random(Seed);
     }
 
-    public int Seed { get; private set; }
-
-    public void Reseed(int seed)
-    {
-        Seed = seed;
-        source = new Random(seed);
-    }
+    public int Seed { get; }
 
     /// <summary>An integer from <paramref name="min"/> up to, but not including, <paramref name="maxExclusive"/>; <paramref name="min"/> when the range is empty.</summary>
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : source.Next(min, maxExclusive);

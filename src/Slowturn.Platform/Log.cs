@@ -1,7 +1,5 @@
 namespace Slowturn.Platform;
 
-public enum LogLevel { Info, Warning, Error }
-
 /// <summary>The engine's log: every line goes to each sink that listens (standard error, a file, the trace).</summary>
 public sealed class Log
 {

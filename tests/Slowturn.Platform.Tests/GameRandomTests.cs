@@ -63,7 +63,7 @@ public class GameRandomTests
     }
 
     [Fact]
-    public void TheSameSeedGivesTheSameSequenceAndReseedingStartsItAgain()
+    public void TheSameSeedGivesTheSameSequence()
     {
         static List<double> Draws(GameRandom random) =>
             Enumerable.Range(0, 50).Select(i => i % 2 == 0 ? random.Range(0, 1000) : (double)random.Range(-1f, 1f)).ToList();
@@ -74,8 +74,6 @@ public class GameRandomTests
 
         Assert.Equal(first, Draws(b));
         Assert.NotEqual(first, Draws(new GameRandom(1235)));
-        a.Reseed(1234);
-        Assert.Equal(first, Draws(a));
         Assert.Equal(1234, a.Seed);
     }
 

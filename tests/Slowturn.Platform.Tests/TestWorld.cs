@@ -1,5 +1,3 @@
-using Slowturn.Platform.Scene;
-
 namespace Slowturn.Platform.Tests;
 
 /// <summary>A headless engine at 1/60 s with an empty first scene, and the log lines it wrote.</summary>
@@ -38,55 +36,4 @@ internal sealed class TestWorld
         }
         throw new InvalidOperationException("the condition never held");
     }
-}
-
-/// <summary>A shared list of what happened, in order; plain data, so template copies share it.</summary>
-internal sealed class Journal
-{
-    public List<string> Lines { get; } = new();
-
-    public void Add(string line) => Lines.Add(line);
-
-    public void Clear() => Lines.Clear();
-}
-
-/// <summary>Writes every notification it receives to a journal, labelled.</summary>
-internal sealed class Recorder : Component
-{
-    public Journal? Journal;
-    public string Label = "";
-
-    /// <summary>Extra work done during creation, after the line is written.</summary>
-    public Action<Recorder>? WhenCreated;
-
-    /// <summary>Extra work done at each frame step, after the line is written.</summary>
-    public Action<Recorder>? WhenFrame;
-
-    private void Note(string what) => Journal?.Add(Label.Length == 0 ? what : $"{Label} {what}");
-
-    protected internal override void OnCreated()
-    {
-        Note("created");
-        WhenCreated?.Invoke(this);
-    }
-
-    protected internal override void OnActivated() => Note("activated");
-
-    protected internal override void OnFirstFrame() => Note("first frame");
-
-    protected internal override void OnFrame()
-    {
-        Note("frame");
-        WhenFrame?.Invoke(this);
-    }
-
-    protected internal override void OnDeactivated() => Note("deactivated");
-
-    protected internal override void OnDestroyed() => Note("destroyed");
-}
-
-internal static class RecorderExtensions
-{
-    public static Recorder Record(this SceneObject obj, Journal journal, string label = "") =>
-        obj.Add(new Recorder { Journal = journal, Label = label });
 }

@@ -31,7 +31,7 @@ internal static class EndPanelContent
 
     private const int AnimatedCoins = 25;
 
-    public static void Build(SceneBuilder scene, SceneObject canvas, UiRect coinCounter)
+    public static void Build(SceneBuilder scene, SceneObject canvas, UiRect coinCounter, UiRect menuCounter)
     {
         var root = PanelParts.Group(canvas, "EndGame", Vector2.Zero, UiRect.CanvasSize);
         var buttons = root.Add(new ButtonHandler());
@@ -64,12 +64,12 @@ internal static class EndPanelContent
         root.Add(new RunSummary { _score = score, _best = best, _coins = coins, _newBest = newBest });
 
         var chests = MenuPanelContent.Build(root, "ChestPanel", "KEY CHESTS", "ChestClose", ChestCard);
-        ChestPanelContent.Fill(scene, chests);
+        ChestContent.Build(scene, chests.Panel, chests.Content, chests.Close);
         Guard(chests.Panel, "ChestGuard");
 
         root.Add(new EndGameHandler { _endGamePanel = panel, _chestPanel = chests.Panel, _crashBeat = CrashBeat });
 
-        // Over everything: the run's coins fly from the panel's coin to the wallet's counter.
+        // Over everything: the run's coins fly from the panel's coin to the wallet's counter, prizes from the prize card.
         var flying = PanelParts.Group(root, "FlyingCoins", Vector2.Zero, UiRect.CanvasSize);
         flying.Add(new CoinCollectionHander
         {
@@ -77,6 +77,8 @@ internal static class EndPanelContent
             _coinPos = coinIcon.Object.Get<UiRect>(),
             _parentObject = flying,
             _target = coinCounter,
+            _menuTarget = menuCounter,
+            _prizeFrom = ClaimPanelContent.For(scene).panel?.Get<UiRect>(),
             _maxCoins = AnimatedCoins,
             _minAnimDistance = 0.6f,
             _maxAnimDistance = 1.3f,

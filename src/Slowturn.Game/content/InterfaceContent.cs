@@ -47,7 +47,9 @@ internal static class InterfaceContent
         // Last, so that it lies over everything when it opens.
         var coinCounter = scorePanel.Root.FindChild("Coins")?.FindChild("CoinIcon")?.Get<UiRect>()
             ?? throw new InvalidOperationException("The score panel has no coin counter.");
-        EndPanelContent.Build(scene, canvas, coinCounter);
+        var menuCounter = menuPanel.Object.FindChild("MenuCoins")?.FindChild(MainMenuContent.CoinIconName)?.Get<UiRect>()
+            ?? throw new InvalidOperationException("The main menu has no coin counter.");
+        EndPanelContent.Build(scene, canvas, coinCounter, menuCounter);
 
         // Over even that: the ring that shows the control keys and the gamepad would press.
         NavigationContent.Build(canvas);

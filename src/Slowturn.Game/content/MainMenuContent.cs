@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slowturn.Game.Flow;
+using Slowturn.Game.Score;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
@@ -19,13 +20,18 @@ internal static class MainMenuContent
     private static readonly Color Ink = Color.White;
     private static readonly Color Shade = Color.Hex("#00000060");
     private static readonly Color StartPill = Color.Hex("#43b649");
+    private static readonly Color Gold = Color.Hex("#ffd23c");
+    private static readonly Color Backing = Color.Hex("#1b2433a0");
 
+    // Each panel's Fill puts what the panel holds into its content area; the panel, its title and its close
+    // control are built already, and the scene takes what the panel needs outside the interface.
     private static readonly (string Button, string Caption, string Panel, string Title, string Close, string Tint, Action<SceneBuilder, MenuPanel> Fill)[] Entries =
     [
-        ("CalendarButton", "DAILY", "CalendarPanel", "DAILY REWARDS", "CalendarClose", "#f08a24", CalendarPanelContent.Fill),
-        ("RouletteButton", "SPIN", "RoulettePanel", "ROULETTE", "RouletteClose", "#d6416b", RoulettePanelContent.Fill),
-        ("GarageButton", "GARAGE", "GaragePanel", "GARAGE", "GarageClose", "#3a7bd5", GaragePanelContent.Fill),
-        ("MissionsButton", "MISSIONS", "MissionsPanel", "MISSIONS", "MissionsClose", "#7d4fc4", MissionsPanelContent.Fill),
+        ("CalendarButton", "DAILY", "CalendarPanel", "DAILY REWARDS", "CalendarClose", "#f08a24",
+            (scene, panel) => CalendarContent.Build(scene, panel.Content, panel.Panel, panel.Card.Get<UiRect>())),
+        ("RouletteButton", "SPIN", "RoulettePanel", "ROULETTE", "RouletteClose", "#d6416b", (scene, panel) => RouletteContent.Build(scene, panel.Content)),
+        ("GarageButton", "GARAGE", "GaragePanel", "GARAGE", "GarageClose", "#3a7bd5", (scene, panel) => GarageContent.Build(scene, panel.Content)),
+        ("MissionsButton", "MISSIONS", "MissionsPanel", "MISSIONS", "MissionsClose", "#7d4fc4", (scene, panel) => MissionContent.Build(scene, panel.Content)),
     ];
 
     /// <summary>Builds the menu and, over it, its panels on <paramref name="canvas"/>; returns the menu's slide-out data.</summary>
@@ -39,6 +45,7 @@ internal static class MainMenuContent
         PanelParts.Label(menu, "Title", "SLOWTURN", new Vector2(0, 540), new Vector2(1000, 200), 150, Ink);
         // A soft band under the hint keeps it readable over road markings and water alike.
         PanelParts.Picture(menu, "HintBand", null, new Vector2(0, 420), new Vector2(1060, 84), Shade, 0.5f);
+        BuildFigures(menu);
         PanelParts.Label(menu, "Hint", "HOLD TO SLOW DOWN  -  SLIDE TO AIM  -  LET GO TO TURN", new Vector2(0, 420), new Vector2(1040, 70), 38, Ink);
 
         // A press anywhere on the open road starts the run; the pill inside only shows where.
@@ -65,5 +72,32 @@ internal static class MainMenuContent
             PanelParts.Label(button.Object, entry.Button + "Caption", entry.Caption, new Vector2(0, 0), new Vector2(220, 80), 42, Ink);
         }
         return slide;
+    }
+
+    /// <summary>The name of the menu's coin icon, where prizes paid at the menu fly to.</summary>
+    public const string CoinIconName = "MenuCoinIcon";
+
+    /// <summary>
+    /// Along the top, where the run's score panel will slide in: the coins held at the left, the best
+    /// score in the middle, the keys at the right.
+    /// </summary>
+    private static void BuildFigures(SceneObject menu)
+    {
+        PanelParts.Picture(menu, "MenuCoinsBacking", null, new Vector2(-360, 860), new Vector2(300, 104), Backing, 0.5f);
+        var coins = PanelParts.Group(menu, "MenuCoins", new Vector2(-360, 860), new Vector2(280, 90));
+        PanelParts.Picture(coins, CoinIconName, "coin", new Vector2(-96, 0), new Vector2(78, 78), Gold);
+        var coinLabel = PanelParts.Label(coins, "MenuCoinCounter", "0", new Vector2(44, 0), new Vector2(190, 84), 66, Ink, TextAlign.Left);
+        coins.Add(new CoinDisplay { _coinText = coinLabel });
+
+        PanelParts.Label(menu, "MenuBestCaption", "BEST", new Vector2(0, 890), new Vector2(240, 50), 40, Gold);
+        var best = PanelParts.Label(menu, "MenuBestLabel", "0", new Vector2(0, 835), new Vector2(300, 70), 62, Ink);
+        menu.Add(new BestScoreText { label = best });
+
+        PanelParts.Picture(menu, "MenuKeysBacking", null, new Vector2(360, 860), new Vector2(300, 104), Backing, 0.5f);
+        var keys = PanelParts.Group(menu, "MenuKeyCounter", new Vector2(360, 860), new Vector2(280, 90));
+        var slots = new List<UiImage>();
+        for (var i = 0; i < 3; i++)
+            slots.Add(PanelParts.Picture(keys, $"MenuKey{i}", ScorePanelContent.EmptyKeyPicture, new Vector2(-88 + 88 * i, 0), new Vector2(78, 78), Gold));
+        keys.Add(new KeyDisplay { keys = slots, _enableKey = ScorePanelContent.KeyPicture, _disableKey = ScorePanelContent.EmptyKeyPicture });
     }
 }

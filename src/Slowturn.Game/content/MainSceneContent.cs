@@ -1,7 +1,6 @@
 using System.Numerics;
 using Slowturn.Game.Core;
 using Slowturn.Platform;
-using Slowturn.Platform.Scene;
 using Slowturn.Platform.Visual;
 
 namespace Slowturn.Game.Content;
@@ -25,6 +24,3 @@ internal static class MainSceneContent
         InterfaceContent.Build(scene, car);
     }
 }
-
-/// <summary>What the main scene's builders hand each other.</summary>
-internal sealed record CarParts(SceneObject Car, Car.CarMove Move);

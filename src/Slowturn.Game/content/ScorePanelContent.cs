@@ -6,9 +6,6 @@ using Slowturn.Platform.Visual;
 
 namespace Slowturn.Game.Content;
 
-/// <summary>The labels of the in-run score panel, handed to the components that write them.</summary>
-internal sealed record ScorePanel(SceneObject Root, UiText Score, UiText ScoreShadow, UiText Best, UiText RunCoins, UiText TotalCoins);
-
 /// <summary>
 /// The score panel along the top of the screen: the run score large in the middle with the best
 /// small under it, the wallet's coins on a backing at the top left with the coins of this run under

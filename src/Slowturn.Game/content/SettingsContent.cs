@@ -6,9 +6,6 @@ using Slowturn.Platform.Visual;
 
 namespace Slowturn.Game.Content;
 
-/// <summary>The settings panel's parts, handed to the pause panel that also opens it.</summary>
-internal sealed record SettingsParts(Settings Settings, SceneObject Panel, KeyRemapper Remapper);
-
 /// <summary>
 /// The settings: a gear on the main menu opens a panel with the music and sound toggles, each with its
 /// volume slider, the display settings (full screen, vsync, frame cap), reduced flashing, the analytics

@@ -4,9 +4,6 @@ using Slowturn.Platform.Tweens;
 
 namespace Slowturn.Game.Flow;
 
-/// <summary>One step of a pulse: the uniform scale to reach and how long it takes.</summary>
-public readonly record struct FloatDataScale(float size, float time);
-
 /// <summary>
 /// Pulses its object for as long as it lives, scaling it through the steps in turn, each after a pause.
 /// While the object is hidden the pulse waits and goes on from the next step when it shows again, so a

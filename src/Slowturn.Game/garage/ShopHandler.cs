@@ -1,5 +1,6 @@
 using Slowturn.Game.Car;
 using Slowturn.Game.Core;
+using Slowturn.Game.Score;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
 using Slowturn.Platform.Store;
@@ -130,7 +131,7 @@ public sealed class ShopHandler : Component
     private int Purchase(int first, int last, int price, int remaining, string remainingKey, UiButton? button, UiText? priceText)
     {
         var prefs = Engine.Prefs;
-        if (prefs.GetInt(PrefKeys.CoinCount) < price || remaining <= 0)
+        if (HeldCoins() < price || remaining <= 0)
             return remaining;
         var car = DrawNotOwned(first, last);
         if (car < 0)
@@ -149,6 +150,9 @@ public sealed class ShopHandler : Component
         AudioManager.instance?.Play(SoundNames.StartCar);
         return remaining;
     }
+
+    /// <summary>The coins the wallet holds; none in a scene without one.</summary>
+    private static int HeldCoins() => BonusStorage.init is { IsLive: true } wallet ? wallet.CoinCount : 0;
 
     /// <summary>A car of <paramref name="first"/> to <paramref name="last"/> that is not owned, drawn evenly; -1 when all are owned.</summary>
     private int DrawNotOwned(int first, int last)

@@ -130,18 +130,13 @@ public sealed class CaseScript : Component
     {
         if (openCase)
             return;
-        // The stored total is what the player owns, as for the shop; the wallet's counter may still
-        // be waiting for coins of this scene to land on it.
         var wallet = BonusStorage.init is { IsLive: true } live ? live : null;
-        var held = Engine.Prefs.GetInt(PrefKeys.CoinCount);
-        if (wallet == null || held < spinCost)
+        if (wallet == null || !wallet.Spend(spinCost))
         {
-            Engine.Log.Info($"Paid spin refused: it costs {spinCost} coins, {held} held.");
+            Engine.Log.Info($"Paid spin refused: it costs {spinCost} coins, {wallet?.CoinCount ?? 0} held.");
             ShowMessage(NotEnoughCoinsText);
             return;
         }
-        if (spinCost > 0)
-            wallet.MinusCoins(spinCost);
         StartSpin("paid");
     }
 

@@ -32,6 +32,9 @@ public sealed class ClaimRewardPanel : Component
 
     internal SceneObject? panel;
 
+    /// <summary>Whether the card is up (from its <see cref="Show"/> to its <see cref="Hide"/>).</summary>
+    public bool IsShown { get; private set; }
+
     protected override void OnCreated()
     {
         instance = this;
@@ -40,6 +43,7 @@ public sealed class ClaimRewardPanel : Component
 
     public void Show(Reward reward)
     {
+        IsShown = true;
         var car = Engine.Prefs.GetInt(PrefKeys.SelectedCar);
         var carIcon = car >= 0 && car < rewardCar.Length ? rewardCar[car] : null;
         if (rewardIcon != null && Reward.IconOf(reward.type, rewardGold, rewardKey, carIcon) is { } icon)
@@ -64,6 +68,7 @@ public sealed class ClaimRewardPanel : Component
 
     public void Hide()
     {
+        IsShown = false;
         if (panel != null)
         {
             Engine.Tweens.KillAll(panel);

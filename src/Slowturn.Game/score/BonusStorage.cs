@@ -4,13 +4,13 @@ using Slowturn.Platform.Scene;
 namespace Slowturn.Game.Score;
 
 /// <summary>
-/// The wallet: coins and up to three keys, used by prizes, chests and the coin fly at the end of a run.
-/// Its coins are the scene's <see cref="CoinAccount"/>; its figure lags behind the total by the run's
-/// coins that have not landed on the counter yet.
+/// The wallet: the face of the scene's <see cref="CoinAccount"/> that prizes, chests, missions and the
+/// coin flight use. It holds the total; its channels announce what the counter shows, which lags behind
+/// the total by the coins on their way to it, and the keys.
 /// </summary>
 public sealed class BonusStorage : Component
 {
-    public const int MaxKeysToAdd = 2;
+    public const int MaxKeysToAdd = CoinAccount.MaxKeysToAdd;
 
     public static readonly IntEventChannel CoinValueChanged = new("CoinValueChanged");
     public static readonly IntEventChannel KeyCountChanged = new("KeyCountChanged");
@@ -21,72 +21,50 @@ public sealed class BonusStorage : Component
     /// <summary>Key pickups that may still be placed on the lanes in this scene.</summary>
     internal int keyLimit;
 
-    internal int _coinCount;
-    internal int _keycount;
     private CoinAccount account = null!;
 
-    public int CoinCount => _coinCount;
-    public int KeyCount => _keycount;
+    internal int _coinCount => account.Total;
+    internal int _keycount => account.Keys;
+
+    /// <summary>The coins held, as the store holds them.</summary>
+    public int CoinCount => account.Total;
+
+    /// <summary>What the coin counter shows: the coins held less those still on their way to it.</summary>
+    public int CounterCoins => account.Shown;
+
+    public int KeyCount => account.Keys;
+
+    /// <summary>The account this wallet is a face of.</summary>
+    internal CoinAccount Account => account;
 
     protected override void OnCreated()
     {
         init = this;
         account = CoinAccount.Join(this);
-        _coinCount = account.Shown;
-        _keycount = StoredTotal.Read(Engine.Prefs, PrefKeys.KeyCount, Engine.Log);
         if (CoinValueChanged.Count > 0)
-            CoinValueChanged.Raise(_coinCount);
+            CoinValueChanged.Raise(account.Shown);
         if (KeyCountChanged.Count > 0)
-            KeyCountChanged.Raise(_keycount);
+            KeyCountChanged.Raise(account.Keys);
     }
 
-    public void AddCoins(int count)
-    {
-        account.ChangeShown(count);
-        ShowCoins();
-    }
+    /// <summary>A prize: stored at once, shown on the counter as its coins fly in.</summary>
+    public void AddCoins(int count) => account.Pay(count);
 
-    public void MinusCoins(int count)
-    {
-        account.ChangeShown(-count);
-        ShowCoins();
-    }
+    /// <summary>Spends coins that are held; more than is held is refused and nothing is taken.</summary>
+    public void MinusCoins(int count) => Spend(count);
+
+    /// <summary>Spends coins that are held; false, with nothing taken, when they are not.</summary>
+    public bool Spend(int count) => account.Spend(count);
 
     /// <summary>
-    /// Coins of the run that have landed on the counter: they were credited when the run earned them,
-    /// so the counter counts up and the total stays. Landings beyond the run's gain change nothing.
+    /// Coins on their way that have landed on the counter: they were paid already, so the counter
+    /// counts up and the total stays. Landings beyond what is on its way change nothing.
     /// </summary>
-    public void LandCoins(int count = 1)
-    {
-        if (account.Land(count) > 0)
-            ShowCoins();
-    }
+    public void LandCoins(int count = 1) => account.Land(count);
 
     /// <summary>Adds keys while at most two are held; announces the count in every case.</summary>
-    public void AddKeys(int count)
-    {
-        if (_keycount <= MaxKeysToAdd)
-        {
-            _keycount = StoredTotal.Add(_keycount, count);
-            Engine.Prefs.SetInt(PrefKeys.KeyCount, _keycount);
-        }
-        KeyCountChanged.Raise(_keycount);
-    }
+    public void AddKeys(int count) => account.AddKeys(count);
 
     /// <summary>Takes a key when one is held; announces the count in every case.</summary>
-    public void MinusKey()
-    {
-        if (_keycount > 0)
-        {
-            _keycount--;
-            Engine.Prefs.SetInt(PrefKeys.KeyCount, _keycount);
-        }
-        KeyCountChanged.Raise(_keycount);
-    }
-
-    private void ShowCoins()
-    {
-        _coinCount = account.Shown;
-        CoinValueChanged.Raise(_coinCount);
-    }
+    public void MinusKey() => account.TakeKey();
 }

@@ -15,6 +15,13 @@ public sealed class CoinDisplay : Component
         BonusStorage.CoinValueChanged.JoinWhileActive(this, UpdateCoinCount);
     }
 
+    // Changes made while it was off screen are not missed.
+    protected override void OnActivated()
+    {
+        if (BonusStorage.init is { IsLive: true } wallet)
+            UpdateCoinCount(wallet.CounterCoins);
+    }
+
     public void UpdateCoinCount(int count)
     {
         _coinCount = count;

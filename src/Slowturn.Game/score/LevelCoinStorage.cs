@@ -8,9 +8,9 @@ using Slowturn.Platform.Scene;
 namespace Slowturn.Game.Score;
 
 /// <summary>
-/// The coin ledger: the coins gained since the scene loaded (lane coins, chunk coins, daily coins, less
-/// car purchases) and the total as it stood at load plus that gain. Each change goes at once into the
-/// scene's <see cref="CoinAccount"/>, which stores it.
+/// The coin ledger: the face of the scene's <see cref="CoinAccount"/> that takes the run's coins (lane
+/// coins, crossed chunks), the calendar's coins and car purchases from their channels, and shows the
+/// total and the run's coins on two labels. Only what the run picked up counts as the run's coins.
 /// </summary>
 public sealed class LevelCoinStorage : Component
 {
@@ -19,40 +19,54 @@ public sealed class LevelCoinStorage : Component
 
     internal UiText? allCoin;
     internal UiText? thisLevelCoins;
-    internal int _coinCount;
-
-    /// <summary>Coins gained since the scene loaded; a purchase can take it below 0.</summary>
-    public int coinOnLevel;
 
     private CoinAccount account = null!;
 
-    public int CoinCount => _coinCount;
+    internal int _coinCount => account.Total;
+
+    /// <summary>The coins the run picked up since the scene loaded; never below 0.</summary>
+    public int coinOnLevel => account.RunCoins;
+
+    public int CoinCount => account.Total;
 
     protected override void OnCreated()
     {
         _levelStorage = this;
         account = CoinAccount.Join(this);
-        _coinCount = account.Total;
-        if (allCoin != null)
-            allCoin.Text = NumberText.Of(_coinCount);
+        ShowTotal();
         CoinsBonus.OnCoinCollected.JoinWhileActive(this, AddLevelCoin);
         ScoreHandler.AddCoinPerChunck.JoinWhileActive(this, AddLevelCoin);
-        DailyRewards.AddDailyCoinReward.JoinWhileActive(this, AddLevelCoin);
+        DailyRewards.AddDailyCoinReward.JoinWhileActive(this, AddDailyCoin);
         ShopHandler.OnCarBought.JoinWhileActive(this, SubtractCoin);
     }
 
-    public void AddLevelCoin(int count) => Change(count);
-
-    public void SubtractCoin(int count) => Change(-count);
-
-    private void Change(int count)
+    /// <summary>Coins the run picked up.</summary>
+    public void AddLevelCoin(int count)
     {
-        _coinCount = StoredTotal.Add(_coinCount, count);
-        coinOnLevel = StoredTotal.Add(coinOnLevel, count);
+        account.PickUp(count);
         if (thisLevelCoins != null)
-            thisLevelCoins.Text = NumberText.Of(coinOnLevel);
+            thisLevelCoins.Text = NumberText.Of(account.RunCoins);
+        ShowTotal();
+    }
+
+    /// <summary>A calendar day's coins: a prize, not the run's.</summary>
+    public void AddDailyCoin(int count)
+    {
+        account.Pay(count);
+        ShowTotal();
+    }
+
+    /// <summary>A car's price; the shop sells only to a player who holds it.</summary>
+    public void SubtractCoin(int count)
+    {
+        if (!account.Spend(count))
+            Engine.Log.Warning($"A purchase of {count} coins found only {account.Total}; nothing was taken.");
+        ShowTotal();
+    }
+
+    private void ShowTotal()
+    {
         if (allCoin != null)
-            allCoin.Text = NumberText.Of(_coinCount);
-        account.ChangeUnlanded(count);
+            allCoin.Text = NumberText.Of(account.Total);
     }
 }

@@ -29,10 +29,3 @@ public sealed class CopyReserve : Component
         }
     }
 }
-
-/// <summary>How many spare copies of one template wait when the scene has settled.</summary>
-public sealed class ReservedCopies
-{
-    public SceneObject? template;
-    public int count;
-}

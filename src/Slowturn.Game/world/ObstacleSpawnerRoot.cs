@@ -29,8 +29,6 @@ public abstract class ObstacleSpawnerRoot : Component
     /// <summary>A lane's timetable and the world clock agree within this: the two add up the frames in different precisions.</summary>
     protected const double ClockTolerance = 1e-4;
 
-    private GameRandom ownDraws = new(0);
-
     /// <summary>Where this placement's draws come from: the strip's own stream once <see cref="TakeDraws"/> has run for it.</summary>
     protected GameRandom Draws { get; private set; } = null!;
 
@@ -38,7 +36,7 @@ public abstract class ObstacleSpawnerRoot : Component
     protected StripPlacement Placement => Object.Get<ChunkData>()?.Placement ?? StripPlacement.None;
 
     /// <summary>Takes the draws of the placement under way: the strip's obstacle stream, the same whatever happened before.</summary>
-    protected void TakeDraws() => Draws = WorldStreams.DrawsFor(this, WorldDraw.Obstacles, ownDraws);
+    protected void TakeDraws() => Draws = WorldStreams.DrawsFor(this, WorldDraw.Obstacles);
 
     /// <summary>
     /// The world clock second of the first release of a lane whose releases follow each other
@@ -123,7 +121,6 @@ public abstract class ObstacleSpawnerRoot : Component
         // Every copy starts its own life: the first activation is still to come and it owns nothing yet.
         _firstStart = true;
         _activeObstacle = new List<SceneObject>(MostPlaced);
-        ownDraws = new GameRandom(0);
         Draws = Engine.Random;
         // A placement's objects join the chunk before the last one's leave it, at the end of the frame.
         Object.EnsureChildCapacity(Object.Children.Count + 2 * MostPlaced);

@@ -15,18 +15,15 @@ public sealed class SpawnBonus : Component
     internal SceneObject[] _bonus = [];
     internal SceneObject[] _spawnPoints = [];
 
-    private GameRandom ownDraws = new(0);
     private GameRandom? draws;
 
     // Where the draws of a placement come from: a laid strip's own pickup stream.
     private GameRandom Draws => draws ?? Engine.Random;
 
-    protected override void OnCreated() => ownDraws = new GameRandom(0);
-
     /// <summary>Makes the pickup of one placement; the object is an empty placeholder when there is none.</summary>
     public SceneObject CreateBonusObject()
     {
-        draws = WorldStreams.DrawsFor(this, WorldDraw.Pickup, ownDraws);
+        draws = WorldStreams.DrawsFor(this, WorldDraw.Pickup);
         var template = ChangeObjectPercent();
         var point = Draws.Range(0, _spawnPoints.Length);
         return MakeBonus(template, point);

@@ -36,7 +36,6 @@ public sealed class SpawnHandler : Component
     internal float _secondsPerStrip;
 
     private readonly List<ChunkData> _activeChunks = new(WindowSize + 1);
-    private readonly GameRandom kindDraws = new(0);
     private int placed;
     private int kindsDrawnFor = -1;
 
@@ -75,7 +74,7 @@ public sealed class SpawnHandler : Component
         if (kindsDrawnFor != strip)
         {
             kindsDrawnFor = strip;
-            draws = WorldStreams.init is { IsLive: true } world ? KindDraws(world, strip) : Engine.Random;
+            draws = WorldStreams.init is { IsLive: true } world ? new GameRandom(WorldStreams.SeedOf(world.Seed, strip, WorldDraw.Kind)) : Engine.Random;
         }
         var type = _chunkDatas[ChangeObjectPercent()].chunkTypes;
         var chunk = _pooler!.GetObject(type, end, PlacementOf(strip));
@@ -115,11 +114,6 @@ public sealed class SpawnHandler : Component
 
     private GameRandom? draws;
 
-    private GameRandom KindDraws(WorldStreams world, int strip)
-    {
-        kindDraws.Reseed(WorldStreams.SeedOf(world.Seed, strip, WorldDraw.Kind));
-        return kindDraws;
-    }
 
     /// <summary>The entry that the draw <paramref name="r"/> (0 to total - 1) lands on.</summary>
     internal int ChangeObjectPercent(int r)

@@ -22,7 +22,6 @@ public sealed class Animator : Component
     /// <summary>True once for each time the trigger was set.</summary>
     public bool ConsumeTrigger(string name) => triggers.Remove(name);
 
-    public IReadOnlyDictionary<string, bool> Flags => flags;
     public IReadOnlyDictionary<string, float> Numbers => numbers;
 
     protected internal override void OnCreated()

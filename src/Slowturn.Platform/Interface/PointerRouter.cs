@@ -3,9 +3,6 @@ using Slowturn.Platform.Scene;
 
 namespace Slowturn.Platform.Interface;
 
-/// <summary>What a queued pointer event does.</summary>
-public enum PointerKind { Down, Move, Up }
-
 /// <summary>
 /// Routes the primary pointer to the interface. A press goes to the topmost active rectangle under the
 /// pointer that takes presses (later in the hierarchy is on top) and then to the first object, from

@@ -23,9 +23,6 @@ public sealed class PhysicsWorld
     private Collider[] near = new Collider[64];
     private int nextId;
 
-    /// <summary>Active non-trigger colliders that belong to no character controller: what controllers collide with.</summary>
-    public IReadOnlyList<Collider> Solids => solids;
-
     public int ActiveCount => active.Count;
 
     /// <summary>The solids that touch <paramref name="area"/>, in a buffer reused by the next call.</summary>

@@ -61,15 +61,6 @@ public abstract class Component
     /// <summary>An ended routine of this component, for <see cref="StartRoutine(IEnumerator{Wait}, Routine?)"/>: made ahead, so that even the first start allocates nothing.</summary>
     public Routine IdleRoutine() => new(this);
 
-    /// <summary>Stops one of this component's routines; a routine of another component is left running.</summary>
-    public void StopRoutine(Routine routine)
-    {
-        if (routine.Owner == this)
-            routine.Stop();
-    }
-
-    public void StopAllRoutines() => RoutineScheduler.StopOwnedBy(this);
-
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of engine time, unless the object deactivates first.</summary>
     public Routine Invoke(Action action, double seconds) => StartRoutine(Delayed(action, seconds));
 

@@ -5,8 +5,6 @@ using System.Text.Json;
 
 namespace Slowturn.Platform.Store;
 
-public enum PrefOperation { Set, Delete, DeleteAll }
-
 /// <summary>
 /// The preference store: a flat map from text keys to 32-bit integers or texts. Changes reach the disk
 /// at the end of the frame in which they were made (<see cref="Flush"/>), through a temporary file of

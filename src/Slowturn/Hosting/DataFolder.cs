@@ -2,9 +2,6 @@ using Slowturn.Platform;
 
 namespace Slowturn.Hosting;
 
-/// <summary>A command line or an environment the game cannot run with: one line, exit code 2, nothing written.</summary>
-internal sealed class UsageException(string message) : Exception(message);
-
 /// <summary>Where the game keeps its files: --data-dir, else $XDG_DATA_HOME/slowturn, else ~/.local/share/slowturn.</summary>
 internal static class DataFolder
 {

@@ -1,15 +1,8 @@
 using System.Numerics;
-using Raylib_cs;
 using Slowturn.Platform.Visual;
 using Color = Slowturn.Platform.Visual.Color;
 
 namespace Slowturn.Rendering;
-
-/// <summary>Receives flat-shaded triangles in render space, already wound to face outward.</summary>
-internal interface ITriangleSink
-{
-    void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, Color color);
-}
 
 /// <summary>
 /// The low-poly shapes as triangles of a unit shape, and their emission through a transform into

@@ -11,17 +11,6 @@ using Slowturn.Platform.Store;
 
 namespace Slowturn.Replays;
 
-public enum ReplayEventKind { Down, Move, Up, Key, Stick, Focus, Clock, State }
-
-/// <summary>
-/// One input of a recorded run, queued before frame <see cref="Frame"/> ran: a pointer event at
-/// (<see cref="X"/>, <see cref="Y"/>), a key, the stick, the focus, a jump of the clock or a state record.
-/// </summary>
-public readonly record struct ReplayEvent(long Frame, ReplayEventKind Kind, float X = 0, float Y = 0, Key Key = default, bool Flag = false, long Ticks = 0);
-
-/// <summary>A recording that cannot be played: its message names the file and, for a faulty line, the line.</summary>
-public sealed class ReplayException(string message) : Exception(message);
-
 /// <summary>
 /// A recorded run: everything that makes one run differ from another. The seed, the UTC clock at the start
 /// (the daily rewards and the roulette read it), the saved progress the run began with, the input the host

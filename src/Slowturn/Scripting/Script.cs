@@ -6,14 +6,6 @@ using Slowturn.Platform.Store;
 
 namespace Slowturn.Scripting;
 
-public enum ScriptOp { Wait, Frames, Tap, Down, Drag, Up, State, Clock, Autopilot, Focus, Key }
-
-/// <summary>One command of an input script, with the line it came from.</summary>
-public sealed record ScriptCommand(int Line, ScriptOp Op, double Number = 0, double Number2 = 0, string? Name = null, bool Flag = false, Key Key = default);
-
-/// <summary>A fault in a script: its message already names the file's line.</summary>
-public sealed class ScriptException(string message) : Exception(message);
-
 /// <summary>
 /// An input script: one command a line, '#' starts a comment. The whole file is read and checked
 /// before the run begins, so that a typo on the last line cannot cost a long run.

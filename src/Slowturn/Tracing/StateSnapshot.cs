@@ -20,6 +20,9 @@ public sealed class StateSnapshot
     public int Score { get; private init; }
     public int Coins { get; private init; }
     public int Keys { get; private init; }
+
+    /// <summary>What the coin counter shows: <see cref="Coins"/> less the coins on their way to it.</summary>
+    public int Counter { get; private init; }
     public int LedgerTotal { get; private init; }
     public int CoinOnLevel { get; private init; }
     public CarState? Car { get; private init; }
@@ -29,6 +32,9 @@ public sealed class StateSnapshot
     public float EngineTimeScale { get; private init; }
     public bool Paused { get; private init; }
     public int ChunksFrom { get; private init; }
+
+    /// <summary>The coins the run picked up.</summary>
+    public int RunCoins { get; private init; }
 
     /// <summary>A crossing light of a placed railway chunk, as its animator holds it.</summary>
     public sealed record LightState(bool Flash, float AnimationSpeed);
@@ -56,6 +62,7 @@ public sealed class StateSnapshot
             Score = ScoreHandler.init is { IsLive: true } score ? score.currentScore : 0,
             Coins = wallet?.CoinCount ?? 0,
             Keys = wallet?.KeyCount ?? 0,
+            Counter = wallet?.CounterCoins ?? 0,
             LedgerTotal = ledger?.CoinCount ?? 0,
             CoinOnLevel = ledger?.coinOnLevel ?? 0,
             Car = car,
@@ -63,6 +70,7 @@ public sealed class StateSnapshot
             Lights = engine.FindAll<FlashLight>().Select(light => new LightState(light.IsFlashing, light.AnimationSpeed)).ToArray(),
             EngineTimeScale = engine.Time.TimeScale,
             Paused = engine.Time.Paused,
+            RunCoins = ledger?.coinOnLevel ?? 0,
             Chunks = stream?.ActiveChunks.Select(chunk => chunk.Type.ToString()).ToArray() ?? [],
             ChunksFrom = stream is { ActiveChunks.Count: > 0 } ? stream.ActiveChunks[0].StripIndex : 0,
         };
@@ -79,6 +87,7 @@ public sealed class StateSnapshot
         json.WriteStartObject("wallet");
         json.WriteNumber("coins", Coins);
         json.WriteNumber("keys", Keys);
+        json.WriteNumber("counter", Counter);
         json.WriteEndObject();
         json.WriteStartObject("ledger");
         json.WriteNumber("total", LedgerTotal);
@@ -125,6 +134,9 @@ public sealed class StateSnapshot
         json.WriteEndArray();
         TraceWriter.WriteNumber(json, "engineTimeScale", EngineTimeScale);
         json.WriteBoolean("paused", Paused);
+        json.WriteStartObject("run");
+        json.WriteNumber("coins", RunCoins);
+        json.WriteEndObject();
         json.WriteNumber("chunksFrom", ChunksFrom);
     }
 }

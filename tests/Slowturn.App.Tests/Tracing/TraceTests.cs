@@ -39,13 +39,16 @@ public sealed class TraceTests
         Assert.Equal(0, car.GetProperty("x").GetDouble());
         Assert.Equal(0, car.GetProperty("yaw").GetDouble());
         Assert.Equal(score, state.GetProperty("best").GetInt32());
-        // The run's coins are stored at once but reach the wallet's counter only when they fly there after the run.
-        Assert.Equal(0, state.GetProperty("wallet").GetProperty("coins").GetInt32());
-        Assert.Equal(0, state.GetProperty("wallet").GetProperty("keys").GetInt32());
         // A coin picked up on the road adds to the coins of the chunks crossed.
-        var gained = state.GetProperty("ledger").GetProperty("coinOnLevel").GetInt32();
+        var gained = state.GetProperty("run").GetProperty("coins").GetInt32();
         Assert.True(gained >= score, $"{gained} coins for a score of {score}");
+        Assert.Equal(gained, state.GetProperty("ledger").GetProperty("coinOnLevel").GetInt32());
         Assert.Equal(gained, state.GetProperty("ledger").GetProperty("total").GetInt32());
+        // The run's coins are held and stored at once, but reach the counter only when they fly there after the run.
+        var wallet = state.GetProperty("wallet");
+        Assert.Equal(gained, wallet.GetProperty("coins").GetInt32());
+        Assert.Equal(0, wallet.GetProperty("counter").GetInt32());
+        Assert.Equal(0, wallet.GetProperty("keys").GetInt32());
         var chunks = state.GetProperty("chunks").EnumerateArray().Select(c => c.GetString()).ToArray();
         Assert.InRange(chunks.Length, 10, 25);
         Assert.Equal("Grass", chunks[0]);

@@ -20,7 +20,9 @@ public sealed class FirstLaunchTests
         Assert.Equal("0", Text(game, "CoinLabel"));
         Assert.Equal("0", Text(game, "TotalCoinsLabel"));
         Assert.Equal("0", Text(game, "BestLabel"));
-        Assert.All(game.Engine.FindAll<KeyDisplay>().Single().keys, k => Assert.Equal(ScorePanelContent.EmptyKeyPicture, k.Picture));
+        Assert.Equal("0", Text(game, "MenuCoinCounter"));
+        Assert.Equal("0", Text(game, "MenuBestLabel"));
+        Assert.All(game.Engine.FindAll<KeyDisplay>().SelectMany(d => d.keys), k => Assert.Equal(ScorePanelContent.EmptyKeyPicture, k.Picture));
         Assert.False(game.Engine.FindAll<RecordHandler>(includeInactive: true).Single().IsActive);
         Assert.False(game.Engine.Audio.Paused);
     }

@@ -7,8 +7,8 @@ using Slowturn.Game.World;
 namespace Slowturn.Game.Tests.Score;
 
 /// <summary>
-/// The stored coin total is the total at load plus every credit minus every debit, whichever holder took
-/// it; the wallet's counter only counts up as the run's coins land.
+/// The stored coin total is the total at load plus every credit minus every debit, whichever face took
+/// it; the counter only counts up as coins paid land on it, and the run's coins are only what it picked up.
 /// </summary>
 public sealed class CoinAccountTests
 {
@@ -22,7 +22,7 @@ public sealed class CoinAccountTests
         for (var i = 0; i < coins; i++)
         {
             scene.Wallet.LandCoins(1);
-            shown?.Add(scene.Wallet.CoinCount);
+            shown?.Add(scene.Wallet.CounterCoins);
         }
     }
 
@@ -41,7 +41,7 @@ public sealed class CoinAccountTests
         Land(scene, 20, shown);
 
         Assert.Equal(Enumerable.Range(Loaded + 1, 20), shown);
-        Assert.Equal(Loaded + 20, scene.Wallet.CoinCount);
+        Assert.Equal(Loaded + 20, scene.Wallet.CounterCoins);
         Assert.Equal($"{Loaded + 20}", scene.CoinText.Text);
         Assert.Equal(Loaded + 20, scene.Stored);
     }
@@ -52,13 +52,14 @@ public sealed class CoinAccountTests
         var scene = Scene();
         CoinsBonus.OnCoinCollected.Raise(30);
         Land(scene, 20);
-        Assert.Equal(Loaded + 20, scene.Wallet.CoinCount);
+        Assert.Equal(Loaded + 20, scene.Wallet.CounterCoins);
+        Assert.Equal(Loaded + 30, scene.Wallet.CoinCount);
         Assert.Equal(Loaded + 30, scene.Stored);
 
         // The coins with no animated coin are shown whenever their landing is called for, and never twice.
         scene.Wallet.LandCoins(10);
         scene.Wallet.LandCoins(5);
-        Assert.Equal(Loaded + 30, scene.Wallet.CoinCount);
+        Assert.Equal(Loaded + 30, scene.Wallet.CounterCoins);
         Assert.Equal(Loaded + 30, scene.Stored);
 
         scene.Scene.Reload();
@@ -67,22 +68,40 @@ public sealed class CoinAccountTests
     }
 
     [Fact]
-    public void ANegativeGainStaysInTheStoreThroughLaterWalletChanges()
+    public void APurchaseShowsAtOnceAndIsNoneOfTheRunsCoins()
     {
         var scene = Scene();
         ShopHandler.OnCarBought.Raise(60);
+        Assert.Equal(Loaded - 60, scene.Stored);
+        Assert.Equal(Loaded - 60, scene.Wallet.CounterCoins);
+        Assert.Equal($"{Loaded - 60}", scene.CoinText.Text);
         ScoreHandler.AddCoinPerChunck.Raise(1);
-        Assert.Equal(-59, scene.Ledger.coinOnLevel);
-        // Nothing lands for a negative gain; a landing called anyway changes nothing.
-        scene.Wallet.LandCoins(1);
-        Assert.Equal(Loaded, scene.Wallet.CoinCount);
+        Assert.Equal(1, scene.Ledger.coinOnLevel);
 
         scene.Wallet.AddCoins(25); // a chest after the run
-        Assert.Equal(Loaded - 59 + 25, scene.Stored);
-        Assert.Equal(Loaded + 25, scene.Wallet.CoinCount);
+        Assert.Equal(Loaded - 60 + 1 + 25, scene.Stored);
+        Assert.Equal(Loaded - 60, scene.Wallet.CounterCoins);
+        Land(scene, 30);
+        Assert.Equal(Loaded - 60 + 26, scene.Wallet.CounterCoins);
+        Assert.Equal(1, scene.Ledger.coinOnLevel);
 
         scene.Scene.Reload();
-        Assert.Equal(Loaded - 59 + 25, scene.Wallet.CoinCount);
+        Assert.Equal(Loaded - 60 + 26, scene.Wallet.CounterCoins);
+        Assert.Equal(0, scene.Ledger.coinOnLevel);
+    }
+
+    [Fact]
+    public void SpendingWhileCoinsAreOnTheirWayShowsThemFirstAndNeverDipsTheCounter()
+    {
+        var scene = Scene();
+        DailyRewards.AddDailyCoinReward.Raise(100);
+        var shown = new List<int>();
+        BonusStorage.CoinValueChanged.Join(this, shown.Add);
+        ShopHandler.OnCarBought.Raise(150);
+        Assert.Equal([Loaded + 100 - 150], shown);
+        Land(scene, 100);
+        Assert.Equal([Loaded - 50], shown);
+        Assert.Equal(Loaded - 50, scene.Stored);
     }
 
     [Fact]
@@ -132,33 +151,43 @@ public sealed class CoinAccountTests
     {
         var scene = new WalletScene(MiniScene.Store((PrefKeys.CoinCount, Loaded)), flyingCoins: 20);
         var random = new Random(5);
-        int total = Loaded, unlanded = 0, gain = 0;
+        int total = Loaded, unlanded = 0, picked = 0;
         for (var step = 0; step < 400; step++)
         {
             var amount = random.Next(1, 40);
             switch (random.Next(8))
             {
-                case 0: CoinsBonus.OnCoinCollected.Raise(amount); total += amount; unlanded += amount; gain += amount; break;
-                case 1: ScoreHandler.AddCoinPerChunck.Raise(1); total += 1; unlanded += 1; gain += 1; break;
-                case 2: DailyRewards.AddDailyCoinReward.Raise(amount); total += amount; unlanded += amount; gain += amount; break;
-                case 3: ShopHandler.OnCarBought.Raise(amount); total -= amount; unlanded -= amount; gain -= amount; break;
+                case 0: CoinsBonus.OnCoinCollected.Raise(amount); total += amount; unlanded += amount; picked += amount; break;
+                case 1: ScoreHandler.AddCoinPerChunck.Raise(1); total += 1; unlanded += 1; picked += 1; break;
+                case 2: DailyRewards.AddDailyCoinReward.Raise(amount); total += amount; unlanded += amount; break;
+                case 3:
+                    ShopHandler.OnCarBought.Raise(amount);
+                    if (amount <= total)
+                        (total, unlanded) = (total - amount, 0);
+                    break;
+                case 4: scene.Wallet.AddCoins(amount); total += amount; unlanded += amount; break;
+                case 5:
+                    scene.Wallet.MinusCoins(amount);
+                    if (amount <= total)
+                        (total, unlanded) = (total - amount, 0);
+                    break;
+                case 6:
+                    scene.Wallet.LandCoins(amount);
+                    unlanded -= Math.Min(amount, unlanded);
+                    break;
                 case 7:
-                    // A lost run: the flight lands the scene's whole gain, but never a coin already shown.
+                    // A lost run: every coin on its way lands, the run's a second later, and none twice.
                     Game.Car.ObstacleCollisionRoot.LoseGame.Raise();
                     scene.Scene.Frames(150);
-                    unlanded -= Math.Clamp(gain, 0, Math.Max(unlanded, 0));
-                    break;
-                case 4: scene.Wallet.AddCoins(amount); total += amount; break;
-                case 5: scene.Wallet.MinusCoins(amount); total -= amount; break;
-                case 6:
-                    var landed = Math.Clamp(amount, 0, Math.Max(unlanded, 0));
-                    scene.Wallet.LandCoins(amount);
-                    unlanded -= landed;
+                    unlanded = 0;
                     break;
             }
             Assert.Equal(total, scene.Stored);
-            Assert.Equal(total - unlanded, scene.Wallet.CoinCount);
+            Assert.Equal(total, scene.Wallet.CoinCount);
+            Assert.Equal(total - unlanded, scene.Wallet.CounterCoins);
             Assert.Equal($"{total - unlanded}", scene.CoinText.Text);
+            Assert.Equal(picked, scene.Ledger.coinOnLevel);
+            Assert.True(total >= 0 && total - unlanded >= 0);
         }
     }
 

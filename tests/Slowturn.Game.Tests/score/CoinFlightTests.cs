@@ -57,7 +57,7 @@ public sealed class CoinFlightTests
         Assert.Equal(20, flight.Wallet.Flight!.IdleCoins);
         Assert.Equal(["Show Game Over", "Check Chest"], flight.Said.Where(l => l is "Show Game Over" or "Check Chest"));
         Assert.Equal(stored, flight.Wallet.Stored);
-        Assert.Equal(Loaded, flight.Wallet.Wallet.CoinCount);
+        Assert.Equal(stored, flight.Wallet.Wallet.CounterCoins);
     }
 
     [Fact]

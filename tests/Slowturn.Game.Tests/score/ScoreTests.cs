@@ -30,8 +30,8 @@ public sealed class ScoreTests
     {
         foreach (var spawner in game.Engine.FindAll<Slowturn.Game.World.ObstacleSpawnerRoot>())
         {
-            spawner.StopAllRoutines();
             spawner.DeleteCurrentObstacle();
+            game.Engine.Destroy(spawner);
         }
     }
 

@@ -3,71 +3,8 @@ using Slowturn.Game.Garage;
 using Slowturn.Game.Rewards;
 using Slowturn.Game.Score;
 using Slowturn.Game.World;
-using Slowturn.Platform;
-using Slowturn.Platform.Interface;
-using Slowturn.Platform.Store;
 
 namespace Slowturn.Game.Tests.Score;
-
-/// <summary>A scene with the coin counter, five key slots, the coin ledger and the wallet, in that order.</summary>
-internal sealed class WalletScene
-{
-    /// <summary>With <paramref name="flyingCoins"/> above 0, the coin flight of a lost run too, with that many animated coins.</summary>
-    public WalletScene(PrefStore? prefs = null, bool walletFirst = false, int flyingCoins = 0)
-    {
-        Scene = new MiniScene(scene =>
-        {
-            var canvas = scene.Add("Canvas");
-            canvas.Add(new UiRect());
-            CoinText = new Platform.Scene.SceneObject("Coins", canvas).Add(new UiText { Text = "authored" });
-            CoinText.Object.Add(new CoinDisplay { _coinText = CoinText });
-            var row = new Platform.Scene.SceneObject("Keys", canvas);
-            for (var i = 0; i < 5; i++)
-                Slots.Add(new Platform.Scene.SceneObject($"Key{i}", row).Add(new UiImage()));
-            row.Add(new KeyDisplay { keys = Slots });
-            AllCoin = new Platform.Scene.SceneObject("All", canvas).Add(new UiText { Text = "authored" });
-            LevelCoins = new Platform.Scene.SceneObject("Level", canvas).Add(new UiText { Text = "authored" });
-            if (walletFirst)
-                scene.Add("Wallet").Add(new BonusStorage { keyLimit = 2 });
-            scene.Add("Ledger").Add(new LevelCoinStorage { allCoin = AllCoin, thisLevelCoins = LevelCoins });
-            if (!walletFirst)
-                scene.Add("Wallet").Add(new BonusStorage { keyLimit = 2 });
-            if (flyingCoins > 0)
-            {
-                var coin = new Platform.Scene.SceneObject("AnimatedCoin");
-                coin.Add(new UiRect { Size = new System.Numerics.Vector2(60, 60), RaycastTarget = false });
-                var spawn = new Platform.Scene.SceneObject("Spawn", canvas).Add(new UiRect { AnchoredPosition = new System.Numerics.Vector2(100, -100) });
-                var flying = new Platform.Scene.SceneObject("Flying", canvas);
-                flying.Add(new UiRect { RaycastTarget = false });
-                Flight = flying.Add(new CoinCollectionHander
-                {
-                    _animatedCoinPrefab = coin,
-                    _coinPos = spawn,
-                    _parentObject = flying,
-                    _target = CoinText.Object.Get<UiRect>() ?? CoinText.Object.Add(new UiRect { AnchoredPosition = new System.Numerics.Vector2(-400, 900) }),
-                    _maxCoins = flyingCoins,
-                    _minAnimDistance = FlightMin,
-                    _maxAnimDistance = FlightMax,
-                });
-            }
-        }, prefs);
-        Scene.Frames(1);
-    }
-
-    public const float FlightMin = 0.6f;
-    public const float FlightMax = 1.3f;
-
-    public MiniScene Scene { get; }
-    public CoinCollectionHander? Flight { get; private set; }
-    public UiText CoinText { get; private set; } = null!;
-    public UiText AllCoin { get; private set; } = null!;
-    public UiText LevelCoins { get; private set; } = null!;
-    public List<UiImage> Slots { get; } = new();
-
-    public BonusStorage Wallet => BonusStorage.init!;
-    public LevelCoinStorage Ledger => LevelCoinStorage._levelStorage!;
-    public int Stored => Scene.Prefs.GetInt(PrefKeys.CoinCount);
-}
 
 public sealed class WalletTests
 {
@@ -140,12 +77,18 @@ public sealed class WalletTests
     }
 
     [Fact]
-    public void SpendingBelowZeroStoresANegativeTotal()
+    public void SpendingMoreThanIsHeldIsRefusedAndTakesNothing()
     {
         var wallet = new WalletScene(MiniScene.Store((PrefKeys.CoinCount, 5)));
+        wallet.Scene.PrefChanges.Clear();
+        Assert.False(wallet.Wallet.Spend(8));
         wallet.Wallet.MinusCoins(8);
-        Assert.Equal(-3, wallet.Stored);
-        Assert.Equal("-3", wallet.CoinText.Text);
+        ShopHandler.OnCarBought.Raise(6);
+        Assert.Equal(5, wallet.Stored);
+        Assert.Equal("5", wallet.CoinText.Text);
+        Assert.Empty(wallet.Scene.PrefChanges);
+        Assert.True(wallet.Wallet.Spend(5));
+        Assert.Equal(0, wallet.Stored);
     }
 
     [Fact]
@@ -157,20 +100,21 @@ public sealed class WalletTests
         Assert.Equal(5, wallet.Ledger.coinOnLevel);
         Assert.Equal("5", wallet.LevelCoins.Text);
         Assert.Equal("105", wallet.AllCoin.Text);
-        Assert.Equal(100, wallet.Wallet.CoinCount);
+        Assert.Equal(105, wallet.Wallet.CoinCount);
+        Assert.Equal(100, wallet.Wallet.CounterCoins);
         Assert.Equal("100", wallet.CoinText.Text);
     }
 
     [Fact]
-    public void ACarPurchaseLowersTheLedgerAndTheStoreButNotTheCounter()
+    public void ACarPurchaseLowersTheTotalAndTheCounterAtOnceAndIsNoneOfTheRunsCoins()
     {
         var wallet = new WalletScene(MiniScene.Store((PrefKeys.CoinCount, 500)));
         ShopHandler.OnCarBought.Raise(300);
         Assert.Equal(200, wallet.Stored);
-        Assert.Equal(-300, wallet.Ledger.coinOnLevel);
+        Assert.Equal(0, wallet.Ledger.coinOnLevel);
         Assert.Equal("200", wallet.AllCoin.Text);
-        Assert.Equal("-300", wallet.LevelCoins.Text);
-        Assert.Equal("500", wallet.CoinText.Text);
+        Assert.Equal("authored", wallet.LevelCoins.Text);
+        Assert.Equal("200", wallet.CoinText.Text);
     }
 
     [Fact]
@@ -179,7 +123,9 @@ public sealed class WalletTests
         var wallet = new WalletScene();
         ScoreHandler.AddCoinPerChunck.Raise(1);
         DailyRewards.AddDailyCoinReward.Raise(50);
-        Assert.Equal(51, wallet.Ledger.coinOnLevel);
+        // The calendar's coins are a prize, not the run's.
+        Assert.Equal(1, wallet.Ledger.coinOnLevel);
+        Assert.Equal(51, wallet.Stored);
         wallet.Ledger.Object.SetActive(false);
         CoinsBonus.OnCoinCollected.Raise(5);
         Assert.Equal(51, wallet.Stored);

@@ -148,7 +148,7 @@ public sealed class PickupTests
     public void TheCarTouchingAKeyOffersItToTheWalletAndPlaysThePickUp(int held, int after)
     {
         Build(5, PickupContent.Key(100));
-        BonusStorage.init!._keycount = held;
+        BonusStorage.init!.AddKeys(held);
         var key = placer.CreateBonusObject();
         var car = scene.Mover(ObstacleCollisionRoot.PlayerTag);
         car.WorldPosition = key.WorldPosition;

@@ -6,42 +6,6 @@ using Slowturn.Platform.Scene;
 
 namespace Slowturn.Game.Tests.World;
 
-/// <summary>What the probes of a fixture saw, in order.</summary>
-internal sealed class Journal
-{
-    public List<string> Lines { get; } = new();
-}
-
-/// <summary>Writes its activations and deactivations to a journal.</summary>
-internal sealed class Probe : Component
-{
-    internal Journal? journal;
-    internal string label = "";
-
-    protected override void OnActivated() => journal?.Lines.Add(label + " on");
-
-    protected override void OnDeactivated() => journal?.Lines.Add(label + " off");
-}
-
-/// <summary>A spawner that makes one probed obstacle each time its chunk becomes active.</summary>
-internal sealed class ProbeSpawner : ObstacleSpawnerRoot
-{
-    internal Journal? journal;
-
-    public override void CreateObstacle()
-    {
-        var obstacle = Engine.CreateObject("Obstacle", Object);
-        obstacle.Add(new Probe { journal = journal, label = Object.Name + "/obstacle" });
-        _activeObstacle.Add(obstacle);
-    }
-
-    public override void ActivateObstacle() { }
-
-    public override void EndMove() { }
-
-    protected override void OnActivated() => CreateObstacle();
-}
-
 /// <summary>
 /// A bare scene with a chunk pool, a stream and a player object that tests move by hand. Chunks are
 /// <see cref="Length"/> long, with the root off their centre so that placement must use the begin point.

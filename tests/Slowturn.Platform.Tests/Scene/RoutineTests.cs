@@ -75,14 +75,13 @@ public class RoutineTests
         }
     }
 
-    public enum Ending { Deactivated, ParentDeactivated, Destroyed, Stopped, AllStopped }
+    public enum Ending { Deactivated, ParentDeactivated, Destroyed, Stopped }
 
     [Theory]
     [InlineData(Ending.Deactivated)]
     [InlineData(Ending.ParentDeactivated)]
     [InlineData(Ending.Destroyed)]
     [InlineData(Ending.Stopped)]
-    [InlineData(Ending.AllStopped)]
     public void ARoutineEndsForGoodWhenItsObjectStopsBeingActiveOrItIsStopped(Ending ending)
     {
         var world = new TestWorld();
@@ -101,8 +100,7 @@ public class RoutineTests
             case Ending.Deactivated: host.Object.SetActive(false); break;
             case Ending.ParentDeactivated: parent.SetActive(false); break;
             case Ending.Destroyed: world.Engine.Destroy(host.Object); break;
-            case Ending.Stopped: host.StopRoutine(routine); break;
-            case Ending.AllStopped: host.StopAllRoutines(); break;
+            case Ending.Stopped: routine.Stop(); break;
         }
         Assert.False(routine.IsRunning);
         Assert.True(cleaned); // its clean-up ran

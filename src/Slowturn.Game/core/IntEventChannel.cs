@@ -1,0 +1,13 @@
+namespace Slowturn.Game.Core;
+
+/// <summary>A channel with a 32-bit integer payload.</summary>
+public sealed class IntEventChannel(string name) : EventChannelOf<Action<int>>(name)
+{
+    public void Raise(int payload)
+    {
+        if (Raised != null)
+            Report(payload);
+        foreach (var (_, callback) in Registrations)
+            callback(payload);
+    }
+}

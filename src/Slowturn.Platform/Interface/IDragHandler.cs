@@ -1,0 +1,6 @@
+namespace Slowturn.Platform.Interface;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEvent pointer);
+}

@@ -1,0 +1,6 @@
+namespace Slowturn.Platform.Interface;
+
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEvent pointer);
+}

@@ -1,0 +1,6 @@
+namespace Slowturn.Platform.Interface;
+
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEvent pointer);
+}

@@ -1,0 +1,3 @@
+namespace Slowturn.Platform.Interface;
+
+public enum TextAlign { Left, Center, Right }

@@ -1,0 +1,46 @@
+using Slowturn.Platform.Scene;
+
+namespace Slowturn.Platform.Interface;
+
+/// <summary>A control that calls its bound operations when a press is released over it.</summary>
+public sealed class UiButton : Component, IPointerUpHandler
+{
+    public bool Interactable { get; set; } = true;
+    public List<Action> OnClick { get; set; } = new();
+
+    void IPointerUpHandler.OnPointerUp(PointerEvent pointer)
+    {
+        if (!Interactable || !IsActive)
+            return;
+        if (pointer.Hit == null || !pointer.Hit.Object.IsDescendantOf(Object))
+            return;
+        // The operations bound when the press ended are called, whatever they bind or unbind meanwhile; the
+        // copy is kept for the next click, except for a click made from inside one, which gets its own.
+        var nested = clicking;
+        var count = OnClick.Count;
+        var snapshot = nested ? OnClick.ToArray() : TakeCalls(count);
+        clicking = true;
+        try
+        {
+            for (var i = 0; i < count; i++)
+                snapshot[i]();
+        }
+        finally
+        {
+            clicking = nested;
+            if (!nested)
+                Array.Clear(snapshot, 0, count);
+        }
+    }
+
+    private Action[] calls = [];
+    private bool clicking;
+
+    private Action[] TakeCalls(int count)
+    {
+        if (calls.Length < count)
+            calls = new Action[count];
+        OnClick.CopyTo(calls);
+        return calls;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Slowturn.Platform;
+
+public enum LogLevel { Info, Warning, Error }

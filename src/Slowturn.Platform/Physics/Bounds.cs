@@ -1,0 +1,26 @@
+using System.Numerics;
+
+namespace Slowturn.Platform.Physics;
+
+/// <summary>An axis-aligned box in world space.</summary>
+public readonly record struct Bounds(Vector3 Min, Vector3 Max)
+{
+    public Vector3 Center => (Min + Max) * 0.5f;
+    public Vector3 Size => Max - Min;
+
+    public bool Overlaps(in Bounds other) =>
+        Min.X < other.Max.X && Max.X > other.Min.X &&
+        Min.Y < other.Max.Y && Max.Y > other.Min.Y &&
+        Min.Z < other.Max.Z && Max.Z > other.Min.Z;
+
+    /// <summary>Overlap or contact, within <see cref="OrientedBox.ContactTolerance"/>.</summary>
+    public bool Touches(in Bounds other)
+    {
+        const float t = OrientedBox.ContactTolerance;
+        return Min.X <= other.Max.X + t && Max.X >= other.Min.X - t &&
+            Min.Y <= other.Max.Y + t && Max.Y >= other.Min.Y - t &&
+            Min.Z <= other.Max.Z + t && Max.Z >= other.Min.Z - t;
+    }
+
+    public static Bounds FromCenter(Vector3 center, Vector3 size) => new(center - size * 0.5f, center + size * 0.5f);
+}

@@ -1,0 +1,3 @@
+namespace Slowturn.Platform.Store;
+
+public enum PrefOperation { Set, Delete, DeleteAll }

@@ -1,0 +1,65 @@
+using Raylib_cs;
+using Slowturn.Input;
+using Slowturn.Rendering;
+
+namespace Slowturn.Hosting;
+
+/// <summary>The window's stages of a frame: its input before the engine frame, its drawing after.</summary>
+internal sealed class WindowFrame
+{
+    private readonly GameSession session;
+    private readonly SceneRenderer renderer;
+    private readonly WindowInput input;
+    private readonly WindowKeys keys;
+    private readonly DisplaySettingsSync display;
+    private CanvasView view;
+    private bool shown;
+
+    public WindowFrame(GameSession session, SceneRenderer renderer, DisplaySettingsSync display)
+    {
+        this.session = session;
+        this.renderer = renderer;
+        this.display = display;
+        input = new WindowInput(session.Engine);
+        keys = new WindowKeys(session.Engine, followFocus: session.Script == null);
+    }
+
+    public static bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>
+    /// The display settings, then the mouse as pointer events on the canvas, the keyboard, the gamepad and
+    /// the window's focus as the game's keys. While a replay plays, the devices are left unread: the recording steers.
+    /// </summary>
+    public void ReadInput(bool devices)
+    {
+        display.Update();
+        view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!devices)
+            return;
+        input.Update(view);
+        keys.Update();
+    }
+
+    /// <summary>Draws the frame; the last one is saved first when a screenshot was asked for.</summary>
+    public void Draw(bool last, FrameStats? stats)
+    {
+        Raylib.BeginDrawing();
+        stats?.BeginRender();
+        renderer.Draw(session.Engine, view);
+        stats?.EndRender(renderer.TrianglesDrawn);
+        if (last && session.Options.ScreenshotPath is { } path)
+            WindowHost.SaveScreenshot(path, session);
+        Raylib.EndDrawing();
+        if (!shown)
+            LogLaunchTime();
+    }
+
+    /// <summary>How long the player waited for the first frame, from the start of the process, for the log's diagnostics.</summary>
+    private void LogLaunchTime()
+    {
+        shown = true;
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        var waited = DateTime.Now - process.StartTime;
+        session.Log.Info(FormattableString.Invariant($"The first frame was shown {waited.TotalSeconds:0.00} s after the game was launched."));
+    }
+}

@@ -1,0 +1,9 @@
+using Slowturn.Platform.Interface;
+
+namespace Slowturn.Replays;
+
+/// <summary>
+/// One input of a recorded run, queued before frame <see cref="Frame"/> ran: a pointer event at
+/// (<see cref="X"/>, <see cref="Y"/>), a key, the stick, the focus, a jump of the clock or a state record.
+/// </summary>
+public readonly record struct ReplayEvent(long Frame, ReplayEventKind Kind, float X = 0, float Y = 0, Key Key = default, bool Flag = false, long Ticks = 0);

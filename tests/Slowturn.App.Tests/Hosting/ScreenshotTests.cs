@@ -1,0 +1,217 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Slowturn.App.Tests.Hosting;
+
+/// <summary>The real window under a virtual screen: the first second of the game, as a picture.</summary>
+public sealed class ScreenshotTests
+{
+    [SkippableFact]
+    public void TheFirstSecondShowsTheCarOnGreenGroundAndTheStripsAhead()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var onCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+        if (string.IsNullOrEmpty(display))
+        {
+            Assert.False(onCi, "CI must provide a display (DISPLAY is not set) for the window test.");
+            Skip.If(true, "No display: the window test needs one (for example Xvfb).");
+        }
+
+        // Today's daily reward claimed, or the calendar would open over the world.
+        using var app = new AppRunner();
+        Directory.CreateDirectory(app.DataDir);
+        var claimed = DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(app.PrefsPath, $$$"""{"First Game": 1, "lastClaimedTime": "{{{claimed}}}"}""");
+        var shot = app.PathOf("first-second.png");
+        var (code, output) = RunWindowed("--frames", "60", "--seed", "1", "--screenshot", shot, "--data-dir", app.DataDir);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+        Assert.True(File.Exists(shot), "No screenshot was written.\n" + output);
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal(540, image.Width);
+            Assert.Equal(960, image.Height);
+            var ground = Share(image, 0, image.Height / 2, image.Width, image.Height, c => c.G > c.R + 20 && c.G > c.B + 20);
+            Assert.True(ground > 0.3, $"Only {ground:P0} of the lower half is green ground.");
+            // The strips ahead are copies, drawn from their templates' meshes: no sky shows between them.
+            var sky = Share(image, 0, 0, image.Width, image.Height / 2, c => Math.Abs(c.R - 159) < 12 && Math.Abs(c.G - 212) < 12 && Math.Abs(c.B - 240) < 12);
+            Assert.True(sky < 0.02, $"{sky:P0} of the upper half is the sky's colour: the strips ahead are missing.");
+            var body = Count(image, image.Width * 3 / 10, image.Height * 45 / 100, image.Width * 7 / 10, image.Height * 75 / 100,
+                c => c.B > 170 && c.R < 110 && c.G is > 90 and < 180);
+            Assert.True(body > 200, $"Only {body} blue pixels of the starting car's body near the lower centre.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
+    public void TheGarageShowsTheSelectedCarTurningAndEveryIconDrawnFromItsModel()
+    {
+        SkipWithoutDisplay();
+        using var app = new AppRunner();
+        Directory.CreateDirectory(app.DataDir);
+        File.WriteAllText(app.PrefsPath, """{"First Game": 1, "Car20Bought": 1, "Selected_Car": 20}""");
+        var shot = app.PathOf("garage.png");
+        var script = app.File("garage.txt", "tap GarageButton\nframes 20\n");
+        var (code, output) = RunWindowed("--frames", "60", "--seed", "1", "--script", script, "--screenshot", shot, "--data-dir", app.DataDir);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // The preview of car 20, a yellow bubble car, on its dark stage near the top of the panel.
+            var preview = Count(image, 60, 225, 480, 355, c => c.R > 200 && c.G > 180 && c.B < 150);
+            Assert.True(preview > 300, $"Only {preview} yellow pixels of the selected car in the preview.");
+            // The starting car's icon, bottom right of the first page: its blue body, drawn from the model.
+            var icon = Count(image, 350, 630, 480, 700, c => c.B > 190 && c.R < 110);
+            Assert.True(icon > 150, $"Only {icon} blue pixels in the starting car's icon.");
+            // The selected car's frame, top right of the first page, in gold.
+            var frame = Count(image, 350, 430, 480, 500, c => c.R > 230 && c.G > 180 && c.B < 110);
+            Assert.True(frame > 1000, $"Only {frame} gold pixels around the selected car's icon.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void SkipWithoutDisplay()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var onCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+        if (string.IsNullOrEmpty(display))
+        {
+            Assert.False(onCi, "CI must provide a display (DISPLAY is not set) for the window test.");
+            Skip.If(true, "No display: the window test needs one (for example Xvfb).");
+        }
+    }
+
+    [SkippableFact]
+    public void ThePausePanelAndTheSettingsWithTheirSlidersShow()
+    {
+        SkipWithoutDisplay();
+        using var app = ReturningPlayer();
+        var pause = app.PathOf("pause.png");
+        var pauseScript = app.File("pause.txt", "tap StartButton\nframes 20\nkey Escape down\nkey Escape up\nframes 5\n");
+        var (code, output) = RunWindowed("--frames", "60", "--seed", "1", "--script", pauseScript, "--screenshot", pause, "--data-dir", app.DataDir);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+        var settings = app.PathOf("settings.png");
+        var settingsScript = app.File("settings.txt", "frames 5\ntap SettingsButton\nframes 5\n");
+        (code, output) = RunWindowed("--frames", "30", "--seed", "1", "--script", settingsScript, "--screenshot", settings, "--data-dir", app.DataDir);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+
+        var image = Raylib.LoadImage(pause);
+        try
+        {
+            // The green resume button across the middle of the pause card.
+            var resume = Count(image, 140, 380, 400, 430, c => c.G > 150 && c.R < 110 && c.B < 110);
+            Assert.True(resume > 5000, $"Only {resume} green pixels of the resume button.");
+            // Above it, the pause card's dark blue between the title and the button.
+            var card = Count(image, 100, 345, 440, 362, c => c.R is > 30 and < 60 && c.G is > 45 and < 75 && c.B is > 70 and < 100);
+            Assert.True(card > 4000, $"Only {card} pixels of the pause card.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        image = Raylib.LoadImage(settings);
+        try
+        {
+            // The music slider's gold fill, full at the first launch, right of the music toggle.
+            var fill = Count(image, 265, 165, 470, 186, c => c.R > 230 && c.G > 180 && c.B < 110);
+            Assert.True(fill > 1500, $"Only {fill} gold pixels of the music volume slider.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
+    public void TheWindowKeepsItsSizeAcrossLaunches()
+    {
+        SkipWithoutDisplay();
+        using var app = ReturningPlayer();
+        var config = app.PathOf("config");
+        var first = app.PathOf("first.png");
+        var (code, output) = RunWindowedWithConfig(config, "--frames", "5", "--size", "600x900", "--screenshot", first, "--data-dir", app.DataDir);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+        Assert.True(File.Exists(Path.Combine(config, "slowturn", "window.json")), "The window's size and place were not kept.");
+
+        var second = app.PathOf("second.png");
+        (code, output) = RunWindowedWithConfig(config, "--frames", "5", "--screenshot", second, "--data-dir", app.DataDir);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+        var image = Raylib.LoadImage(second);
+        try
+        {
+            Assert.Equal((600, 900), (image.Width, image.Height));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static AppRunner ReturningPlayer()
+    {
+        var app = new AppRunner();
+        Directory.CreateDirectory(app.DataDir);
+        var claimed = DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(app.PrefsPath, $$$"""{"First Game": 1, "lastClaimedTime": "{{{claimed}}}"}""");
+        return app;
+    }
+
+    /// <summary>Runs the game with a config folder of its own, so that no window size kept on this machine gets in.</summary>
+    private static (int Code, string Output) RunWindowed(params string[] args)
+    {
+        var config = Path.Combine(Path.GetTempPath(), "slowturn-tests", "config-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return RunWindowedWithConfig(config, args);
+        }
+        finally
+        {
+            if (Directory.Exists(config))
+                Directory.Delete(config, recursive: true);
+        }
+    }
+
+    private static (int Code, string Output) RunWindowedWithConfig(string configHome, params string[] args)
+    {
+        var app = Path.Combine(AppContext.BaseDirectory, "slowturn.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["XDG_CONFIG_HOME"] = configHome;
+        start.ArgumentList.Add(app);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "The game did not finish within a minute.");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    private static int Count(Image image, int x0, int y0, int x1, int y1, Func<Color, bool> wanted)
+    {
+        var count = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (wanted(Raylib.GetImageColor(image, x, y)))
+                    count++;
+            }
+        }
+        return count;
+    }
+
+    private static double Share(Image image, int x0, int y0, int x1, int y1, Func<Color, bool> wanted) =>
+        Count(image, x0, y0, x1, y1, wanted) / (double)((x1 - x0) * (y1 - y0));
+}
