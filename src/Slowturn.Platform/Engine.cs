@@ -49,6 +49,7 @@ public sealed class Engine
         Tweens = new TweenService(this);
         Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend(), Log);
         Keys = new KeyInput();
+        Host = options.Host ?? new NoHostRequests();
         Services = new OutsideServices(this, options.ServiceJournal ?? ServiceJournal.InMemory(), options.AttributionKey, options.SocialStartUpFails);
     }
 
@@ -72,15 +73,24 @@ public sealed class Engine
     /// <summary>The app went to the background (true) or came back (false): the window lost or regained focus.</summary>
     public event Action<bool>? ApplicationPause;
 
-    /// <summary>True once the game has asked to close; the host ends the run after this frame, saving as always.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>Whether the game is paused (<see cref="SetPaused"/>).</summary>
+    public bool Paused => Time.Paused;
 
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>
+    /// Pauses or resumes the game. A pause stops the engine clock (the world, timed routines and delayed
+    /// calls, tweens: every frame takes no time) and holds every sound where it is, together. What keeps
+    /// running is what a player needs to resume: the frames themselves, the keys, the focus and the pointer
+    /// events with the interface they press, per-frame steps (with a frame time of 0), scene loads and the
+    /// store's flush. The UTC clock runs on, as the wall clock does.
+    /// </summary>
+    public void SetPaused(bool paused)
+    {
+        Time.Paused = paused;
+        Audio.Suspended = paused;
+    }
 
-    /// <summary>The recorded run the player asked to watch; the window ends this session and plays it.</summary>
-    public ReplayRequest ReplayRequested { get; private set; }
-
-    public void RequestReplay(ReplayRequest which) => ReplayRequested = which;
+    /// <summary>The program that runs the game: what the game asks of it beyond its frames.</summary>
+    public IHostRequests Host { get; }
 
     /// <summary>The host reports the window's focus; a change reaches the game at the start of the next frame.</summary>
     public void ReportFocus(bool focused)

@@ -19,6 +19,9 @@ public sealed class EngineOptions
     /// <summary>The app's install-attribution key, already checked; null runs the service without one.</summary>
     public string? AttributionKey { get; init; }
 
+    /// <summary>The program that runs the game, for what the game asks of it (to quit, to watch a replay); by default none.</summary>
+    public IHostRequests? Host { get; init; }
+
     /// <summary>For tests: the social layer reports a failed start-up.</summary>
     public bool SocialStartUpFails { get; init; }
 }

@@ -18,8 +18,8 @@ public sealed class EngineTime
     /// <summary>The engine's own multiplier; 1 unless an outside layer pauses the game.</summary>
     public float TimeScale { get; set; } = 1f;
 
-    /// <summary>The game's pause: while set the clock stands still, whatever the time scale.</summary>
-    public bool Paused { get; set; }
+    /// <summary>The game's pause (see <see cref="Engine.SetPaused"/>): while set the clock stands still, whatever the time scale.</summary>
+    public bool Paused { get; internal set; }
 
     internal void Advance(double frameSeconds)
     {

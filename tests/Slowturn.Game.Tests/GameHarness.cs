@@ -50,6 +50,7 @@ internal sealed class GameHarness
             AudioBackend = audio,
             ServiceJournal = journal,
             SocialStartUpFails = socialStartUpFails,
+            Host = Host,
         };
         if (fixture == null)
         {
@@ -64,6 +65,9 @@ internal sealed class GameHarness
     }
 
     public Platform.Store.PrefStore Prefs { get; }
+
+    /// <summary>What the game asked of its host: to quit, to watch a replay.</summary>
+    public RecordingHost Host { get; } = new();
 
     private static Platform.Store.PrefStore? PrepareStore(Platform.Store.PrefStore? prefs, bool firstLaunch, bool rewardClaimedToday)
     {

@@ -151,4 +151,52 @@ public class EngineFrameTests
             }
         }
     }
+
+    [Fact]
+    public void APauseStopsTheClockAndTheSoundTogetherAndKeepsWhatAResumeNeeds()
+    {
+        var audio = new RecordingAudioBackend();
+        var engine = new Engine(new EngineOptions { Seed = 1, AudioBackend = audio });
+        engine.RegisterScene(new SceneDefinition("Test", 0, _ => { }));
+        engine.LoadSceneNow("Test");
+        var journal = new Journal();
+        var host = engine.CreateObject("host").Record(journal);
+        engine.CreateObject("button").Add(new PressLogger { Journal = journal }).Object.Add<UiRect>();
+        var waited = false;
+        host.Invoke(() => waited = true, 0.05);
+        var tweened = 0f;
+        engine.Tweens.Custom(host.Object, 0.05f, t => tweened = t);
+        engine.RunFrame(TestWorld.Step);
+        var now = engine.Time.Now;
+        journal.Clear();
+
+        engine.SetPaused(true);
+        engine.Keys.Press(Key.Escape);
+        engine.Pointer.Down(Vector2.Zero);
+        engine.RunFrame(TestWorld.Step);
+        var escapeSeen = engine.Keys.WentDown(Key.Escape);
+        for (var i = 0; i < 20; i++)
+            engine.RunFrame(TestWorld.Step);
+
+        Assert.True(engine.Paused);
+        Assert.True(audio.Paused);
+        Assert.Equal(now, engine.Time.Now);
+        Assert.False(waited);
+        Assert.True(tweened < 1f);
+        Assert.True(escapeSeen);
+        Assert.Equal(["pointer", .. Enumerable.Repeat("frame", 21)], journal.Lines);
+
+        engine.SetPaused(false);
+        for (var i = 0; i < 5; i++)
+            engine.RunFrame(TestWorld.Step);
+        Assert.False(audio.Paused);
+        Assert.True(waited);
+        Assert.Equal(1f, tweened);
+
+        // The player's mute is kept apart: a pause and a resume leave the sound off.
+        engine.Audio.Paused = true;
+        engine.SetPaused(true);
+        engine.SetPaused(false);
+        Assert.True(audio.Paused);
+    }
 }

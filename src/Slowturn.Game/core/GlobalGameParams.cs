@@ -9,6 +9,12 @@ public sealed class GlobalGameParams : Component
     /// <summary>1 in normal play, the slow-motion factor while aiming, 0 after a crash. A scene load keeps it.</summary>
     public static float globalTimeScale = 1f;
 
+    /// <summary>
+    /// Whether the world runs slowed, as while the aim is held: a multiplier between 0 and 1. A crash's 0
+    /// is a stop, not a slowdown. What the player hears and sees of slow motion follows this.
+    /// </summary>
+    public static bool IsWorldSlowed => globalTimeScale is > 0f and < 1f;
+
     internal float _slowMotionTime = 0.1f;
 
     protected override void OnCreated()

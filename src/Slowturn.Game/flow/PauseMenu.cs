@@ -43,10 +43,7 @@ public sealed class PauseMenu : Component
         Engine.ApplicationPause -= OnApplicationPause;
         // A scene that goes away while paused must not leave the next one frozen.
         if (IsPaused)
-        {
-            Engine.Time.Paused = false;
-            Engine.Audio.Suspended = false;
-        }
+            Engine.SetPaused(false);
     }
 
     protected override void OnFrame()
@@ -108,8 +105,7 @@ public sealed class PauseMenu : Component
         if (!running || IsPaused)
             return;
         IsPaused = true;
-        Engine.Time.Paused = true;
-        Engine.Audio.Suspended = true;
+        Engine.SetPaused(true);
         _pausePanel?.SetActive(true);
         Engine.Log.Info("Game paused");
     }
@@ -119,8 +115,7 @@ public sealed class PauseMenu : Component
         if (!IsPaused)
             return;
         IsPaused = false;
-        Engine.Time.Paused = false;
-        Engine.Audio.Suspended = false;
+        Engine.SetPaused(false);
         _pausePanel?.SetActive(false);
         _settingsPanel?.SetActive(false);
         Engine.Log.Info("Game resumed");
@@ -130,15 +125,14 @@ public sealed class PauseMenu : Component
     public void QuitToMenu()
     {
         IsPaused = false;
-        Engine.Time.Paused = false;
-        Engine.Audio.Suspended = false;
+        Engine.SetPaused(false);
         GlobalGameParams.globalTimeScale = 1f;
         Engine.LoadScene(Engine.ActiveScene!.BuildIndex);
     }
 
     public void OpenSettings() => _settingsPanel?.SetActive(true);
 
-    public void QuitGame() => Engine.RequestQuit();
+    public void QuitGame() => Engine.Host.Quit();
 
     public void StayInGame() => _quitPanel?.SetActive(false);
 }

@@ -23,11 +23,11 @@ public sealed class AudioSystem
         }
     }
 
-    /// <summary>While true every player is halted too, for as long as the game itself is paused; the mute is kept apart.</summary>
+    /// <summary>While true every player is halted too, for as long as the game itself is paused (see <see cref="Engine.SetPaused"/>); the mute is kept apart.</summary>
     public bool Suspended
     {
         get => suspended;
-        set
+        internal set
         {
             suspended = value;
             Apply();

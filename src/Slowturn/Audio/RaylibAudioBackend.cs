@@ -72,8 +72,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Update()
     {
-        // The world runs below normal speed only while the aim is held.
-        LowPass.Slow = Game.Core.GlobalGameParams.globalTimeScale is > 0f and < 1f;
+        LowPass.Slow = Game.Core.GlobalGameParams.IsWorldSlowed;
         if (paused)
             return;
         for (var i = 0; i < voices.Count; i++)

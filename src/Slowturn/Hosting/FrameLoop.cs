@@ -65,13 +65,11 @@ internal sealed class FrameLoop
         var frameSeconds = FixedStepSeconds;
         while (limit is not { } count || Frames < count)
         {
-            // A stop signal, or the game's own quit once the player has confirmed it, ends the run as
-            // closing the window does: this frame is the last.
-            // A kept run is watched in the window only, and only when there is one.
-            if (session.Engine.ReplayRequested != Platform.ReplayRequest.None && (window == null || !session.CanWatch(session.Engine.ReplayRequested)))
-                session.Engine.RequestReplay(Platform.ReplayRequest.None);
-            var closing = session.StopRequested || session.Engine.QuitRequested
-                || (window != null && (WindowFrame.CloseRequested || session.Engine.ReplayRequested != Platform.ReplayRequest.None));
+            // A stop signal, the game's own quit once the player has confirmed it, or in the window a kept
+            // run to watch, ends the run as closing the window does: this frame is the last.
+            var requests = session.Requests;
+            var closing = session.StopRequested || requests.QuitAsked
+                || (window != null && (WindowFrame.CloseRequested || requests.RunToWatch != null));
             var last = closing || Frames + 1 == limit;
             var frameStart = clock.Elapsed.TotalSeconds;
             if (!RunFrame(frameSeconds, last))

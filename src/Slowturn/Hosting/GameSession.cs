@@ -84,8 +84,10 @@ internal sealed class GameSession : IDisposable
         var attributionKey = AttributionKey.Read(ConfigFolder.Resolve(), Log);
 
         GameStatics.Reset();
+        Requests = new HostRequests(CanWatch);
         Engine = new Engine(new EngineOptions
         {
+            Host = Requests,
             Seed = replay?.Seed ?? options.Seed,
             Clock = new UtcClock(() => StartClock + TimeSpan.FromTicks((long)(hostSeconds * TimeSpan.TicksPerSecond))),
             Log = Log,
@@ -146,11 +148,14 @@ internal sealed class GameSession : IDisposable
 
     public ReplayShelf? Shelf { get; }
 
-    /// <summary>Whether the shelf holds the run asked for: the run under way is kept when the session closes.</summary>
-    public bool CanWatch(ReplayRequest which) => which switch
+    /// <summary>What the game asked of the executable: to quit, or to watch a kept run.</summary>
+    public HostRequests Requests { get; }
+
+    /// <summary>Whether the shelf holds the run asked for (only the window keeps one): the run under way is kept when the session closes.</summary>
+    private bool CanWatch(KeptRun which) => which switch
     {
-        ReplayRequest.LastRun => Shelf != null,
-        ReplayRequest.BestRun => Shelf?.BestRun != null,
+        KeptRun.LastRun => Shelf != null,
+        KeptRun.BestRun => Shelf?.BestRun != null,
         _ => false,
     };
 
@@ -240,7 +245,7 @@ internal sealed class GameSession : IDisposable
             return;
         try
         {
-            Shelf?.KeepCurrentRun(always: Engine.ReplayRequested == ReplayRequest.LastRun);
+            Shelf?.KeepCurrentRun(always: Requests.RunToWatch == KeptRun.LastRun);
             if (Options.RecordPath is { } path)
                 Recorder.Recording.Save(path, Recorder.Frames, watchFrom: 0, ReplayShelf.CurrentScore);
         }

@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Slowturn.Audio;
 using Slowturn.Cli;
+using Slowturn.Platform;
 using Slowturn.Platform.Audio;
 using Slowturn.Rendering;
 using Slowturn.Replays;
@@ -80,13 +81,13 @@ internal static class WindowHost
                     // Frame statistics want the real cost of a frame, not the wait for the next one.
                     loop.Run(new WindowFrame(session, renderer, new DisplaySettingsSync(session.Prefs, options.Fullscreen, stats != null)));
                     WindowPlacement.Current()?.Save(configFolder, session.Log);
-                    var request = session.Engine.ReplayRequested;
+                    var request = session.Requests.RunToWatch;
                     outcome = session.Close();
                     // The run just lost is kept as the session closes; the best is whichever the shelf holds.
                     watch = request switch
                     {
-                        Platform.ReplayRequest.LastRun => session.Shelf?.LastRun,
-                        Platform.ReplayRequest.BestRun => session.Shelf?.BestRun,
+                        KeptRun.LastRun => session.Shelf?.LastRun,
+                        KeptRun.BestRun => session.Shelf?.BestRun,
                         _ => null,
                     };
                     // After a replay, the game again: the replay asked for nothing, its end brings the player back.

@@ -45,8 +45,7 @@ internal sealed class ScreenEffects
             Raylib.DrawRectangleGradientV(0, 0, 0, 0, Shade, Shade);
             Raylib.DrawRectangleGradientH(0, 0, 0, 0, Shade, Shade);
         }
-        var scale = GlobalGameParams.globalTimeScale;
-        var target = scale is > 0f and < 1f ? 1f : 0f;
+        var target = GlobalGameParams.IsWorldSlowed ? 1f : 0f;
         slowMotion += (target - slowMotion) * MathF.Min(1f, Raylib.GetFrameTime() * VignetteRate);
         if (slowMotion < 0.01f)
             return;

@@ -69,7 +69,7 @@ public sealed class StateSnapshot
             Best = engine.Prefs.HasKey(PrefKeys.HiScore) ? engine.Prefs.GetInt(PrefKeys.HiScore) : null,
             Lights = engine.FindAll<FlashLight>().Select(light => new LightState(light.IsFlashing, light.AnimationSpeed)).ToArray(),
             EngineTimeScale = engine.Time.TimeScale,
-            Paused = engine.Time.Paused,
+            Paused = engine.Paused,
             RunCoins = ledger?.coinOnLevel ?? 0,
             Chunks = stream?.ActiveChunks.Select(chunk => chunk.Type.ToString()).ToArray() ?? [],
             ChunksFrom = stream is { ActiveChunks.Count: > 0 } ? stream.ActiveChunks[0].StripIndex : 0,

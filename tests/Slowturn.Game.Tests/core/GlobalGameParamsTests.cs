@@ -31,6 +31,20 @@ public sealed class GlobalGameParamsTests
     }
 
     [Fact]
+    public void TheWorldIsSlowedWhileTheAimIsHeldAndNotWhenRunningOrStopped()
+    {
+        Fixture(slowMotion: 0.25f);
+        Assert.False(GlobalGameParams.IsWorldSlowed);
+        InputHolder.TimeScaleLowEvent.Raise();
+        Assert.True(GlobalGameParams.IsWorldSlowed);
+        InputHolder.TimeScaleDefaultEvent.Raise();
+        Assert.False(GlobalGameParams.IsWorldSlowed);
+        // After a crash the world stands still: no slow-motion sound or vignette over the end panel.
+        GlobalGameParams.globalTimeScale = 0f;
+        Assert.False(GlobalGameParams.IsWorldSlowed);
+    }
+
+    [Fact]
     public void PressesDoNothingWhileTheComponentIsInactive()
     {
         var (game, parameters) = Fixture();

@@ -107,7 +107,7 @@ public sealed class PauseMenuTests
 
         game.Tap("QuitNoButton");
         Assert.Null(game.Engine.Pointer.FindElement("QuitPanel"));
-        Assert.False(game.Engine.QuitRequested);
+        Assert.False(game.Host.QuitAsked);
 
         // Esc closes the question again, and a pause button outside a run does nothing.
         Press(game, Key.Escape);
@@ -118,7 +118,7 @@ public sealed class PauseMenuTests
 
         Press(game, Key.Escape);
         game.Tap("QuitYesButton");
-        Assert.True(game.Engine.QuitRequested);
+        Assert.True(game.Host.QuitAsked);
     }
 
     [Theory]

@@ -36,12 +36,12 @@ public sealed class KeysAndSliderTests
         var world = new TestWorld();
         world.Frames(1);
         var now = world.Engine.Time.Now;
-        world.Engine.Time.Paused = true;
+        world.Engine.SetPaused(true);
         world.Frames(10);
         Assert.Equal(now, world.Engine.Time.Now);
         Assert.Equal(0f, world.Engine.Time.DeltaTime);
         Assert.Equal(11, world.Frame);
-        world.Engine.Time.Paused = false;
+        world.Engine.SetPaused(false);
         world.Frames(1);
         Assert.True(world.Engine.Time.Now > now);
     }

@@ -1,0 +1,15 @@
+namespace Slowturn.Platform;
+
+/// <summary>
+/// What the game asks of the program that runs it, beyond its frames: the host decides whether and when
+/// a request is met, and lets go of one it cannot meet (a headless run shows no replay). The executable
+/// implements it; an engine built without one ignores every request.
+/// </summary>
+public interface IHostRequests
+{
+    /// <summary>The player confirmed leaving the game: the host ends the run after this frame, saving as always.</summary>
+    void Quit();
+
+    /// <summary>The player asked to watch a kept run: the window ends this session after the frame and plays it.</summary>
+    void WatchReplay(KeptRun run);
+}

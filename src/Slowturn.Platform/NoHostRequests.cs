@@ -1,0 +1,13 @@
+namespace Slowturn.Platform;
+
+/// <summary>The host of an engine built without one: nothing the game asks of it happens.</summary>
+internal sealed class NoHostRequests : IHostRequests
+{
+    public void Quit()
+    {
+    }
+
+    public void WatchReplay(KeptRun run)
+    {
+    }
+}

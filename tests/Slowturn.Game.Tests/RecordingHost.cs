@@ -1,0 +1,15 @@
+using Slowturn.Platform;
+
+namespace Slowturn.Game.Tests;
+
+/// <summary>A host that keeps what the game asked of it.</summary>
+public sealed class RecordingHost : IHostRequests
+{
+    public bool QuitAsked { get; private set; }
+
+    public List<KeptRun> Replays { get; } = new();
+
+    public void Quit() => QuitAsked = true;
+
+    public void WatchReplay(KeptRun run) => Replays.Add(run);
+}
