@@ -12,4 +12,7 @@ public interface IHostRequests
 
     /// <summary>The player asked to watch a kept run: the window ends this session after the frame and plays it.</summary>
     void WatchReplay(KeptRun run);
+
+    /// <summary>The player asked to copy <paramref name="text"/>: the window puts it on the system's clipboard, a headless run writes it to the log.</summary>
+    void CopyToClipboard(string text);
 }

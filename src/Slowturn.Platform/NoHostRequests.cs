@@ -10,4 +10,8 @@ internal sealed class NoHostRequests : IHostRequests
     public void WatchReplay(KeptRun run)
     {
     }
+
+    public void CopyToClipboard(string text)
+    {
+    }
 }

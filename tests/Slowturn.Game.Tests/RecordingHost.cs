@@ -12,4 +12,8 @@ public sealed class RecordingHost : IHostRequests
     public void Quit() => QuitAsked = true;
 
     public void WatchReplay(KeptRun run) => Replays.Add(run);
+
+    public List<string> Copied { get; } = new();
+
+    public void CopyToClipboard(string text) => Copied.Add(text);
 }

@@ -61,7 +61,14 @@ internal static class EndPanelContent
         PanelParts.Label(watchAgain.Object, "WatchReplayLabel", "watch this run again", Vector2.Zero, new Vector2(440, 60), 40, Ink);
         Guard(panel, "EndGameGuard");
 
-        root.Add(new RunSummary { _score = score, _best = best, _coins = coins, _newBest = newBest });
+        var dailyCard = PanelParts.Picture(panel, "DailyResult", null, new Vector2(0, -640), new Vector2(820, 250), Card, 0.06f).Object;
+        var dailyCaption = PanelParts.Label(dailyCard, "DailyResultCaption", "DAILY RUN", new Vector2(0, 75), new Vector2(780, 60), 44, Soft);
+        var dailyLine = PanelParts.Label(dailyCard, "DailyResultLabel", "", new Vector2(0, 10), new Vector2(780, 70), 56, Gold);
+        var copy = PanelParts.Button(dailyCard, "CopyResultButton", null, new Vector2(0, -75), new Vector2(440, 80), Color.Hex("#ffffff26"),
+            () => DailyRun.init?.CopyResult());
+        PanelParts.Label(copy.Object, "CopyResultLabel", "COPY RESULT", Vector2.Zero, new Vector2(420, 70), 44, Ink);
+
+        root.Add(new RunSummary { _score = score, _best = best, _coins = coins, _newBest = newBest, _daily = dailyCard, _dailyCaption = dailyCaption, _dailyLine = dailyLine });
 
         var chests = MenuPanelContent.Build(root, "ChestPanel", "KEY CHESTS", "ChestClose", ChestCard);
         ChestContent.Build(scene, chests.Panel, chests.Content, chests.Close);

@@ -22,6 +22,7 @@ internal static class MainMenuContent
     private static readonly Color StartPill = Color.Hex("#43b649");
     private static readonly Color Gold = Color.Hex("#ffd23c");
     private static readonly Color Backing = Color.Hex("#1b2433a0");
+    private static readonly Color StatsTint = Color.Hex("#2f9c95");
 
     // Each panel's Fill puts what the panel holds into its content area; the panel, its title and its close
     // control are built already, and the scene takes what the panel needs outside the interface.
@@ -57,6 +58,10 @@ internal static class MainMenuContent
         pill.Add(new UIScaler { floatDatas = [new(1.08f, 0.45f), new(1f, 0.45f)], delay = 0.15f });
         PanelParts.Label(pill, "StartLabel", "TAP TO START", Vector2.Zero, new Vector2(600, 120), 72, Ink);
 
+        // The day's shared world, and the player's runs in pictures, between the start and the panels' row.
+        var daily = PanelParts.Button(menu, "DailyRunButton", null, new Vector2(-150, -575), new Vector2(500, 120), Color.Hex("#f2b233"),
+            () => DailyRun.init?.PlayToday());
+        PanelParts.Label(daily.Object, "DailyRunLabel", "DAILY RUN", Vector2.Zero, new Vector2(480, 100), 58, Ink);
         var watch = menu.Add(new WatchReplay());
         var watchBest = PanelParts.Button(menu, "WatchBestButton", null, new Vector2(0, 315), new Vector2(520, 80), Shade, watch.WatchBestRun);
         PanelParts.Label(watchBest.Object, "WatchBestLabel", "watch your best run", Vector2.Zero, new Vector2(500, 70), 42, Ink);
@@ -71,6 +76,7 @@ internal static class MainMenuContent
             var button = PanelParts.Button(menu, entry.Button, null, new Vector2(x, -790), new Vector2(230, 200), Color.Hex(entry.Tint), () => UIController.Enable(panel.Panel));
             PanelParts.Label(button.Object, entry.Button + "Caption", entry.Caption, new Vector2(0, 0), new Vector2(220, 80), 42, Ink);
         }
+
         return slide;
     }
 

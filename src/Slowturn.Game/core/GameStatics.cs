@@ -32,6 +32,8 @@ public static class GameStatics
         WorldStreams.init = null;
         WorldClock.init = null;
         ObstacleSpawnerRoot.ResetListeners();
+        Flow.DailyRun.requested = null;
+        Flow.DailyRun.init = null;
         GrassObstacleSpawner.ResetWarnings();
     }
 }

@@ -14,6 +14,11 @@ public sealed class RunSummary : Component
     internal UiText? _coins;
     internal SceneObject? _newBest;
 
+    /// <summary>The daily run's lines, shown after a daily run only: its date, and the date's best and tries.</summary>
+    internal SceneObject? _daily;
+    internal UiText? _dailyCaption;
+    internal UiText? _dailyLine;
+
     private int bestAtLoad;
 
     protected override void OnCreated()
@@ -34,5 +39,21 @@ public sealed class RunSummary : Component
         if (_coins != null)
             _coins.Text = coins >= 0 ? "+" + NumberText.Of(coins) : NumberText.Of(coins);
         _newBest?.SetActive(score > bestAtLoad);
+        ShowDaily(score);
+    }
+
+    private void ShowDaily(int score)
+    {
+        var date = DailyRun.Playing;
+        _daily?.SetActive(date != null);
+        if (date is not { } day || DailyRun.init is not { } daily)
+            return;
+        var results = daily.Results;
+        var best = Math.Max(score, results.Best(day) ?? 0);
+        var tries = results.Tries(day);
+        if (_dailyCaption != null)
+            _dailyCaption.Text = "DAILY RUN " + DailyResults.DateText(day);
+        if (_dailyLine != null)
+            _dailyLine.Text = $"TODAY'S BEST {NumberText.Of(best)}  -  {NumberText.Of(tries)} {(tries == 1 ? "TRY" : "TRIES")}";
     }
 }

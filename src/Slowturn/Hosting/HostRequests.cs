@@ -7,7 +7,7 @@ namespace Slowturn.Hosting;
 /// quit, or to watch a kept run, which is taken only when <paramref name="canWatch"/> says the run can be
 /// shown (in the window, with the run on the shelf) and let go otherwise.
 /// </summary>
-internal sealed class HostRequests(Func<KeptRun, bool> canWatch) : IHostRequests
+internal sealed class HostRequests(Func<KeptRun, bool> canWatch, Log log) : IHostRequests
 {
     public bool QuitAsked { get; private set; }
 
@@ -20,5 +20,22 @@ internal sealed class HostRequests(Func<KeptRun, bool> canWatch) : IHostRequests
     {
         if (canWatch(run))
             RunToWatch = run;
+    }
+
+    /// <summary>Text for the system's clipboard, for the window to put there after the frame; a headless run leaves it.</summary>
+    public string? ClipboardText { get; private set; }
+
+    /// <summary>Logged, so that a headless run and its trace show what was copied.</summary>
+    public void CopyToClipboard(string text)
+    {
+        ClipboardText = text;
+        log.Info($"Copied to the clipboard: {text}");
+    }
+
+    public string? TakeClipboardText()
+    {
+        var text = ClipboardText;
+        ClipboardText = null;
+        return text;
     }
 }

@@ -50,6 +50,8 @@ internal sealed class WindowFrame
         if (last && session.Options.ScreenshotPath is { } path)
             WindowHost.SaveScreenshot(path, session);
         Raylib.EndDrawing();
+        if (session.Requests.TakeClipboardText() is { } copied)
+            Raylib.SetClipboardText(copied);
         if (!shown)
             LogLaunchTime();
     }

@@ -33,6 +33,9 @@ public sealed class StateSnapshot
     public bool Paused { get; private init; }
     public int ChunksFrom { get; private init; }
 
+    /// <summary>The date of the daily run the scene plays; null in the endless run.</summary>
+    public DateOnly? Daily { get; private init; }
+
     /// <summary>The coins the run picked up.</summary>
     public int RunCoins { get; private init; }
 
@@ -72,6 +75,7 @@ public sealed class StateSnapshot
             Paused = engine.Paused,
             RunCoins = ledger?.coinOnLevel ?? 0,
             Chunks = stream?.ActiveChunks.Select(chunk => chunk.Type.ToString()).ToArray() ?? [],
+            Daily = Game.Flow.DailyRun.Playing,
             ChunksFrom = stream is { ActiveChunks.Count: > 0 } ? stream.ActiveChunks[0].StripIndex : 0,
         };
     }
@@ -137,6 +141,11 @@ public sealed class StateSnapshot
         json.WriteStartObject("run");
         json.WriteNumber("coins", RunCoins);
         json.WriteEndObject();
+        json.WriteString("mode", Daily == null ? "endless" : "daily");
+        if (Daily is { } daily)
+            json.WriteString("daily", Game.Score.DailyResults.DateText(daily));
+        else
+            json.WriteNull("daily");
         json.WriteNumber("chunksFrom", ChunksFrom);
     }
 }

@@ -49,6 +49,47 @@ public sealed class WorldStreamsTests
         return compared;
     }
 
+    /// <summary>
+    /// Today's daily run, reached from the menu after <paramref name="atMenu"/>: the world is recorded
+    /// from the daily scene on, driven by <paramref name="drive"/>.
+    /// </summary>
+    private static WorldSeen Daily(int seed, Action<GameHarness> atMenu, Action<GameHarness, WorldSeen> drive, bool rewardWaiting = false)
+    {
+        var seen = new WorldSeen();
+        var game = new GameHarness(seed: seed, rewardClaimedToday: !rewardWaiting);
+        game.Frames(2);
+        atMenu(game);
+        game.Tap("DailyRunButton");
+        ObstacleSpawnerRoot.MoverReleased += (strip, mover, due) => seen.Releases.Add((strip, mover, Math.Round(due, 6)));
+        game.Frames(2);
+        Assert.NotNull(Slowturn.Game.Flow.DailyRun.Playing);
+        drive(game, seen);
+        seen.Look(game);
+        return seen;
+    }
+
+    private static void ClaimTheReward(GameHarness game)
+    {
+        game.Tap("ClaimButton");
+        game.Frames(30);
+        game.Tap("ClaimPanelClose");
+        game.Frames(30);
+        game.Tap("CalendarClose");
+        game.Frames(30);
+    }
+
+    /// <summary>A daily run that ends, then the restart back at the menu.</summary>
+    private static void DailyThenRestart(GameHarness game)
+    {
+        game.Tap("DailyRunButton");
+        game.Frames(60);
+        game.Crash();
+        game.Frames(120);
+        game.Tap("RestartButton");
+        game.Frames(3);
+        Assert.Null(Slowturn.Game.Flow.DailyRun.Playing);
+    }
+
     private static WorldSeen Run(int seed, Action<GameHarness> atMenu, Action<GameHarness, WorldSeen> drive)
     {
         var seen = new WorldSeen();
@@ -124,6 +165,34 @@ public sealed class WorldStreamsTests
         Assert.True(AssertSameReleases(driven, steered, both) >= 50);
         // The kinds are drawn, not one pattern: every kind of strip turns up.
         Assert.Equal(Enum.GetValues<ChunkTypes>().Length, driven.Kinds.Values.Distinct().Count());
+    }
+
+    [Fact]
+    public void EveryDailyRunOfADateMeetsTheSameWorld()
+    {
+        var driven = Daily(3, Nothing, Autopilot);
+        var steered = Daily(4, ClaimTheReward, ByHand, rewardWaiting: true);
+        var again = Daily(5, DailyThenRestart, Autopilot);
+
+        foreach (var other in new[] { steered, again })
+        {
+            var both = driven.Kinds.Keys.Intersect(other.Kinds.Keys).ToArray();
+            Assert.True(both.Length >= 20, $"only {both.Length} strips in common");
+            Assert.Equal(both.Select(i => driven.Kinds[i]), both.Select(i => other.Kinds[i]));
+            Assert.True(AssertSameReleases(driven, other, both) >= 50);
+        }
+    }
+
+    [Fact]
+    public void TwoDatesDrawTwoWorlds()
+    {
+        var seeds = new[] { new DateOnly(2027, 1, 2), new DateOnly(2027, 1, 3) }.Select(WorldStreams.SeedOfDate).ToArray();
+        Assert.NotEqual(seeds[0], seeds[1]);
+        Assert.Equal(seeds[0], WorldStreams.SeedOfDate(new DateOnly(2027, 1, 2)));
+
+        var kinds = seeds.Select(seed => Enumerable.Range(1, 40).Select(strip =>
+            new Platform.GameRandom(WorldStreams.SeedOf(seed, strip, WorldDraw.Kind)).Range(0, 100)).ToArray()).ToArray();
+        Assert.NotEqual(kinds[0], kinds[1]);
     }
 
     [Fact]
