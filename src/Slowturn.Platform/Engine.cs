@@ -45,6 +45,7 @@ public sealed class Engine
         Clock = options.Clock ?? new UtcClock();
         Physics = new PhysicsWorld();
         Physics2D = new PhysicsWorld2D();
+        Canvas = new UiCanvas();
         Pointer = new PointerRouter(this);
         Tweens = new TweenService(this);
         Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend(), Log);
@@ -61,6 +62,7 @@ public sealed class Engine
     public UtcClock Clock { get; }
     public PhysicsWorld Physics { get; }
     public PhysicsWorld2D Physics2D { get; }
+    public UiCanvas Canvas { get; }
     public PointerRouter Pointer { get; }
     public TweenService Tweens { get; }
     public AudioSystem Audio { get; }

@@ -40,6 +40,8 @@ public static class SlowturnApp
                 if (path != null && DataFolder.OutputProblem(option, path, dataFolder, options.ScriptPath) is { } problem)
                     return Fail(stderr, problem);
             }
+            if (options.RecordPath != null && DataFolder.RecordProblem(options.RecordPath, options.TracePath) is { } recordProblem)
+                return Fail(stderr, recordProblem);
             if (options.ScriptPath != null)
                 script = Script.Load(options.ScriptPath);
             if (options.ReplayPath != null)

@@ -14,13 +14,8 @@ public sealed class AnalyticsManager : Component
 
     protected override void OnCreated()
     {
-        if (instance is { IsLive: true })
-        {
-            Engine.Destroy(Object);
+        if (!ProcessHolder.KeepFirst(ref instance, this))
             return;
-        }
-        instance = this;
-        Engine.KeepAcrossSceneLoads(Object);
         // The player's switch holds from the very first event, before any settings panel exists.
         Engine.Services.Journal.Enabled = DesktopSettings.IsAnalyticsOn(Engine.Prefs);
     }

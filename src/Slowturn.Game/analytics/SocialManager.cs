@@ -1,3 +1,4 @@
+using Slowturn.Game.Core;
 using Slowturn.Platform.Scene;
 
 namespace Slowturn.Game.Analytics;
@@ -17,18 +18,13 @@ public sealed class SocialManager : Component
 
     protected override void OnCreated()
     {
-        if (instance is { IsLive: true })
-        {
-            Engine.Destroy(Object);
+        if (!ProcessHolder.KeepFirst(ref instance, this))
             return;
-        }
-        instance = this;
         var social = Engine.Services.Social;
         if (social.IsInitialized)
             social.ActivateApp();
         else
             social.Initialize(InitCallback, OnHideGame);
-        Engine.KeepAcrossSceneLoads(Object);
     }
 
     public void InitCallback()

@@ -96,16 +96,12 @@ public sealed class CarMove : Component
     /// boost's duration, taken off again however the routine ends. Also when it is cut short (the car
     /// deactivated mid-boost): otherwise the extra speed would stay for good and no boost could start again.
     /// </summary>
-    private sealed class Boost(CarMove car) : IEnumerator<Wait>
+    private sealed class Boost(CarMove car) : RoutineBody
     {
         private float value;
         private int step;
 
         public CarMove Car => car;
-
-        public Wait Current { get; private set; }
-
-        object System.Collections.IEnumerator.Current => Current;
 
         public Boost Begin(float speed)
         {
@@ -114,7 +110,7 @@ public sealed class CarMove : Component
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (step != 0)
             {
@@ -129,9 +125,9 @@ public sealed class CarMove : Component
             return true;
         }
 
-        public void Dispose() => End();
+        protected override void Ended() => End();
 
-        public void Reset() => step = 0;
+        public override void Reset() => step = 0;
 
         private void End()
         {

@@ -28,12 +28,12 @@ internal static class ClaimPanelContent
     private static ClaimRewardPanel Build(SceneBuilder scene)
     {
         var root = scene.Add("ClaimRewardCanvas");
-        root.Add(new UiRect { Size = UiRect.CanvasSize, RaycastTarget = false });
+        root.Add(new UiRect { Size = Vector2.Zero, Stretch = UiAnchor.Fill, RaycastTarget = false });
         var backdrop = new SceneObject("ClaimBackdrop", root);
-        backdrop.Add(new UiRect { Size = UiRect.CanvasSize * 3f, RaycastTarget = false });
+        backdrop.Add(new UiRect { Size = Vector2.Zero, Stretch = UiAnchor.Fill, RaycastTarget = false });
         var dark = backdrop.Add(new UiImage { Tint = Backdrop, Opacity = 0f });
 
-        var card = PanelParts.Picture(root, "ClaimCard", null, new Vector2(0, 60), new Vector2(560, 620), Card, 0.08f).Object;
+        var card = PanelParts.Card(root, "ClaimCard", new Vector2(0, 60), new Vector2(560, 620), Card, 0.08f);
         card.LocalScale = Vector3.Zero;
         PanelParts.Label(card, "ClaimTitle", "YOU GOT", new Vector2(0, 230), new Vector2(500, 90), 60, Ink);
         PanelParts.Picture(card, "ClaimGlow", null, new Vector2(0, 30), new Vector2(300, 300), Ray, 0.5f);

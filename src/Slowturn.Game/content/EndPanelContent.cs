@@ -26,20 +26,16 @@ internal static class EndPanelContent
     private static readonly Color Ink = Color.White;
     private static readonly Color ChestCard = Color.Hex("#8a5a2b");
 
-    /// <summary>The top strip of the screen, where the score and the coin counter stay bright over the end panel.</summary>
-    private const float TopStrip = 230f;
-
     private const int AnimatedCoins = 25;
 
     public static void Build(SceneBuilder scene, SceneObject canvas, UiRect coinCounter, UiRect menuCounter)
     {
-        var root = PanelParts.Group(canvas, "EndGame", Vector2.Zero, UiRect.CanvasSize);
+        var root = PanelParts.Layer(canvas, "EndGame");
         var buttons = root.Add(new ButtonHandler());
 
-        // The panel takes every press; its dimming leaves the top strip clear, so the coins can be seen landing on the counter.
-        var panel = PanelParts.Overlay(root, "EndGamePanel", Color.Hex("#00000000"));
-        PanelParts.Picture(panel, "EndGameDim", null, new Vector2(0, -TopStrip / 2f), UiRect.CanvasSize - new Vector2(0, TopStrip), Dim);
-        var card = PanelParts.Picture(panel, "EndGameCard", null, new Vector2(0, 20), new Vector2(820, 1000), Card, 0.06f).Object;
+        // The panel takes every press and dims the whole window; the coins fly over it to the counter, which shows through.
+        var panel = PanelParts.Overlay(root, "EndGamePanel", Dim);
+        var card = PanelParts.Card(panel, "EndGameCard", new Vector2(0, 20), new Vector2(820, 1000), Card, 0.06f);
         PanelParts.Label(card, "EndGameTitle", "CRASHED!", new Vector2(0, 380), new Vector2(780, 150), 110, Ink);
 
         PanelParts.Label(card, "RunScoreCaption", "SCORE", new Vector2(0, 250), new Vector2(400, 60), 44, Soft);
@@ -58,7 +54,7 @@ internal static class EndPanelContent
         PanelParts.Label(restart.Object, "RestartLabel", "PLAY AGAIN", Vector2.Zero, new Vector2(540, 140), 72, Ink);
         var watch = card.Add(new WatchReplay());
         var watchAgain = PanelParts.Button(card, "WatchReplayButton", null, new Vector2(0, -455), new Vector2(460, 70), Color.Hex("#ffffff26"), watch.WatchLastRun);
-        PanelParts.Label(watchAgain.Object, "WatchReplayLabel", "watch this run again", Vector2.Zero, new Vector2(440, 60), 40, Ink);
+        PanelParts.Label(watchAgain.Object, "WatchReplayLabel", "watch this run again", Vector2.Zero, new Vector2(440, 60), 44, Ink);
         Guard(panel, "EndGameGuard");
 
         var dailyCard = PanelParts.Picture(panel, "DailyResult", null, new Vector2(0, -640), new Vector2(820, 250), Card, 0.06f).Object;
@@ -77,7 +73,7 @@ internal static class EndPanelContent
         root.Add(new EndGameHandler { _endGamePanel = panel, _chestPanel = chests.Panel, _crashBeat = CrashBeat });
 
         // Over everything: the run's coins fly from the panel's coin to the wallet's counter, prizes from the prize card.
-        var flying = PanelParts.Group(root, "FlyingCoins", Vector2.Zero, UiRect.CanvasSize);
+        var flying = PanelParts.Layer(root, "FlyingCoins");
         flying.Add(new CoinCollectionHander
         {
             _animatedCoinPrefab = AnimatedCoin(),
@@ -105,7 +101,7 @@ internal static class EndPanelContent
     private static void Guard(SceneObject panel, string name)
     {
         var blocker = new SceneObject(name, panel);
-        blocker.Add(new UiRect { Size = UiRect.CanvasSize });
+        blocker.Add(new UiRect { Size = Vector2.Zero, Stretch = UiAnchor.Fill });
         blocker.SetActive(false);
         panel.Add(new PressGuard { _blocker = blocker });
     }

@@ -6,7 +6,7 @@ namespace Slowturn.Game.Content;
 /// <summary>The game's scenes, by name and build index.</summary>
 public static class GameContent
 {
-    public const string BootScene = "boot";
+    public const string BootScene = StartGame.BootScene;
     public const string MainScene = StartGame.MainScene;
     public const string TutorialScene = StartGame.TutorialScene;
     public const int BootBuildIndex = 0;

@@ -156,7 +156,7 @@ internal static class GarageContent
             var button = PanelParts.Button(content, $"Tab{tab}", null, new Vector2(-292 + 292 * tab, 255), new Vector2(286, 76),
                 Color.Hex(Tabs[tab].Strip), () => group.ChangePage(index));
             button.Object.Get<UiImage>()!.Rounding = 0.2f;
-            PanelParts.Label(button.Object, $"Tab{tab}Caption", Tabs[tab].Caption, Vector2.Zero, new Vector2(280, 70), 38, Ink);
+            PanelParts.Label(button.Object, $"Tab{tab}Caption", Tabs[tab].Caption, Vector2.Zero, new Vector2(280, 70), 40, Ink);
         }
 
         var coinArea = BuyArea(content, "CoinTierArea", CoinTierButton, shop.BuyRandomCar, out var coinPrice, out var coinButton);

@@ -10,7 +10,7 @@ using Slowturn.Platform.Visual;
 
 namespace Slowturn.Game.Content;
 
-/// <summary>The interface of the main scene on the 1080 x 1920 canvas.</summary>
+/// <summary>The interface of the main scene, laid out on a canvas of the window's shape (see <see cref="PanelParts"/>).</summary>
 internal static class InterfaceContent
 {
     private const float ScorePanelHiddenOffset = 420f;
@@ -18,11 +18,11 @@ internal static class InterfaceContent
     public static void Build(SceneBuilder scene, CarParts car)
     {
         var canvas = scene.Add("Canvas");
-        canvas.Add(new UiRect { Size = UiRect.CanvasSize, RaycastTarget = false });
+        canvas.Add(new UiRect { Size = Vector2.Zero, Stretch = UiAnchor.Fill, RaycastTarget = false });
 
         // The steering widget lies under every panel: a panel over it takes the touches it covers.
         var steering = new SceneObject(InputHolder.SteeringAreaName, canvas);
-        steering.Add(new UiRect { Size = UiRect.CanvasSize });
+        steering.Add(new UiRect { Size = Vector2.Zero, Stretch = UiAnchor.Fill });
         steering.Add(new InputHolder { _carMove = car.Move, _rotationSensetivity = 0.1f, _waitForStart = true });
         steering.Add(new KeyboardSteering());
 
@@ -34,6 +34,7 @@ internal static class InterfaceContent
         var settings = SettingsContent.Build(canvas);
         pause._settingsPanel = settings.Panel;
         pause._remapper = settings.Remapper;
+        pause._resetQuestion = settings.Reset;
 
         // The score panel waits above the screen until the run starts, then slides in as the menu slides out.
         var scoreRect = scorePanel.Root.Get<UiRect>()!;
@@ -42,7 +43,7 @@ internal static class InterfaceContent
         panels.Add(new MenuPanelHandler { _mainMenuPanel = menuPanel, _scorePanel = scoreRect });
 
         // The game's version along the bottom of the menu, where a player reporting a fault finds it.
-        PanelParts.Label(menuPanel.Object, "VersionLabel", "v" + GameVersion.Number, new Vector2(0, -930), new Vector2(400, 40), 30, Color.Hex("#ffffffa0"));
+        PanelParts.Anchored(PanelParts.Label(menuPanel.Object, "VersionLabel", "v" + GameVersion.Number, new Vector2(0, 30), new Vector2(400, 40), 30, Color.Hex("#ffffffa0")), UiAnchor.Bottom);
 
         // Last, so that it lies over everything when it opens.
         var coinCounter = scorePanel.Root.FindChild("Coins")?.FindChild("CoinIcon")?.Get<UiRect>()
@@ -59,7 +60,7 @@ internal static class InterfaceContent
     /// <summary>Over everything: the black screen that scene transitions fade in, with the level selection that uses it.</summary>
     private static void BuildTransition(SceneObject canvas)
     {
-        var black = PanelParts.Picture(canvas, "BlackScreen", null, Vector2.Zero, UiRect.CanvasSize, Color.Black);
+        var black = PanelParts.Backdrop(canvas, "BlackScreen", Color.Black);
         black.Opacity = 0f;
         var animator = black.Object.Add(new Animator());
         black.Object.Add(new BlackScreen { _animator = animator, _image = black, _fadeSeconds = 0.5f });

@@ -10,12 +10,24 @@ namespace Slowturn.Game.Content;
 
 /// <summary>
 /// The main menu of "Map_1": the title, the pulsing start widget, and a row of buttons that open the
-/// garage, missions, daily calendar and roulette panels (the settings gear is added by the settings).
+/// garage, missions, daily calendar and roulette panels (the settings gear, in the top right corner,
+/// is added by the settings). The same arrangement serves every window: the title hangs from the top,
+/// the row of buttons stands on the bottom, and the start control stretches over the road between.
 /// The menu slides away as a whole when the run starts; the panels stay where they are.
 /// </summary>
 internal static class MainMenuContent
 {
     public const string MenuName = "MainMenu";
+
+    /// <summary>How far below the window's top the start control begins: under the title, the hint and the replay button.</summary>
+    private const float StartTop = 580f;
+
+    /// <summary>How far above the window's bottom the row of buttons reaches.</summary>
+    private const float ButtonRowTop = 270f;
+
+    /// <summary>The middle of the row over it (DAILY RUN and STATS), and its top, where the start control ends.</summary>
+    private const float SecondRowMiddle = ButtonRowTop + 70f;
+    private const float StartBottom = ButtonRowTop + 140f;
 
     private static readonly Color Ink = Color.White;
     private static readonly Color Shade = Color.Hex("#00000060");
@@ -38,69 +50,74 @@ internal static class MainMenuContent
     /// <summary>Builds the menu and, over it, its panels on <paramref name="canvas"/>; returns the menu's slide-out data.</summary>
     public static PanelData Build(SceneBuilder scene, SceneObject canvas)
     {
-        var menu = new SceneObject(MenuName, canvas);
-        menu.Add(new UiRect { Size = UiRect.CanvasSize, RaycastTarget = false });
+        var menu = PanelParts.Layer(canvas, MenuName);
         var slide = menu.Add(new PanelData { hidingPosition = UiRect.CanvasSize.X * 1.2f, horizontalOffset = true });
 
-        PanelParts.Label(menu, "TitleShadow", "SLOWTURN", new Vector2(8, 532), new Vector2(1000, 200), 150, Shade);
-        PanelParts.Label(menu, "Title", "SLOWTURN", new Vector2(0, 540), new Vector2(1000, 200), 150, Ink);
+        // The title, the hint and the replay of the best run hang from the top of the window, the
+        // buttons stand along its bottom, and the start control takes the open road between them.
+        Top(PanelParts.Label(menu, "TitleShadow", "SLOWTURN", new Vector2(8, -308), new Vector2(1000, 170), 150, Shade));
+        Top(PanelParts.Label(menu, "Title", "SLOWTURN", new Vector2(0, -300), new Vector2(1000, 170), 150, Ink));
         // A soft band under the hint keeps it readable over road markings and water alike.
-        PanelParts.Picture(menu, "HintBand", null, new Vector2(0, 420), new Vector2(1060, 84), Shade, 0.5f);
+        Top(PanelParts.Picture(menu, "HintBand", null, new Vector2(0, -430), new Vector2(1060, 84), Shade, 0.5f));
         BuildFigures(menu);
-        PanelParts.Label(menu, "Hint", "HOLD TO SLOW DOWN  -  SLIDE TO AIM  -  LET GO TO TURN", new Vector2(0, 420), new Vector2(1040, 70), 38, Ink);
+        Top(PanelParts.Label(menu, "Hint", "HOLD TO SLOW DOWN  -  SLIDE TO AIM  -  LET GO TO TURN", new Vector2(0, -430), new Vector2(1040, 70), 38, Ink));
 
-        // A press anywhere on the open road starts the run; the pill inside only shows where.
+        var watch = menu.Add(new WatchReplay());
+        var watchBest = Top(PanelParts.Button(menu, "WatchBestButton", null, new Vector2(0, -530), new Vector2(520, 80), Shade, watch.WatchBestRun));
+        PanelParts.Label(watchBest.Object, "WatchBestLabel", "watch your best run", Vector2.Zero, new Vector2(500, 70), 42, Ink);
+
+        // A press anywhere on the open road starts the run; the pill near its foot only shows where.
         var start = new SceneObject("StartButton", menu);
-        start.Add(new UiRect { AnchoredPosition = new Vector2(0, -200), Size = new Vector2(1080, 900) });
+        start.Add(new UiRect { AnchoredPosition = new Vector2(0, (StartBottom - StartTop) / 2f), Size = new Vector2(0, -(StartTop + StartBottom)), Stretch = UiAnchor.Fill });
         start.Add<MainMenuButtons>();
-        var pill = PanelParts.Picture(start, "StartPill", null, new Vector2(0, -360), new Vector2(620, 150), StartPill, 0.5f).Object;
+        var pill = PanelParts.Anchored(PanelParts.Picture(start, "StartPill", null, new Vector2(0, 100), new Vector2(620, 150), StartPill, 0.5f), UiAnchor.Bottom).Object;
         pill.Get<UiRect>()!.RaycastTarget = false;
         pill.Add(new UIScaler { floatDatas = [new(1.08f, 0.45f), new(1f, 0.45f)], delay = 0.15f });
         PanelParts.Label(pill, "StartLabel", "TAP TO START", Vector2.Zero, new Vector2(600, 120), 72, Ink);
 
-        // The day's shared world, and the player's runs in pictures, between the start and the panels' row.
-        var daily = PanelParts.Button(menu, "DailyRunButton", null, new Vector2(-150, -575), new Vector2(500, 120), Color.Hex("#f2b233"),
-            () => DailyRun.init?.PlayToday());
+        // The day's shared world, and the player's runs in pictures, in a row over the panels' buttons.
+        var daily = PanelParts.Anchored(PanelParts.Button(menu, "DailyRunButton", null, new Vector2(-150, SecondRowMiddle), new Vector2(500, 110), Color.Hex("#f2b233"),
+            () => DailyRun.init?.PlayToday()), UiAnchor.Bottom);
         PanelParts.Label(daily.Object, "DailyRunLabel", "DAILY RUN", Vector2.Zero, new Vector2(480, 100), 58, Ink);
-        var watch = menu.Add(new WatchReplay());
-        var watchBest = PanelParts.Button(menu, "WatchBestButton", null, new Vector2(0, 315), new Vector2(520, 80), Shade, watch.WatchBestRun);
-        PanelParts.Label(watchBest.Object, "WatchBestLabel", "watch your best run", Vector2.Zero, new Vector2(500, 70), 42, Ink);
 
-        var panels = PanelParts.Group(canvas, "MenuPanels", Vector2.Zero, UiRect.CanvasSize);
+        var panels = PanelParts.Layer(canvas, "MenuPanels");
         for (var i = 0; i < Entries.Length; i++)
         {
             var entry = Entries[i];
             var panel = MenuPanelContent.Build(panels, entry.Panel, entry.Title, entry.Close, Color.Hex(entry.Tint));
             entry.Fill(scene, panel);
             var x = -390 + 260 * i;
-            var button = PanelParts.Button(menu, entry.Button, null, new Vector2(x, -790), new Vector2(230, 200), Color.Hex(entry.Tint), () => UIController.Enable(panel.Panel));
+            var button = PanelParts.Anchored(PanelParts.Button(menu, entry.Button, null, new Vector2(x, ButtonRowTop - 100), new Vector2(230, 200), Color.Hex(entry.Tint), () => UIController.Enable(panel.Panel)), UiAnchor.Bottom);
             PanelParts.Label(button.Object, entry.Button + "Caption", entry.Caption, new Vector2(0, 0), new Vector2(220, 80), 42, Ink);
         }
 
         return slide;
     }
 
+    private static T Top<T>(T element) where T : Component => PanelParts.Anchored(element, UiAnchor.Top);
+
     /// <summary>The name of the menu's coin icon, where prizes paid at the menu fly to.</summary>
     public const string CoinIconName = "MenuCoinIcon";
 
     /// <summary>
-    /// Along the top, where the run's score panel will slide in: the coins held at the left, the best
-    /// score in the middle, the keys at the right.
+    /// Along the top, where the run's score panel will slide in: the coins held in the top left corner,
+    /// the best score near the middle, the keys at the right, short of the settings gear in the corner.
     /// </summary>
     private static void BuildFigures(SceneObject menu)
     {
-        PanelParts.Picture(menu, "MenuCoinsBacking", null, new Vector2(-360, 860), new Vector2(300, 104), Backing, 0.5f);
-        var coins = PanelParts.Group(menu, "MenuCoins", new Vector2(-360, 860), new Vector2(280, 90));
+        PanelParts.Anchored(PanelParts.Picture(menu, "MenuCoinsBacking", null, new Vector2(180, -100), new Vector2(300, 104), Backing, 0.5f), UiAnchor.TopLeft);
+        var coins = PanelParts.Anchored(PanelParts.Group(menu, "MenuCoins", new Vector2(180, -100), new Vector2(280, 90)), UiAnchor.TopLeft);
         PanelParts.Picture(coins, CoinIconName, "coin", new Vector2(-96, 0), new Vector2(78, 78), Gold);
         var coinLabel = PanelParts.Label(coins, "MenuCoinCounter", "0", new Vector2(44, 0), new Vector2(190, 84), 66, Ink, TextAlign.Left);
         coins.Add(new CoinDisplay { _coinText = coinLabel });
 
-        PanelParts.Label(menu, "MenuBestCaption", "BEST", new Vector2(0, 890), new Vector2(240, 50), 40, Gold);
-        var best = PanelParts.Label(menu, "MenuBestLabel", "0", new Vector2(0, 835), new Vector2(300, 70), 62, Ink);
+        // A little left of the middle: a portrait window's top holds the coins, the best, the keys and the gear side by side.
+        Top(PanelParts.Label(menu, "MenuBestCaption", "BEST", new Vector2(-50, -70), new Vector2(240, 50), 40, Gold));
+        var best = Top(PanelParts.Label(menu, "MenuBestLabel", "0", new Vector2(-50, -125), new Vector2(240, 70), 62, Ink));
         menu.Add(new BestScoreText { label = best });
 
-        PanelParts.Picture(menu, "MenuKeysBacking", null, new Vector2(360, 860), new Vector2(300, 104), Backing, 0.5f);
-        var keys = PanelParts.Group(menu, "MenuKeyCounter", new Vector2(360, 860), new Vector2(280, 90));
+        PanelParts.Anchored(PanelParts.Picture(menu, "MenuKeysBacking", null, new Vector2(-310, -100), new Vector2(270, 104), Backing, 0.5f), UiAnchor.TopRight);
+        var keys = PanelParts.Anchored(PanelParts.Group(menu, "MenuKeyCounter", new Vector2(-310, -100), new Vector2(260, 90)), UiAnchor.TopRight);
         var slots = new List<UiImage>();
         for (var i = 0; i < 3; i++)
             slots.Add(PanelParts.Picture(keys, $"MenuKey{i}", ScorePanelContent.EmptyKeyPicture, new Vector2(-88 + 88 * i, 0), new Vector2(78, 78), Gold));

@@ -22,7 +22,7 @@ internal static class MenuPanelContent
     public static MenuPanel Build(SceneObject parent, string name, string title, string closeName, Color accent)
     {
         var panel = PanelParts.Overlay(parent, name, Dim);
-        var cardObject = PanelParts.Picture(panel, name + "Card", null, Vector2.Zero, CardSize, CardColor, 0.06f).Object;
+        var cardObject = PanelParts.Card(panel, name + "Card", Vector2.Zero, CardSize, CardColor, 0.06f);
         PanelParts.Picture(cardObject, name + "Band", null, new Vector2(0, 640), new Vector2(CardSize.X, 160), accent, 0.3f);
         PanelParts.Label(cardObject, name + "Title", title, new Vector2(0, 640), new Vector2(700, 110), 76, Ink);
         var close = PanelParts.Button(cardObject, closeName, "close", new Vector2(390, 640), new Vector2(110, 110), Ink, () => UIController.Disabled(panel));

@@ -22,16 +22,18 @@ internal static class PauseContent
 
     public static PauseMenu Build(SceneObject canvas, SceneObject scorePanel)
     {
-        var root = PanelParts.Group(canvas, "Pause", Vector2.Zero, UiRect.CanvasSize);
+        var root = PanelParts.Layer(canvas, "Pause");
         var pause = root.Add(new PauseMenu());
 
-        var button = PanelParts.Button(scorePanel, "PauseButton", null, new Vector2(440, 720), new Vector2(110, 110), Color.Hex("#00000066"), pause.Pause);
+        // Under the key slots in the top right corner.
+        var button = PanelParts.Button(scorePanel, "PauseButton", null, new Vector2(-100, -240), new Vector2(110, 110), Color.Hex("#00000066"), pause.Pause);
+        PanelParts.Anchored(button, UiAnchor.TopRight);
         button.Object.Get<UiImage>()!.Rounding = 0.5f;
         PanelParts.Picture(button.Object, "PauseBarLeft", null, new Vector2(-17, 0), new Vector2(20, 56), Ink);
         PanelParts.Picture(button.Object, "PauseBarRight", null, new Vector2(17, 0), new Vector2(20, 56), Ink);
 
         var panel = PanelParts.Overlay(root, "PausePanel", Dim);
-        var card = PanelParts.Picture(panel, "PauseCard", null, new Vector2(0, 40), new Vector2(760, 820), Card, 0.08f).Object;
+        var card = PanelParts.Card(panel, "PauseCard", new Vector2(0, 40), new Vector2(760, 820), Card, 0.08f);
         PanelParts.Label(card, "PauseTitle", "PAUSED", new Vector2(0, 300), new Vector2(600, 120), 96, Ink);
         Choice(card, "ResumeButton", "RESUME", new Vector2(0, 110), Play, pause.Resume);
         Choice(card, "PauseSettingsButton", "SETTINGS", new Vector2(0, -60), Calm, pause.OpenSettings);
@@ -39,7 +41,7 @@ internal static class PauseContent
         pause._pausePanel = panel;
 
         var quit = PanelParts.Overlay(root, "QuitPanel", Dim);
-        var question = PanelParts.Picture(quit, "QuitCard", null, new Vector2(0, 40), new Vector2(760, 560), Card, 0.08f).Object;
+        var question = PanelParts.Card(quit, "QuitCard", new Vector2(0, 40), new Vector2(760, 560), Card, 0.08f);
         PanelParts.Label(question, "QuitTitle", "QUIT THE GAME?", new Vector2(0, 170), new Vector2(700, 110), 76, Ink);
         Choice(question, "QuitNoButton", "KEEP PLAYING", new Vector2(0, -10), Play, pause.StayInGame);
         Choice(question, "QuitYesButton", "QUIT", new Vector2(0, -180), Danger, pause.QuitGame);

@@ -93,21 +93,21 @@ internal static class TutorialContent
     private static (TutorialHandler Handler, TutorialInput Input) BuildInterface(SceneBuilder scene, CarParts car)
     {
         var canvas = scene.Add("Canvas");
-        canvas.Add(new UiRect { Size = UiRect.CanvasSize, RaycastTarget = false });
+        canvas.Add(new UiRect { Size = Vector2.Zero, Stretch = UiAnchor.Fill, RaycastTarget = false });
 
         // The whole screen is the touch area; it moves the lessons on and steers as in a run. The lesson
         // comes first, so that a release sets the car's speed and boost before the steering's boost starts.
         // The steer key presses it as it presses the steering widget in a run.
         var area = new SceneObject("TutorialTouchArea", canvas);
-        area.Add(new UiRect { Size = UiRect.CanvasSize });
+        area.Add(new UiRect { Size = Vector2.Zero, Stretch = UiAnchor.Fill });
         var input = area.Add(new TutorialInput());
         area.Add(new InputHolder { _carMove = car.Move, _rotationSensetivity = 0.1f });
         area.Add(new KeyboardSteering());
 
-        var dark = PanelParts.Picture(canvas, "TutorialDark", null, Vector2.Zero, UiRect.CanvasSize, Color.Black);
+        var dark = PanelParts.Backdrop(canvas, "TutorialDark", Color.Black);
         dark.Opacity = 0f;
 
-        PanelParts.Label(canvas, "TutorialTitle", "TUTORIAL", new Vector2(0, 860), new Vector2(600, 90), 60, Soft);
+        PanelParts.Anchored(PanelParts.Label(canvas, "TutorialTitle", "TUTORIAL", new Vector2(0, -100), new Vector2(600, 90), 60, Soft), UiAnchor.Top);
 
         var tap = Hint(canvas, "TapHint", "TOUCH THE SCREEN", "and keep your finger down:", "time slows while you hold");
         Finger(tap, new Vector2(0, -120));

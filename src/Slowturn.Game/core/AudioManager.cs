@@ -13,13 +13,8 @@ public sealed class AudioManager : Component
 
     protected override void OnCreated()
     {
-        if (instance is { IsLive: true })
-        {
-            Engine.Destroy(Object);
+        if (!ProcessHolder.KeepFirst(ref instance, this))
             return;
-        }
-        instance = this;
-        Engine.KeepAcrossSceneLoads(Object);
         foreach (var sound in sounds)
         {
             var player = Object.Add(new AudioPlayer());

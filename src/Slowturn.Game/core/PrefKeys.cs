@@ -53,6 +53,12 @@ public static class PrefKeys
     /// <summary>Stored time of the last free roulette spin. Absent: the free spin is available.</summary>
     public const string LastRouletteTime = "lastRouletteTime";
 
+    /// <summary>
+    /// Text: what the roulette spin under way cost, "free" or its coins, from the spin's start until its prize is
+    /// paid. Present at a launch, it belongs to a spin cut short (see <see cref="Rewards.UnfinishedSpin"/>). Absent: no spin under way.
+    /// </summary>
+    public const string UnpaidSpin = "unpaidSpin";
+
     /// <summary>Integer 0 to 100: music volume in percent. Absent: 100.</summary>
     public const string MusicVolume = "MusicVolume";
 

@@ -184,7 +184,7 @@ public sealed class MenuNavigation : Component
         if (MathF.Abs(size.X) < 1f || MathF.Abs(size.Y) < 1f)
             return false;
         var centre = rect.CanvasCenter;
-        var half = UiRect.CanvasSize / 2f;
+        var half = engine.Canvas.Size / 2f;
         if (MathF.Abs(centre.X) > half.X || MathF.Abs(centre.Y) > half.Y)
             return false;
         return engine.Pointer.HitTest(centre) is { } hit && hit.Object.IsDescendantOf(rect.Object);

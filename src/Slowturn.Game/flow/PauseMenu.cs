@@ -9,8 +9,8 @@ namespace Slowturn.Game.Flow;
 /// Pausing a run and leaving the game. During a run, Esc, the gamepad's Start, the score panel's pause
 /// button or the window losing focus stop every clock (the world, the interface's tweens and timers)
 /// and every sound, and open the pause panel; only a press on it (or Esc again) resumes. At the main menu, Esc asks
-/// whether to quit (after a crash it does nothing). Esc first closes a settings panel, a menu panel
-/// or a question that is open.
+/// whether to quit (after a crash it does nothing). Esc first closes a question, a settings panel or
+/// a menu panel that is open.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -18,6 +18,7 @@ public sealed class PauseMenu : Component
     internal SceneObject? _quitPanel;
     internal SceneObject? _settingsPanel;
     internal KeyRemapper? _remapper;
+    internal ResetQuestion? _resetQuestion;
 
     /// <summary>The close controls of the menu's panels, topmost first: Esc presses the first one a finger could reach.</summary>
     internal static readonly string[] CloseControls = ["ClaimPanelClose", "ChestClose", "GarageClose", "MissionsClose", "CalendarClose", "RouletteClose"];
@@ -53,7 +54,9 @@ public sealed class PauseMenu : Component
             return;
         if (keys.WentDown(Key.Escape) && _remapper is { OwnsEscape: true })
             return;
-        if (_settingsPanel is { ActiveSelf: true })
+        if (_resetQuestion is { IsOpen: true })
+            _resetQuestion.Cancel();
+        else if (_settingsPanel is { ActiveSelf: true })
             _settingsPanel.SetActive(false);
         else if (keys.WentDown(Key.Escape) && CloseOpenPanel())
             return;

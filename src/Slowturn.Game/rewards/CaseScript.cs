@@ -122,7 +122,7 @@ public sealed class CaseScript : Component
         if (openCase || !canClaimRoulette)
             return;
         lastClaimTime = Engine.Clock.UtcNow;
-        StartSpin("free");
+        StartSpin("free", UnfinishedSpin.Free);
     }
 
     /// <summary>The paid spin: <see cref="spinCost"/> coins from the wallet, refused with a message when they are not there.</summary>
@@ -137,11 +137,16 @@ public sealed class CaseScript : Component
             ShowMessage(NotEnoughCoinsText);
             return;
         }
-        StartSpin("paid");
+        StartSpin("paid", spinCost.ToString(CultureInfo.InvariantCulture));
     }
 
-    private void StartSpin(string kind)
+    /// <summary>
+    /// The spin's price is kept in the store with the coins it took, in the same frame, until the prize is
+    /// paid: a spin cut short (the game closed or killed before the strip rested) is given back at the next launch.
+    /// </summary>
+    private void StartSpin(string kind, string price)
     {
+        Engine.Prefs.SetString(PrefKeys.UnpaidSpin, price);
         openCase = true;
         UpdateRouletteState();
         velocity = Engine.Random.Range(100, 300);

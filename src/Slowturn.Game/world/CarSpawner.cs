@@ -103,13 +103,9 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
     /// came before its road was laid starts where it would be by now. A routine body started again at
     /// every placement without allocating.
     /// </summary>
-    private sealed class CarRelease(CarSpawner spawner) : IEnumerator<Wait>
+    private sealed class CarRelease(CarSpawner spawner) : RoutineBody
     {
         private int next;
-
-        public Wait Current { get; private set; }
-
-        object System.Collections.IEnumerator.Current => Current;
 
         public CarRelease Begin()
         {
@@ -117,7 +113,7 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             while (next < spawner._spawnObjectCount)
             {
@@ -135,10 +131,6 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
             return false;
         }
 
-        public void Dispose()
-        {
-        }
-
-        public void Reset() => next = 0;
+        public override void Reset() => next = 0;
     }
 }

@@ -95,16 +95,12 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
     /// strip was laid picks up at the second under way, a train due before at where it is by now. A
     /// routine started again at every crossing without allocating.
     /// </summary>
-    private sealed class Countdown(TrainSpawner spawner) : IEnumerator<Wait>
+    private sealed class Countdown(TrainSpawner spawner) : RoutineBody
     {
         private int secondsLeft;
         private bool started;
 
         public TrainSpawner Spawner => spawner;
-
-        public Wait Current { get; private set; }
-
-        object System.Collections.IEnumerator.Current => Current;
 
         public Countdown Begin()
         {
@@ -112,7 +108,7 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (!started)
             {
@@ -150,10 +146,6 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
             }
         }
 
-        public void Dispose()
-        {
-        }
-
-        public void Reset() => started = false;
+        public override void Reset() => started = false;
     }
 }

@@ -93,16 +93,12 @@ public sealed class WaterWoodSpawner : ObstacleSpawnerRoot
     /// came before the river was laid starts where it would be by now. A routine body started again at
     /// every placement without allocating.
     /// </summary>
-    private sealed class LogRelease(WaterWoodSpawner spawner) : IEnumerator<Wait>
+    private sealed class LogRelease(WaterWoodSpawner spawner) : RoutineBody
     {
         private List<RootObstacleLogic> pack = [];
         private double firstDue;
         private int firstIndex;
         private int next;
-
-        public Wait Current { get; private set; }
-
-        object System.Collections.IEnumerator.Current => Current;
 
         public LogRelease Begin(List<RootObstacleLogic> logs, double due, int index)
         {
@@ -113,7 +109,7 @@ public sealed class WaterWoodSpawner : ObstacleSpawnerRoot
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             while (next < pack.Count)
             {
@@ -131,10 +127,6 @@ public sealed class WaterWoodSpawner : ObstacleSpawnerRoot
             return false;
         }
 
-        public void Dispose()
-        {
-        }
-
-        public void Reset() => next = 0;
+        public override void Reset() => next = 0;
     }
 }

@@ -23,8 +23,8 @@ public sealed class PointerRouter
     /// <summary>Where the pointer is, on the canvas.</summary>
     public Vector2 Position { get; private set; }
 
-    /// <summary>The pointer in pixels of the reference screen: origin at the bottom left, x to the right.</summary>
-    public Vector2 ScreenPosition => Position + UiRect.CanvasSize * 0.5f;
+    /// <summary>The pointer in canvas units from the canvas's bottom left, x to the right.</summary>
+    public Vector2 ScreenPosition => Position + engine.Canvas.Size * 0.5f;
 
     public bool IsDown { get; private set; }
 

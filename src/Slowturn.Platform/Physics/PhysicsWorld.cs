@@ -114,20 +114,7 @@ public sealed class PhysicsWorld
         }
         Array.Clear(entries, 0, count);
 
-        for (var e = 0; e < enters.Count; e++)
-        {
-            var (trigger, other) = enters[e];
-            if (!trigger.IsActive || !other.IsActive)
-                continue;
-            var components = trigger.Object.Components;
-            for (var c = 0; c < components.Count && trigger.IsActive; c++)
-            {
-                // A component taken off its object earlier in this frame is told nothing.
-                if (components[c].IsLive)
-                    Guard.Run(engine.Log, components[c], other, ComponentCalls.TriggerEnter, ComponentCalls.Named);
-            }
-        }
-        enters.Clear();
+        TriggerContacts.Tell(engine.Log, enters, ComponentCalls.TriggerEnter);
     }
 
     private readonly record struct Entry(Collider Collider, Bounds Bounds, bool Trigger, CharacterController? Body);

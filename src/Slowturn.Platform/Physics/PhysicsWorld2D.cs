@@ -55,15 +55,6 @@ public sealed class PhysicsWorld2D
             }
         }
 
-        for (var e = 0; e < enters.Count; e++)
-        {
-            var (trigger, other) = enters[e];
-            if (!trigger.IsActive || !other.IsActive)
-                continue;
-            var components = trigger.Object.Components;
-            for (var c = 0; c < components.Count && trigger.IsActive; c++)
-                Guard.Run(engine.Log, components[c], other, ComponentCalls.TriggerEnter2D, ComponentCalls.Named);
-        }
-        enters.Clear();
+        TriggerContacts.Tell(engine.Log, enters, ComponentCalls.TriggerEnter2D);
     }
 }

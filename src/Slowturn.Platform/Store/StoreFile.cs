@@ -15,11 +15,7 @@ public static class StoreFile
 
     public static byte[] Read(string path, int maxBytes)
     {
-        if (Directory.Exists(path))
-            throw new IOException("it is a folder, not a file");
         using var stream = OpenWithoutWaiting(path);
-        if (!stream.CanSeek)
-            throw new IOException("it is not a regular file");
         if (stream.Length > maxBytes)
             throw new IOException($"it is larger than {maxBytes} bytes");
         // Devices such as /dev/zero seek and say they are empty: the read itself is bounded too.
@@ -41,7 +37,26 @@ public static class StoreFile
         return memory.Length > maxBytes ? null : memory.ToArray();
     }
 
-    private static FileStream OpenWithoutWaiting(string path)
+    /// <summary>
+    /// Opens a regular file for reading, through links; anything else in its place (a folder, a pipe, a
+    /// device) is an <see cref="IOException"/> saying what it is, before any open that could wait on it.
+    /// </summary>
+    public static FileStream OpenWithoutWaiting(string path)
+    {
+        var kind = FileKind.Of(path, followLinks: true);
+        if (kind.Name is FileKindName.Folder or FileKindName.Special)
+            throw new IOException($"it {kind.Describe()}");
+        var stream = Open(path);
+        // Opened without waiting, a pipe put there since the look above is still no file.
+        if (!stream.CanSeek)
+        {
+            stream.Dispose();
+            throw new IOException("it is not a regular file");
+        }
+        return stream;
+    }
+
+    private static FileStream Open(string path)
     {
         if (!OperatingSystem.IsLinux())
             return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);

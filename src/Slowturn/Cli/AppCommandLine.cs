@@ -37,6 +37,8 @@ internal static class AppCommandLine
         {
             dataDir, seed, headless, script, trace, frames, screenshot, fullscreen, size, frameStats, noAnalytics, record, replay, daily,
         };
+        foreach (var version in root.Options.OfType<VersionOption>())
+            version.Action = new VersionAction();
         if (MissingValue(args, [dataDir, seed, script, trace, frames, screenshot, size, record, replay, daily], root) is { } missing)
             return Fail(missing);
         // No response files: "@FILE" is an argument like any other, never a file read in its place.

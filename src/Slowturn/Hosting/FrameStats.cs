@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Slowturn.Rendering;
 
 namespace Slowturn.Hosting;
 
@@ -14,6 +15,8 @@ internal sealed class FrameStats
     private double[] times = new double[4096];
     private double[] renderTimes = new double[4096];
     private int[] triangles = new int[4096];
+    private int[] meshes = new int[4096];
+    private int[] batchTriangles = new int[4096];
     private int measured;
     private int seen;
     private long allocated;
@@ -24,7 +27,7 @@ internal sealed class FrameStats
     private long renderBytes;
     private long renderAllocated;
     private double renderMs;
-    private int frameTriangles;
+    private DrawnCounts frameDrawn;
 
     public void BeginFrame()
     {
@@ -39,11 +42,11 @@ internal sealed class FrameStats
         renderStartTicks = Stopwatch.GetTimestamp();
     }
 
-    public void EndRender(int trianglesDrawn)
+    public void EndRender(DrawnCounts drawn)
     {
         renderBytes = GC.GetAllocatedBytesForCurrentThread() - renderStartBytes;
         renderMs = (Stopwatch.GetTimestamp() - renderStartTicks) * 1000.0 / Stopwatch.Frequency;
-        frameTriangles = trianglesDrawn;
+        frameDrawn = drawn;
     }
 
     public void EndFrame()
@@ -57,9 +60,13 @@ internal sealed class FrameStats
             Array.Resize(ref times, times.Length * 2);
             Array.Resize(ref renderTimes, times.Length);
             Array.Resize(ref triangles, times.Length);
+            Array.Resize(ref meshes, times.Length);
+            Array.Resize(ref batchTriangles, times.Length);
         }
         renderTimes[measured] = renderMs;
-        triangles[measured] = frameTriangles;
+        triangles[measured] = frameDrawn.Triangles;
+        meshes[measured] = frameDrawn.Meshes;
+        batchTriangles[measured] = frameDrawn.BatchTriangles;
         times[measured++] = ticks * 1000.0 / Stopwatch.Frequency;
         allocated += bytes;
         renderAllocated += renderBytes;
@@ -71,8 +78,7 @@ internal sealed class FrameStats
         Array.Sort(sorted);
         var sortedRender = renderTimes.AsSpan(0, measured).ToArray();
         Array.Sort(sortedRender);
-        var sortedTriangles = triangles.AsSpan(0, measured).ToArray();
-        Array.Sort(sortedTriangles);
+        var sortedTriangles = Sorted(triangles);
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer))
         {
@@ -83,12 +89,23 @@ internal sealed class FrameStats
             json.WriteNumber("allocatedBytesPerFrame", measured == 0 ? 0 : Math.Round(allocated / (double)measured, 1));
             json.WriteNumber("renderMedianMs", Math.Round(Percentile(sortedRender, 0.5), 4));
             json.WriteNumber("renderAllocatedBytesPerFrame", measured == 0 ? 0 : Math.Round(renderAllocated / (double)measured, 1));
-            json.WriteNumber("trianglesMedian", measured == 0 ? 0 : sortedTriangles[(measured - 1) / 2]);
+            json.WriteNumber("trianglesMedian", Median(sortedTriangles));
             json.WriteNumber("trianglesMax", measured == 0 ? 0 : sortedTriangles[measured - 1]);
+            json.WriteNumber("meshesMedian", Median(Sorted(meshes)));
+            json.WriteNumber("batchTrianglesMedian", Median(Sorted(batchTriangles)));
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());
     }
+
+    private int[] Sorted(int[] counts)
+    {
+        var sorted = counts.AsSpan(0, measured).ToArray();
+        Array.Sort(sorted);
+        return sorted;
+    }
+
+    private static int Median(int[] sorted) => sorted.Length == 0 ? 0 : sorted[(sorted.Length - 1) / 2];
 
     /// <summary>The nearest-rank percentile; 0 when nothing was measured.</summary>
     private static double Percentile(double[] sorted, double share)

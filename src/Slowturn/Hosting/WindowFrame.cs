@@ -27,13 +27,15 @@ internal sealed class WindowFrame
     public static bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>
-    /// The display settings, then the mouse as pointer events on the canvas, the keyboard, the gamepad and
+    /// The display settings, the canvas of the window's shape, then the mouse as pointer events on the canvas, the keyboard, the gamepad and
     /// the window's focus as the game's keys. While a replay plays, the devices are left unread: the recording steers.
     /// </summary>
     public void ReadInput(bool devices)
     {
         display.Update();
+        // The interface is laid out for the window's shape as it is now, a resize included.
         view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        session.View = view;
         if (!devices)
             return;
         input.Update(view);
@@ -46,10 +48,14 @@ internal sealed class WindowFrame
         Raylib.BeginDrawing();
         stats?.BeginRender();
         renderer.Draw(session.Engine, view);
-        stats?.EndRender(renderer.TrianglesDrawn);
+        stats?.EndRender(renderer.Drawn);
         if (last && session.Options.ScreenshotPath is { } path)
             WindowHost.SaveScreenshot(path, session);
+        var screenshot = ScreenshotKey.Pressed();
+        var drawn = screenshot ? DateTime.UtcNow : default;
         Raylib.EndDrawing();
+        if (screenshot)
+            ScreenshotKey.Report(drawn, session.Log);
         if (session.Requests.TakeClipboardText() is { } copied)
             Raylib.SetClipboardText(copied);
         if (!shown)

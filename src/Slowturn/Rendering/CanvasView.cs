@@ -4,31 +4,43 @@ using Slowturn.Platform.Interface;
 namespace Slowturn.Rendering;
 
 /// <summary>
-/// The reference canvas fitted into a window: scaled uniformly and centred, with bars on the sides
-/// that do not fit. Converts between window pixels (origin top left, y down) and canvas units
-/// (origin at the centre, y up).
+/// The interface canvas laid over a whole window: the canvas takes the window's shape, with its
+/// shorter side <see cref="ShortSide"/> units, so that a portrait window shows the reference canvas
+/// and a landscape one a wide canvas whose edges the anchored elements follow. Once the window's
+/// shorter side passes that many pixels a unit stays one pixel: the interface grows no further, the
+/// canvas does. Converts between window pixels (origin top left, y down) and canvas units (origin
+/// at the centre, y up).
 /// </summary>
-public readonly record struct CanvasView(float Scale, Vector2 Offset)
+public readonly record struct CanvasView(float Scale, Vector2 Size)
 {
+    /// <summary>The canvas units across the window's shorter side while it is this many pixels or fewer.</summary>
+    public static readonly float ShortSide = UiRect.CanvasSize.X;
+
+    /// <summary>Pixels per canvas unit at most: beyond it the texts and buttons would only grow, not show more.</summary>
+    public const float MaxScale = 1f;
+
+    /// <summary>The headless screen: the reference canvas, one unit a pixel.</summary>
+    public static CanvasView Headless => Fit(UiRect.CanvasSize.X, UiRect.CanvasSize.Y);
+
     public static CanvasView Fit(float windowWidth, float windowHeight)
     {
-        var canvas = UiRect.CanvasSize;
-        var scale = MathF.Min(windowWidth / canvas.X, windowHeight / canvas.Y);
+        var scale = MathF.Min(MathF.Min(windowWidth, windowHeight) / ShortSide, MaxScale);
         if (!(scale > 0))
-            scale = 1e-3f;
-        var offset = new Vector2((windowWidth - canvas.X * scale) / 2f, (windowHeight - canvas.Y * scale) / 2f);
-        return new CanvasView(scale, offset);
+            return new CanvasView(1e-3f, UiRect.CanvasSize);
+        return new CanvasView(scale, new Vector2(windowWidth, windowHeight) / scale);
     }
 
-    public Vector2 ToWindow(Vector2 canvasPoint)
-    {
-        var half = UiRect.CanvasSize / 2f;
-        return new Vector2(Offset.X + (canvasPoint.X + half.X) * Scale, Offset.Y + (half.Y - canvasPoint.Y) * Scale);
-    }
+    public Vector2 ToWindow(Vector2 canvasPoint) =>
+        new((canvasPoint.X + Size.X / 2f) * Scale, (Size.Y / 2f - canvasPoint.Y) * Scale);
 
-    public Vector2 ToCanvas(Vector2 windowPoint)
+    public Vector2 ToCanvas(Vector2 windowPoint) =>
+        new(windowPoint.X / Scale - Size.X / 2f, Size.Y / 2f - windowPoint.Y / Scale);
+
+    /// <summary>A canvas rectangle's area in window pixels: its left, top, width and height.</summary>
+    public (Vector2 TopLeft, Vector2 Size) WindowArea(UiRect rect)
     {
-        var half = UiRect.CanvasSize / 2f;
-        return new Vector2((windowPoint.X - Offset.X) / Scale - half.X, half.Y - (windowPoint.Y - Offset.Y) / Scale);
+        var centre = ToWindow(rect.CanvasCenter);
+        var size = Vector2.Abs(rect.CanvasSizeScaled * Scale);
+        return (centre - size / 2f, size);
     }
 }

@@ -3,11 +3,14 @@ using Raylib_cs;
 namespace Slowturn.Rendering;
 
 /// <summary>
-/// The interface font, loaded once per pixel size from the system's DejaVu Sans, or raylib's own
-/// font when the system has none. Text is handed over as UTF-8 bytes (see <see cref="Utf8Text"/>).
+/// The interface font, loaded once per pixel size from the DejaVu Sans beside the game (the released
+/// game ships it) or the system's, or raylib's own font when there is none. Text is handed over as UTF-8 bytes (see <see cref="Utf8Text"/>).
 /// </summary>
 internal sealed class Fonts : IDisposable
 {
+    /// <summary>How tall DejaVu Sans's capitals are, as a share of the text's pixel size.</summary>
+    public const float CapHeight = 0.729f;
+
     private const int MinSize = 8;
     private const int MaxSize = 320;
 
@@ -33,7 +36,7 @@ internal sealed class Fonts : IDisposable
     {
         path = FindFontFile();
         if (path == null)
-            log.Warning("DejaVu Sans was not found in the system's font folders; texts use raylib's small built-in font.");
+            log.Warning("DejaVu Sans was found neither beside the game nor in the system's font folders; texts use raylib's small built-in font.");
     }
 
     /// <summary>
@@ -82,7 +85,7 @@ internal sealed class Fonts : IDisposable
     private static string? FindFontFile()
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var folders = FontFolders.Concat([Path.Combine(home, ".local/share/fonts"), Path.Combine(home, ".fonts")]);
+        var folders = new[] { AppContext.BaseDirectory }.Concat(FontFolders).Concat([Path.Combine(home, ".local/share/fonts"), Path.Combine(home, ".fonts")]);
         foreach (var name in new[] { "DejaVuSans-Bold.ttf", "DejaVuSans.ttf" })
         {
             foreach (var folder in folders)

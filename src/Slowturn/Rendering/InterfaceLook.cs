@@ -37,7 +37,7 @@ internal sealed class InterfaceLook
             var image = rect.Object.Get<UiImage>();
             var text = rect.Object.Get<UiText>();
             Animated |= rect.Object.Get<UiModelView>() != null;
-            rects.Add(new RectLook(rect, rect.CanvasCenter, rect.Size, rect.CanvasScale,
+            rects.Add(new RectLook(rect, rect.CanvasCenter, rect.LaidOutSize, rect.CanvasScale,
                 image, image?.Tint ?? default, image?.Opacity ?? 0f, image?.Rounding ?? 0f, image?.Picture,
                 text, text?.Text, text?.Color ?? default, text?.FontSize ?? 0f, text?.Align ?? default));
         }

@@ -8,11 +8,9 @@ namespace Slowturn.Rendering;
 
 /// <summary>
 /// Draws the interface rectangles in hierarchy order (later ones on top): an image as a plain or
-/// rounded rectangle or a named picture, then a text, each fitted from the canvas to the window.
-/// The interface is clipped to its canvas, so that a panel slid off it is gone in a wide window too;
-/// an image that spans the canvas from side to side (a dimming overlay, a panel's backdrop) is drawn
-/// out to the window's sides instead, and to the window's top or bottom where it reaches the canvas's. Texts that float over the world, with no image under them, get a dark drop shadow
-/// so that they read over any scenery.
+/// rounded rectangle or a named picture, then a text, each mapped from the canvas to the window,
+/// which the canvas covers whole. Texts that float over the world, with no image under them, get a
+/// dark drop shadow so that they read over any scenery.
 /// </summary>
 internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
 {
@@ -37,7 +35,7 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
         var window = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         boundsMin = new Vector2(float.MaxValue);
         boundsMax = new Vector2(float.MinValue);
-        var canvas = CanvasArea(view, window);
+        var canvas = window;
         Raylib.BeginScissorMode((int)canvas.X, (int)canvas.Y, (int)canvas.Width, (int)canvas.Height);
         UiRect? clip = null;
         var clipArea = canvas;
@@ -65,17 +63,10 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
                 models.Draw(modelView, area, image == null ? RColor.White : SceneRenderer.ToRaylib(Tinted(image)));
                 Include(area);
             }
-            else if (image != null && SpansCanvas(area, canvas))
-            {
-                var wide = Widened(area, canvas, window);
-                DrawUnclipped(image, wide, canvas);
-                // A backdrop faded out (a closed panel's dimming) covers nothing.
-                if (Tinted(image).A > 0)
-                    Include(wide);
-            }
             else if (image != null)
             {
                 DrawImage(image, area);
+                // A backdrop faded out (a closed panel's dimming) covers nothing.
                 if (Tinted(image).A > 0)
                     Include(area);
             }
@@ -104,35 +95,9 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
         return null;
     }
 
-    /// <summary>The canvas in window pixels, kept inside the window.</summary>
-    private static Rectangle CanvasArea(CanvasView view, Rectangle window)
-    {
-        var topLeft = Vector2.Max(view.ToWindow(new Vector2(-UiRect.CanvasSize.X, UiRect.CanvasSize.Y) / 2f), Vector2.Zero);
-        var bottomRight = Vector2.Min(view.ToWindow(new Vector2(UiRect.CanvasSize.X, -UiRect.CanvasSize.Y) / 2f), new Vector2(window.Width, window.Height));
-        return new Rectangle(MathF.Floor(topLeft.X), MathF.Floor(topLeft.Y), MathF.Ceiling(bottomRight.X - topLeft.X), MathF.Ceiling(bottomRight.Y - topLeft.Y));
-    }
-
-    /// <summary>A rectangle standing across the whole canvas from side to side, not one sliding past it.</summary>
+    /// <summary>A rectangle standing across the whole window from side to side (a dimming overlay), not one sliding past it.</summary>
     private static bool SpansCanvas(Rectangle area, Rectangle canvas) =>
         area.X <= canvas.X + 1f && area.X + area.Width >= canvas.X + canvas.Width - 1f;
-
-    /// <summary>The area out to the window's sides, and to its top and bottom where it reaches the canvas's.</summary>
-    private static Rectangle Widened(Rectangle area, Rectangle canvas, Rectangle window)
-    {
-        var top = area.Y <= canvas.Y + 1f ? 0f : area.Y;
-        var bottom = area.Y + area.Height >= canvas.Y + canvas.Height - 1f ? window.Height : area.Y + area.Height;
-        return new Rectangle(0, top, window.Width, bottom - top);
-    }
-
-    private static void DrawUnclipped(UiImage image, Rectangle wide, Rectangle canvas)
-    {
-        var tint = Tinted(image);
-        if (tint.A == 0)
-            return;
-        Raylib.EndScissorMode();
-        Raylib.DrawRectangleRec(wide, SceneRenderer.ToRaylib(tint));
-        Raylib.BeginScissorMode((int)canvas.X, (int)canvas.Y, (int)canvas.Width, (int)canvas.Height);
-    }
 
     /// <summary>No image of its own or of a rectangle it lies in: the text stands on the world.</summary>
     private static bool FloatsOverWorld(UiRect rect, CanvasView view, Rectangle canvas)
@@ -151,10 +116,8 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
 
     private static Rectangle WindowArea(UiRect rect, CanvasView view)
     {
-        var centre = view.ToWindow(rect.CanvasCenter);
-        var size = rect.CanvasSizeScaled * view.Scale;
-        size = Vector2.Abs(size);
-        return new Rectangle(centre.X - size.X / 2f, centre.Y - size.Y / 2f, size.X, size.Y);
+        var (topLeft, size) = view.WindowArea(rect);
+        return new Rectangle(topLeft, size);
     }
 
     private static Platform.Visual.Color Tinted(UiImage image) =>

@@ -67,13 +67,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         };
     }
 
-    /// <summary>Triangles of the world sent in the last frame, baked meshes included (for --frame-stats).</summary>
-    public int TrianglesDrawn => batch.Triangles + staticMeshes.Triangles;
+    /// <summary>What the world sent in the last frame (for --frame-stats).</summary>
+    public DrawnCounts Drawn => new(batch.Triangles + staticMeshes.Triangles, staticMeshes.Meshes, batch.Triangles);
 
     public void Draw(Engine engine, CanvasView view)
     {
         batch.Triangles = 0;
         staticMeshes.Triangles = 0;
+        staticMeshes.Meshes = 0;
         if (!textsPrepared)
             PrepareTexts(engine);
         Collect(engine);

@@ -41,6 +41,9 @@ internal sealed unsafe class StaticMeshes : IDisposable
     /// <summary>Triangles drawn since the count was last cleared.</summary>
     public int Triangles;
 
+    /// <summary>Draw calls (one a mesh) made since the count was last cleared.</summary>
+    public int Meshes;
+
     /// <summary>
     /// Draws the group's static shapes if it is one of the pass's (with see-through parts or without),
     /// baking them the first time a copy of its template shows. <paramref name="eye"/> is the camera's
@@ -71,6 +74,7 @@ internal sealed unsafe class StaticMeshes : IDisposable
         var slot = baked.Faces.SlotFor(picked, out var send);
         shader.DrawMesh(baked.Mesh, transform, toMesh, frustum.ViewProjection, picked, baked.Faces.SlotStart(slot), send);
         Triangles += count;
+        Meshes++;
     }
 
     /// <summary>Sends the mesh to the GPU with an index buffer that has room for every slot of its picks.</summary>

@@ -19,6 +19,9 @@ public sealed class Script
     public const double MaxDrag = 1e6;
     public const double MaxWaitSeconds = 86400;
     public const long MaxFrames = 1_000_000_000;
+
+    /// <summary>The game's clock never passes this: a script's clock jump or a recording that would is refused.</summary>
+    public static readonly DateTime ClockLimit = new(9000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
     public const double MaxClockHours = 1e5;
 
     private Script(string source, IReadOnlyList<ScriptCommand> commands)
@@ -99,6 +102,9 @@ public sealed class Script
             case "state":
                 Expect(words, 0, at, "state");
                 return new ScriptCommand(at.Line, ScriptOp.State);
+            case "rect":
+                Expect(words, 1, at, "rect NAME");
+                return new ScriptCommand(at.Line, ScriptOp.Rect, Name: words[1]);
             case "clock":
                 Expect(words, 1, at, "clock +H (hours)");
                 if (!words[1].StartsWith('+'))
@@ -116,7 +122,7 @@ public sealed class Script
                     throw at.Error($"unknown key {EchoText.Quote(words[1])} (known: {string.Join(", ", Enum.GetNames<Key>())})");
                 return new ScriptCommand(at.Line, ScriptOp.Key, Flag: IsFirst(words[2], "down", "up", at, $"key {words[1]}"), Key: key);
             default:
-                throw at.Error($"unknown command {EchoText.Quote(name)} (known: wait, frames, tap, down, drag, up, state, clock, autopilot, focus, key)");
+                throw at.Error($"unknown command {EchoText.Quote(name)} (known: wait, frames, tap, down, drag, up, state, rect, clock, autopilot, focus, key)");
         }
     }
 

@@ -22,19 +22,19 @@ public sealed class ScriptRunner
     private const int StillClockFrameLimit = 600;
 
     /// <summary>How far scripts may move the clock: a thousand years short of the end of the calendar.</summary>
-    private static readonly DateTime ClockLimit = new(9000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-
     private readonly Script script;
     private readonly Engine engine;
     private readonly Action writeState;
+    private readonly Action<UiRect> writeRect;
     private readonly AutopilotSwitch autopilot;
     private readonly IEnumerator<bool> steps;
 
-    public ScriptRunner(Script script, Engine engine, Action writeState, AutopilotSwitch autopilot)
+    public ScriptRunner(Script script, Engine engine, Action writeState, Action<UiRect> writeRect, AutopilotSwitch autopilot)
     {
         this.script = script;
         this.engine = engine;
         this.writeState = writeState;
+        this.writeRect = writeRect;
         this.autopilot = autopilot;
         steps = Run().GetEnumerator();
     }
@@ -101,10 +101,14 @@ public sealed class ScriptRunner
                 case ScriptOp.State:
                     writeState();
                     break;
+                case ScriptOp.Rect:
+                    writeRect(engine.Pointer.FindElement(command.Name!)
+                        ?? throw Error(command, $"rect {EchoText.Escape(command.Name!)}: no active element is named '{EchoText.Escape(command.Name!)}'"));
+                    break;
                 case ScriptOp.Clock:
                     // Dates the game works out from the clock (a day later, a week later) must stay within the calendar too.
-                    if ((ClockLimit - engine.Clock.UtcNow).TotalHours < command.Number)
-                        throw Error(command, $"clock +{command.Number.ToString(CultureInfo.InvariantCulture)}: the clock would pass the year {ClockLimit.Year}");
+                    if ((Script.ClockLimit - engine.Clock.UtcNow).TotalHours < command.Number)
+                        throw Error(command, $"clock +{command.Number.ToString(CultureInfo.InvariantCulture)}: the clock would pass the year {Script.ClockLimit.Year}");
                     engine.Clock.Advance(TimeSpan.FromHours(command.Number));
                     break;
                 case ScriptOp.Autopilot:

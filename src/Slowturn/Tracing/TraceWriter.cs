@@ -113,6 +113,20 @@ public sealed class TraceWriter : IDisposable
             json.WriteNull("value");
     });
 
+    /// <summary>An interface element's place in window pixels and its text's cap height (null for no text).</summary>
+    public void Rect(ElementRect rect) => Write("rect", rect, static (json, record) =>
+    {
+        json.WriteString("name", record.Name);
+        WriteNumber(json, "x", record.X);
+        WriteNumber(json, "y", record.Y);
+        WriteNumber(json, "w", record.W);
+        WriteNumber(json, "h", record.H);
+        if (record.TextPx is { } capitals)
+            WriteNumber(json, "textPx", capitals);
+        else
+            json.WriteNull("textPx");
+    });
+
     public void State(StateSnapshot state) => Write("state", state, static (json, record) => record.WriteFields(json));
 
     private void Write<T>(string kind, T record, Action<Utf8JsonWriter, T> fields)

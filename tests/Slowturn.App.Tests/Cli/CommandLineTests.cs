@@ -56,6 +56,24 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void VersionPrintsTheVersionOfTheBuildPropsAsTheMenuShowsIt()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Directory.Build.props")))
+            folder = folder.Parent;
+        Assert.NotNull(folder);
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(folder.FullName, "Directory.Build.props"));
+        var version = Assert.Single(props.Descendants("Version")).Value;
+
+        var stdout = new StringWriter();
+        var code = SlowturnApp.Run(["--version"], stdout, new StringWriter());
+
+        Assert.Equal(0, code);
+        Assert.Equal(version, stdout.ToString().Trim());
+        Assert.Equal(version, Slowturn.Game.Core.GameVersion.Number);
+    }
+
+    [Fact]
     public void AHeadlessRunLogsToItsDataFolderAndPrintsFrameStats()
     {
         using var app = new AppRunner();

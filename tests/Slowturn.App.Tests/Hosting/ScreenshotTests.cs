@@ -121,7 +121,7 @@ public sealed class ScreenshotTests
         try
         {
             // The music slider's gold fill, full at the first launch, right of the music toggle.
-            var fill = Count(image, 265, 165, 470, 186, c => c.R > 230 && c.G > 180 && c.B < 110);
+            var fill = Count(image, 265, 225, 470, 236, c => c.R > 230 && c.G > 180 && c.B < 110);
             Assert.True(fill > 1500, $"Only {fill} gold pixels of the music volume slider.");
         }
         finally

@@ -38,22 +38,24 @@ public sealed class ScreenMappingTests
     }
 
     [Theory]
-    [InlineData(540, 960, 0.5f, 0, 0)]
-    [InlineData(1080, 1920, 1f, 0, 0)]
-    [InlineData(1920, 1080, 0.5625f, 656.25f, 0)]
-    [InlineData(1000, 3000, 0.9259259f, 0, 611.1111f)]
-    public void TheCanvasIsFittedAndCentred(int width, int height, float scale, float offsetX, float offsetY)
+    [InlineData(540, 960, 0.5f, 1080, 1920)]
+    [InlineData(1080, 1920, 1f, 1080, 1920)]
+    [InlineData(1280, 720, 0.6666667f, 1920, 1080)]
+    [InlineData(1000, 500, 0.462963f, 2160, 1080)]
+    [InlineData(2560, 1440, 1f, 2560, 1440)]
+    [InlineData(1000, 3000, 0.9259259f, 1080, 3240)]
+    public void TheCanvasTakesTheWindowsShapeItsShorterSideTheReferenceWidth(int width, int height, float scale, float canvasWidth, float canvasHeight)
     {
         var view = CanvasView.Fit(width, height);
         Assert.Equal(scale, view.Scale, 4);
-        Assert.Equal(offsetX, view.Offset.X, 2);
-        Assert.Equal(offsetY, view.Offset.Y, 2);
+        Assert.Equal(canvasWidth, view.Size.X, 1);
+        Assert.Equal(canvasHeight, view.Size.Y, 1);
 
-        // The canvas corners land on the fitted area's corners, its centre on the window's centre.
+        // The canvas corners land on the window's corners, its centre on the window's centre.
         Assert.Equal(new Vector2(width / 2f, height / 2f), view.ToWindow(Vector2.Zero));
-        var topLeft = view.ToWindow(new Vector2(-540, 960));
-        Assert.Equal(offsetX, topLeft.X, 2);
-        Assert.Equal(offsetY, topLeft.Y, 2);
+        var topLeft = view.ToWindow(new Vector2(-canvasWidth, canvasHeight) / 2f);
+        Assert.Equal(0f, topLeft.X, 2);
+        Assert.Equal(0f, topLeft.Y, 2);
         var back = view.ToCanvas(view.ToWindow(new Vector2(123, -456)));
         Assert.Equal(123f, back.X, 2);
         Assert.Equal(-456f, back.Y, 2);

@@ -85,7 +85,7 @@ public sealed class ScriptErrorTests
     public void PressingAnElementThatSomethingElseCoversStops(string text, string expected)
     {
         var engine = OverlappingScene();
-        var runner = new ScriptRunner(Script.Parse(text, "play.txt"), engine, () => { }, new AutopilotSwitch(engine));
+        var runner = new ScriptRunner(Script.Parse(text, "play.txt"), engine, () => { }, _ => { }, new AutopilotSwitch(engine));
 
         var error = Assert.Throws<ScriptException>(() =>
         {
@@ -99,7 +99,7 @@ public sealed class ScriptErrorTests
     public void APressOnAChildOfTheElementCountsAsAPressOnIt()
     {
         var engine = OverlappingScene();
-        var runner = new ScriptRunner(Script.Parse("tap Button\nstate\n", "play.txt"), engine, () => { }, new AutopilotSwitch(engine));
+        var runner = new ScriptRunner(Script.Parse("tap Button\nstate\n", "play.txt"), engine, () => { }, _ => { }, new AutopilotSwitch(engine));
         var frames = 0;
         while (runner.BeforeFrame())
         {

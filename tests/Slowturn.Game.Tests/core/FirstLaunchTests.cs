@@ -17,7 +17,7 @@ public sealed class FirstLaunchTests
         Assert.Equal(0, BonusStorage.init!.CoinCount);
         Assert.Equal(0, BonusStorage.init.KeyCount);
         Assert.Equal(0, LevelCoinStorage._levelStorage!.CoinCount);
-        Assert.Equal("0", Text(game, "CoinLabel"));
+        Assert.Equal("0", Text(game, "CoinCounter"));
         Assert.Equal("0", Text(game, "TotalCoinsLabel"));
         Assert.Equal("0", Text(game, "BestLabel"));
         Assert.Equal("0", Text(game, "MenuCoinCounter"));
@@ -44,17 +44,19 @@ public sealed class FirstLaunchTests
     }
 
     [Fact]
-    public void ADeleteAllThenARestartLooksLikeAFirstLaunch()
+    public void AConfirmedResetThenTheMainSceneLooksLikeAFirstLaunch()
     {
         var prefs = MiniScene.Store((PrefKeys.CoinCount, 90), (PrefKeys.KeyCount, 3), (PrefKeys.HiScore, 25), (PrefKeys.MutedSound, 1));
         var game = new GameHarness(prefs: prefs);
         game.Frames(3);
         Assert.True(game.Engine.Audio.Paused);
-        Assert.Equal("90", Text(game, "CoinLabel"));
+        Assert.Equal("90", Text(game, "CoinCounter"));
 
         game.Tap("SettingsButton");
         game.Tap("ResetProgress");
+        game.Tap("ResetConfirmButton");
         Assert.Empty(prefs.Keys);
+        game.Frames(3);
         game.Engine.LoadScene(GameContent.MainScene);
         game.Frames(3);
 

@@ -111,12 +111,18 @@ public sealed class SettingsTests
         var game = new Game(prefs);
         game.OpenSettings();
         game.Harness.Tap("ResetProgress");
+        game.Harness.Tap("ResetConfirmButton");
         Assert.Empty(game.Prefs.Keys);
+        game.Harness.Frames(2);
+        Assert.Equal("Tutorial", game.Harness.Engine.ActiveScene!.Name);
 
-        // What is held in memory comes back with its next write: the wallet's keys here.
+        // Nothing held in memory before the reset comes back with a later write: the wallet's keys here.
+        game.Harness.Engine.LoadScene("Map_1");
+        game.Harness.Frames(2);
         BonusStorage.init!.AddKeys(1);
-        Assert.Equal(3, game.Prefs.GetInt(PrefKeys.KeyCount));
+        Assert.Equal(1, game.Prefs.GetInt(PrefKeys.KeyCount));
         Assert.False(game.Prefs.HasKey(PrefKeys.HiScore));
+        Assert.False(game.Prefs.HasKey(PrefKeys.CoinCount));
     }
 
     [Fact]

@@ -153,6 +153,34 @@ public sealed class RouletteTests
         Assert.NotNull(enough.Engine.Pointer.FindElement("SpinFreeButton"));
     }
 
+    [Theory]
+    [InlineData("SpinPaidButton")]
+    [InlineData("SpinFreeButton")]
+    public void ASpinCutShortIsGivenBackAtTheNextLaunchAndOneThatPaidIsNot(string control)
+    {
+        var prefs = MiniScene.Store((PrefKeys.CoinCount, 500));
+        var cut = new RewardsScene(prefs);
+        cut.Tap(control);
+        cut.Seconds(1);
+        Assert.NotEqual(0f, cut.Case.scrollSpeed); // the game ends here, mid-spin
+
+        var next = new RewardsScene(prefs);
+        next.Scene.Frames(1);
+        Assert.Equal(500, next.Coins);
+        Assert.False(next.Prefs.HasKey(PrefKeys.LastRouletteTime));
+        Assert.False(next.Prefs.HasKey(PrefKeys.UnpaidSpin));
+        Assert.NotNull(next.Engine.Pointer.FindElement("SpinFreeButton"));
+
+        next.Tap(control);
+        SpinToRest(next);
+        var paid = next.Coins;
+        Assert.False(next.Prefs.HasKey(PrefKeys.UnpaidSpin));
+        var after = new RewardsScene(prefs);
+        after.Scene.Frames(1);
+        Assert.Equal(paid, after.Coins);
+        Assert.Equal(control == "SpinFreeButton", after.Prefs.HasKey(PrefKeys.LastRouletteTime));
+    }
+
     [Fact]
     public void CoinsOfTheDailyRewardPayForASpinBeforeTheyHaveFlownToTheCounter()
     {

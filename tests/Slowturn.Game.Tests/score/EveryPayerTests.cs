@@ -27,7 +27,7 @@ public sealed class EveryPayerTests
     private string MenuCounter()
     {
         var label = game.Engine.FindAll<UiText>(includeInactive: true).Single(t => t.Object.Name == "MenuCoinCounter");
-        return label.IsActive ? label.Text : Text("CoinLabel");
+        return label.IsActive ? label.Text : Text("CoinCounter");
     }
 
     public static TheoryData<string, int, int, int> Payers => new()
@@ -68,7 +68,7 @@ public sealed class EveryPayerTests
         var wallet = BonusStorage.init!;
         Assert.Equal(Held + coins, Stored);
         Assert.Equal(Stored, wallet.CounterCoins);
-        Assert.Equal($"{Stored}", Text("CoinLabel"));
+        Assert.Equal($"{Stored}", Text("CoinCounter"));
         Assert.Equal($"{Stored}", MenuCounter());
         Assert.Equal(held + keys, wallet.KeyCount);
         Assert.Equal(held + keys, game.Prefs.GetInt(PrefKeys.KeyCount));
@@ -82,7 +82,7 @@ public sealed class EveryPayerTests
         Assert.Equal(Stored, wallet.CoinCount);
         Assert.Equal(Stored, LevelCoinStorage._levelStorage!.CoinCount);
         Assert.InRange(wallet.CounterCoins, 0, Stored);
-        Assert.Equal($"{wallet.CounterCoins}", Text("CoinLabel"));
+        Assert.Equal($"{wallet.CounterCoins}", Text("CoinCounter"));
         Assert.Equal($"{wallet.CounterCoins}", MenuCounter());
         Assert.InRange(LevelCoinStorage._levelStorage.coinOnLevel, 0, int.MaxValue);
     }

@@ -58,6 +58,19 @@ public class TriggerRegion2DTests
     }
 
     [Fact]
+    public void AComponentTakenOffItsTriggerEarlierInTheFrameIsToldNothing()
+    {
+        var (world, pointer, panel, cell) = Make();
+        world.Frames(2);
+        var other = pointer.Object.Add<Contacts>();
+        panel.AnchoredPosition = new Vector2(-40, 0);
+        world.Engine.Destroy(pointer);
+        world.Frames(1);
+        Assert.Empty(pointer.Entered);
+        Assert.Equal([cell], other.Entered);
+    }
+
+    [Fact]
     public void ARegionThatAlreadyOverlapsWhenItIsMadeIsReportedOnTheNextStep()
     {
         var (world, pointer, panel, _) = Make();
