@@ -13,6 +13,9 @@ public interface IHostRequests
     /// <summary>The player asked to watch a kept run: the window ends this session after the frame and plays it.</summary>
     void WatchReplay(KeptRun run);
 
+    /// <summary>Whether <see cref="WatchReplay"/> would play <paramref name="run"/>: the run is kept and can be shown.</summary>
+    bool CanWatch(KeptRun run);
+
     /// <summary>The player asked to copy <paramref name="text"/>: the window puts it on the system's clipboard, a headless run writes it to the log.</summary>
     void CopyToClipboard(string text);
 }

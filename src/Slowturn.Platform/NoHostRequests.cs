@@ -11,6 +11,8 @@ internal sealed class NoHostRequests : IHostRequests
     {
     }
 
+    public bool CanWatch(KeptRun run) => false;
+
     public void CopyToClipboard(string text)
     {
     }

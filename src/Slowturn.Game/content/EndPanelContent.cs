@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slowturn.Game.Car;
 using Slowturn.Game.Flow;
 using Slowturn.Game.Score;
 using Slowturn.Platform;
@@ -28,17 +29,26 @@ internal static class EndPanelContent
 
     private const int AnimatedCoins = 25;
 
-    public static void Build(SceneBuilder scene, SceneObject canvas, UiRect coinCounter, UiRect menuCounter)
+    public static readonly Vector2 RunCardSize = new(820, 1000);
+
+    /// <summary>The daily run's card under the run's, and the room between the two.</summary>
+    public const float DailyCardHeight = 250f;
+    public const float DailyCardGap = 40f;
+
+    public static void Build(SceneBuilder scene, SceneObject canvas, UiRect coinCounter, UiRect menuCounter, CarMove carMove)
     {
         var root = PanelParts.Layer(canvas, "EndGame");
         var buttons = root.Add(new ButtonHandler());
 
         // The panel takes every press and dims the whole window; the coins fly over it to the counter, which shows through.
         var panel = PanelParts.Overlay(root, "EndGamePanel", Dim);
-        var card = PanelParts.Card(panel, "EndGameCard", new Vector2(0, 20), new Vector2(820, 1000), Card, 0.06f);
-        PanelParts.Label(card, "EndGameTitle", "CRASHED!", new Vector2(0, 380), new Vector2(780, 150), 110, Ink);
+        var cards = PanelParts.Group(panel, "EndGameCards", new Vector2(0, 20), RunCardSize);
+        cards.Get<UiRect>()!.FitInParent = true;
+        var card = PanelParts.Picture(cards, "EndGameCard", null, Vector2.Zero, RunCardSize, Card, 0.06f).Object;
+        PanelParts.Label(card, "EndGameTitle", "CRASHED!", new Vector2(0, 400), new Vector2(780, 130), 110, Ink);
+        var cause = PanelParts.Label(card, "CrashCauseLabel", "", new Vector2(0, 318), new Vector2(780, 60), 48, Gold);
 
-        PanelParts.Label(card, "RunScoreCaption", "SCORE", new Vector2(0, 250), new Vector2(400, 60), 44, Soft);
+        PanelParts.Label(card, "RunScoreCaption", "SCORE", new Vector2(0, 245), new Vector2(400, 60), 44, Soft);
         var score = PanelParts.Label(card, "RunScoreLabel", "0", new Vector2(0, 150), new Vector2(600, 150), 140, Ink);
         var newBest = PanelParts.Label(card, "NewBestLabel", "NEW BEST!", new Vector2(0, 50), new Vector2(500, 60), 48, Gold).Object;
         newBest.SetActive(false);
@@ -57,14 +67,20 @@ internal static class EndPanelContent
         PanelParts.Label(watchAgain.Object, "WatchReplayLabel", "watch this run again", Vector2.Zero, new Vector2(440, 60), 44, Ink);
         Guard(panel, "EndGameGuard");
 
-        var dailyCard = PanelParts.Picture(panel, "DailyResult", null, new Vector2(0, -640), new Vector2(820, 250), Card, 0.06f).Object;
+        // After a daily run its card stands under the run's: the two fit the window together.
+        var dailyCard = PanelParts.Picture(cards, "DailyResult", null, new Vector2(0, -(RunCardSize.Y + DailyCardGap) / 2), new Vector2(820, DailyCardHeight), Card, 0.06f).Object;
         var dailyCaption = PanelParts.Label(dailyCard, "DailyResultCaption", "DAILY RUN", new Vector2(0, 75), new Vector2(780, 60), 44, Soft);
         var dailyLine = PanelParts.Label(dailyCard, "DailyResultLabel", "", new Vector2(0, 10), new Vector2(780, 70), 56, Gold);
         var copy = PanelParts.Button(dailyCard, "CopyResultButton", null, new Vector2(0, -75), new Vector2(440, 80), Color.Hex("#ffffff26"),
             () => DailyRun.init?.CopyResult());
         PanelParts.Label(copy.Object, "CopyResultLabel", "COPY RESULT", Vector2.Zero, new Vector2(420, 70), 44, Ink);
+        dailyCard.SetActive(false);
 
-        root.Add(new RunSummary { _score = score, _best = best, _coins = coins, _newBest = newBest, _daily = dailyCard, _dailyCaption = dailyCaption, _dailyLine = dailyLine });
+        root.Add(new RunSummary
+        {
+            _score = score, _best = best, _coins = coins, _newBest = newBest, _cause = cause, _carMove = carMove,
+            _daily = dailyCard, _dailyCaption = dailyCaption, _dailyLine = dailyLine, _cards = cards.Get<UiRect>(), _runCard = card.Get<UiRect>(), _dailyRoom = DailyCardHeight + DailyCardGap,
+        });
 
         var chests = MenuPanelContent.Build(root, "ChestPanel", "KEY CHESTS", "ChestClose", ChestCard);
         ChestContent.Build(scene, chests.Panel, chests.Content, chests.Close);

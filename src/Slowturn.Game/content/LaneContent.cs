@@ -26,7 +26,9 @@ public static class LaneContent
     // Designer values. The stream places a chunk about five seconds before the car reaches it, so
     // the first car of a road (out at 3 s) and the first trains are what the player meets.
     public const int CarsPerRoad = 3;
-    public const byte CrossingCountdown = 2;
+    // A crossing stays dark for three seconds after a train's tail has cleared it, then flashes and
+    // rings for two before the next train comes out of the tunnel.
+    public const byte CrossingCountdown = 4;
     public const int CrossingFlashFrom = 1;
     public const int LogsPerPack = 2;
 
@@ -68,6 +70,7 @@ public static class LaneContent
             _obstacleObjects = templates.RoadCars,
             _spawnObjectCount = carCount,
             _spawnBonus = bonus,
+            // Up to one car's spacing: the openings' first cars come at any moment of a release's cycle.
         });
     }
 
@@ -99,6 +102,7 @@ public static class LaneContent
             _timeFromStartFlash = CrossingFlashFrom,
             _flashLights = lights,
             audioSource = player,
+            _roadHalfWidth = width / 2,
         });
     }
 

@@ -20,6 +20,9 @@ public static class PrefKeys
     /// <summary>Integer flag: the tutorial has been finished. Below 1 opens the tutorial.</summary>
     public const string FirstGame = "First Game";
 
+    /// <summary>Integer flag: the first run after the tutorial has started under the card of what ends a run (1). Absent: the card shows at the menu.</summary>
+    public const string DangerHintSeen = "Danger Hint Seen";
+
     /// <summary>Integer: level buttons unlocked, counted from the first. Absent: 1.</summary>
     public const string LevelAt = "levelAt";
 

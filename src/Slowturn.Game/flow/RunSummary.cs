@@ -6,18 +6,25 @@ using Slowturn.Platform.Scene;
 
 namespace Slowturn.Game.Flow;
 
-/// <summary>Writes the lost run's score, the best score and the coins the run gained on the end-of-run panel.</summary>
+/// <summary>Writes what ended the lost run, its score, the best score and the coins the run gained on the end-of-run panel.</summary>
 public sealed class RunSummary : Component
 {
     internal UiText? _score;
     internal UiText? _best;
     internal UiText? _coins;
     internal SceneObject? _newBest;
+    internal UiText? _cause;
+    internal CarMove? _carMove;
 
     /// <summary>The daily run's lines, shown after a daily run only: its date, and the date's best and tries.</summary>
     internal SceneObject? _daily;
     internal UiText? _dailyCaption;
     internal UiText? _dailyLine;
+
+    /// <summary>The cards fitted to the window together, the run's card in them, and the room the daily card takes under it.</summary>
+    internal UiRect? _cards;
+    internal UiRect? _runCard;
+    internal float _dailyRoom;
 
     private int bestAtLoad;
 
@@ -39,6 +46,8 @@ public sealed class RunSummary : Component
         if (_coins != null)
             _coins.Text = coins >= 0 ? "+" + NumberText.Of(coins) : NumberText.Of(coins);
         _newBest?.SetActive(score > bestAtLoad);
+        if (_cause != null)
+            _cause.Text = _carMove?.CrashCause ?? "";
         ShowDaily(score);
     }
 
@@ -48,6 +57,11 @@ public sealed class RunSummary : Component
         _daily?.SetActive(date != null);
         if (date is not { } day || DailyRun.init is not { } daily)
             return;
+        if (_cards != null && _runCard != null)
+        {
+            _cards.Size = new System.Numerics.Vector2(_runCard.Size.X, _runCard.Size.Y + _dailyRoom);
+            _runCard.AnchoredPosition = new System.Numerics.Vector2(0, _dailyRoom / 2);
+        }
         var results = daily.Results;
         var best = Math.Max(score, results.Best(day) ?? 0);
         var tries = results.Tries(day);

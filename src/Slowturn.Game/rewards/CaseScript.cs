@@ -1,5 +1,6 @@
 using System.Globalization;
 using Slowturn.Game.Core;
+using Slowturn.Game.Flow;
 using Slowturn.Game.Score;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
@@ -14,7 +15,6 @@ public sealed class CaseScript : Component
 {
     public const string FreeText = "SPIN FREE!";
     public const string CountdownCaption = "Next Spin After";
-    public const string NotEnoughCoinsText = "NOT ENOUGH COINS";
     public const string SpentText = "SPIN AGAIN AFTER YOUR NEXT RUN";
     private const float UnusableOpacity = 0.45f;
 
@@ -134,7 +134,7 @@ public sealed class CaseScript : Component
         if (wallet == null || !wallet.Spend(spinCost))
         {
             Engine.Log.Info($"Paid spin refused: it costs {spinCost} coins, {wallet?.CoinCount ?? 0} held.");
-            ShowMessage(NotEnoughCoinsText);
+            RefusalNote.Say(spinPaidBtn?.Object.Get<UiRect>(), $"NEED {NumberText.Of(spinCost)} COINS");
             return;
         }
         StartSpin("paid", spinCost.ToString(CultureInfo.InvariantCulture));

@@ -19,6 +19,11 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
 
     internal SpawnBonus? _spawnBonus;
 
+    private List<ObstacleCars> cars = [];
+
+    /// <summary>The cars of this placement, shown or waiting: each keeps clear of the others.</summary>
+    public IReadOnlyList<ObstacleCars> Cars => cars;
+
     protected override void OnActivated() => CreateObstacleAfterFirstStart();
 
     public override void CreateObstacle()
@@ -30,8 +35,15 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
             CheckState();
         firstDue = FirstDue(WaitBeforeCar, CarSpacing);
         var (start, end) = ChangeTransform();
+        cars.Clear();
         for (var i = 0; i < _spawnObjectCount; i++)
-            CreateMover(_obstacleObjects[ChangeObjectPercent()], start!, end!);
+        {
+            if (CreateMover(_obstacleObjects[ChangeObjectPercent()], start!, end!) is ObstacleCars car)
+            {
+                car._road = this;
+                cars.Add(car);
+            }
+        }
         var bonus = _spawnBonus ?? throw new InvalidOperationException($"Road chunk '{Object.Name}' has no pickup placer.");
         _activeObstacle.Add(bonus.CreateBonusObject());
         ActivateObstacle();
@@ -40,6 +52,8 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
     protected override void OnCreated()
     {
         base.OnCreated();
+        // Each copy its own list, sized for a placement, so that placing one allocates nothing.
+        cars = new List<ObstacleCars>(_spawnObjectCount);
         release = new CarRelease(this);
         releaseRoutine = IdleRoutine();
     }

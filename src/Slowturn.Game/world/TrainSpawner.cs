@@ -15,6 +15,11 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
     internal AudioManager? audioManager;
     internal AudioPlayer? audioSource;
 
+    /// <summary>Half the width of the road across the track: the lights stay on until the train's tail is this far past the middle.</summary>
+    internal float _roadHalfWidth = 12f;
+
+    private bool lightsOn;
+
     /// <summary>World clock second at which the waiting train shows; infinity while none waits.</summary>
     public double TrainDueAt { get; private set; } = double.PositiveInfinity;
 
@@ -84,9 +89,24 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
     /// <summary>The train has crossed: lights off, and count down to the next one.</summary>
     public override void EndMove()
     {
+        LightsOff();
+        ActivateObstacle();
+    }
+
+    /// <summary>Called by the train after each move: the lights go dark once its tail has cleared the road.</summary>
+    public void TrainMoved(ObstacleTrain train)
+    {
+        if (lightsOn && train.TailBeyond(Object.WorldPosition, _roadHalfWidth))
+            LightsOff();
+    }
+
+    protected override void OnDeactivated() => lightsOn = false;
+
+    private void LightsOff()
+    {
         foreach (var light in _flashLights)
             light.FlashLightDisable();
-        ActivateObstacle();
+        lightsOn = false;
     }
 
     /// <summary>
@@ -141,6 +161,7 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
                         light.FlashLightEnable(secondsLeft);
                         spawner.audioSource!.Play();
                     }
+                    spawner.lightsOn = spawner._flashLights.Length > 0;
                 }
                 secondsLeft--;
             }

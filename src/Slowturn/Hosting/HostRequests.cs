@@ -22,6 +22,8 @@ internal sealed class HostRequests(Func<KeptRun, bool> canWatch, Log log) : IHos
             RunToWatch = run;
     }
 
+    public bool CanWatch(KeptRun run) => canWatch(run);
+
     /// <summary>Text for the system's clipboard, for the window to put there after the frame; a headless run leaves it.</summary>
     public string? ClipboardText { get; private set; }
 

@@ -3,6 +3,7 @@ using Slowturn.Game.Car;
 using Slowturn.Game.Content;
 using Slowturn.Game.Score;
 using Slowturn.Game.World;
+using Slowturn.Platform.Interface;
 using Slowturn.Platform.Physics;
 using Slowturn.Platform.Scene;
 using Slowturn.Platform.Visual;
@@ -129,5 +130,65 @@ public sealed class WorldContentTests
         Assert.InRange(at.Y, -0.1f, 0.1f);
         Assert.InRange(at.Z, lawn.Min.Z - 1.5f, lawn.Min.Z + 0.5f);
         Assert.True(Vector3.Distance(effectAt, at) < 1.5f, $"the explosion at {effectAt}, the car at {at}");
+    }
+
+    /// <summary>How far across the car's body reaches, every part of the driven model included (flat marks on the ground, its shadow, slip under the bank's face).</summary>
+    internal static float FarthestAcross(CarMove car)
+    {
+        var farthest = 0f;
+        foreach (var shape in car.Object.GetAllInChildren<ShapeRenderer>())
+        {
+            if (shape.Size.Y == 0f)
+                continue;
+            var box = OrientedBox.Transformed(shape.Offset, shape.Size, shape.Object.WorldMatrix).Bounds;
+            farthest = MathF.Max(farthest, MathF.Max(MathF.Abs(box.Min.X), MathF.Abs(box.Max.X)));
+        }
+        return farthest;
+    }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-90f)]
+    [InlineData(80f)]
+    public void ACarDrivenIntoABankCrashesAgainstItWithNoPartInside(float turn)
+    {
+        // Turned at the start, the car crosses the bare first strip to the bank.
+        var game = new GameHarness();
+        game.Frames(3);
+        game.Tap("StartButton");
+        var car = game.Find<CarMove>();
+        InputHolder.UpdateMoveEvent.Raise(new Vector3(turn, 0, 0));
+
+        var frames = Bounded.FramesFor(10, GameHarness.Step);
+        while (car.IsAlive && frames-- > 0)
+        {
+            game.Frames(1);
+            if (car.IsAlive)
+                Assert.InRange(FarthestAcross(car), 0f, ChunkContent.Width / 2);
+        }
+
+        Assert.False(car.IsAlive);
+        Assert.Equal(WorldContent.BankName, car.CrashedInto);
+        game.Seconds(EndPanelContent.CrashBeat + 0.1);
+        Assert.Equal("DROVE INTO THE BANK", game.Engine.FindAll<UiText>().Single(t => t.Object.Name == "CrashCauseLabel").Text);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheStripsLaidWithTheSceneDoNotReleaseTheirMoversInStep(int seed)
+    {
+        var game = new GameHarness(seed);
+        // The first mover of each strip, when its timetable lets it go (a mover due before the scene was made starts out on its lane).
+        var firstDue = new Dictionary<int, double>();
+        ObstacleSpawnerRoot.MoverReleased += (strip, mover, due) => firstDue.TryAdd(strip, due);
+        game.Frames(60 * 14);
+
+        var laidWithTheScene = game.Find<SpawnHandler>().ActiveChunks.Where(c => c.StripIndex > 0 && c.Placement.ScheduleStart == 0).Select(c => c.StripIndex).ToHashSet();
+        var dues = firstDue.Where(d => laidWithTheScene.Contains(d.Key)).Select(d => d.Value).Order().ToList();
+        Assert.True(dues.Count >= 4, $"{dues.Count} lanes showed a mover");
+        // Apart from one another by more than a few frames, each lane at its own point of its pattern.
+        var inStep = dues.Zip(dues.Skip(1)).Count(p => p.Second - p.First < 0.1);
+        Assert.True(inStep <= 1, string.Join(", ", dues.Select(d => d.ToString("F2", System.Globalization.CultureInfo.InvariantCulture))));
     }
 }
