@@ -16,4 +16,10 @@ internal sealed class NoHostRequests : IHostRequests
     public void CopyToClipboard(string text)
     {
     }
+
+    public void KeepGhost(DateOnly date, string path)
+    {
+    }
+
+    public string? GhostOf(DateOnly date) => null;
 }

@@ -21,4 +21,10 @@ public sealed class RecordingHost : IHostRequests
     public List<string> Copied { get; } = new();
 
     public void CopyToClipboard(string text) => Copied.Add(text);
+
+    public Dictionary<DateOnly, string> Ghosts { get; } = new();
+
+    public void KeepGhost(DateOnly date, string path) => Ghosts[date] = path;
+
+    public string? GhostOf(DateOnly date) => Ghosts.GetValueOrDefault(date);
 }

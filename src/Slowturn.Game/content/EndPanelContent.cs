@@ -78,8 +78,18 @@ internal static class EndPanelContent
 
         root.Add(new RunSummary
         {
-            _score = score, _best = best, _coins = coins, _newBest = newBest, _cause = cause, _carMove = carMove,
-            _daily = dailyCard, _dailyCaption = dailyCaption, _dailyLine = dailyLine, _cards = cards.Get<UiRect>(), _runCard = card.Get<UiRect>(), _dailyRoom = DailyCardHeight + DailyCardGap,
+            _score = score,
+            _best = best,
+            _coins = coins,
+            _newBest = newBest,
+            _cause = cause,
+            _carMove = carMove,
+            _daily = dailyCard,
+            _dailyCaption = dailyCaption,
+            _dailyLine = dailyLine,
+            _cards = cards.Get<UiRect>(),
+            _runCard = card.Get<UiRect>(),
+            _dailyRoom = DailyCardHeight + DailyCardGap,
         });
 
         var chests = MenuPanelContent.Build(root, "ChestPanel", "KEY CHESTS", "ChestClose", ChestCard);

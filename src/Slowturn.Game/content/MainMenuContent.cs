@@ -94,6 +94,12 @@ internal static class MainMenuContent
             PanelParts.Label(button.Object, entry.Button + "Caption", entry.Caption, new Vector2(0, 0), new Vector2(220, 80), 42, Ink);
         }
 
+        var statsPanel = MenuPanelContent.Build(panels, "StatsPanel", "YOUR RUNS", "StatsClose", StatsTint);
+        StatsContent.Build(statsPanel.Panel, statsPanel.Content);
+        var stats = PanelParts.Anchored(PanelParts.Button(menu, "StatsButton", null, new Vector2(270, SecondRowMiddle), new Vector2(280, 110), StatsTint,
+            () => UIController.Enable(statsPanel.Panel)), UiAnchor.Bottom);
+        PanelParts.Label(stats.Object, "StatsLabel", "STATS", Vector2.Zero, new Vector2(260, 100), 58, Ink);
+
         return slide;
     }
 

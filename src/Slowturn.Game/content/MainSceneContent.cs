@@ -21,9 +21,11 @@ internal static class MainSceneContent
 
         // A daily run asked for by the menu (or the command line) is this load's; the next is endless again.
         var daily = DailyRun.TakeRequest();
-        scene.Add("DailyRun").Add(new DailyRun { _date = daily });
+        var dailyRun = scene.Add("DailyRun").Add(new DailyRun { _date = daily });
+        scene.Add("RunTally").Add(new Score.RunTally());
 
         var car = CarContent.Build(scene, Vector3.Zero);
+        dailyRun._ghost = GhostContent.Build(scene);
         CameraContent.Build(scene, car);
         WorldContent.Build(scene, car, daily);
         InterfaceContent.Build(scene, car);

@@ -20,6 +20,9 @@ public sealed class DailyRun : Component
     /// <summary>The date this scene plays; null in the endless run.</summary>
     internal DateOnly? _date;
 
+    /// <summary>The path of this run's car: a new best of the date leaves it as the date's ghost.</summary>
+    internal GhostRecorder? _ghost;
+
     public DateOnly? Date => _date;
 
     /// <summary>The date of the daily run the scene plays, if it plays one.</summary>
@@ -72,7 +75,10 @@ public sealed class DailyRun : Component
 
     private void OnLoseGame()
     {
-        if (_date is { } date)
-            Results.Offer(date, ScoreHandler.init is { IsLive: true } score ? score.currentScore : 0);
+        if (_date is not { } date)
+            return;
+        var best = Results.Offer(date, ScoreHandler.init is { IsLive: true } score ? score.currentScore : 0);
+        if (best && _ghost is { Path.Count: > 0 } ghost)
+            Engine.Host.KeepGhost(date, ghost.Path.ToText());
     }
 }

@@ -90,7 +90,7 @@ internal sealed class GameSession : IDisposable
 
         GameStatics.Reset();
         Game.Flow.DailyRun.requested = replay?.Daily ?? options.Daily;
-        Requests = new HostRequests(CanWatch, Log);
+        Requests = new HostRequests(CanWatch, Log, Path.Combine(DataFolderPath, ReplayShelf.FolderName), keepGhosts: replay == null);
         Engine = new Engine(new EngineOptions
         {
             Host = Requests,

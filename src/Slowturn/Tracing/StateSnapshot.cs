@@ -36,6 +36,11 @@ public sealed class StateSnapshot
     /// <summary>The date of the daily run the scene plays; null in the endless run.</summary>
     public DateOnly? Daily { get; private init; }
 
+    /// <summary>The daily run's ghost while it is on the road.</summary>
+    public GhostState? Ghost { get; private init; }
+
+    public sealed record GhostState(float X, float Z, float Yaw);
+
     /// <summary>The coins the run picked up.</summary>
     public int RunCoins { get; private init; }
 
@@ -76,6 +81,9 @@ public sealed class StateSnapshot
             RunCoins = ledger?.coinOnLevel ?? 0,
             Chunks = stream?.ActiveChunks.Select(chunk => chunk.Type.ToString()).ToArray() ?? [],
             Daily = Game.Flow.DailyRun.Playing,
+            Ghost = GhostCar.init is { IsLive: true, IsShown: true } ghost
+                ? new GhostState(ghost.Object.WorldPosition.X, ghost.Object.WorldPosition.Z, Rotations.YawOf(ghost.Object.WorldRotation))
+                : null,
             ChunksFrom = stream is { ActiveChunks.Count: > 0 } ? stream.ActiveChunks[0].StripIndex : 0,
         };
     }
@@ -147,5 +155,17 @@ public sealed class StateSnapshot
         else
             json.WriteNull("daily");
         json.WriteNumber("chunksFrom", ChunksFrom);
+        if (Ghost == null)
+        {
+            json.WriteNull("ghost");
+        }
+        else
+        {
+            json.WriteStartObject("ghost");
+            TraceWriter.WriteNumber(json, "x", Ghost.X);
+            TraceWriter.WriteNumber(json, "z", Ghost.Z);
+            TraceWriter.WriteNumber(json, "yaw", Ghost.Yaw);
+            json.WriteEndObject();
+        }
     }
 }

@@ -68,4 +68,25 @@ public sealed class DailyRunTraceTests
         Assert.Equal(score, prefs.GetProperty("Daily Best 2027-01-02").GetInt32());
         Assert.Equal(1, prefs.GetProperty("Daily Tries 2027-01-02").GetInt32());
     }
+
+    [Fact]
+    public void ASecondDailyRunOfTheDateRacesTheGhostOfTheFirst()
+    {
+        using var app = AppRunner.ReturningPlayer();
+        var first = Daily(app, "2027-01-02", "wait 1\nstate\nwait 60\n", seed: 1).Trace;
+        Assert.Contains(first, l => l.Contains("\"kind\":\"state\"") && l.Contains("\"ghost\":null"));
+        Assert.True(File.Exists(Path.Combine(app.DataDir, "replays", "daily-2027-01-02.ghost")));
+
+        var second = Daily(app, "2027-01-02", "wait 1\nstate\n", seed: 2).Trace;
+        var state = JsonDocument.Parse(second.Last(l => l.Contains("\"kind\":\"state\""))).RootElement;
+        var ghost = state.GetProperty("ghost");
+        Assert.Equal(JsonValueKind.Object, ghost.ValueKind);
+        // Driven the same way, a second in, the ghost is where the car is.
+        var car = state.GetProperty("car");
+        Assert.Equal(car.GetProperty("x").GetDouble(), ghost.GetProperty("x").GetDouble(), 3);
+        Assert.Equal(car.GetProperty("z").GetDouble(), ghost.GetProperty("z").GetDouble(), 3);
+
+        var otherDay = Daily(app, "2027-01-03", "wait 1\nstate\n", seed: 2).Trace;
+        Assert.Contains(otherDay, l => l.Contains("\"kind\":\"state\"") && l.Contains("\"ghost\":null"));
+    }
 }
