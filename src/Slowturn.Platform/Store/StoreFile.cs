@@ -28,8 +28,9 @@ public static class StoreFile
     /// </summary>
     public static byte[]? ReadAtMost(Stream stream, int maxBytes)
     {
-        // Grown as the bytes come, so a large limit costs nothing for a small file.
-        using var memory = new MemoryStream();
+        // Grown as the bytes come, so a large limit costs nothing for a small file; a file that tells its
+        // size gets room for it (and the byte that would show it grew) at once, not doubled into it.
+        using var memory = stream.CanSeek ? new MemoryStream((int)Math.Clamp(stream.Length - stream.Position + 1, 0, maxBytes + 1L)) : new MemoryStream();
         var chunk = new byte[64 * 1024];
         int read;
         while (memory.Length <= maxBytes && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1L - memory.Length))) > 0)

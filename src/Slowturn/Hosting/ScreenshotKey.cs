@@ -17,10 +17,12 @@ internal static class ScreenshotKey
     public static bool Pressed() => Raylib.IsKeyPressed(KeyboardKey.F12);
 
     /// <summary>After the drawing ended on an F12 press at <paramref name="pressedAt"/>: the file raylib wrote, or a warning.</summary>
-    public static void Report(DateTime pressedAt, Log log)
+    public static void Report(DateTime pressedAt, Log log) => Report(Directory.GetCurrentDirectory(), taken++, pressedAt, log);
+
+    /// <summary>Screenshot <paramref name="number"/> of this process, looked for in <paramref name="folder"/>.</summary>
+    internal static void Report(string folder, int number, DateTime pressedAt, Log log)
     {
-        var folder = Directory.GetCurrentDirectory();
-        var path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"screenshot{taken++:000}.png"));
+        var path = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"screenshot{number:000}.png"));
         // An older screenshot of that name does not count: only one written now does.
         if (File.Exists(path) && File.GetLastWriteTimeUtc(path) >= pressedAt.AddSeconds(-1))
             log.Info($"Screenshot saved as {path}.");

@@ -40,12 +40,13 @@ public sealed class OutputPathTests
     }
 
     [Theory]
-    [InlineData("pipe", "is not a regular file")]
-    [InlineData("device", "is not a regular file")]
-    [InlineData("folder", "is a folder")]
-    [InlineData("trace", "the trace's file as well")]
-    [InlineData("under a file", "which is no folder")]
-    public void ARecordingThatCouldNotBeWrittenWhereItPointsIsRefusedBeforeTheRun(string what, string expected)
+    [InlineData("--record", "pipe", "is not a regular file")]
+    [InlineData("--record", "device", "is not a regular file")]
+    [InlineData("--record", "folder", "is a folder")]
+    [InlineData("--record", "trace", "the trace's file as well")]
+    [InlineData("--record", "under a file", "which is no folder")]
+    [InlineData("--screenshot", "pipe", "is not a regular file")]
+    public void AFileThatCouldNotBeWrittenWhereItPointsIsRefusedBeforeTheRun(string option, string what, string expected)
     {
         using var app = new AppRunner();
         var record = app.PathOf("run.jsonl");
@@ -53,10 +54,10 @@ public sealed class OutputPathTests
         switch (what)
         {
             case "pipe":
-                Command("mkfifo", record);
+                AppRunner.Command("mkfifo", record);
                 break;
             case "device":
-                Command("mknod", record, "c", "1", "3"); // the null device, as root may make it
+                AppRunner.Command("mknod", record, "c", "1", "3"); // the null device, as root may make it
                 break;
             case "folder":
                 Directory.CreateDirectory(record);
@@ -71,11 +72,12 @@ public sealed class OutputPathTests
         }
         var kindBefore = Platform.Store.FileKind.Of(record, followLinks: false);
 
-        var result = app.Run("--headless", "--frames", "5", "--record", record, "--trace", trace);
+        // A screenshot is refused before any window opens.
+        var result = app.Run(option == "--record" ? "--headless" : "--fullscreen", "--frames", "5", option, record, "--trace", trace);
 
         Assert.Equal(2, result.Code);
         var line = Assert.Single(result.ErrorLines);
-        Assert.StartsWith("slowturn: --record ", line);
+        Assert.StartsWith($"slowturn: {option} ", line);
         Assert.Contains(expected, line);
         Assert.Equal(kindBefore, Platform.Store.FileKind.Of(record, followLinks: false));
         Assert.False(Directory.Exists(app.DataDir));
@@ -95,12 +97,5 @@ public sealed class OutputPathTests
         Assert.Equal(0, result.Code);
         Assert.Equal(target, new FileInfo(link).LinkTarget);
         Assert.StartsWith("{\"kind\":\"replay\"", File.ReadAllText(target));
-    }
-
-    private static void Command(string name, params string[] args)
-    {
-        using var process = System.Diagnostics.Process.Start(name, args);
-        Assert.True(process.WaitForExit(10_000), $"{name} did not end");
-        Assert.Equal(0, process.ExitCode);
     }
 }

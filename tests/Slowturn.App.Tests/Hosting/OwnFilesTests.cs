@@ -22,22 +22,15 @@ public sealed class OwnFilesTests
                 File.CreateSymbolicLink(path, Path.GetFileName(prefs));
                 break;
             case Stand.HardLinkToStore:
-                Command("ln", prefs, path);
+                AppRunner.Command("ln", prefs, path);
                 break;
             case Stand.Pipe:
-                Command("mkfifo", path);
+                AppRunner.Command("mkfifo", path);
                 break;
             case Stand.Folder:
                 Directory.CreateDirectory(path);
                 break;
         }
-    }
-
-    private static void Command(string name, params string[] args)
-    {
-        using var process = Process.Start(name, args);
-        Assert.True(process.WaitForExit(10_000), $"{name} did not end");
-        Assert.Equal(0, process.ExitCode);
     }
 
     private static int StoredCoins(string prefs)
@@ -101,7 +94,7 @@ public sealed class OwnFilesTests
     public void AJournalPipeWithNoReaderNeitherHangsTheGameNorKeepsItFromASignal()
     {
         using var app = AppRunner.ReturningPlayer();
-        Command("mkfifo", Path.Combine(app.DataDir, "analytics.jsonl"));
+        AppRunner.Command("mkfifo", Path.Combine(app.DataDir, "analytics.jsonl"));
         var stored = File.GetLastWriteTimeUtc(app.PrefsPath);
         using var game = AppRunner.Start(["--headless", "--script", app.TogglingScript(), "--data-dir", app.DataDir]);
         AppRunner.WaitForWrite(app.PrefsPath, stored, game);

@@ -119,14 +119,9 @@ public sealed class ReplayTests
         using var app = new AppRunner();
         var path = app.PathOf("run.jsonl");
         if (kind == "folder")
-        {
             Directory.CreateDirectory(path);
-        }
         else
-        {
-            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
-            mkfifo.WaitForExit();
-        }
+            AppRunner.Command("mkfifo", path);
 
         var result = app.Run("--headless", "--replay", path);
 
