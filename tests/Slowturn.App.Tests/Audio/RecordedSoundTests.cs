@@ -33,12 +33,13 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         var afterCrash = sound.Rms(crash + 1.5, crash + 2.5);
         Assert.True(afterCrash < engine / 10, $"The engine still sounds after the crash: RMS {afterCrash:F0} against {engine:F0} before.");
 
-        // The crash, within 0.2 s of the frame that ended the run (the engine just before it is the floor to beat).
-        var floor = sound.Rms(crash - 0.6, crash - 0.3);
-        var bang = sound.FirstBlockAbove(crash - 0.5, crash + 1, Math.Max(3 * floor, 1000));
+        // The crash's thump, within 0.2 s of the frame that ended the run. It is told apart below 250 Hz,
+        // where the engine's hum just before it is the floor to beat and a crossing's bell never reaches.
+        var floor = sound.LowBandRms(crash - 0.6, crash - 0.3);
+        var bang = sound.FirstLowBlockAbove(crash - 0.5, crash + 1, Math.Max(3 * floor, 1000));
         Assert.True(bang != null, $"No crash sound in the second after the crash (engine at RMS {floor:F0}).");
         Assert.True(Math.Abs(bang!.Value - crash) <= 0.2,
-            $"The crash sounds {bang.Value - crash:+0.00;-0.00} s from the crash itself.");
+            $"The crash sounds {bang.Value - crash:+0.00;-0.00;0.00} s from the crash itself.");
 
         // Holding the aim muffles the world: the band above 3 kHz (the tyres' rush) falls to half or less within the hold.
         var before = sound.HighBandRms(engineOnly.AimDown - 1.1, engineOnly.AimDown - 0.1);
@@ -53,7 +54,7 @@ public sealed class RecordedSoundTests(ITestOutputHelper output)
         }
 
         output.WriteLine($"engine {SoundTrack.Dbfs(engine):F1} dBFS RMS, crash peak {SoundTrack.Dbfs(sound.Peak(crash - 0.1, crash + 1)):F1} dBFS, " +
-            $"crash {bang.Value - crash:+0.00;-0.00} s, above 3 kHz held/before {held / before:F2}, " +
+            $"crash {bang.Value - crash:+0.00;-0.00;0.00} s, above 3 kHz held/before {held / before:F2}, " +
             $"above 3 kHz before the hold {SoundTrack.Dbfs(before):F1} dBFS, " +
             $"peak with music {SoundTrack.Dbfs(withMusic.Track.Peak(0, withMusic.Track.Seconds)):F1} dBFS, " +
             $"with music RMS {SoundTrack.Dbfs(withMusic.Track.Rms(withMusic.RunStart + 0.3, withMusic.AimDown - 0.1)):F1} dBFS");

@@ -31,13 +31,18 @@ internal sealed class SoundTrack
     public double Rms(double from, double to) => Rms(samples, Index(from), Index(to));
 
     /// <summary>Loudness above 3 kHz: the stretch through two high-pass stages (24 dB an octave below it).</summary>
-    public double HighBandRms(double from, double to)
+    public double HighBandRms(double from, double to) => BandRms(from, to, 3000, high: true);
+
+    /// <summary>Loudness below 250 Hz, where the engine hums and the crash thumps, and no bell or tick reaches.</summary>
+    public double LowBandRms(double from, double to) => BandRms(from, to, 250, high: false);
+
+    private double BandRms(double from, double to, double cutoff, bool high)
     {
         // The filter starts a little early so that it has settled by the stretch.
         var start = Math.Max(0, Index(from) - rate / 20);
         var filtered = samples[start..Index(to)].Select(s => (double)s).ToArray();
-        HighPass(filtered, 3000);
-        HighPass(filtered, 3000);
+        Filter(filtered, cutoff, high);
+        Filter(filtered, cutoff, high);
         var skip = Index(from) - start;
         return Math.Sqrt(filtered.Skip(skip).Select(s => s * s).DefaultIfEmpty().Average());
     }
@@ -50,12 +55,12 @@ internal sealed class SoundTrack
         return peak;
     }
 
-    /// <summary>The start of the first 10 ms block from <paramref name="from"/> on whose loudness passes <paramref name="level"/>.</summary>
-    public double? FirstBlockAbove(double from, double to, double level)
+    /// <summary>The start of the first 10 ms block from <paramref name="from"/> on whose loudness below 250 Hz passes <paramref name="level"/>.</summary>
+    public double? FirstLowBlockAbove(double from, double to, double level)
     {
         for (var t = from; t + 0.01 <= to; t += 0.01)
         {
-            if (Rms(t, t + 0.01) > level)
+            if (LowBandRms(t, t + 0.01) > level)
                 return t;
         }
         return null;
@@ -75,14 +80,15 @@ internal sealed class SoundTrack
         return Math.Sqrt(sum / (to - from));
     }
 
-    /// <summary>A second-order high-pass (the usual biquad, Q of 1/√2), in place.</summary>
-    private void HighPass(double[] signal, double cutoff)
+    /// <summary>A second-order high-pass or low-pass (the usual biquads, Q of 1/√2), in place.</summary>
+    private void Filter(double[] signal, double cutoff, bool high)
     {
         var w = 2 * Math.PI * cutoff / rate;
         var alpha = Math.Sin(w) / Math.Sqrt(2);
         var cos = Math.Cos(w);
         var a0 = 1 + alpha;
-        double b0 = (1 + cos) / 2 / a0, b1 = -(1 + cos) / a0, b2 = (1 + cos) / 2 / a0;
+        var edge = high ? 1 + cos : 1 - cos;
+        double b0 = edge / 2 / a0, b1 = (high ? -edge : edge) / a0, b2 = edge / 2 / a0;
         double a1 = -2 * cos / a0, a2 = (1 - alpha) / a0;
         double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
         for (var i = 0; i < signal.Length; i++)
