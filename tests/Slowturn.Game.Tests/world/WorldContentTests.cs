@@ -179,30 +179,41 @@ public sealed class WorldContentTests
     public void TheStripsLaidWithTheSceneDoNotReleaseTheirMoversInStep(int seed)
     {
         var game = new GameHarness(seed);
-        var placedAt = new Dictionary<ObstacleSpawnerRoot, double>();
-        var shownAt = new Dictionary<ObstacleSpawnerRoot, double>();
-        for (var frame = 0; frame < 60 * 14; frame++)
+        // The first mover of each strip, when its timetable lets it go (a mover due before the scene was made starts out on its lane).
+        var firstDue = new Dictionary<int, double>();
+        ObstacleSpawnerRoot.MoverReleased += (strip, mover, due) => firstDue.TryAdd(strip, due);
+        game.Frames(60 * 14);
+
+        var laidWithTheScene = game.Find<SpawnHandler>().ActiveChunks.Where(c => c.StripIndex > 0 && c.Placement.ScheduleStart == 0).Select(c => c.StripIndex).ToHashSet();
+        var dues = firstDue.Where(d => laidWithTheScene.Contains(d.Key)).Select(d => d.Value).Order().ToList();
+        Assert.True(dues.Count >= 4, $"{dues.Count} lanes showed a mover");
+        // Apart from one another by more than a few frames, each lane at its own point of its pattern.
+        var inStep = dues.Zip(dues.Skip(1)).Count(p => p.Second - p.First < 0.1);
+        Assert.True(inStep <= 1, string.Join(", ", dues.Select(d => d.ToString("F2", System.Globalization.CultureInfo.InvariantCulture))));
+    }
+
+    [Theory]
+    [InlineData(ChunkTypes.Asphalt)]
+    [InlineData(ChunkTypes.DarkAsphalt)]
+    [InlineData(ChunkTypes.Train)]
+    public void RoadsAndRailwaysLeaveThroughTunnelsWithAFrameAndRoomInside(ChunkTypes type)
+    {
+        var root = ChunkContent.Build(type).Object;
+        foreach (var side in new[] { "LeftBank", "RightBank" })
         {
-            game.Frames(1);
-            foreach (var spawner in game.Engine.FindAll<ObstacleSpawnerRoot>())
-            {
-                if (spawner is GrassObstacleSpawner)
-                    continue;
-                placedAt.TryAdd(spawner, game.Engine.Time.Now);
-                if (!shownAt.ContainsKey(spawner) && spawner.ActiveObstacles.Any(o => o.ActiveSelf && o.Get<RootObstacleLogic>() != null))
-                    shownAt[spawner] = game.Engine.Time.Now;
-            }
+            var bank = root.GetAllInChildren<ShapeRenderer>().Select(s => s.Object).First(o => o.Name == side);
+            var sign = side == "LeftBank" ? -1f : 1f;
+            var shapes = bank.GetAllInChildren<ShapeRenderer>().Where(s => s.Size.Y > 0f).ToList();
+            bool Solid(Vector3 point) => shapes.Any(s =>
+                OrientedBox.Transformed(s.Offset, s.Size, s.Object.WorldMatrix).Bounds is var b
+                && point.X > b.Min.X && point.X < b.Max.X && point.Y > b.Min.Y && point.Y < b.Max.Y && point.Z > b.Min.Z && point.Z < b.Max.Z);
+            var face = ChunkContent.Width / 2;
+            // Room for a car a few units into the bank, where the lane goes in; solid bank beside the hole.
+            foreach (var depth in new[] { 0.5f, 2f, 4f })
+                Assert.False(Solid(new Vector3(sign * (face + depth), 1.2f, 0f)), $"{side}: solid {depth} into the tunnel");
+            Assert.True(Solid(new Vector3(sign * (face + 2f), 1.2f, 2.6f)));
+            // A frame standing out from the bank's face, on both sides of the hole.
+            Assert.True(Solid(new Vector3(sign * (face - 0.1f), 1.2f, 2f)) && Solid(new Vector3(sign * (face - 0.1f), 1.2f, -2f)));
         }
-        // How much later than its lane's own wait each opening lane showed its first mover.
-        double Nominal(ObstacleSpawnerRoot spawner) => spawner switch
-        {
-            CarSpawner => CarSpawner.WaitBeforeCar,
-            TrainSpawner => spawner._showTime + 1,
-            _ => 1,
-        };
-        var putOff = shownAt.Select(s => s.Value - placedAt[s.Key] - Nominal(s.Key)).ToList();
-        Assert.True(putOff.Count >= 4, $"{putOff.Count} lanes showed a mover");
-        Assert.All(putOff, p => Assert.InRange(p, -0.05, LaneContent.OpeningTrainSpread + 3.1));
-        Assert.True(putOff.Count(p => p > 0.1) >= putOff.Count - 1, string.Join(", ", putOff.Select(p => p.ToString("F2", System.Globalization.CultureInfo.InvariantCulture))));
     }
 }
