@@ -8,7 +8,8 @@ namespace Slowturn.Game.Core;
 
 /// <summary>
 /// The settings a desktop player expects beside the sound toggles: music and sound volumes, full
-/// screen (also F11 and Alt+Enter), vsync and a frame cap, reduced flashing and the analytics switch.
+/// screen (also F11 and Alt+Enter), vsync and a frame cap, reduced flashing, the daily run's ghost and
+/// the analytics switch.
 /// Each is stored with the rest of the progress at once; the window reads the display ones from there.
 /// </summary>
 public sealed class DesktopSettings : Component
@@ -27,6 +28,7 @@ public sealed class DesktopSettings : Component
     internal UiButton? _vsync;
     internal UiButton? _frameCap;
     internal UiButton? _reducedFlashing;
+    internal UiButton? _ghost;
     internal UiButton? _analytics;
 
     private PrefStore Prefs => Engine.Prefs;
@@ -46,6 +48,8 @@ public sealed class DesktopSettings : Component
     }
 
     public static bool IsReducedFlashing(PrefStore prefs) => prefs.IsOne(PrefKeys.ReducedFlashing);
+
+    public static bool IsGhostShown(PrefStore prefs) => prefs.GetInt(PrefKeys.ShowGhost, 1) == 1;
 
     public static bool IsAnalyticsOn(PrefStore prefs) => prefs.GetInt(PrefKeys.Analytics, 1) == 1;
 
@@ -78,6 +82,8 @@ public sealed class DesktopSettings : Component
     public void ToggleVSync() => Flip(PrefKeys.VSync, IsVSync(Prefs));
 
     public void ToggleReducedFlashing() => Flip(PrefKeys.ReducedFlashing, IsReducedFlashing(Prefs));
+
+    public void ToggleGhost() => Flip(PrefKeys.ShowGhost, IsGhostShown(Prefs));
 
     public void ToggleAnalytics()
     {
@@ -120,6 +126,7 @@ public sealed class DesktopSettings : Component
         ShowSwitch(_fullscreen, IsFullscreen(Prefs));
         ShowSwitch(_vsync, IsVSync(Prefs));
         ShowSwitch(_reducedFlashing, IsReducedFlashing(Prefs));
+        ShowSwitch(_ghost, IsGhostShown(Prefs));
         ShowSwitch(_analytics, IsAnalyticsOn(Prefs) && Engine.Services.Journal.Allowed);
         var cap = FrameCap(Prefs);
         ShowLabel(_frameCap, cap == 0 ? "NO CAP" : cap.ToString(System.Globalization.CultureInfo.InvariantCulture), true);
