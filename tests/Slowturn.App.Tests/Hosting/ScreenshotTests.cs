@@ -239,6 +239,38 @@ public sealed class ScreenshotTests
         }
     }
 
+    [SkippableFact]
+    public void ABestRunThatIsAPipeIsRefusedUnreadAndTheGameGoesOn()
+    {
+        SkipWithoutDisplay();
+        using var app = ReturningPlayer();
+        var shelf = Path.Combine(app.DataDir, "replays");
+        Directory.CreateDirectory(shelf);
+        AppRunner.Command("mkfifo", Path.Combine(shelf, "run-20270101-000000-000-score-99.jsonl"));
+        var script = app.File("best.txt", "frames 5\ntap WatchBestButton\nframes 5\n");
+        using var game = AppRunner.Start(["--script", script, "--data-dir", app.DataDir],
+            new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = app.PathOf("config") });
+
+        // The game after the refusal has no end of its own: it is stopped once it has said why.
+        var refused = false;
+        try
+        {
+            string? line;
+            while (!refused && (line = game.StandardError.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)).GetAwaiter().GetResult()) != null)
+                refused = line.Contains("cannot read replay", StringComparison.Ordinal) && line.Contains("is not a regular file", StringComparison.Ordinal);
+            Assert.True(refused, "the game did not refuse the pipe");
+            Assert.False(game.HasExited, "the game ended instead of going on");
+            using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                kill.WaitForExit();
+            Assert.Equal(143, AppRunner.Finish(game).Code);
+        }
+        finally
+        {
+            if (!game.HasExited)
+                game.Kill(entireProcessTree: true);
+        }
+    }
+
     private static AppRunner ReturningPlayer()
     {
         var app = new AppRunner();
