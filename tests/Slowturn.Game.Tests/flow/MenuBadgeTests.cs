@@ -35,7 +35,9 @@ public sealed class MenuBadgeTests
 
     [Theory]
     [InlineData(null, true)]
-    [InlineData(-199.0, false)]
+    // Ten seconds short of the 200 s cooldown: the stored time keeps whole seconds only, so a second short
+    // could already read as over.
+    [InlineData(-190.0, false)]
     [InlineData(-201.0, true)]
     public void SpinShowsABadgeWhileAFreeSpinWaits(double? lastFreeSpin, bool badge)
     {
