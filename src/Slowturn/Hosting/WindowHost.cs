@@ -80,7 +80,7 @@ internal static class WindowHost
                     using var renderer = new SceneRenderer(session.Engine, bakedAhead);
                     bakedAhead = null;
                     // Frame statistics want the real cost of a frame, not the wait for the next one.
-                    loop.Run(new WindowFrame(session, renderer, new DisplaySettingsSync(session.Prefs, options.Fullscreen, stats != null)));
+                    loop.Run(new WindowFrame(session, renderer, new DisplaySettingsSync(session.Prefs, session.Engine.Display, options.Fullscreen, stats != null)));
                     WindowPlacement.Current()?.Save(configFolder, session.Log);
                     var request = session.Requests.RunToWatch;
                     outcome = session.Close();
