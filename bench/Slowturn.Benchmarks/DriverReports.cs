@@ -85,7 +85,7 @@ internal static class DriverReports
     }
 
     /// <summary>The lane kind of each obstacle template, by the template's name.</summary>
-    private static Dictionary<string, string> LaneKinds()
+    internal static Dictionary<string, string> LaneKinds()
     {
         var templates = ObstacleTemplates.Build();
         var kinds = new Dictionary<string, string>();

@@ -7,6 +7,11 @@ if (args is ["report", "survival"])
     DriverReports.Survival();
     return 0;
 }
+if (args is ["report", "warning"])
+{
+    WarningReport.Print();
+    return 0;
+}
 if (args is ["report", "crashes"])
 {
     DriverReports.Crashes();
@@ -38,7 +43,7 @@ if (args.Length > 0 && args[0] == "report")
     }
     else
     {
-        Console.Error.WriteLine("usage: report [--seconds N] | report survival | report crashes");
+        Console.Error.WriteLine("usage: report [--seconds N] | report survival | report crashes | report warning");
         return 2;
     }
     return 0;

@@ -12,4 +12,7 @@ public interface IHostRequests
 
     /// <summary>The player asked to watch a kept run: the window ends this session after the frame and plays it.</summary>
     void WatchReplay(KeptRun run);
+
+    /// <summary>Whether <see cref="WatchReplay"/> would play <paramref name="run"/>: the run is kept and can be shown.</summary>
+    bool CanWatch(KeptRun run);
 }

@@ -10,4 +10,6 @@ internal sealed class NoHostRequests : IHostRequests
     public void WatchReplay(KeptRun run)
     {
     }
+
+    public bool CanWatch(KeptRun run) => false;
 }

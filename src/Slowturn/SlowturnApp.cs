@@ -37,7 +37,16 @@ public static class SlowturnApp
             dataFolder = DataFolder.Resolve(options.DataDir);
             foreach (var (option, path) in new[] { ("--trace", options.TracePath), ("--screenshot", options.ScreenshotPath), ("--record", options.RecordPath) })
             {
-                if (path != null && DataFolder.OutputProblem(option, path, dataFolder, options.ScriptPath) is { } problem)
+                if (path == null)
+                    continue;
+                // The trace may go to a pipe (a reader following the run); the others are written as whole files.
+                var problem = DataFolder.OutputProblem(option, path, dataFolder, options.ScriptPath) ?? option switch
+                {
+                    "--record" => DataFolder.RecordProblem(path, options.TracePath),
+                    "--screenshot" => DataFolder.SpecialFileProblem(option, path),
+                    _ => null,
+                };
+                if (problem != null)
                     return Fail(stderr, problem);
             }
             if (options.ScriptPath != null)

@@ -48,6 +48,14 @@ internal sealed class AppRunner : IDisposable
         return File($"toggle-{taps}.txt", script.ToString());
     }
 
+    /// <summary>Runs a system command (mkfifo, ln, mknod) that must succeed within ten seconds.</summary>
+    public static void Command(string name, params string[] args)
+    {
+        using var process = Process.Start(name, args);
+        Assert.True(process.WaitForExit(10_000), $"{name} did not end within ten seconds");
+        Assert.Equal(0, process.ExitCode);
+    }
+
     /// <summary>Runs with the given arguments, plus --data-dir pointing at this runner's folder.</summary>
     public Result Run(params string[] args)
     {

@@ -9,7 +9,12 @@ public sealed class RecordingHost : IHostRequests
 
     public List<KeptRun> Replays { get; } = new();
 
+    /// <summary>The runs <see cref="CanWatch"/> says are kept.</summary>
+    public HashSet<KeptRun> Kept { get; } = new();
+
     public void Quit() => QuitAsked = true;
 
     public void WatchReplay(KeptRun run) => Replays.Add(run);
+
+    public bool CanWatch(KeptRun run) => Kept.Contains(run);
 }

@@ -35,6 +35,9 @@ public sealed class CarMove : Component
     /// <summary>The name of the obstacle that ended the run, null while the car is alive.</summary>
     public string? CrashedInto { get; private set; }
 
+    /// <summary>What the obstacle did to the car, in the player's words ("HIT A LOG"); null while the car is alive.</summary>
+    public string? CrashCause { get; private set; }
+
     /// <summary>Finds the controller on the car and the arrow holder and trails of the active car model.</summary>
     public void Initialize()
     {
@@ -151,9 +154,10 @@ public sealed class CarMove : Component
         _carContainer.SetActive(false);
     }
 
-    internal void MarkDead(string cause)
+    internal void MarkDead(string obstacle, string cause = "CRASHED")
     {
         _isAlive = false;
-        CrashedInto = cause;
+        CrashedInto = obstacle;
+        CrashCause = cause;
     }
 }

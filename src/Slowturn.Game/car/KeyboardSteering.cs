@@ -41,7 +41,7 @@ public sealed class KeyboardSteering : Component
             }
         }
         if (changed)
-            bindings = KeyBindings.Read(Engine.Prefs);
+            bindings = KeyBindings.ReadRepaired(Engine.Prefs, Engine.Log);
     }
 
     protected override void OnFrame()

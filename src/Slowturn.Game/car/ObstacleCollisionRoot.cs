@@ -18,6 +18,9 @@ public sealed class ObstacleCollisionRoot : Component
     internal AudioManager? audioManager;
     internal SceneObject? VFX;
 
+    /// <summary>What the end of the run says happened to the car, as the player sees it: "HIT BY A TRAIN".</summary>
+    internal string _crashCause = "CRASHED";
+
     protected override void OnCreated() => audioManager = AudioManager.instance;
 
     protected override void OnTriggerEnter(Collider other)
@@ -26,7 +29,7 @@ public sealed class ObstacleCollisionRoot : Component
             return;
         var car = other.Object.GetInParent<CarMove>()
             ?? throw new InvalidOperationException($"'{other.Object.Name}' is tagged \"{PlayerTag}\" but belongs to no car.");
-        car.MarkDead(Object.Name);
+        car.MarkDead(Object.Name, _crashCause);
         car.DisableCar(VFX);
         GlobalGameParams.NewTime(0f);
         LoseGame.Raise();

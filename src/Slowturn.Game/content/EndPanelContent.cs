@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slowturn.Game.Car;
 using Slowturn.Game.Flow;
 using Slowturn.Game.Score;
 using Slowturn.Platform;
@@ -19,7 +20,8 @@ internal static class EndPanelContent
     public const float CrashBeat = 0.45f;
 
     private static readonly Color Dim = Color.Hex("#00000080");
-    private static readonly Color Card = Color.Hex("#1f2b40e6");
+    // Opaque: in a short window the card covers the HUD's score and best, which would show through it.
+    private static readonly Color Card = Color.Hex("#1f2b40");
     private static readonly Color Play = Color.Hex("#43b649");
     private static readonly Color Gold = Color.Hex("#ffd23c");
     private static readonly Color Soft = Color.Hex("#ffffffcc");
@@ -28,7 +30,7 @@ internal static class EndPanelContent
 
     private const int AnimatedCoins = 25;
 
-    public static void Build(SceneBuilder scene, SceneObject canvas, UiRect coinCounter, UiRect menuCounter)
+    public static void Build(SceneBuilder scene, SceneObject canvas, UiRect coinCounter, UiRect menuCounter, CarMove carMove)
     {
         var root = PanelParts.Layer(canvas, "EndGame");
         var buttons = root.Add(new ButtonHandler());
@@ -36,9 +38,10 @@ internal static class EndPanelContent
         // The panel takes every press and dims the whole window; the coins fly over it to the counter, which shows through.
         var panel = PanelParts.Overlay(root, "EndGamePanel", Dim);
         var card = PanelParts.Card(panel, "EndGameCard", new Vector2(0, 20), new Vector2(820, 1000), Card, 0.06f);
-        PanelParts.Label(card, "EndGameTitle", "CRASHED!", new Vector2(0, 380), new Vector2(780, 150), 110, Ink);
+        PanelParts.Label(card, "EndGameTitle", "CRASHED!", new Vector2(0, 400), new Vector2(780, 130), 110, Ink);
+        var cause = PanelParts.Label(card, "CrashCauseLabel", "", new Vector2(0, 318), new Vector2(780, 60), 48, Gold);
 
-        PanelParts.Label(card, "RunScoreCaption", "SCORE", new Vector2(0, 250), new Vector2(400, 60), 44, Soft);
+        PanelParts.Label(card, "RunScoreCaption", "SCORE", new Vector2(0, 245), new Vector2(400, 60), 44, Soft);
         var score = PanelParts.Label(card, "RunScoreLabel", "0", new Vector2(0, 150), new Vector2(600, 150), 140, Ink);
         var newBest = PanelParts.Label(card, "NewBestLabel", "NEW BEST!", new Vector2(0, 50), new Vector2(500, 60), 48, Gold).Object;
         newBest.SetActive(false);
@@ -50,14 +53,14 @@ internal static class EndPanelContent
         var coinIcon = PanelParts.Picture(coinRow, "RunCoinsEndIcon", "coin", new Vector2(-80, 0), new Vector2(64, 64), Gold);
         var coins = PanelParts.Label(coinRow, "RunCoinsEndLabel", "+0", new Vector2(40, 0), new Vector2(180, 90), 72, Gold, TextAlign.Left);
 
-        var restart = PanelParts.Button(card, "RestartButton", null, new Vector2(0, -330), new Vector2(560, 170), Play, ButtonHandler.RaiseUp, buttons.ResetGame);
+        var restart = PanelParts.Button(card, "RestartButton", null, new Vector2(0, -305), new Vector2(560, 170), Play, ButtonHandler.RaiseUp, buttons.ResetGame);
         PanelParts.Label(restart.Object, "RestartLabel", "PLAY AGAIN", Vector2.Zero, new Vector2(540, 140), 72, Ink);
         var watch = card.Add(new WatchReplay());
-        var watchAgain = PanelParts.Button(card, "WatchReplayButton", null, new Vector2(0, -455), new Vector2(460, 70), Color.Hex("#ffffff26"), watch.WatchLastRun);
+        var watchAgain = PanelParts.Button(card, "WatchReplayButton", null, new Vector2(0, -430), new Vector2(460, 70), Color.Hex("#ffffff26"), watch.WatchLastRun);
         PanelParts.Label(watchAgain.Object, "WatchReplayLabel", "watch this run again", Vector2.Zero, new Vector2(440, 60), 44, Ink);
         Guard(panel, "EndGameGuard");
 
-        root.Add(new RunSummary { _score = score, _best = best, _coins = coins, _newBest = newBest });
+        root.Add(new RunSummary { _score = score, _best = best, _coins = coins, _newBest = newBest, _cause = cause, _carMove = carMove });
 
         var chests = MenuPanelContent.Build(root, "ChestPanel", "KEY CHESTS", "ChestClose", ChestCard);
         ChestContent.Build(scene, chests.Panel, chests.Content, chests.Close);

@@ -178,6 +178,8 @@ internal static class GarageContent
     {
         var area = PanelParts.Group(content, name, new Vector2(0, -525), new Vector2(880, 150));
         button = PanelParts.Button(area, buttonName, null, Vector2.Zero, new Vector2(700, 140), BuyColor, buy);
+        // Pressed when it cannot sell, it says why.
+        button.OnRefused.Add(buy);
         PanelParts.Label(button.Object, buttonName + "Caption", "RANDOM CAR", new Vector2(-120, 0), new Vector2(400, 80), 50, Ink);
         price = PanelParts.Label(button.Object, buttonName + "Price", "", new Vector2(200, 0), new Vector2(240, 80), 50, Gold);
         return area;

@@ -50,7 +50,9 @@ internal static class InterfaceContent
             ?? throw new InvalidOperationException("The score panel has no coin counter.");
         var menuCounter = menuPanel.Object.FindChild("MenuCoins")?.FindChild(MainMenuContent.CoinIconName)?.Get<UiRect>()
             ?? throw new InvalidOperationException("The main menu has no coin counter.");
-        EndPanelContent.Build(scene, canvas, coinCounter, menuCounter);
+        EndPanelContent.Build(scene, canvas, coinCounter, menuCounter, car.Move);
+
+        RefusalNoteContent.Build(canvas);
 
         // Over even that: the ring that shows the control keys and the gamepad would press.
         NavigationContent.Build(canvas);

@@ -26,9 +26,14 @@ public static class LaneContent
     // Designer values. The stream places a chunk about five seconds before the car reaches it, so
     // the first car of a road (out at 3 s) and the first trains are what the player meets.
     public const int CarsPerRoad = 3;
-    public const byte CrossingCountdown = 2;
+    // A crossing stays dark for three seconds after a train's tail has cleared it, then flashes and
+    // rings for two before the next train comes out of the tunnel.
+    public const byte CrossingCountdown = 4;
     public const int CrossingFlashFrom = 1;
     public const int LogsPerPack = 2;
+
+    /// <summary>The longest an opening crossing holds its first countdown back, in seconds.</summary>
+    public const float OpeningTrainSpread = 6f;
 
     // Logs of one pack leave (1 + gap) s apart at 3.75 u/s and loop every 30 u: 2 logs of 15 u spacing fill the loop evenly.
     public const byte LogGap = 3;
@@ -68,6 +73,8 @@ public static class LaneContent
             _obstacleObjects = templates.RoadCars,
             _spawnObjectCount = carCount,
             _spawnBonus = bonus,
+            // Up to one car's spacing: the openings' first cars come at any moment of a release's cycle.
+            _openingSpread = CarSpawner.WaitBeforeCar + CarSpawner.WaitAfterCar,
         });
     }
 
@@ -99,6 +106,8 @@ public static class LaneContent
             _timeFromStartFlash = CrossingFlashFrom,
             _flashLights = lights,
             audioSource = player,
+            _roadHalfWidth = width / 2,
+            _openingSpread = OpeningTrainSpread,
         });
     }
 
@@ -119,6 +128,7 @@ public static class LaneContent
             _obstacleObjects = templates.Logs,
             _spawnObjectCount = logsPerPack,
             _showTime = LogGap,
+            _openingSpread = 1f + LogGap,
         });
     }
 

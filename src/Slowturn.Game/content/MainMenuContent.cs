@@ -60,6 +60,7 @@ internal static class MainMenuContent
         var watch = menu.Add(new WatchReplay());
         var watchBest = Top(PanelParts.Button(menu, "WatchBestButton", null, new Vector2(0, -530), new Vector2(520, 80), Shade, watch.WatchBestRun));
         PanelParts.Label(watchBest.Object, "WatchBestLabel", "watch your best run", Vector2.Zero, new Vector2(500, 70), 42, Ink);
+        watch._bestRunButton = watchBest.Object;
 
         // A press anywhere on the open road starts the run; the pill near its foot only shows where.
         var start = new SceneObject("StartButton", menu);
@@ -69,6 +70,8 @@ internal static class MainMenuContent
         pill.Get<UiRect>()!.RaycastTarget = false;
         pill.Add(new UIScaler { floatDatas = [new(1.08f, 0.45f), new(1f, 0.45f)], delay = 0.15f });
         PanelParts.Label(pill, "StartLabel", "TAP TO START", Vector2.Zero, new Vector2(600, 120), 72, Ink);
+
+        BuildDangerHint(menu);
 
         var panels = PanelParts.Layer(canvas, "MenuPanels");
         for (var i = 0; i < Entries.Length; i++)
@@ -84,6 +87,26 @@ internal static class MainMenuContent
     }
 
     private static T Top<T>(T element) where T : Component => PanelParts.Anchored(element, UiAnchor.Top);
+
+    private static readonly Color HintCard = Color.Hex("#1f2b40e0");
+    private static readonly Color Danger = Color.Hex("#ff6b5a");
+    private static readonly Color Safe = Color.Hex("#6fd3ff");
+
+    /// <summary>
+    /// Under the title, on the open road over which a press starts the run: once, before the first run
+    /// after the tutorial, what ends a run and that the water does not. It takes no presses.
+    /// </summary>
+    private static void BuildDangerHint(SceneObject menu)
+    {
+        // Across the middle of the window: under the title in portrait; in a short landscape window over
+        // the instruction strip, which the hint says more than, clear of the start pill and the buttons.
+        var card = PanelParts.Picture(menu, "DangerHint", null, Vector2.Zero, new Vector2(960, 340), HintCard, 0.12f).Object;
+        PanelParts.Label(card, "DangerHintTitle", "WATCH OUT", new Vector2(0, 115), new Vector2(900, 80), 64, Gold);
+        PanelParts.Label(card, "DangerHintEnds", "CARS, TRAINS, LOGS, TREES, ROCKS", new Vector2(0, 35), new Vector2(920, 60), 46, Danger);
+        PanelParts.Label(card, "DangerHintBanks", "AND THE BANKS END YOUR RUN", new Vector2(0, -25), new Vector2(920, 60), 46, Danger);
+        PanelParts.Label(card, "DangerHintSafe", "WATER IS SAFE: DRIVE RIGHT ACROSS", new Vector2(0, -105), new Vector2(920, 60), 46, Safe);
+        menu.Add(new DangerHint { _card = card });
+    }
 
     /// <summary>The name of the menu's coin icon, where prizes paid at the menu fly to.</summary>
     public const string CoinIconName = "MenuCoinIcon";

@@ -109,6 +109,7 @@ internal static class MissionContent
                 var index = mission;
                 var button = PanelParts.Button(card, $"MissionReward{mission}", null, new Vector2(315, 0), new Vector2(210, 130), Waiting,
                     () => TaskHandler.instance?.GetRewardMission(index));
+                button.OnRefused.Add(() => TaskHandler.instance?.GetRewardMission(index));
                 PanelParts.Picture(button.Object, $"MissionReward{mission}Coin", "coin", new Vector2(-55, 0), new Vector2(60, 60));
                 PanelParts.Label(button.Object, $"MissionReward{mission}Coins", $"+{Missions[mission].Coins}", new Vector2(30, 0), new Vector2(120, 70), 44, Ink);
                 buttons[mission] = button;

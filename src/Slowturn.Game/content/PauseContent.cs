@@ -29,6 +29,7 @@ internal static class PauseContent
         var button = PanelParts.Button(scorePanel, "PauseButton", null, new Vector2(-100, -240), new Vector2(110, 110), Color.Hex("#00000066"), pause.Pause);
         PanelParts.Anchored(button, UiAnchor.TopRight);
         button.Object.Get<UiImage>()!.Rounding = 0.5f;
+        pause._pauseButton = button.Object;
         PanelParts.Picture(button.Object, "PauseBarLeft", null, new Vector2(-17, 0), new Vector2(20, 56), Ink);
         PanelParts.Picture(button.Object, "PauseBarRight", null, new Vector2(17, 0), new Vector2(20, 56), Ink);
 

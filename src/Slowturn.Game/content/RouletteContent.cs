@@ -57,6 +57,8 @@ internal static class RouletteContent
             spinCost = SpinCost,
         });
         strip.Add(new ScrollScript { caseScript = spin });
+        // Outside the panel, which may stay closed: a spin cut short is given back whether or not the roulette is opened.
+        scene.Add("UnfinishedSpin").Add(new UnfinishedSpin { caseScript = spin });
         marker.Add(new CheckPriseRoulette { caseScript = spin, _claimPanel = ClaimPanelContent.For(scene), shopHandler = GarageContent.ShopOf(scene) });
         tick.Add(new RouletteTrigger { caseScript = spin });
 

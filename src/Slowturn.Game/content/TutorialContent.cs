@@ -39,7 +39,8 @@ internal static class TutorialContent
         scene.Add("Sun").Add<DirectionalLight>();
 
         var car = CarContent.Build(scene, Vector3.Zero);
-        CameraContent.Build(scene, car);
+        // No bank ends the tutorial: its walls keep the whole car on the course.
+        CameraContent.Build(scene, car, CameraContent.CourseLimiterX);
         BuildCourse(scene);
 
         var (handler, input) = BuildInterface(scene, car);

@@ -19,7 +19,7 @@ internal static class WorldContent
     /// car arrives at cruising speed, so that the first car of a road and the logs of a river are out
     /// on their lanes when it gets there, and the far end stays beyond the camera's view.
     /// </summary>
-    public const float SpawnDistance = 60f;
+    public const float SpawnDistance = 72f;
 
     /// <summary>Strips after the first without trees or rocks: at cruising speed, about two and a half seconds before the first can be met.</summary>
     public const int ClearRunUp = 4;
@@ -57,6 +57,31 @@ internal static class WorldContent
 
         BuildLawnBehind(scene, first);
         BuildFallCatcher(scene, car, lanes);
+        BuildBanks(scene, car, lanes);
+    }
+
+    /// <summary>The name of the banks' crash trigger: what the trace and the end panel name after a run driven into one.</summary>
+    public const string BankName = "Bank";
+
+    /// <summary>
+    /// The banks beside the strips are solid: touching one ends the run like any obstacle, before any
+    /// part of the car can reach into it. The crash triggers keep level with the car, as the walls do.
+    /// </summary>
+    private static void BuildBanks(SceneBuilder scene, CarParts car, LaneTemplates lanes)
+    {
+        // The trigger's inner face stands a little inside the bank's, so a car's nose, which may reach
+        // past its crash box, touches it first.
+        const float innerFace = ChunkContent.Width / 2 - 0.2f;
+        const float thickness = 4f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var bank = scene.Add(BankName);
+            var x = side * (innerFace + thickness / 2);
+            bank.LocalPosition = new Vector3(x, 1.5f, car.Car.LocalPosition.Z);
+            bank.Add(new BoxCollider { Trigger = true, Size = new Vector3(thickness, 4f, 60f) });
+            bank.Add(new MovingLimiters { _carTransform = car.Car, xDistance = x, yDistance = 1.5f });
+            bank.Add(new ObstacleCollisionRoot { VFX = lanes.Explosion, _crashCause = "DROVE INTO THE BANK" });
+        }
     }
 
     /// <summary>
@@ -71,7 +96,7 @@ internal static class WorldContent
         catcher.LocalPosition = new Vector3(0, depth, car.Car.LocalPosition.Z);
         catcher.Add(new BoxCollider { Trigger = true, Size = new Vector3(200f, 2f, 400f) });
         catcher.Add(new FallCatcher { _car = car.Move, _depth = depth });
-        catcher.Add(new ObstacleCollisionRoot { VFX = lanes.Explosion });
+        catcher.Add(new ObstacleCollisionRoot { VFX = lanes.Explosion, _crashCause = "FELL OFF THE ROAD" });
     }
 
     /// <summary>

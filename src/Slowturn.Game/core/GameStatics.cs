@@ -24,6 +24,7 @@ public static class GameStatics
         CanvasCarDisplay.display = null;
         TaskHandler.instance = null;
         ClaimRewardPanel.instance = null;
+        Flow.RefusalNote.instance = null;
         ScoreHandler.init = null;
         BonusStorage.init = null;
         LevelCoinStorage._levelStorage = null;

@@ -6,12 +6,15 @@ namespace Slowturn.Game.Core;
 /// <summary>
 /// The settings' key remapping for the keyboard steering: a press on a binding's button waits for the
 /// next key, which becomes that binding (stored at once). Esc, or closing the panel, gives up; keys the
-/// menus need for themselves are not taken. A key already bound elsewhere swaps with it, so no two
-/// bindings share a key.
+/// menus need for themselves are not taken, nor a key another binding has: no two bindings share a
+/// key, and the button says which key was refused while it waits for another.
 /// </summary>
 public sealed class KeyRemapper : Component
 {
     public const string Waiting = "PRESS A KEY";
+
+    /// <summary>Shown while waiting after a key another binding has: the key's name follows.</summary>
+    public const string Taken = "IN USE: ";
 
     /// <summary>The three binding buttons: steer, aim left, aim right.</summary>
     internal UiButton?[] _buttons = new UiButton?[3];
@@ -20,6 +23,7 @@ public sealed class KeyRemapper : Component
     internal SceneObject? _panel;
 
     private int listening = -1;
+    private Key? refused;
 
     public bool IsListening => listening >= 0;
 
@@ -35,6 +39,7 @@ public sealed class KeyRemapper : Component
     public void Listen(int index)
     {
         listening = index;
+        refused = null;
         Show();
     }
 
@@ -63,11 +68,11 @@ public sealed class KeyRemapper : Component
 
     private void Bind(int index, Key key)
     {
-        var bindings = KeyBindings.Read(Engine.Prefs);
-        for (var other = 0; other < KeyBindings.PrefKeyNames.Length; other++)
+        if (KeyBindings.Read(Engine.Prefs).IndexOf(key, except: index) >= 0)
         {
-            if (other != index && bindings[other] == key)
-                Engine.Prefs.SetString(KeyBindings.PrefKeyNames[other], bindings[index].ToString());
+            refused = key;
+            Show();
+            return;
         }
         Engine.Prefs.SetString(KeyBindings.PrefKeyNames[index], key.ToString());
         listening = -1;
@@ -83,7 +88,9 @@ public sealed class KeyRemapper : Component
         for (var i = 0; i < _buttons.Length; i++)
         {
             if (_buttons[i]?.Object.GetInChildren<UiText>(includeInactive: true) is { } label)
-                label.Text = i == listening ? Waiting : bindings[i].ToString().ToUpperInvariant();
+                label.Text = i != listening ? bindings[i].ToString().ToUpperInvariant()
+                    : refused is { } key ? Taken + key.ToString().ToUpperInvariant()
+                    : Waiting;
         }
     }
 }

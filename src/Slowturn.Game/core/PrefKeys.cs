@@ -20,6 +20,9 @@ public static class PrefKeys
     /// <summary>Integer flag: the tutorial has been finished. Below 1 opens the tutorial.</summary>
     public const string FirstGame = "First Game";
 
+    /// <summary>Integer flag: the first run after the tutorial has started under the card of what ends a run (1). Absent: the card shows at the menu.</summary>
+    public const string DangerHintSeen = "Danger Hint Seen";
+
     /// <summary>Integer: level buttons unlocked, counted from the first. Absent: 1.</summary>
     public const string LevelAt = "levelAt";
 
@@ -52,6 +55,12 @@ public static class PrefKeys
 
     /// <summary>Stored time of the last free roulette spin. Absent: the free spin is available.</summary>
     public const string LastRouletteTime = "lastRouletteTime";
+
+    /// <summary>
+    /// Text: what the roulette spin under way cost, "free" or its coins, from the spin's start until its prize is
+    /// paid. Present at a launch, it belongs to a spin cut short (see <see cref="Rewards.UnfinishedSpin"/>). Absent: no spin under way.
+    /// </summary>
+    public const string UnpaidSpin = "unpaidSpin";
 
     /// <summary>Integer 0 to 100: music volume in percent. Absent: 100.</summary>
     public const string MusicVolume = "MusicVolume";

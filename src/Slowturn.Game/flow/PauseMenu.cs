@@ -20,6 +20,9 @@ public sealed class PauseMenu : Component
     internal KeyRemapper? _remapper;
     internal ResetQuestion? _resetQuestion;
 
+    /// <summary>The score panel's pause button: hidden while a panel covers the run.</summary>
+    internal SceneObject? _pauseButton;
+
     /// <summary>The close controls of the menu's panels, topmost first: Esc presses the first one a finger could reach.</summary>
     internal static readonly string[] CloseControls = ["ClaimPanelClose", "ChestClose", "GarageClose", "MissionsClose", "CalendarClose", "RouletteClose"];
 
@@ -94,6 +97,7 @@ public sealed class PauseMenu : Component
     {
         running = false;
         ended = true;
+        _pauseButton?.SetActive(false);
     }
 
     private void OnApplicationPause(bool paused)
@@ -110,6 +114,7 @@ public sealed class PauseMenu : Component
         IsPaused = true;
         Engine.SetPaused(true);
         _pausePanel?.SetActive(true);
+        _pauseButton?.SetActive(false);
         Engine.Log.Info("Game paused");
     }
 
@@ -121,6 +126,7 @@ public sealed class PauseMenu : Component
         Engine.SetPaused(false);
         _pausePanel?.SetActive(false);
         _settingsPanel?.SetActive(false);
+        _pauseButton?.SetActive(true);
         Engine.Log.Info("Game resumed");
     }
 

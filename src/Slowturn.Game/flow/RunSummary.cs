@@ -6,13 +6,15 @@ using Slowturn.Platform.Scene;
 
 namespace Slowturn.Game.Flow;
 
-/// <summary>Writes the lost run's score, the best score and the coins the run gained on the end-of-run panel.</summary>
+/// <summary>Writes what ended the lost run, its score, the best score and the coins the run gained on the end-of-run panel.</summary>
 public sealed class RunSummary : Component
 {
     internal UiText? _score;
     internal UiText? _best;
     internal UiText? _coins;
     internal SceneObject? _newBest;
+    internal UiText? _cause;
+    internal CarMove? _carMove;
 
     private int bestAtLoad;
 
@@ -34,5 +36,7 @@ public sealed class RunSummary : Component
         if (_coins != null)
             _coins.Text = coins >= 0 ? "+" + NumberText.Of(coins) : NumberText.Of(coins);
         _newBest?.SetActive(score > bestAtLoad);
+        if (_cause != null)
+            _cause.Text = _carMove?.CrashCause ?? "";
     }
 }

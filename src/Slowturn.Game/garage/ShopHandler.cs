@@ -1,5 +1,6 @@
 using Slowturn.Game.Car;
 using Slowturn.Game.Core;
+using Slowturn.Game.Flow;
 using Slowturn.Game.Score;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
@@ -32,6 +33,7 @@ public sealed class ShopHandler : Component
     public static readonly IntEventChannel OnCarBought = new("OnCarBought");
 
     private bool _carBought;
+    private int tiersShownFor = -1;
     private int _notBoughtCar;
 
     internal UiButton? coinCarsBuyButton;
@@ -58,8 +60,14 @@ public sealed class ShopHandler : Component
             _notBoughtCar = CarsForSale;
         remainingCoinCars = prefs.CarsLeftAtPrice(PrefKeys.RemainingCoinCars);
         remainingAdsCars = prefs.CarsLeftAtPrice(PrefKeys.RemainingAdsCars);
-        ShowTier(adsCarsBuyButton, adsCarPriseText, adsCarPrise, remainingAdsCars);
-        ShowTier(coinCarsBuyButton, randomCarPriseText, randomCarPrise, remainingCoinCars);
+        ShowTiers();
+    }
+
+    // The tiers look pressable exactly when they can sell: coins won or spent elsewhere count at once.
+    protected override void OnFrame()
+    {
+        if (HeldCoins() != tiersShownFor)
+            ShowTiers();
     }
 
     /// <summary>Whether the car's ownership key reads non-zero.</summary>
@@ -87,13 +95,16 @@ public sealed class ShopHandler : Component
         return car;
     }
 
-    /// <summary>An icon's button: drives the car if it is owned or is the starting car; any other car is ignored.</summary>
+    /// <summary>An icon's button: drives the car if it is owned or is the starting car; any other car says how it is won.</summary>
     public void SelectCar(int selectedCar)
     {
         if (selectedCar < 0 || selectedCar >= nameOfBoughtCars.Length)
             return;
         if (!IsOwned(selectedCar) && selectedCar != StartingCar)
+        {
+            RefusalNote.Say(iconsHandler?.FrameOf(selectedCar), LockedText(selectedCar));
             return;
+        }
         SaveSelectedCar(selectedCar);
         UpdateActivatedCar(selectedCar);
     }
@@ -128,19 +139,31 @@ public sealed class ShopHandler : Component
         UpdateActivatedCar(car);
     }
 
+    /// <summary>What a car not owned needs, said when its icon is pressed.</summary>
+    public string LockedText(int car) => car switch
+    {
+        >= CoinTierFirst => $"LOCKED - COIN CARS: {NumberText.Of(randomCarPrise)} COINS",
+        >= SecondTierFirst => $"LOCKED - PREMIUM CARS: {NumberText.Of(adsCarPrise)} COINS",
+        _ => "LOCKED - WON IN CHESTS AND REWARDS",
+    };
+
     private int Purchase(int first, int last, int price, int remaining, string remainingKey, UiButton? button, UiText? priceText)
     {
         var prefs = Engine.Prefs;
-        if (HeldCoins() < price || remaining <= 0)
+        var refusal = remaining <= 0 ? "SOLD OUT" : HeldCoins() < price ? $"NEED {NumberText.Of(price)} COINS" : null;
+        var car = refusal == null ? DrawNotOwned(first, last) : -1;
+        if (refusal == null && car < 0)
+            refusal = "YOU OWN EVERY CAR OF THIS KIND";
+        if (refusal != null)
+        {
+            RefusalNote.Say(button?.Object.Get<UiRect>(), refusal);
             return remaining;
-        var car = DrawNotOwned(first, last);
-        if (car < 0)
-            return remaining;
+        }
 
         _notBoughtCar--;
         remaining--;
-        ShowTier(button, priceText, price, remaining);
         OnCarBought.Raise(price);
+        ShowTier(button, priceText, price, remaining);
 
         prefs.SetInt(remainingKey, remaining);
         prefs.SetInt(PrefKeys.CarsLeft, _notBoughtCar);
@@ -174,12 +197,18 @@ public sealed class ShopHandler : Component
         return -1;
     }
 
-    /// <summary>A tier with cars left shows its price and can be pressed; a sold-out tier says so and cannot.</summary>
+    private void ShowTiers()
+    {
+        tiersShownFor = HeldCoins();
+        ShowTier(adsCarsBuyButton, adsCarPriseText, adsCarPrise, remainingAdsCars);
+        ShowTier(coinCarsBuyButton, randomCarPriseText, randomCarPrise, remainingCoinCars);
+    }
+
+    /// <summary>A tier with cars left shows its price, and can be pressed when its price is held; a sold-out tier says so.</summary>
     private static void ShowTier(UiButton? button, UiText? priceText, int price, int remaining)
     {
         var open = remaining > 0;
-        if (button != null)
-            button.Interactable = open;
+        ControlLook.SetUsable(button, open && HeldCoins() >= price);
         if (priceText != null)
             priceText.Text = open ? $"{NumberText.Of(price)} $" : "SOLD OUT";
     }

@@ -24,6 +24,9 @@ public sealed class TabIconsHandler : Component
     internal ShopHandler? shop;
     internal int indexOfTab;
 
+    /// <summary>The frame of car <paramref name="car"/>'s icon; null for a car with none.</summary>
+    public UiRect? FrameOf(int car) => car >= 0 && car < _iconsBackground.Length ? _iconsBackground[car].Object.Get<UiRect>() : null;
+
     /// <summary>The car whose frame carries the selected colour, or -1.</summary>
     public int Highlighted { get; private set; } = -1;
 

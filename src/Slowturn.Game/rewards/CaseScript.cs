@@ -1,5 +1,6 @@
 using System.Globalization;
 using Slowturn.Game.Core;
+using Slowturn.Game.Flow;
 using Slowturn.Game.Score;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
@@ -14,7 +15,6 @@ public sealed class CaseScript : Component
 {
     public const string FreeText = "SPIN FREE!";
     public const string CountdownCaption = "Next Spin After";
-    public const string NotEnoughCoinsText = "NOT ENOUGH COINS";
     public const string SpentText = "SPIN AGAIN AFTER YOUR NEXT RUN";
     private const float UnusableOpacity = 0.45f;
 
@@ -122,7 +122,7 @@ public sealed class CaseScript : Component
         if (openCase || !canClaimRoulette)
             return;
         lastClaimTime = Engine.Clock.UtcNow;
-        StartSpin("free");
+        StartSpin("free", UnfinishedSpin.Free);
     }
 
     /// <summary>The paid spin: <see cref="spinCost"/> coins from the wallet, refused with a message when they are not there.</summary>
@@ -134,14 +134,19 @@ public sealed class CaseScript : Component
         if (wallet == null || !wallet.Spend(spinCost))
         {
             Engine.Log.Info($"Paid spin refused: it costs {spinCost} coins, {wallet?.CoinCount ?? 0} held.");
-            ShowMessage(NotEnoughCoinsText);
+            RefusalNote.Say(spinPaidBtn?.Object.Get<UiRect>(), $"NEED {NumberText.Of(spinCost)} COINS");
             return;
         }
-        StartSpin("paid");
+        StartSpin("paid", spinCost.ToString(CultureInfo.InvariantCulture));
     }
 
-    private void StartSpin(string kind)
+    /// <summary>
+    /// The spin's price is kept in the store with the coins it took, in the same frame, until the prize is
+    /// paid: a spin cut short (the game closed or killed before the strip rested) is given back at the next launch.
+    /// </summary>
+    private void StartSpin(string kind, string price)
     {
+        Engine.Prefs.SetString(PrefKeys.UnpaidSpin, price);
         openCase = true;
         UpdateRouletteState();
         velocity = Engine.Random.Range(100, 300);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slowturn.Game.Core;
 using Slowturn.Game.Garage;
 using Slowturn.Game.Score;
 using Slowturn.Platform.Physics;
@@ -61,6 +62,8 @@ public sealed class CheckPriseRoulette : Component
     private void Pay()
     {
         paid = true;
+        // In the frame that pays it (or finds nothing to pay): the spin is over, nothing is owed at the next launch.
+        Engine.Prefs.DeleteKey(PrefKeys.UnpaidSpin);
         if (_roulettePrefab == null && CellUnderPointer() is { } under)
         {
             _roulettePrefab = under;

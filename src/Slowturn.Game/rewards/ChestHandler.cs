@@ -1,3 +1,4 @@
+using Slowturn.Game.Flow;
 using Slowturn.Game.Score;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
@@ -28,13 +29,14 @@ public sealed class ChestHandler : Component
 
     public void SpawnRandomChestReward(int index)
     {
+        if (index < 0 || index >= rewardPrefabs.Length || !rewardPrefabs[index].IsClosed)
+            return;
         if (_keyStorage is not { IsLive: true } wallet || wallet.KeyCount < 1)
         {
             Engine.Log.Info("No Key");
+            RefusalNote.Say(rewardPrefabs[index].Object.Get<UiRect>(), "NO KEY LEFT");
             return;
         }
-        if (index < 0 || index >= rewardPrefabs.Length || !rewardPrefabs[index].IsClosed)
-            return;
         Engine.Log.Info("Key");
         var draw = Engine.Random.Range(0, 100);
         wallet.MinusKey();

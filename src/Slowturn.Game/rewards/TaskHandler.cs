@@ -1,4 +1,5 @@
 using Slowturn.Game.Core;
+using Slowturn.Game.Flow;
 using Slowturn.Game.Score;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
@@ -105,12 +106,17 @@ public sealed class TaskHandler : Component
 
     /// <summary>
     /// Reward control <paramref name="index"/>: once its mission's counter has reached the target it pays
-    /// the mission's coins into the wallet and is hidden for good. Before that, and after, it does nothing.
+    /// the mission's coins into the wallet and is hidden for good. Before that it says what is missing.
     /// </summary>
     public void GetRewardMission(int index)
     {
-        if (index < 0 || index >= buttons.Length || IsTaken(index) || !IsComplete(index))
+        if (index < 0 || index >= buttons.Length || IsTaken(index))
             return;
+        if (!IsComplete(index))
+        {
+            RefusalNote.Say(buttons[index].Object.Get<UiRect>(), $"REACH {NumberText.Of(missions[index])} FIRST");
+            return;
+        }
         if (BonusStorage.init is not { IsLive: true } wallet)
         {
             Engine.Log.Warning("No wallet in this scene: the mission reward waits.");

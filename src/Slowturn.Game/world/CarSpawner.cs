@@ -18,14 +18,26 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
 
     internal SpawnBonus? _spawnBonus;
 
+    private List<ObstacleCars> cars = [];
+
+    /// <summary>The cars of this placement, shown or waiting: each keeps clear of the others.</summary>
+    public IReadOnlyList<ObstacleCars> Cars => cars;
+
     protected override void OnActivated() => CreateObstacleAfterFirstStart();
 
     public override void CreateObstacle()
     {
         CheckState();
         var (start, end) = ChangeTransform();
+        cars.Clear();
         for (var i = 0; i < _spawnObjectCount; i++)
-            CreateMover(_obstacleObjects[ChangeObjectPercent()], start!, end!);
+        {
+            if (CreateMover(_obstacleObjects[ChangeObjectPercent()], start!, end!) is ObstacleCars car)
+            {
+                car._road = this;
+                cars.Add(car);
+            }
+        }
         var bonus = _spawnBonus ?? throw new InvalidOperationException($"Road chunk '{Object.Name}' has no pickup placer.");
         _activeObstacle.Add(bonus.CreateBonusObject());
         ActivateObstacle();
@@ -34,6 +46,8 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
     protected override void OnCreated()
     {
         base.OnCreated();
+        // Each copy its own list, sized for a placement, so that placing one allocates nothing.
+        cars = new List<ObstacleCars>(_spawnObjectCount);
         release = new CarRelease(this);
         releaseRoutine = IdleRoutine();
     }
@@ -51,6 +65,13 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
 
     private CarRelease? release;
     private Routine? releaseRoutine;
+
+    protected override void DelayRelease(float seconds)
+    {
+        releaseRoutine?.Stop();
+        release ??= new CarRelease(this);
+        releaseRoutine = StartRoutine(release.Begin(seconds), releaseRoutine);
+    }
 
     public override void EndMove()
     {
@@ -97,10 +118,13 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
     {
         private int next;
         private bool shown;
+        private float delay;
 
-        public CarRelease Begin()
+        /// <summary>From the first car again, which comes <paramref name="putOff"/> game seconds later than its wait.</summary>
+        public CarRelease Begin(float putOff = 0f)
         {
             Reset();
+            delay = putOff;
             return this;
         }
 
@@ -116,7 +140,7 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
             }
             if (next >= spawner._spawnObjectCount)
                 return false;
-            Current = GlobalGameParams.ScaledWait(WaitBeforeCar);
+            Current = GlobalGameParams.ScaledWait(WaitBeforeCar + (next == 0 ? delay : 0f));
             shown = true;
             return true;
         }

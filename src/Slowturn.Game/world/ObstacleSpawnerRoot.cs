@@ -39,6 +39,25 @@ public abstract class ObstacleSpawnerRoot : Component
 
     public (SceneObject? Start, SceneObject? End) ChangeTransform() => ChangeTransform(_leftPoint, _rightPoint);
 
+    /// <summary>
+    /// The longest, in seconds, that a strip laid with the scene puts its first mover off: the strips
+    /// the stream lays at load would otherwise all start their clocks in the same few frames, and their
+    /// movers would meet a car driving straight on in step.
+    /// </summary>
+    internal float _openingSpread;
+
+    /// <summary>Puts this placement's first mover off by a random share of <see cref="_openingSpread"/>, drawn from the run's random source.</summary>
+    public void PutOutOfStep()
+    {
+        if (_openingSpread > 0f)
+            DelayRelease(Engine.Random.Range(0f, _openingSpread));
+    }
+
+    /// <summary>Starts this placement's release over, <paramref name="seconds"/> later than it would have come.</summary>
+    protected virtual void DelayRelease(float seconds)
+    {
+    }
+
     /// <summary>Arms the chunk's score trigger again, so that a reused chunk scores again.</summary>
     public void ResetScorePoint() => Object.FindChild(ScorePoint.ChildName)?.SetActive(true);
 

@@ -44,12 +44,14 @@ public abstract class RootObstacleLogic : Component
     }
 
     /// <summary>One frame's move through the character controller, along the mover's own facing.</summary>
-    public void MoveObject()
+    public void MoveObject() => MoveObject(_speed * GlobalGameParams.globalTimeScale * DeltaTime);
+
+    /// <summary>A move of <paramref name="step"/> along the mover's facing, the fall term scaled with it.</summary>
+    protected void MoveObject(float step)
     {
         _moveVector = Object.Forward;
         var grounded = _characterController?.IsGrounded ?? false;
         _moveVector.Y = grounded ? -1f : -(_gravityScale * DeltaTime);
-        var step = _speed * GlobalGameParams.globalTimeScale * DeltaTime;
         _characterController?.Move(_moveVector * step);
     }
 

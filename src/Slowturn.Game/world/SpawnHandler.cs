@@ -28,6 +28,7 @@ public sealed class SpawnHandler : Component
 
     private readonly List<ChunkData> _activeChunks = new(WindowSize + 1);
     private int placed;
+    private bool laidOut;
 
     /// <summary>The placed chunks, oldest first.</summary>
     public IReadOnlyList<ChunkData> ActiveChunks => _activeChunks;
@@ -48,7 +49,10 @@ public sealed class SpawnHandler : Component
             return;
         var end = _activeChunks[^1].endPoint!.WorldPosition;
         if (_player!.WorldPosition.Z <= end.Z - _distanceSpawn)
+        {
+            laidOut = true;
             return;
+        }
 
         var type = _chunkDatas[ChangeObjectPercent()].chunkTypes;
         var chunk = _pooler!.GetObject(type, end);
@@ -56,6 +60,9 @@ public sealed class SpawnHandler : Component
             return; // the pool has logged it; the next frame draws again
         if (placed++ < _clearRunUp && chunk.Object.Get<GrassObstacleSpawner>() is { } standing)
             standing.DeleteCurrentObstacle();
+        // Laid with the scene, one a frame until the world ahead is laid out: a strip the run opens on.
+        if (!laidOut && chunk.Object.Get<ObstacleSpawnerRoot>() is { } opening)
+            opening.PutOutOfStep();
         _activeChunks.Add(chunk);
         if (_activeChunks.Count > WindowSize)
             Recycle(_activeChunks[0]);

@@ -6,7 +6,8 @@ namespace Slowturn.Game.World;
 
 /// <summary>
 /// A railway crossing: a countdown of whole seconds, warning lights and bell over its last seconds,
-/// then one train across; when it arrives the lights go dark and the next countdown begins.
+/// then one train across. The lights go dark once the train's tail has cleared the road, so that
+/// dark means nothing is coming; when the train arrives the next countdown begins.
 /// </summary>
 public sealed class TrainSpawner : ObstacleSpawnerRoot
 {
@@ -14,6 +15,11 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
     internal int _timeFromStartFlash = 5;
     internal AudioManager? audioManager;
     internal AudioPlayer? audioSource;
+
+    /// <summary>Half the width of the road across the track: the lights stay on until the train's tail is this far past the middle.</summary>
+    internal float _roadHalfWidth = 12f;
+
+    private bool lightsOn;
 
     /// <summary>Engine time at which the waiting train shows; infinity while none waits.</summary>
     public double TrainDueAt { get; private set; } = double.PositiveInfinity;
@@ -54,12 +60,34 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
     private Countdown? countdown;
     private Routine? countdownRoutine;
 
+    protected override void DelayRelease(float seconds)
+    {
+        countdownRoutine?.Stop();
+        countdown = countdown?.Spawner == this ? countdown : new Countdown(this);
+        countdownRoutine = StartRoutine(countdown.Begin(seconds), countdownRoutine);
+    }
+
     /// <summary>The train has crossed: lights off, and count down to the next one.</summary>
     public override void EndMove()
     {
+        LightsOff();
+        ActivateObstacle();
+    }
+
+    /// <summary>Called by the train after each move: the lights go dark once its tail has cleared the road.</summary>
+    public void TrainMoved(ObstacleTrain train)
+    {
+        if (lightsOn && train.TailBeyond(Object.WorldPosition, _roadHalfWidth))
+            LightsOff();
+    }
+
+    protected override void OnDeactivated() => lightsOn = false;
+
+    private void LightsOff()
+    {
         foreach (var light in _flashLights)
             light.FlashLightDisable();
-        ActivateObstacle();
+        lightsOn = false;
     }
 
     /// <summary>
@@ -71,17 +99,27 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
     {
         private int secondsLeft;
         private bool started;
+        private double hold;
 
         public TrainSpawner Spawner => spawner;
 
-        public Countdown Begin()
+        /// <summary>From the top again, once <paramref name="putOff"/> seconds have passed.</summary>
+        public Countdown Begin(double putOff = 0)
         {
             started = false;
+            hold = putOff;
             return this;
         }
 
         public override bool MoveNext()
         {
+            if (hold > 0)
+            {
+                spawner.TrainDueAt = spawner.Engine.Time.Now + hold + spawner._showTime + 1;
+                Current = Wait.For(hold);
+                hold = 0;
+                return true;
+            }
             if (!started)
             {
                 started = true;
@@ -101,6 +139,7 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
                     light.FlashLightEnable(secondsLeft);
                     spawner.audioSource!.Play();
                 }
+                spawner.lightsOn = spawner._flashLights.Length > 0;
             }
             Current = Wait.For(1);
             return true;

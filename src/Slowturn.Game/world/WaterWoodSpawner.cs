@@ -68,6 +68,14 @@ public sealed class WaterWoodSpawner : ObstacleSpawnerRoot
         Release(ref secondRelease, ref secondRoutine, _secondObstaclePack, 0.5f * Spacing);
     }
 
+    protected override void DelayRelease(float seconds)
+    {
+        firstRoutine?.Stop();
+        secondRoutine?.Stop();
+        Release(ref firstRelease, ref firstRoutine, _firstObstaclePack, seconds);
+        Release(ref secondRelease, ref secondRoutine, _secondObstaclePack, seconds + 0.5f * Spacing);
+    }
+
     private void Release(ref LogRelease? body, ref Routine? routine, List<RootObstacleLogic> pack, float delay)
     {
         // A release still under way keeps its body: the next gets a body of its own.

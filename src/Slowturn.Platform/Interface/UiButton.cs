@@ -8,12 +8,21 @@ public sealed class UiButton : Component, IPointerUpHandler
     public bool Interactable { get; set; } = true;
     public List<Action> OnClick { get; set; } = new();
 
+    /// <summary>Called in place of <see cref="OnClick"/> when a press is released over it while it cannot be pressed: to say why.</summary>
+    public List<Action> OnRefused { get; set; } = new();
+
     void IPointerUpHandler.OnPointerUp(PointerEvent pointer)
     {
-        if (!Interactable || !IsActive)
+        if (!IsActive)
             return;
         if (pointer.Hit == null || !pointer.Hit.Object.IsDescendantOf(Object))
             return;
+        if (!Interactable)
+        {
+            foreach (var refusal in OnRefused.ToArray())
+                refusal();
+            return;
+        }
         // The operations bound when the press ended are called, whatever they bind or unbind meanwhile; the
         // copy is kept for the next click, except for a click made from inside one, which gets its own.
         var nested = clicking;

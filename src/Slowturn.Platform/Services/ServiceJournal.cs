@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Slowturn.Platform.Store;
 
 namespace Slowturn.Platform.Services;
 
@@ -15,21 +16,26 @@ public sealed class ServiceJournal
     private static readonly JsonWriterOptions JsonOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly string? path;
+    private readonly string? storeTarget;
     private readonly Log? log;
     private bool writeFailing;
 
-    private ServiceJournal(string? path, bool allowed, Log? log)
+    private ServiceJournal(string? path, string? storeTarget, bool allowed, Log? log)
     {
         this.path = path;
+        this.storeTarget = storeTarget;
         Allowed = allowed;
         this.log = log;
     }
 
-    /// <summary>A journal that appends to <paramref name="path"/>; <paramref name="allowed"/> false keeps it silent for the whole run.</summary>
-    public static ServiceJournal ToFile(string path, bool allowed, Log log) => new(path, allowed, log);
+    /// <summary>
+    /// A journal that appends to <paramref name="path"/>, never to the saved progress (<paramref name="storeTarget"/>,
+    /// the file the store writes); <paramref name="allowed"/> false keeps it silent for the whole run.
+    /// </summary>
+    public static ServiceJournal ToFile(string path, string storeTarget, bool allowed, Log log) => new(path, storeTarget, allowed, log);
 
     /// <summary>A journal that keeps its lines in memory only, for tests and runs without a data folder.</summary>
-    public static ServiceJournal InMemory(bool allowed = true) => new(null, allowed, null);
+    public static ServiceJournal InMemory(bool allowed = true) => new(null, null, allowed, null);
 
     /// <summary>False when the command line turned the services off.</summary>
     public bool Allowed { get; }
@@ -58,10 +64,13 @@ public sealed class ServiceJournal
             return;
         try
         {
+            // Made way for at every write: a link or a pipe put there mid-run is kept aside as well.
+            OwnFile.Claim(path, storeTarget, log!);
             File.AppendAllText(path, line + "\n");
             writeFailing = false;
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        // A file beyond the process's size limit fails as ArgumentOutOfRangeException rather than IOException.
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
             if (!writeFailing)
                 log?.Warning($"The analytics journal could not be written to {path}: {error.Message}");

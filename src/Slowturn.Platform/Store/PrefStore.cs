@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
@@ -45,6 +44,20 @@ public sealed class PrefStore
     public event Action<PrefOperation, string?, object?>? Changed;
 
     public string? FilePath => path;
+
+    /// <summary>The file a store at <paramref name="path"/> writes, before it is opened: the one a link there names.</summary>
+    public static string WriteTarget(string path)
+    {
+        // Writes go through a link to the file it names, so a linked store stays linked.
+        try
+        {
+            return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+        }
+        catch (IOException)
+        {
+            return path; // a loop of links: the write replaces the link
+        }
+    }
 
     /// <summary>Changes that have not reached the disk yet (the last write failed).</summary>
     public bool HasUnsavedChanges => dirty && path != null;
@@ -251,19 +264,6 @@ public sealed class PrefStore
             + (keptCopy != null ? $", and the file was kept as {keptCopy}." : "."));
     }
 
-    /// <summary>Writes go through a link to the file it names, so a linked store stays linked.</summary>
-    private static string WriteTarget(string path)
-    {
-        try
-        {
-            return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
-        }
-        catch (IOException)
-        {
-            return path; // a loop of links: the write replaces the link
-        }
-    }
-
     private void RemoveLeftovers()
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path!))!;
@@ -287,10 +287,7 @@ public sealed class PrefStore
     /// <summary>Moves or copies the store file to a timestamped name beside it; null when that failed.</summary>
     private string? KeepAside(bool copy)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = $"{path}.broken-{stamp}";
-        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
-            aside = $"{path}.broken-{stamp}-{n}";
+        var aside = OwnFile.AsideName(path!);
         try
         {
             if (copy)

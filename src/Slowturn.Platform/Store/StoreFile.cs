@@ -15,11 +15,7 @@ public static class StoreFile
 
     public static byte[] Read(string path, int maxBytes)
     {
-        if (Directory.Exists(path))
-            throw new IOException("it is a folder, not a file");
         using var stream = OpenWithoutWaiting(path);
-        if (!stream.CanSeek)
-            throw new IOException("it is not a regular file");
         if (stream.Length > maxBytes)
             throw new IOException($"it is larger than {maxBytes} bytes");
         // Devices such as /dev/zero seek and say they are empty: the read itself is bounded too.
@@ -32,8 +28,9 @@ public static class StoreFile
     /// </summary>
     public static byte[]? ReadAtMost(Stream stream, int maxBytes)
     {
-        // Grown as the bytes come, so a large limit costs nothing for a small file.
-        using var memory = new MemoryStream();
+        // Grown as the bytes come, so a large limit costs nothing for a small file; a file that tells its
+        // size gets room for it (and the byte that would show it grew) at once, not doubled into it.
+        using var memory = stream.CanSeek ? new MemoryStream((int)Math.Clamp(stream.Length - stream.Position + 1, 0, maxBytes + 1L)) : new MemoryStream();
         var chunk = new byte[64 * 1024];
         int read;
         while (memory.Length <= maxBytes && (read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1L - memory.Length))) > 0)
@@ -41,7 +38,26 @@ public static class StoreFile
         return memory.Length > maxBytes ? null : memory.ToArray();
     }
 
-    private static FileStream OpenWithoutWaiting(string path)
+    /// <summary>
+    /// Opens a regular file for reading, through links; anything else in its place (a folder, a pipe, a
+    /// device) is an <see cref="IOException"/> saying what it is, before any open that could wait on it.
+    /// </summary>
+    public static FileStream OpenWithoutWaiting(string path)
+    {
+        var kind = FileKind.Of(path, followLinks: true);
+        if (kind.Name is FileKindName.Folder or FileKindName.Special)
+            throw new IOException($"it {kind.Describe()}");
+        var stream = Open(path);
+        // Opened without waiting, a pipe put there since the look above is still no file.
+        if (!stream.CanSeek)
+        {
+            stream.Dispose();
+            throw new IOException("it is not a regular file");
+        }
+        return stream;
+    }
+
+    private static FileStream Open(string path)
     {
         if (!OperatingSystem.IsLinux())
             return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);

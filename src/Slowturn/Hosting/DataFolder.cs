@@ -1,4 +1,5 @@
 using Slowturn.Platform;
+using Slowturn.Platform.Store;
 
 namespace Slowturn.Hosting;
 
@@ -33,8 +34,9 @@ internal static class DataFolder
     /// Takes the folder for this process: a second game on it would overwrite the first one's progress.
     /// The system releases the lock when the process ends, however it ends.
     /// </summary>
-    public static FileStream Lock(string folder)
+    public static FileStream Lock(string folder, string storeTarget, Log log)
     {
+        OwnFile.Claim(Path.Combine(folder, LockFileName), storeTarget, log);
         try
         {
             // FileShare.None takes an exclusive advisory lock on Unix; a second taker fails at once.
@@ -61,6 +63,43 @@ internal static class DataFolder
         if (scriptPath != null && target == Canonical(scriptPath))
             return $"{option} {EchoText.Quote(path)} is the script itself; write it elsewhere.";
         return null;
+    }
+
+    /// <summary>
+    /// Why --record cannot write <paramref name="path"/>, found before the run rather than after it was played:
+    /// it is the trace's file, a folder, a pipe or a device (which the recording would replace), or it lies
+    /// under a file. Null when it can be written there (through a link, to the file it names).
+    /// </summary>
+    public static string? RecordProblem(string path, string? tracePath)
+    {
+        var target = Canonical(path);
+        if (tracePath != null && target == Canonical(tracePath))
+            return $"--record {EchoText.Quote(path)} is the trace's file as well; give each its own file.";
+        if (SpecialFileProblem("--record", path) is { } special)
+            return special;
+        var kind = FileKind.Of(target, followLinks: false);
+        if (kind.Name is FileKindName.Folder or FileKindName.Link)
+            return $"--record {EchoText.Quote(path)} {kind.Describe()}; a recording is written to a regular file.";
+        // The folders on the way may be made, but not where a file stands.
+        for (var folder = Path.GetDirectoryName(target); folder != null; folder = Path.GetDirectoryName(folder))
+        {
+            var up = FileKind.Of(folder, followLinks: true).Name;
+            if (up == FileKindName.Folder)
+                break;
+            if (up != FileKindName.Missing)
+                return $"--record {EchoText.Quote(path)} lies under {EchoText.Quote(folder)}, which is no folder.";
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// A pipe, a device or a socket where <paramref name="option"/> would write a whole file: the write at
+    /// the end of the run would replace it, or wait on it past every signal. Null for anything else.
+    /// </summary>
+    public static string? SpecialFileProblem(string option, string path)
+    {
+        var kind = FileKind.Of(path, followLinks: true);
+        return kind.Name == FileKindName.Special ? $"{option} {EchoText.Quote(path)} {kind.Describe()}; it is written as a regular file." : null;
     }
 
     /// <summary>The full path with every link on the way followed, whether the file exists yet or not.</summary>

@@ -35,17 +35,23 @@ internal sealed class GameSession : IDisposable
     private bool closed;
     private double hostSeconds;
 
-    private GameSession(AppOptions options, Script? script, TextWriter stderr, Func<Log, IAudioBackend> audio, Recording? replay)
+    private GameSession(AppOptions options, Script? script, TextWriter stderr, Func<Log, IAudioBackend> audio, Recording? replay, bool appendLog)
     {
         this.stderr = stderr;
         Options = options;
         DataFolderPath = DataFolder.Resolve(options.DataDir);
+        var prefsPath = Path.Combine(DataFolderPath, PrefsFileName);
+        // The store may be a link; the game's other files never write into what it names.
+        var storeTarget = PrefStore.WriteTarget(prefsPath);
+        Log = new Log();
+        Log.Written += WriteLogLine;
+        Log.Written += KeepEarlyLine;
         // The trace file first, not yet emptied: a trace that cannot be written stops the run before the data folder is touched.
         var traceStream = options.TracePath != null ? TraceWriter.OpenFile(options.TracePath) : null;
         try
         {
             Directory.CreateDirectory(DataFolderPath);
-            folderLock = DataFolder.Lock(DataFolderPath);
+            folderLock = DataFolder.Lock(DataFolderPath, storeTarget, Log);
         }
         catch
         {
@@ -53,28 +59,25 @@ internal sealed class GameSession : IDisposable
             throw;
         }
         traceStream?.SetLength(0);
-        logFile = new StreamWriter(Path.Combine(DataFolderPath, LogFileName), append: false) { AutoFlush = true };
-
-        Log = new Log();
-        Log.Written += WriteLogLine;
-        Log.Written += KeepEarlyLine;
+        // A watched replay, and the game after it, add to the log of the session before instead of emptying it.
+        logFile = OpenLogFile(Path.Combine(DataFolderPath, LogFileName), storeTarget, appendLog || replay != null);
         try
         {
             // A replay plays on the progress its run began with, in memory: watching a run changes nothing saved.
-            Prefs = replay != null ? PrefStore.InMemory(Log, replay.Prefs) : PrefStore.Open(Path.Combine(DataFolderPath, PrefsFileName), Log);
+            Prefs = replay != null ? PrefStore.InMemory(Log, replay.Prefs) : PrefStore.Open(prefsPath, Log);
         }
         catch (IOException)
         {
             // A store that can be neither read nor moved aside: the run is refused, and the folder let go.
             traceStream?.Dispose();
-            logFile.Dispose();
+            logFile?.Dispose();
             folderLock.Dispose();
             throw;
         }
         var backend = audio(Log);
         var journal = replay != null
             ? ServiceJournal.InMemory(allowed: replay.Analytics)
-            : ServiceJournal.ToFile(Path.Combine(DataFolderPath, AnalyticsFileName), allowed: !options.NoAnalytics, Log);
+            : ServiceJournal.ToFile(Path.Combine(DataFolderPath, AnalyticsFileName), storeTarget, allowed: !options.NoAnalytics, Log);
         // The game's UTC clock runs with the frames (the time the host gave them), from the start of the run:
         // a replay then reads the same clock at the same frame, and the daily rewards decide alike.
         StartClock = replay?.StartClock ?? DateTime.UtcNow;
@@ -200,8 +203,8 @@ internal sealed class GameSession : IDisposable
     /// Opens a run. Call only once the options, the data folder and the script have been checked: from here
     /// on files are written. A <see cref="UsageException"/> when another game holds the data folder.
     /// </summary>
-    public static GameSession Open(AppOptions options, Script? script, TextWriter stderr, Func<Log, IAudioBackend> audio, Recording? replay = null) =>
-        new(options, script, stderr, audio, replay);
+    public static GameSession Open(AppOptions options, Script? script, TextWriter stderr, Func<Log, IAudioBackend> audio, Recording? replay = null, bool appendLog = false) =>
+        new(options, script, stderr, audio, replay, appendLog);
 
     public void WriteState()
     {
@@ -232,16 +235,36 @@ internal sealed class GameSession : IDisposable
         stopSignal = 128 + context.Signal switch { PosixSignal.SIGHUP => 1, PosixSignal.SIGINT => 2, _ => 15 };
     }
 
+    /// <summary>The log file, with the lines logged before it opened; null (said on the terminal) when there can be none.</summary>
+    private StreamWriter? OpenLogFile(string path, string storeTarget, bool append)
+    {
+        try
+        {
+            OwnFile.Claim(path, storeTarget, Log);
+            var writer = new StreamWriter(path, append) { AutoFlush = true };
+            foreach (var (level, text) in earlyLines)
+                writer.WriteLine(LogFileLine(level, text));
+            return writer;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"warning: no log file is kept in this run: {error.Message}");
+            return null;
+        }
+    }
+
     private void KeepEarlyLine(LogLevel level, string text) => earlyLines.Add((level, text));
+
+    private static string LogFileLine(LogLevel level, string text) => level switch
+    {
+        LogLevel.Warning => "warning: " + text,
+        LogLevel.Error => "error: " + text,
+        _ => text,
+    };
 
     private void WriteLogLine(LogLevel level, string text)
     {
-        var line = level switch
-        {
-            LogLevel.Warning => "warning: " + text,
-            LogLevel.Error => "error: " + text,
-            _ => text,
-        };
+        var line = LogFileLine(level, text);
         // The terminal shows what needs attention; every line goes to the log file and the trace.
         if (level != LogLevel.Info)
             stderr.WriteLine(line);
@@ -264,10 +287,11 @@ internal sealed class GameSession : IDisposable
         try
         {
             Shelf?.KeepCurrentRun(always: Requests.RunToWatch == KeptRun.LastRun);
+            // Through a link to the file it names, as the trace is written: the link stays a link.
             if (Options.RecordPath is { } path)
-                Recorder.Recording.Save(path, Recorder.Frames, watchFrom: 0, ReplayShelf.CurrentScore);
+                Recorder.Recording.Save(DataFolder.Canonical(path), Recorder.Frames, watchFrom: 0, ReplayShelf.CurrentScore);
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
             failures.Add($"the recording of this run could not be written: {error.Message}");
         }

@@ -21,4 +21,6 @@ internal sealed class HostRequests(Func<KeptRun, bool> canWatch) : IHostRequests
         if (canWatch(run))
             RunToWatch = run;
     }
+
+    public bool CanWatch(KeptRun run) => canWatch(run);
 }

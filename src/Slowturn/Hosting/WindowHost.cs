@@ -58,7 +58,8 @@ internal static class WindowHost
         try
         {
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(placement?.Width ?? options.Width, placement?.Height ?? options.Height, "Slowturn");
+            // The kept size is given once the monitors are known (see WindowPlacement.MoveTo), before the first frame.
+            Raylib.InitWindow(options.Width, options.Height, "Slowturn");
             // A window that failed to open must not be closed: raylib would tear down what it never set up.
             if (!Raylib.IsWindowReady())
                 throw new WindowException("the game window could not be opened on this display.");
@@ -133,7 +134,7 @@ internal static class WindowHost
                 stderr.WriteLine("warning: " + error.Message);
             }
         }
-        return GameSession.Open(next, null, stderr, _ => audio ?? (IAudioBackend)new SilentAudioBackend(), replay);
+        return GameSession.Open(next, null, stderr, _ => audio ?? (IAudioBackend)new SilentAudioBackend(), replay, appendLog: true);
     }
 
     /// <summary>A window that failed still waits for its session, so that the log and the store close properly; the window's error is the one reported.</summary>

@@ -14,6 +14,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
 
     // A few numbers: anything larger is not ours.
     private const int MaxBytes = 64 * 1024;
+    private const int MinSize = 64;
 
     public static WindowPlacement? Load(string configFolder)
     {
@@ -21,7 +22,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
         {
             var bytes = StoreFile.Read(Path.Combine(configFolder, FileName), MaxBytes);
             var placement = JsonSerializer.Deserialize<WindowPlacement>(bytes);
-            return placement is { Width: >= 64 and <= 16384, Height: >= 64 and <= 16384 } ? placement : null;
+            return placement is { Width: >= MinSize and <= 16384, Height: >= MinSize and <= 16384 } ? placement : null;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
@@ -38,8 +39,22 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
         return new WindowPlacement((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    /// <summary>Moves the window there when that place lies on one of the monitors.</summary>
+    /// <summary>
+    /// Gives the window the kept size, at most that of the monitor it goes to, and moves it there when that
+    /// place lies on one of the monitors: a size from the file larger than any screen would make every
+    /// frame crawl, and be kept again at exit.
+    /// </summary>
     public void MoveTo()
+    {
+        var monitor = MonitorOfPlace();
+        Raylib.SetWindowSize(
+            Math.Clamp(Width, MinSize, Math.Max(MinSize, Raylib.GetMonitorWidth(monitor ?? Raylib.GetCurrentMonitor()))),
+            Math.Clamp(Height, MinSize, Math.Max(MinSize, Raylib.GetMonitorHeight(monitor ?? Raylib.GetCurrentMonitor()))));
+        if (monitor != null)
+            Raylib.SetWindowPosition(X, Y);
+    }
+
+    private int? MonitorOfPlace()
     {
         for (var monitor = 0; monitor < Raylib.GetMonitorCount(); monitor++)
         {
@@ -47,11 +62,9 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
             var inside = X >= origin.X && Y >= origin.Y
                 && X < origin.X + Raylib.GetMonitorWidth(monitor) - 32 && Y < origin.Y + Raylib.GetMonitorHeight(monitor) - 32;
             if (inside)
-            {
-                Raylib.SetWindowPosition(X, Y);
-                return;
-            }
+                return monitor;
         }
+        return null;
     }
 
     public void Save(string configFolder, Platform.Log log)

@@ -167,7 +167,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawWorld(SceneCamera sceneCamera)
     {
-        var view = RenderSpace.Camera(sceneCamera.Object.WorldPosition, sceneCamera.Object.WorldRotation, sceneCamera.FieldOfView);
+        var view = RenderSpace.Camera(sceneCamera.Object.WorldPosition, sceneCamera.Object.WorldRotation,
+            sceneCamera.VerticalFieldOfView(Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight()));
         Rlgl.SetClipPlanes(NearPlane, FarPlane);
         Raylib.BeginMode3D(view);
 

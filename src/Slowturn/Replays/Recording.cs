@@ -5,9 +5,11 @@ using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Slowturn.Game.Core;
+using Slowturn.Hosting;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Store;
+using Slowturn.Scripting;
 
 namespace Slowturn.Replays;
 
@@ -58,16 +60,15 @@ public sealed class Recording
 
     // ---- writing -----------------------------------------------------------------------------
 
-    /// <summary>Writes the frames up to <paramref name="frames"/> and their events to <paramref name="path"/>, through a temporary file.</summary>
+    /// <summary>
+    /// Writes the frames up to <paramref name="frames"/> and their events to <paramref name="path"/>, through a
+    /// temporary file of that write alone, which a failed write (a full disk) removes again.
+    /// </summary>
     public void Save(string path, long frames, long watchFrom, int score)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder != null)
-            Directory.CreateDirectory(folder);
-        var temporary = $"{path}.{Environment.ProcessId}.tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            Write(stream, frames, watchFrom, score);
-        File.Move(temporary, path, overwrite: true);
+        using var buffer = new MemoryStream();
+        Write(buffer, frames, watchFrom, score);
+        new ReplacingFile(Path.GetFullPath(path)).Write(buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }
 
     public void Write(Stream stream, long frames, long watchFrom, int score)
@@ -150,11 +151,12 @@ public sealed class Recording
             ReplayEventKind.Stick => "stick",
             ReplayEventKind.Focus => "focus",
             ReplayEventKind.Clock => "clock",
+            ReplayEventKind.Canvas => "canvas",
             _ => "state",
         });
         switch (e.Kind)
         {
-            case ReplayEventKind.Down or ReplayEventKind.Move or ReplayEventKind.Up:
+            case ReplayEventKind.Down or ReplayEventKind.Move or ReplayEventKind.Up or ReplayEventKind.Canvas:
                 Float(json, "x", e.X);
                 Float(json, "y", e.Y);
                 break;
@@ -191,7 +193,8 @@ public sealed class Recording
         byte[] bytes;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            // A pipe in its place is refused, never waited on.
+            using var stream = StoreFile.OpenWithoutWaiting(path);
             // Bounded whatever the file claims: a device or a pipe in its place can be endless.
             bytes = StoreFile.ReadAtMost(stream, MaxBytes)
                 ?? throw new ReplayException($"replay {EchoText.Quote(path)} is larger than {MaxBytes >> 20} MB; it is no recording of this game.");
@@ -203,29 +206,45 @@ public sealed class Recording
         return Parse(bytes, path);
     }
 
-    public static Recording Parse(ReadOnlySpan<byte> bytes, string source = "replay")
+    public static Recording Parse(byte[] bytes, string source = "replay")
     {
-        var text = Encoding.UTF8.GetString(bytes);
-        var lines = text.Split('\n');
+        // Lines are read one by one from the bytes, never split all at once: a file of nothing but
+        // newlines costs no more than its own size before it is refused.
+        var count = bytes.AsSpan().Count((byte)'\n');
         // A last line without its newline is a file cut short.
-        if (lines.Length == 0 || lines[^1].Length != 0)
-            throw new ReplayException($"{EchoText.Escape(source)}:{lines.Length}: the line is cut short (the file ends without its end record).");
-        var count = lines.Length - 1;
+        if (bytes.Length == 0 || bytes[^1] != (byte)'\n')
+            throw new ReplayException($"{EchoText.Escape(source)}:{count + 1}: the line is cut short (the file ends without its end record).");
         ReplayException Fault(int line, string message) => new($"{EchoText.Escape(source)}:{line}: {message}");
+        var next = 0;
+        var lastStart = bytes.AsSpan(0, bytes.Length - 1).LastIndexOf((byte)'\n') + 1;
 
-        JsonElement Read(int index)
+        JsonElement ReadLine(ReadOnlySpan<byte> text, int number)
         {
             try
             {
-                using var document = JsonDocument.Parse(lines[index]);
+                var reader = new Utf8JsonReader(text);
+                using var document = JsonDocument.ParseValue(ref reader);
                 if (document.RootElement.ValueKind != JsonValueKind.Object)
-                    throw Fault(index + 1, "a line of a recording is one JSON object.");
+                    throw Fault(number, "a line of a recording is one JSON object.");
+                if (reader.Read())
+                    throw Fault(number, "not a record of a recording (more after its object).");
                 return document.RootElement.Clone();
             }
             catch (JsonException error)
             {
-                throw Fault(index + 1, $"not a record of a recording ({error.Message.Split('.')[0]}).");
+                throw Fault(number, $"not a record of a recording ({error.Message.Split('.')[0]}).");
             }
+        }
+
+        // Called for each line in turn; the last (the end record) is found from the end.
+        JsonElement Read(int index)
+        {
+            if (index == count - 1)
+                return ReadLine(bytes.AsSpan(lastStart, bytes.Length - 1 - lastStart), count);
+            var length = bytes.AsSpan(next).IndexOf((byte)'\n');
+            var line = bytes.AsSpan(next, length);
+            next += length + 1;
+            return ReadLine(line, index + 1);
         }
 
         if (count < 3)
@@ -258,6 +277,10 @@ public sealed class Recording
             Score = (int)Whole(start, "score", 2, Fault),
             FrameMicroseconds = step == "measured" ? new List<int>() : null,
         };
+        // The game's clock stays short of the year a script may not pass either: a clock beyond is no run of ours.
+        var clockLeft = (Script.ClockLimit - clock).Ticks;
+        if (clockLeft <= 0)
+            throw Fault(2, $"the start clock is past the year {Script.ClockLimit.Year}.");
 
         long lastFrame = 1;
         for (var i = 2; i < count - 1; i++)
@@ -265,7 +288,7 @@ public sealed class Recording
             var line = i + 1;
             var record = Read(i);
             var kind = Text(record, "kind", line, Fault);
-            var frame = Whole(record, "frame", line, Fault, 1);
+            var frame = Whole(record, "frame", line, Fault, 1, Script.MaxFrames + 1);
             if (kind == "times")
             {
                 if (recording.FrameMicroseconds is not { } times)
@@ -293,8 +316,9 @@ public sealed class Recording
                 "key" => new ReplayEvent(frame, ReplayEventKind.Key, Key: KeyOf(record, line, Fault), Flag: Flag(record, "down", line, Fault)),
                 "stick" => new ReplayEvent(frame, ReplayEventKind.Stick, Float(record, "x", line, Fault)),
                 "focus" => new ReplayEvent(frame, ReplayEventKind.Focus, Flag: Flag(record, "focused", line, Fault)),
-                "clock" => new ReplayEvent(frame, ReplayEventKind.Clock, Ticks: Whole(record, "ticks", line, Fault)),
+                "clock" => new ReplayEvent(frame, ReplayEventKind.Clock, Ticks: ClockJump(record, line, ref clockLeft, Fault)),
                 "state" => new ReplayEvent(frame, ReplayEventKind.State),
+                "canvas" => Canvas(frame, record, line, Fault),
                 _ => throw Fault(line, $"unknown event {EchoText.Quote(kind)} (known: down, move, up, key, stick, focus, clock, state, times)."),
             });
         }
@@ -303,14 +327,29 @@ public sealed class Recording
         var end = Read(count - 1);
         if (Text(end, "kind", endLine, Fault) != "end")
             throw Fault(endLine, "the recording ends without its end record (the game stopped before it was closed, or the file was cut).");
-        recording.Frames = Whole(end, "frames", endLine, Fault);
+        recording.Frames = Whole(end, "frames", endLine, Fault, 0, Script.MaxFrames);
         if (Whole(end, "lines", endLine, Fault) != count - 1)
             throw Fault(endLine, $"the end record counts {Whole(end, "lines", endLine, Fault)} lines before it, but there are {count - 1}: lines were added or removed.");
         if (recording.FrameMicroseconds is { } all && all.Count != recording.Frames)
             throw Fault(endLine, $"the run lasted {recording.Frames} frames, but the recording holds the times of {all.Count}.");
         if (lastFrame > recording.Frames + 1)
             throw Fault(endLine, $"the run lasted {recording.Frames} frames, but it holds events of frame {lastFrame}.");
+        var runTicks = recording.FrameMicroseconds is { } measured
+            ? measured.Sum(static micro => (long)micro) * 10
+            : (long)(recording.Frames * FrameLoop.FixedStepSeconds * TimeSpan.TicksPerSecond);
+        if (runTicks > clockLeft)
+            throw Fault(endLine, $"the run's frames take the clock past the year {Script.ClockLimit.Year}.");
         return recording;
+    }
+
+    /// <summary>A clock event's jump, which must leave the clock short of the year limit.</summary>
+    private static long ClockJump(JsonElement record, int line, ref long clockLeft, Func<int, string, ReplayException> fault)
+    {
+        var ticks = Whole(record, "ticks", line, fault);
+        if (ticks > clockLeft)
+            throw fault(line, $"the clock would pass the year {Script.ClockLimit.Year}.");
+        clockLeft -= ticks;
+        return ticks;
     }
 
     private static string Text(JsonElement record, string name, int line, Func<int, string, ReplayException> fault) =>
@@ -327,6 +366,15 @@ public sealed class Recording
         record.TryGetProperty(name, out var value) && value.ValueKind is JsonValueKind.True or JsonValueKind.False
             ? value.GetBoolean()
             : throw fault(line, $"the record's '{name}' is neither true nor false.");
+
+    /// <summary>A canvas of the size recorded, which a window of some size above zero gave.</summary>
+    private static ReplayEvent Canvas(long frame, JsonElement record, int line, Func<int, string, ReplayException> fault)
+    {
+        var size = new Vector2(Float(record, "x", line, fault), Float(record, "y", line, fault));
+        if (!UiCanvas.IsValid(size))
+            throw fault(line, "a canvas of no size.");
+        return new ReplayEvent(frame, ReplayEventKind.Canvas, size.X, size.Y);
+    }
 
     private static float Float(JsonElement record, string name, int line, Func<int, string, ReplayException> fault)
     {

@@ -71,7 +71,7 @@ public sealed class ReplayShelf
             LastRun = path;
             Prune(folder);
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
         {
             log.Warning($"The replay of this run could not be kept in {folder}: {error.Message}");
         }

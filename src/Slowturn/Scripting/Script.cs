@@ -19,6 +19,9 @@ public sealed class Script
     public const double MaxDrag = 1e6;
     public const double MaxWaitSeconds = 86400;
     public const long MaxFrames = 1_000_000_000;
+
+    /// <summary>The game's clock never passes this: a script's clock jump or a recording that would is refused.</summary>
+    public static readonly DateTime ClockLimit = new(9000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
     public const double MaxClockHours = 1e5;
 
     private Script(string source, IReadOnlyList<ScriptCommand> commands)

@@ -22,8 +22,6 @@ public sealed class ScriptRunner
     private const int StillClockFrameLimit = 600;
 
     /// <summary>How far scripts may move the clock: a thousand years short of the end of the calendar.</summary>
-    private static readonly DateTime ClockLimit = new(9000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
-
     private readonly Script script;
     private readonly Engine engine;
     private readonly Action writeState;
@@ -109,8 +107,8 @@ public sealed class ScriptRunner
                     break;
                 case ScriptOp.Clock:
                     // Dates the game works out from the clock (a day later, a week later) must stay within the calendar too.
-                    if ((ClockLimit - engine.Clock.UtcNow).TotalHours < command.Number)
-                        throw Error(command, $"clock +{command.Number.ToString(CultureInfo.InvariantCulture)}: the clock would pass the year {ClockLimit.Year}");
+                    if ((Script.ClockLimit - engine.Clock.UtcNow).TotalHours < command.Number)
+                        throw Error(command, $"clock +{command.Number.ToString(CultureInfo.InvariantCulture)}: the clock would pass the year {Script.ClockLimit.Year}");
                     engine.Clock.Advance(TimeSpan.FromHours(command.Number));
                     break;
                 case ScriptOp.Autopilot:

@@ -27,4 +27,26 @@ public sealed class FullDiskTests
         Assert.Empty(Directory.GetFiles(app.DataDir, "*.tmp"));
         Assert.Equal(AppRunner.ReturningPlayerStore, File.ReadAllText(app.PrefsPath));
     }
+
+    [Fact]
+    public void ARecordingThatCannotBeSavedSaysSoAndLeavesNoTemporaryFile()
+    {
+        using var app = AppRunner.ReturningPlayer();
+        var recordings = app.PathOf("recordings");
+        Directory.CreateDirectory(recordings);
+        var command = $"trap '' XFSZ; ulimit -f 0; exec dotnet '{Path.Combine(AppContext.BaseDirectory, "slowturn.dll")}' "
+            + $"--headless --frames 5 --record '{Path.Combine(recordings, "run.jsonl")}' --data-dir '{app.DataDir}'";
+        using var game = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("bash", ["-c", command])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            Environment = { ["DOTNET_EnableWriteXorExecute"] = "0" },
+        })!;
+        var result = AppRunner.Finish(game);
+
+        Assert.Equal(1, result.Code);
+        Assert.Contains(result.ErrorLines, line => line.StartsWith("slowturn: the recording of this run could not be written", StringComparison.Ordinal));
+        Assert.DoesNotContain("Unhandled exception", result.Stderr);
+        Assert.Empty(Directory.GetFileSystemEntries(recordings));
+    }
 }

@@ -29,7 +29,7 @@ public sealed class LayoutWindowTests
             "KeyAimRightBindingCaption", "KeyAimRightBinding", "ResetProgress"]),
         ("hud", ["ScoreLabel", "BestLabel", "CoinCounter", "KeyCounter", "PauseButton"]),
         ("pause", ["PauseTitle", "ResumeButton", "PauseSettingsButton", "QuitToMenuButton"]),
-        ("end", ["EndGameTitle", "RunScoreLabel", "RunBestLabel", "RunCoinsEnd", "RestartButton", "WatchReplayButton"]),
+        ("end", ["EndGameTitle", "CrashCauseLabel", "RunScoreLabel", "RunBestLabel", "RunCoinsEnd", "RestartButton", "WatchReplayButton"]),
     ];
 
     private sealed record Area(string Name, double X, double Y, double W, double H, double? TextPx);
@@ -58,9 +58,28 @@ public sealed class LayoutWindowTests
     public void AtEveryWindowSizeEachScreenIsOnScreenWithoutOverlapsAndReadable()
     {
         ScreenshotTests.SkipWithoutDisplay();
-        // The windows open side by side: each plays some ten seconds.
-        var runs = Sizes.Select(size => Task.Run(() => Visit(size.Width, size.Height))).ToArray();
-        Task.WaitAll(runs);
+        // Three windows at a time, each playing some ten seconds: seven at once would slow the tests beside them.
+        var runs = new Task<Dictionary<string, Area>>[Sizes.Length];
+        using (var turns = new SemaphoreSlim(3))
+        {
+            for (var i = 0; i < Sizes.Length; i++)
+            {
+                var (width, height) = Sizes[i];
+                runs[i] = Task.Run(() =>
+                {
+                    turns.Wait();
+                    try
+                    {
+                        return Visit(width, height);
+                    }
+                    finally
+                    {
+                        turns.Release();
+                    }
+                });
+            }
+            Task.WaitAll(runs);
+        }
 
         var problems = new List<string>();
         for (var i = 0; i < Sizes.Length; i++)

@@ -155,6 +155,35 @@ public sealed class ScreenshotTests
         }
     }
 
+    [SkippableFact]
+    public void AKeptWindowSizeLargerThanTheMonitorIsCutToItAndKeptSo()
+    {
+        SkipWithoutDisplay();
+        using var app = ReturningPlayer();
+        var config = app.PathOf("config");
+        var kept = Path.Combine(config, "slowturn", "window.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
+        File.WriteAllText(kept, """{"X":0,"Y":0,"Width":16384,"Height":16384}""");
+        var shot = app.PathOf("large.png");
+
+        var (code, output) = RunWindowedWithConfig(config, "--frames", "5", "--screenshot", shot, "--data-dir", app.DataDir);
+
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // Every screen these tests run on is smaller than 4096 pixels either way.
+            Assert.InRange(image.Width, 64, 4096);
+            Assert.InRange(image.Height, 64, 4096);
+            using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(kept));
+            Assert.Equal((image.Width, image.Height), (saved.RootElement.GetProperty("Width").GetInt32(), saved.RootElement.GetProperty("Height").GetInt32()));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     internal static AppRunner ReturningPlayer()
     {
         var app = new AppRunner();

@@ -40,10 +40,14 @@ public sealed class ReplayTests
             Assert.Contains(original, line => line.Contains("\"channel\":\"LoseGame\"", StringComparison.Ordinal));
     }
 
-    public enum Edit { Swap, UnknownKind, Cut, OtherVersion, Delete, Garble }
+    public enum Edit { Swap, UnknownKind, Cut, OtherVersion, Delete, Garble, HugeFrameCount, LateClock, ClockJumpTooFar, OnlyNewlines }
 
-    // Lines 3 and 4 are the start button's press (frame 2) and release (frame 3); 0 stands for the last line.
+    // Lines 3 and 4 are the start button's press (frame 2) and release (frame 3); 0 stands for the last line, -1 for the clock jump's.
     [Theory]
+    [InlineData(Edit.HugeFrameCount, 0, "'frames' is no whole number from 0 to 1000000000")]
+    [InlineData(Edit.LateClock, 2, "past the year 9000")]
+    [InlineData(Edit.ClockJumpTooFar, -1, "the clock would pass the year 9000")]
+    [InlineData(Edit.OnlyNewlines, 1, "not a record")]
     [InlineData(Edit.Swap, 4, "out of order")]
     [InlineData(Edit.UnknownKind, 3, "unknown event 'jump'")]
     [InlineData(Edit.Cut, 0, "cut short")]
@@ -74,7 +78,20 @@ public sealed class ReplayTests
             case Edit.Garble:
                 lines[1] = lines[1][..20];
                 break;
+            case Edit.HugeFrameCount:
+                lines[^1] = System.Text.RegularExpressions.Regex.Replace(lines[^1], "\"frames\":\\d+", "\"frames\":9223372036854775807");
+                break;
+            case Edit.LateClock or Edit.ClockJumpTooFar:
+                // The script's clock +24 would take a start an hour before the limit past it.
+                var clock = edit == Edit.LateClock ? "9500-01-01T00:00:00.0000000Z" : "8999-12-31T23:00:00.0000000Z";
+                lines[1] = System.Text.RegularExpressions.Regex.Replace(lines[1], "\"clock\":\"[^\"]*\"", $"\"clock\":\"{clock}\"");
+                break;
+            case Edit.OnlyNewlines:
+                lines = [.. Enumerable.Repeat("", 1 << 20)];
+                break;
         }
+        if (line == -1)
+            line = lines.FindIndex(l => l.Contains("\"kind\":\"clock\"", StringComparison.Ordinal)) + 1;
         var text = string.Join("\n", lines) + "\n";
         if (edit == Edit.Cut)
             text = text[..(text.Length - 10)];
@@ -92,6 +109,44 @@ public sealed class ReplayTests
         Assert.Contains($"run.jsonl:{(line == 0 ? endLine : line)}: ", message);
         Assert.Contains(expected, message);
         Assert.False(Directory.Exists(freshData));
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("folder")]
+    public void AReplayThatIsNoRegularFileIsRefusedUnreadAndNeverWaitedOn(string kind)
+    {
+        using var app = new AppRunner();
+        var path = app.PathOf("run.jsonl");
+        if (kind == "folder")
+            Directory.CreateDirectory(path);
+        else
+            AppRunner.Command("mkfifo", path);
+
+        var result = app.Run("--headless", "--replay", path);
+
+        Assert.Equal(2, result.Code);
+        Assert.Contains(kind == "folder" ? "is a folder" : "is not a regular file", Assert.Single(result.ErrorLines));
+        Assert.False(Directory.Exists(app.DataDir));
+    }
+
+    [Fact]
+    public void WatchingAReplayAddsToThePlayersLogInsteadOfEmptyingIt()
+    {
+        using var app = AppRunner.ReturningPlayer();
+        var recording = app.PathOf("run.jsonl");
+        Assert.Equal(0, app.Run("--headless", "--seed", "5", "--script", app.File("script.txt", Crash), "--record", recording).Code);
+        var logPath = Path.Combine(app.DataDir, "slowturn.log");
+        var played = File.ReadAllText(logPath);
+
+        Assert.Equal(0, app.Run("--headless", "--replay", recording).Code);
+
+        var log = File.ReadAllText(logPath);
+        Assert.StartsWith(played, log);
+        Assert.True(log.Length > played.Length, "the replay's own lines follow");
+        // A new game empties it, as at every launch.
+        Assert.Equal(0, app.Run("--headless", "--frames", "5").Code);
+        Assert.DoesNotContain(played, File.ReadAllText(logPath));
     }
 
     [Fact]

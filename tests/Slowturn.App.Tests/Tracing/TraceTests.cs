@@ -107,7 +107,7 @@ public sealed class TraceTests
     public void TheDriverTakesTheRealWorldForFortySeconds(int seed)
     {
         using var app = AppRunner.ReturningPlayer();
-        var (result, lines) = app.RunScript("tap StartButton\nautopilot on\nwait 40\nstate\n", seed: seed);
+        var (result, lines) = app.RunScript("tap StartButton\nautopilot on\n" + string.Concat(Enumerable.Repeat("wait 10\nstate\n", 4)), seed: seed);
         Assert.Equal(0, result.Code);
 
         var records = Records(lines);
@@ -122,7 +122,9 @@ public sealed class TraceTests
         // Even waiting for trains and gaps between logs, the driver crosses at least twenty strips in
         // forty seconds, more than the fifteen the window keeps behind the car: the first ones were recycled.
         Assert.True(state.GetProperty("score").GetInt32() >= 20, $"score {state.GetProperty("score")}");
-        var chunks = state.GetProperty("chunks").EnumerateArray().Select(c => c.GetString()).ToHashSet();
+        // Every kind of strip went by on the way: the windows of the four states together hold them all.
+        var chunks = records.Where(r => r.GetProperty("kind").GetString() == "state")
+            .SelectMany(r => r.GetProperty("chunks").EnumerateArray().Select(c => c.GetString())).ToHashSet();
         Assert.Superset(new HashSet<string?> { "Asphalt", "Train", "Water" }, chunks.Select(c => c == "DarkAsphalt" ? "Asphalt" : c == "WaterLily" ? "Water" : c).ToHashSet());
     }
 

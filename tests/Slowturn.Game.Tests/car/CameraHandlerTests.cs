@@ -55,32 +55,37 @@ public sealed class CameraHandlerTests
         Assert.True(car.WorldPosition.X > 3f);
     }
 
-    /// <summary>Where a world point lands on the portrait screen: x and y from -1 to 1, y up, with a vertical field of view.</summary>
-    private static Vector2 OnScreen(SceneObject camera, float fieldOfView, Vector3 point)
+    /// <summary>Where a world point lands on the portrait screen: x and y from -1 to 1, y up, with the camera's vertical field of view there.</summary>
+    private static Vector2 OnScreen(Camera lens, Vector3 point)
     {
-        Matrix4x4.Invert(camera.WorldMatrix, out var toCamera);
+        const float aspect = 9f / 16f;
+        Matrix4x4.Invert(lens.Object.WorldMatrix, out var toCamera);
         var local = Vector3.Transform(point, toCamera);
         Assert.True(local.Z > 0, "the point is behind the camera");
-        var tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
-        return new Vector2(local.X / (local.Z * tan * 9f / 16f), local.Y / (local.Z * tan));
+        var tan = MathF.Tan(lens.VerticalFieldOfView(aspect) * MathF.PI / 360f);
+        return new Vector2(local.X / (local.Z * tan * aspect), local.Y / (local.Z * tan));
     }
 
     [Fact]
-    public void TheCarSitsInTheLowerThirdWithTheRoadAheadInView()
+    public void ThePortraitViewShowsTheCarLowWithTheRoadAheadAndBesideIt()
     {
         var game = new GameHarness();
         game.Frames(3);
         var car = game.Find<CarMove>().Object;
         var lens = game.Find<Camera>();
 
-        var carOnScreen = OnScreen(lens.Object, lens.FieldOfView, car.WorldPosition + new Vector3(0, 0.5f, 0));
-        Assert.InRange(carOnScreen.Y, -0.7f, -1f / 3f);
+        var carOnScreen = OnScreen(lens, car.WorldPosition + new Vector3(0, 0.5f, 0));
+        Assert.InRange(carOnScreen.Y, -0.7f, -0.25f);
         Assert.Equal(0f, carOnScreen.X, 4);
+        // Six units to each side at the car, nine on the strip ten ahead: a car or train coming in from
+        // the side is in the picture a second before it can reach the car.
+        Assert.InRange(OnScreen(lens, car.WorldPosition + new Vector3(6f, 0, 0)).X, 0f, 1f);
+        Assert.InRange(OnScreen(lens, car.WorldPosition + new Vector3(-9f, 0, 10)).X, -1f, 0f);
 
-        var ahead = OnScreen(lens.Object, lens.FieldOfView, car.WorldPosition + new Vector3(0, 0, 40));
+        var ahead = OnScreen(lens, car.WorldPosition + new Vector3(0, 0, 40));
         Assert.InRange(ahead.Y, -1f, 0.98f);
-        // The far end of the laid-out world (50 ahead) stays just out of sight.
-        var end = OnScreen(lens.Object, lens.FieldOfView, car.WorldPosition + new Vector3(0, 0, 50));
+        // The far end of the laid-out world stays just out of sight.
+        var end = OnScreen(lens, car.WorldPosition + new Vector3(0, 0, WorldContent.SpawnDistance));
         Assert.True(end.Y > 1f);
     }
 }

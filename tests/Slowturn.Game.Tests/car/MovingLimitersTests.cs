@@ -29,19 +29,19 @@ public sealed class MovingLimitersTests
     [InlineData(90f)]
     [InlineData(-90f)]
     [InlineData(60f)]
-    public void TheCarCannotLeaveTheLanes(float turn)
+    public void TheCarCannotLeaveTheTutorialsCourse(float turn)
     {
-        var game = new GameHarness();
+        // In a run the bank ends it first; the tutorial's walls hold the car on its course.
+        var game = new GameHarness(firstLaunch: true);
         game.Frames(3);
-        game.Tap("StartButton");
         var car = game.Find<CarMove>().Object;
         InputHolder.UpdateMoveEvent.Raise(new Vector3(turn, 0, 0));
 
         game.Seconds(6);
         var controller = car.Get<CharacterController>()!;
         var edge = MathF.Abs(car.WorldPosition.X) + controller.Radius;
-        Assert.InRange(edge, 11.9f, 12f);
-        Assert.Equal(CameraContent.LimiterX - CameraContent.LimiterThickness / 2, 12f);
+        var wall = CameraContent.CourseLimiterX - CameraContent.LimiterThickness / 2;
+        Assert.InRange(edge, wall - 0.1f, wall);
         Assert.Equal(0, game.Log.ErrorCount);
     }
 
@@ -50,7 +50,7 @@ public sealed class MovingLimitersTests
     {
         var game = new GameHarness();
         game.Frames(3);
-        var wall = game.Engine.FindAll<MovingLimiters>().Single(l => l.xDistance > 0).Object;
+        var wall = game.Engine.FindAll<MovingLimiters>().Single(l => l.Object.Name == "LimiterRight").Object;
         var traffic = game.Engine.CreateObject("RoadCar");
         traffic.WorldPosition = new Vector3(9, 0.01f, wall.WorldPosition.Z);
         var body = traffic.Add(new CharacterController { Radius = 0.6f, Height = 1.2f, Center = new Vector3(0, 0.6f, 0) });

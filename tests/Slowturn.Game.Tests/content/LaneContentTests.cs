@@ -153,18 +153,32 @@ public sealed class LaneContentTests
         Assert.Equal(lamps.Length, lit.Count);
         Assert.Equal((LaneContent.CrossingFlashFrom + 1) * railway._flashLights.Length, audio.Events.Count(e => e == "play Crossing Bell"));
 
+        // Lit while the train is on its way and on the road; dark from the moment its tail has
+        // cleared the road's far edge, while it runs on into the tunnel.
         var start = train.WorldPosition;
+        var mover = train.Get<ObstacleTrain>()!;
         var farthest = 0f;
+        var darkBeforeArrival = false;
         var crossed = world.Until(() =>
         {
             Assert.InRange(train.WorldPosition.Y, -0.01f, 0.01f);
             farthest = MathF.Max(farthest, Vector3.Distance(start, train.WorldPosition));
-            return !train.ActiveSelf;
+            if (!train.ActiveSelf)
+                return true;
+            var cleared = mover.TailBeyond(railway.Object.WorldPosition, LaneContent.DefaultWidth / 2);
+            Assert.All(railway._flashLights, light => Assert.Equal(!cleared, light.IsFlashing));
+            darkBeforeArrival |= cleared;
+            return false;
         }, 10);
-        Assert.True(crossed < 5);
+        Assert.True(crossed < 8);
+        Assert.True(darkBeforeArrival);
         // The whole train, front to tail, went past the strip's far edge.
         Assert.True(farthest - ObstacleTemplates.TrainLength > LaneContent.DefaultWidth);
         Assert.All(lamps, lamp => Assert.False(lamp.ActiveSelf));
+
+        // Dark through the next countdown's first steps, flashing again from its warning steps on.
+        var dark = world.Until(() => railway._flashLights[0].IsFlashing, 10);
+        Assert.InRange(dark, LaneContent.CrossingCountdown - LaneContent.CrossingFlashFrom - 0.02, LaneContent.CrossingCountdown - LaneContent.CrossingFlashFrom + 0.02);
         Assert.Equal(0, world.Log.ErrorCount);
     }
 

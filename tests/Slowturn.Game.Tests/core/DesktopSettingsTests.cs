@@ -106,25 +106,67 @@ public sealed class DesktopSettingsTests : IDisposable
         Assert.Equal("LEFT", Label(game, "KeyAimLeftBinding"));
         Assert.True(game.Element("SettingsPanel").IsActive);
 
-        // Taking the steer key's key swaps the two.
+        // A key another binding has is refused and named on the button, which waits for another.
         game.Tap("KeyAimLeftBinding");
         Press(game, Key.Space);
-        Assert.Equal("SPACE", Label(game, "KeyAimLeftBinding"));
-        Assert.Equal("LEFT", Label(game, "KeySteerBinding"));
+        Assert.Equal(KeyRemapper.Taken + "SPACE", Label(game, "KeyAimLeftBinding"));
+        Assert.Equal("SPACE", Label(game, "KeySteerBinding"));
+        Press(game, Key.A);
+        Assert.Equal("A", Label(game, "KeyAimLeftBinding"));
+        Assert.Equal("SPACE", Label(game, "KeySteerBinding"));
         game.Tap("SettingsClose");
 
         game.Tap("StartButton");
         game.Frames(5);
-        game.Engine.Keys.Press(Key.Left);
+        game.Engine.Keys.Press(Key.Space);
         game.Frames(2);
         Assert.True(game.Engine.Pointer.IsDown);
         var at = game.Engine.Pointer.Position;
-        game.Engine.Keys.Press(Key.Space);
+        game.Engine.Keys.Press(Key.Left);
+        game.Frames(10);
+        Assert.Equal(at.X, game.Engine.Pointer.Position.X); // the old aim-left key no longer slides
+        game.Engine.Keys.Release(Key.Left);
+        game.Engine.Keys.Press(Key.A);
         game.Frames(10);
         Assert.True(game.Engine.Pointer.Position.X < at.X, "the new aim-left key slides the press left");
-        game.Engine.Keys.Release(Key.Left);
+        game.Engine.Keys.Release(Key.A);
+        game.Engine.Keys.Release(Key.Space);
         game.Frames(2);
         Assert.False(game.Engine.Pointer.IsDown);
+    }
+
+    [Theory]
+    [InlineData("Space", "Space", "Space", "Space", "Left", "Right")]
+    [InlineData("Left", "Left", "Space", "Left", "Right", "Space")]
+    [InlineData("A", "Right", "A", "A", "Right", "Space")]
+    public void StoredBindingsThatShareAKeyAreRepairedWithOneWarningAndTheKeyboardSteers(string steer, string left, string right, string steerAfter, string leftAfter, string rightAfter)
+    {
+        var store = PrefStore.Open(Path.Combine(folder, "prefs.json"), new Log());
+        store.SetString(PrefKeys.KeySteer, steer);
+        store.SetString(PrefKeys.KeyAimLeft, left);
+        store.SetString(PrefKeys.KeyAimRight, right);
+        store.Flush();
+        var game = Launch();
+        game.Tap("StartButton");
+        game.Frames(5);
+
+        Assert.Equal(1, game.Engine.Log.WarningCount);
+        Assert.Equal([steerAfter, leftAfter, rightAfter], KeyBindings.PrefKeyNames.Select(key => game.Engine.Prefs.GetString(key)));
+        var steerKey = Enum.Parse<Key>(steerAfter);
+        var leftKey = Enum.Parse<Key>(leftAfter);
+        game.Engine.Keys.Press(steerKey);
+        game.Frames(2);
+        Assert.True(game.Engine.Pointer.IsDown);
+        var at = game.Engine.Pointer.Position;
+        game.Engine.Keys.Press(leftKey);
+        game.Frames(10);
+        Assert.True(game.Engine.Pointer.Position.X < at.X, "aim left slides the press left");
+        game.Engine.Keys.Release(leftKey);
+        game.Engine.Keys.Release(steerKey);
+        game.Frames(2);
+        Assert.False(game.Engine.Pointer.IsDown);
+        game.Frames(5);
+        Assert.Equal(1, game.Engine.Log.WarningCount);
     }
 
     [Fact]

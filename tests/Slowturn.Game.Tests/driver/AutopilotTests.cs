@@ -139,24 +139,24 @@ public sealed class AutopilotTests
     [Fact]
     public void WaitsForAWarnedTrainToPass()
     {
-        // The train shows 3 s after the crossing is placed and sweeps the middle of the track from
-        // 4.7 s to 5.8 s, just as a car driving straight on reaches it.
+        // The train shows 5 s after the crossing is placed and sweeps the middle of the track from
+        // 8.5 s to 10.6 s, just as a car driving straight on reaches it.
         SceneObject Railway(Engine engine)
         {
             var chunk = new SceneObject("Railway");
             LaneContent.AddRailway(chunk, templates: Templates);
-            var copy = engine.Instantiate(chunk, new Vector3(0, 0, 52), Quaternion.Identity);
+            var copy = engine.Instantiate(chunk, new Vector3(0, 0, 86), Quaternion.Identity);
             copy.GetInChildren<TrainSpawner>()!.Train!.Object.Add<CrashProbe>();
             return copy;
         }
         var unsteered = new Drive(engine => Railway(engine));
-        unsteered.Run(7, pilot: false);
+        unsteered.Run(11, pilot: false);
         Assert.True(CrashProbe.Hits > 0);
 
         var drive = new Drive(engine => Railway(engine));
-        drive.Run(10);
+        drive.Run(14);
         Assert.Equal(0, CrashProbe.Hits);
-        Assert.True(drive.Car.Object.WorldPosition.Z > 56, $"the car at {drive.Car.Object.WorldPosition}");
+        Assert.True(drive.Car.Object.WorldPosition.Z > 90, $"the car at {drive.Car.Object.WorldPosition}");
     }
 
     /// <summary>

@@ -11,7 +11,8 @@ public sealed class PauseMenuTests
     private static GameHarness Running()
     {
         var game = new GameHarness();
-        game.Frames(3);
+        // Until the world ahead is laid out, every frame places a strip and may start its routine.
+        game.Frames(30);
         game.Tap("StartButton");
         game.Frames(6);
         return game;

@@ -212,4 +212,20 @@ public sealed class TutorialTests
         Assert.False(course.Input.isActive);
         Assert.True(course.Car.CurrentSpeed >= TutorialHandler.ReleasedSpeed);
     }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-60f)]
+    public void ACarTurnedAtTheCoursesBankStaysOnTheCourseWithNoPartInside(float turn)
+    {
+        var course = new Course();
+        course.Game.Seconds(0.8);
+        InputHolder.UpdateMoveEvent.Raise(new System.Numerics.Vector3(turn, 0, 0));
+        for (var i = 0; i < 240; i++)
+        {
+            course.Game.Frames(1);
+            Assert.InRange(World.WorldContentTests.FarthestAcross(course.Car), 0f, ChunkContent.Width / 2);
+        }
+        Assert.True(course.Car.IsAlive);
+    }
 }

@@ -49,7 +49,8 @@ public sealed class ChestTests
         chests.Scene.Tap("ChestCard3");
 
         Assert.Equal([3, 2, 1, 0], counts);
-        Assert.Equal(["No Key"], chests.Scene.Scene.Lines.Select(l => l.Text));
+        Assert.Equal(["No Key", "Refused: NO KEY LEFT"], chests.Scene.Scene.Lines.Select(l => l.Text));
+        Assert.Equal("NO KEY LEFT", chests.Scene.Note.Shown);
         Assert.Equal(RewardPictures.Chest, chests.Icon(3));
         Assert.True(chests.Handler.rewardPrefabs[3].button!.Interactable);
     }

@@ -33,9 +33,13 @@ internal sealed class RewardsScene
             var roulette = PanelParts.Group(canvas, "Roulette", Vector2Zero, new(880, 1240));
             Case = RouletteContent.Build(scene, roulette);
             extra?.Invoke(scene, canvas, this);
+            Note = RefusalNoteContent.Build(canvas);
         }, prefs, seed, Clock);
         Scene.Frames(1);
     }
+
+    /// <summary>The note that says why a control refused.</summary>
+    public Game.Flow.RefusalNote Note { get; private set; } = null!;
 
     private static System.Numerics.Vector2 Vector2Zero => System.Numerics.Vector2.Zero;
 

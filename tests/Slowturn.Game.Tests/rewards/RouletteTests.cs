@@ -132,6 +132,29 @@ public sealed class RouletteTests
         Assert.Equal("50", scene.Claim.rewardValue!.Text);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void EachCellPaysItsOwnPrizeAndASpinPaysTheCellThatLastCrossedThePointer(int seed)
+    {
+        var scene = new RewardsScene(seed: seed);
+        var cells = scene.Case.scrollPanel!.GetAllInChildren<RoulettePrefab>();
+        for (var i = 0; i < cells.Count; i++)
+            cells[i].reward = new Reward { type = Reward.RewardType.COIN, value = 10 * (i + 1) };
+        var before = scene.Coins;
+        scene.Tap("SpinFreeButton");
+        SpinToRest(scene);
+
+        // The strip moves left: the cell that last began to overlap the pointer is the rightmost one
+        // whose left edge has passed the pointer's right edge.
+        static Rect2 Region(Component c) => c.Object.Get<BoxCollider2D>()!.Bounds;
+        var pointer = Region(scene.Engine.FindAll<CheckPriseRoulette>().Single());
+        var crossed = cells.Where(c => Region(c).Min.X < pointer.Max.X).MaxBy(c => Region(c).Min.X)!;
+        Assert.Equal(crossed.Reward.value, scene.Coins - before);
+        Assert.Equal(crossed.Reward.value.ToString(CultureInfo.InvariantCulture), scene.Claim.rewardValue!.Text);
+    }
+
     [Fact]
     public void APaidSpinChargesItsCostAndIsRefusedOneCoinShortWithAMessage()
     {
@@ -140,9 +163,15 @@ public sealed class RouletteTests
         shortOne.Tap("SpinPaidButton");
         Assert.False(shortOne.Case.openCase);
         Assert.Empty(shortOne.Scene.PrefChanges);
-        Assert.Equal("NOT ENOUGH COINS", shortOne.Text("RouletteMessage").Text);
-        shortOne.Seconds(2.1);
-        Assert.Equal("", shortOne.Text("RouletteMessage").Text);
+        Assert.Equal($"NEED {RouletteContent.SpinCost} COINS", shortOne.Note.Shown);
+        // Just above the paid spin, within the screen.
+        var note = shortOne.Note._note!;
+        var button = shortOne.Case.spinPaidBtn!.Object.Get<UiRect>()!;
+        Assert.InRange(note.CanvasCenter.X - button.CanvasCenter.X, -button.CanvasSizeScaled.X / 2, button.CanvasSizeScaled.X / 2);
+        Assert.InRange(note.CanvasCenter.X + note.Size.X / 2, 0, UiRect.CanvasSize.X / 2);
+        Assert.InRange(note.CanvasCenter.Y - button.CanvasCenter.Y, 0, button.CanvasSizeScaled.Y);
+        shortOne.Seconds(Game.Flow.RefusalNote.ShowSeconds + 0.1);
+        Assert.Equal("", shortOne.Note.Shown);
 
         var enough = new RewardsScene(MiniScene.Store((PrefKeys.CoinCount, RouletteContent.SpinCost)));
         enough.Tap("SpinPaidButton");
@@ -151,6 +180,34 @@ public sealed class RouletteTests
         Assert.Equal(0, enough.Wallet.CoinCount);
         Assert.False(enough.Prefs.HasKey(PrefKeys.LastRouletteTime)); // the free spin is kept
         Assert.NotNull(enough.Engine.Pointer.FindElement("SpinFreeButton"));
+    }
+
+    [Theory]
+    [InlineData("SpinPaidButton")]
+    [InlineData("SpinFreeButton")]
+    public void ASpinCutShortIsGivenBackAtTheNextLaunchAndOneThatPaidIsNot(string control)
+    {
+        var prefs = MiniScene.Store((PrefKeys.CoinCount, 500));
+        var cut = new RewardsScene(prefs);
+        cut.Tap(control);
+        cut.Seconds(1);
+        Assert.NotEqual(0f, cut.Case.scrollSpeed); // the game ends here, mid-spin
+
+        var next = new RewardsScene(prefs);
+        next.Scene.Frames(1);
+        Assert.Equal(500, next.Coins);
+        Assert.False(next.Prefs.HasKey(PrefKeys.LastRouletteTime));
+        Assert.False(next.Prefs.HasKey(PrefKeys.UnpaidSpin));
+        Assert.NotNull(next.Engine.Pointer.FindElement("SpinFreeButton"));
+
+        next.Tap(control);
+        SpinToRest(next);
+        var paid = next.Coins;
+        Assert.False(next.Prefs.HasKey(PrefKeys.UnpaidSpin));
+        var after = new RewardsScene(prefs);
+        after.Scene.Frames(1);
+        Assert.Equal(paid, after.Coins);
+        Assert.Equal(control == "SpinFreeButton", after.Prefs.HasKey(PrefKeys.LastRouletteTime));
     }
 
     [Fact]

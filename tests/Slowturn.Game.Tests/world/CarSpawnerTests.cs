@@ -2,6 +2,7 @@ using Slowturn.Game.Core;
 using Slowturn.Game.Score;
 using Slowturn.Game.World;
 using Slowturn.Platform.Animation;
+using Slowturn.Platform.Physics;
 using Slowturn.Platform.Scene;
 
 namespace Slowturn.Game.Tests.World;
@@ -190,5 +191,42 @@ public sealed class CarSpawnerTests
         Assert.Null(ProgressionParametrs.init);
         var third = world.AddProgression(Curve.Constant(0), Curve.Constant(0), Curve.Constant(0), Curve.Constant(0));
         Assert.Same(third, ProgressionParametrs.init);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void AFastCarFallsInBehindASlowOneInsteadOfDrivingThroughIt(int seed)
+    {
+        var (world, road) = Road(seed: seed, templates: [LaneFixture.CarTemplate("Slow", speed: 2f), LaneFixture.CarTemplate("Fast", CarSize.Mid, speed: 9f)]);
+        world.Progression!.smallCarSpawnChance = Curve.Constant(1);
+        world.Progression.middleCarSpawnChance = Curve.Constant(1);
+        LaneFixture.Place(road);
+        var cars = road.Cars;
+        var starts = new int[cars.Count];
+        var last = cars.Select(c => c.Object.WorldPosition).ToArray();
+
+        for (var frame = 0; frame < 60 * 60; frame++)
+        {
+            world.Frames(1);
+            for (var i = 0; i < cars.Count; i++)
+            {
+                if (!cars[i].Object.ActiveSelf)
+                    continue;
+                for (var j = i + 1; j < cars.Count; j++)
+                {
+                    if (cars[j].Object.ActiveSelf)
+                        Assert.False(cars[i].Object.Get<BoxCollider>()!.WorldBox.Touches(cars[j].Object.Get<BoxCollider>()!.WorldBox), $"cars {i} and {j} overlap at {world.Now:F2} s");
+                }
+                // Back at the start (or behind it), the car has crossed the whole road once more.
+                if (System.Numerics.Vector3.Distance(cars[i].Object.WorldPosition, last[i]) > 5f)
+                    starts[i]++;
+                last[i] = cars[i].Object.WorldPosition;
+            }
+        }
+        // Held back, never stopped for good: every car went on crossing.
+        Assert.All(starts, loops => Assert.True(loops >= 2, $"a car crossed {loops} times"));
     }
 }

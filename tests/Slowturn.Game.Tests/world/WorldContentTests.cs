@@ -3,6 +3,7 @@ using Slowturn.Game.Car;
 using Slowturn.Game.Content;
 using Slowturn.Game.Score;
 using Slowturn.Game.World;
+using Slowturn.Platform.Interface;
 using Slowturn.Platform.Physics;
 using Slowturn.Platform.Scene;
 using Slowturn.Platform.Visual;
@@ -129,5 +130,79 @@ public sealed class WorldContentTests
         Assert.InRange(at.Y, -0.1f, 0.1f);
         Assert.InRange(at.Z, lawn.Min.Z - 1.5f, lawn.Min.Z + 0.5f);
         Assert.True(Vector3.Distance(effectAt, at) < 1.5f, $"the explosion at {effectAt}, the car at {at}");
+    }
+
+    /// <summary>How far across the car's body reaches, every part of the driven model included (flat marks on the ground, its shadow, slip under the bank's face).</summary>
+    internal static float FarthestAcross(CarMove car)
+    {
+        var farthest = 0f;
+        foreach (var shape in car.Object.GetAllInChildren<ShapeRenderer>())
+        {
+            if (shape.Size.Y == 0f)
+                continue;
+            var box = OrientedBox.Transformed(shape.Offset, shape.Size, shape.Object.WorldMatrix).Bounds;
+            farthest = MathF.Max(farthest, MathF.Max(MathF.Abs(box.Min.X), MathF.Abs(box.Max.X)));
+        }
+        return farthest;
+    }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(-90f)]
+    [InlineData(80f)]
+    public void ACarDrivenIntoABankCrashesAgainstItWithNoPartInside(float turn)
+    {
+        // Turned at the start, the car crosses the bare first strip to the bank.
+        var game = new GameHarness();
+        game.Frames(3);
+        game.Tap("StartButton");
+        var car = game.Find<CarMove>();
+        InputHolder.UpdateMoveEvent.Raise(new Vector3(turn, 0, 0));
+
+        var frames = Bounded.FramesFor(10, GameHarness.Step);
+        while (car.IsAlive && frames-- > 0)
+        {
+            game.Frames(1);
+            if (car.IsAlive)
+                Assert.InRange(FarthestAcross(car), 0f, ChunkContent.Width / 2);
+        }
+
+        Assert.False(car.IsAlive);
+        Assert.Equal(WorldContent.BankName, car.CrashedInto);
+        game.Seconds(EndPanelContent.CrashBeat + 0.1);
+        Assert.Equal("DROVE INTO THE BANK", game.Engine.FindAll<UiText>().Single(t => t.Object.Name == "CrashCauseLabel").Text);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheStripsLaidWithTheSceneDoNotReleaseTheirMoversInStep(int seed)
+    {
+        var game = new GameHarness(seed);
+        var placedAt = new Dictionary<ObstacleSpawnerRoot, double>();
+        var shownAt = new Dictionary<ObstacleSpawnerRoot, double>();
+        for (var frame = 0; frame < 60 * 14; frame++)
+        {
+            game.Frames(1);
+            foreach (var spawner in game.Engine.FindAll<ObstacleSpawnerRoot>())
+            {
+                if (spawner is GrassObstacleSpawner)
+                    continue;
+                placedAt.TryAdd(spawner, game.Engine.Time.Now);
+                if (!shownAt.ContainsKey(spawner) && spawner.ActiveObstacles.Any(o => o.ActiveSelf && o.Get<RootObstacleLogic>() != null))
+                    shownAt[spawner] = game.Engine.Time.Now;
+            }
+        }
+        // How much later than its lane's own wait each opening lane showed its first mover.
+        double Nominal(ObstacleSpawnerRoot spawner) => spawner switch
+        {
+            CarSpawner => CarSpawner.WaitBeforeCar,
+            TrainSpawner => spawner._showTime + 1,
+            _ => 1,
+        };
+        var putOff = shownAt.Select(s => s.Value - placedAt[s.Key] - Nominal(s.Key)).ToList();
+        Assert.True(putOff.Count >= 4, $"{putOff.Count} lanes showed a mover");
+        Assert.All(putOff, p => Assert.InRange(p, -0.05, LaneContent.OpeningTrainSpread + 3.1));
+        Assert.True(putOff.Count(p => p > 0.1) >= putOff.Count - 1, string.Join(", ", putOff.Select(p => p.ToString("F2", System.Globalization.CultureInfo.InvariantCulture))));
     }
 }
