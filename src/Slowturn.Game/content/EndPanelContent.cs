@@ -38,7 +38,7 @@ internal static class EndPanelContent
         // The panel takes every press and dims the whole window; the coins fly over it to the counter, which shows through.
         var panel = PanelParts.Overlay(root, "EndGamePanel", Dim);
         var card = PanelParts.Card(panel, "EndGameCard", new Vector2(0, 20), new Vector2(820, 1000), Card, 0.06f);
-        PanelParts.Label(card, "EndGameTitle", "CRASHED!", new Vector2(0, 400), new Vector2(780, 130), 110, Ink);
+        PanelParts.Label(card, "EndGameTitle", "CRASHED!", new Vector2(0, 405), new Vector2(780, 110), 110, Ink);
         var cause = PanelParts.Label(card, "CrashCauseLabel", "", new Vector2(0, 318), new Vector2(780, 60), 48, Gold);
 
         PanelParts.Label(card, "RunScoreCaption", "SCORE", new Vector2(0, 245), new Vector2(400, 60), 44, Soft);

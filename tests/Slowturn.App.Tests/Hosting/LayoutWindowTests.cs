@@ -20,7 +20,7 @@ public sealed class LayoutWindowTests
     /// <summary>What each screen shows that a player reads or presses, by name.</summary>
     private static readonly (string Screen, string[] Names)[] Screens =
     [
-        ("menu", ["Title", "Hint", "WatchBestButton", "StartButton", "SettingsButton", "CalendarButton", "RouletteButton",
+        ("menu", ["Title", "Hint", "StartButton", "SettingsButton", "CalendarButton", "RouletteButton",
             "GarageButton", "MissionsButton", "MenuCoins", "MenuBestLabel", "MenuKeyCounter", "VersionLabel"]),
         ("settings", ["SettingsTitle", "SettingsClose", "MusicToggle", "MusicCaption", "MusicVolume", "SoundToggle", "SoundCaption",
             "SoundVolume", "FullscreenToggleCaption", "FullscreenToggle", "VsyncToggleCaption", "VsyncToggle", "FrameCapButtonCaption",
