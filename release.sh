@@ -6,9 +6,11 @@
 #   slowturn-VERSION-win-x64.zip        a folder: slowturn.exe with the game's icon
 #   slowturn-VERSION-osx-arm64.zip      Slowturn.app, for Apple silicon
 #   slowturn-VERSION-osx-x64.zip        Slowturn.app, for Intel Macs
-# Each program is one file compiled ahead of time (ReadyToRun), so that the window opens as soon as
-# it does in the developers' Release build. Needs the .NET SDK, zip and the DejaVu fonts (Debian's
-# fonts-dejavu-core); NuGet serves the runtimes of the other systems.
+# Each program is one file. Linux's is compiled to native code (Native AOT): it opens its window
+# sooner, takes less memory and a quarter of the download. Native code for Windows and macOS cannot be
+# made on Linux, so theirs carry the runtime with the game compiled ahead of time (ReadyToRun), as the
+# developers' Release build is. Needs the .NET SDK, a C compiler (gcc or clang, which links the native
+# program), zip and the DejaVu fonts (Debian's fonts-dejavu-core); NuGet serves the rest.
 set -euo pipefail
 cd "$(dirname "$0")"
 
@@ -61,15 +63,18 @@ check_machine() {
 publish() {
     local rid=$1 out=$2
     shift 2
-    dotnet publish src/Slowturn -c Release -r "$rid" --self-contained -p:PublishSingleFile=true \
-        -p:DebugType=none -p:SatelliteResourceLanguages=en "$@" -o "$out" -v quiet -nologo
+    dotnet publish src/Slowturn -c Release -r "$rid" --self-contained -p:DebugType=none \
+        -p:SatelliteResourceLanguages=en "$@" -o "$out" -v quiet -nologo
+    # The native program's symbols are for debugging it, not for players.
+    rm -f "$out"/*.dbg
 }
 
+# The notices of what an archive ships; the runtime's come from the runtime pack it was built with.
 licences() {
-    local rid=$1 into=$2
+    local pack=$1 into=$2
     mkdir -p "$into"
     install -m 644 release/licences/*.txt "$into/"
-    local runtime="$packages/microsoft.netcore.app.runtime.$rid/$runtime_version"
+    local runtime="$packages/$pack/$runtime_version"
     install -m 644 "$runtime/LICENSE.TXT" "$into/dotnet-runtime.txt"
     install -m 644 "$runtime/THIRD-PARTY-NOTICES.TXT" "$into/dotnet-runtime-third-party-notices.txt"
     if [ -f "$font_notice" ]; then cp "$font_notice" "$into/DejaVu-fonts.txt"; else
@@ -91,14 +96,14 @@ unix_where='The saved progress (coins, keys, cars, best score, settings), the lo
 in ~/.local/share/slowturn (or $XDG_DATA_HOME/slowturn); the window'"'"'s size and place are in
 ~/.config/slowturn. Start the game with --data-dir FOLDER to keep them elsewhere.'
 
-# Linux: a folder to unpack anywhere.
+# Linux: a folder to unpack anywhere, with the game as native code.
 name="slowturn-$version-linux-x64"
 dir="$work/linux/$name"
-publish linux-x64 "$dir"
+publish linux-x64 "$dir" -p:PublishAot=true
 check_machine x64 "$dir/slowturn" "$dir/libraylib.so"
 cp "$font" "$dir/"
 cp "$work/icons/slowturn.png" release/linux/slowturn.desktop release/linux/add-to-menu.sh "$dir/"
-licences linux-x64 "$dir/licences"
+licences microsoft.netcore.app.runtime.nativeaot.linux-x64 "$dir/licences"
 readme "Unpack the archive anywhere and run ./slowturn in the folder (or open it from the file
 manager). To have Slowturn in the desktop's applications menu, run ./add-to-menu.sh once.
 The game needs a desktop with OpenGL 3.3 (any current Linux desktop has it)." \
@@ -110,10 +115,10 @@ tar -C "$work/linux" -czf "dist/$name.tar.gz" --owner=0 --group=0 "$name"
 # Windows: a folder with slowturn.exe, the game's icon on it; no console beside the window.
 name="slowturn-$version-win-x64"
 dir="$work/win/$name"
-publish win-x64 "$dir" -p:GameIconFile="$work/icons/slowturn.ico"
+publish win-x64 "$dir" -p:PublishSingleFile=true -p:GameIconFile="$work/icons/slowturn.ico"
 check_machine x64 "$dir/slowturn.exe" "$dir/raylib.dll"
 cp "$font" "$dir/"
-licences win-x64 "$dir/licences"
+licences microsoft.netcore.app.runtime.win-x64 "$dir/licences"
 readme "Unpack the archive anywhere (not into Program Files) and double-click slowturn.exe.
 Windows may warn that the program comes from an unknown publisher: choose \"More info\", then
 \"Run anyway\"." \
@@ -129,13 +134,13 @@ for rid in osx-arm64 osx-x64; do
     name="slowturn-$version-$rid"
     dir="$work/$rid/$name"
     app="$dir/Slowturn.app/Contents"
-    publish "$rid" "$app/MacOS"
+    publish "$rid" "$app/MacOS" -p:PublishSingleFile=true
     check_machine "${rid#osx-}" "$app/MacOS/slowturn" "$app/MacOS/libraylib.dylib"
     cp "$font" "$app/MacOS/"
     mkdir -p "$app/Resources"
     cp "$work/icons/slowturn.icns" "$app/Resources/"
     sed "s/@VERSION@/$version/g" release/macos/Info.plist >"$app/Info.plist"
-    licences "$rid" "$dir/licences"
+    licences "microsoft.netcore.app.runtime.$rid" "$dir/licences"
     readme "Unpack the archive and move Slowturn.app into Applications, then open it. The game is not
 signed by an identified developer, so the first time macOS refuses to open it: Control-click
 Slowturn.app, choose Open, then Open again (or allow it under System Settings, Privacy & Security)." \

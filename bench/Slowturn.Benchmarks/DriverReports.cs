@@ -97,6 +97,7 @@ internal static class DriverReports
         foreach (var prop in templates.GrassProps)
             kinds[prop.Name] = "grass obstacle";
         kinds["FallCatcher"] = "fell off";
+        kinds[WorldContent.BankName] = "bank";
         return kinds;
     }
 

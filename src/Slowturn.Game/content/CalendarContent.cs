@@ -12,6 +12,7 @@ internal static class CalendarContent
 {
     private static readonly Color Ink = Color.White;
     private static readonly Color Claim = Color.Hex("#43b649");
+    private static readonly Color Tick = Color.Hex("#43b649");
 
     /// <summary>The reward of each day, first day first.</summary>
     public static List<Reward> Rewards() =>
@@ -55,7 +56,7 @@ internal static class CalendarContent
         };
         rewards.panels[0] = card;
         var claim = PanelParts.Button(content, "ClaimButton", null, new Vector2(0, -520), new Vector2(560, 150), Claim, rewards.ClaimReward);
-        PanelParts.Label(claim.Object, "ClaimLabel", "CLAIM", Vector2.Zero, new Vector2(520, 130), 72, Ink);
+        rewards.claimLabel = PanelParts.Label(claim.Object, "ClaimLabel", DailyRewards.ClaimLabel, Vector2.Zero, new Vector2(540, 130), 72, Ink);
         rewards.claimButton = claim;
 
         scene.Add("DailyRewards").Add(rewards);
@@ -69,6 +70,10 @@ internal static class CalendarContent
         var dayText = PanelParts.Label(cell, $"Day{day}Text", "", new Vector2(0, size.Y / 2 - 45), new Vector2(size.X - 20, 60), 44, Ink);
         var icon = PanelParts.Picture(cell, $"Day{day}Icon", RewardPictures.Coin, new Vector2(0, -5), new Vector2(120, 120));
         var value = PanelParts.Label(cell, $"Day{day}Value", "", new Vector2(0, -size.Y / 2 + 42), new Vector2(size.X - 20, 60), 48, Ink);
+        // A claimed day: a green disc with a tick in the cell's corner.
+        var tick = PanelParts.Picture(cell, $"Day{day}Tick", null, new Vector2(size.X / 2 - 42, size.Y / 2 - 42), new Vector2(64, 64), Tick, 0.5f).Object;
+        PanelParts.Picture(tick, $"Day{day}TickMark", "check", Vector2.Zero, new Vector2(44, 44), Ink);
+        tick.SetActive(false);
         cell.Add(new RewardPrefab
         {
             bg = bg,
@@ -80,6 +85,7 @@ internal static class CalendarContent
             rewardGold = RewardPictures.Coin,
             rewardKey = RewardPictures.Key,
             rewardCar = RewardPictures.Car,
+            tick = tick,
         });
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slowturn.Game.Flow;
+using Slowturn.Game.Rewards;
 using Slowturn.Game.Score;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
@@ -30,16 +31,34 @@ internal static class MainMenuContent
     private static readonly Color StartPill = Color.Hex("#43b649");
     private static readonly Color Gold = Color.Hex("#ffd23c");
     private static readonly Color Backing = Color.Hex("#1b2433a0");
+    private static readonly Color BadgeColor = Color.Hex("#e8463c");
 
     // Each panel's Fill puts what the panel holds into its content area; the panel, its title and its close
     // control are built already, and the scene takes what the panel needs outside the interface.
-    private static readonly (string Button, string Caption, string Panel, string Title, string Close, string Tint, Action<SceneBuilder, MenuPanel> Fill)[] Entries =
+    // control are built already, and the scene takes what the panel needs outside the interface. It returns
+    // what the badge on the panel's button shows: whether something waits there (none for the garage).
+    private static readonly (string Button, string Caption, string Panel, string Title, string Close, string Tint, Func<SceneBuilder, MenuPanel, Func<bool>?> Fill)[] Entries =
     [
-        ("CalendarButton", "DAILY", "CalendarPanel", "DAILY REWARDS", "CalendarClose", "#f08a24",
-            (scene, panel) => CalendarContent.Build(scene, panel.Content, panel.Panel, panel.Card.Get<UiRect>())),
-        ("RouletteButton", "SPIN", "RoulettePanel", "ROULETTE", "RouletteClose", "#d6416b", (scene, panel) => RouletteContent.Build(scene, panel.Content)),
-        ("GarageButton", "GARAGE", "GaragePanel", "GARAGE", "GarageClose", "#3a7bd5", (scene, panel) => GarageContent.Build(scene, panel.Content)),
-        ("MissionsButton", "MISSIONS", "MissionsPanel", "MISSIONS", "MissionsClose", "#7d4fc4", (scene, panel) => MissionContent.Build(scene, panel.Content)),
+        ("CalendarButton", "DAILY", "CalendarPanel", "DAILY REWARDS", "CalendarClose", "#f08a24", (scene, panel) =>
+        {
+            var calendar = CalendarContent.Build(scene, panel.Content, panel.Panel, panel.Card.Get<UiRect>());
+            return () => calendar.canClaimReward;
+        }),
+        ("RouletteButton", "SPIN", "RoulettePanel", "ROULETTE", "RouletteClose", "#d6416b", (scene, panel) =>
+        {
+            var roulette = RouletteContent.Build(scene, panel.Content);
+            return () => roulette.FreeSpinWaiting;
+        }),
+        ("GarageButton", "GARAGE", "GaragePanel", "GARAGE", "GarageClose", "#3a7bd5", (scene, panel) =>
+        {
+            GarageContent.Build(scene, panel.Content);
+            return null;
+        }),
+        ("MissionsButton", "MISSIONS", "MissionsPanel", "MISSIONS", "MissionsClose", "#7d4fc4", (scene, panel) =>
+        {
+            MissionContent.Build(scene, panel.Content);
+            return () => TaskHandler.instance is { IsLive: true } missions && missions.RewardWaiting;
+        }),
     ];
 
     /// <summary>Builds the menu and, over it, its panels on <paramref name="canvas"/>; returns the menu's slide-out data.</summary>
@@ -78,15 +97,27 @@ internal static class MainMenuContent
         {
             var entry = Entries[i];
             var panel = MenuPanelContent.Build(panels, entry.Panel, entry.Title, entry.Close, Color.Hex(entry.Tint));
-            entry.Fill(scene, panel);
+            var waiting = entry.Fill(scene, panel);
             var x = -390 + 260 * i;
             var button = PanelParts.Anchored(PanelParts.Button(menu, entry.Button, null, new Vector2(x, ButtonRowTop - 100), new Vector2(230, 200), Color.Hex(entry.Tint), () => UIController.Enable(panel.Panel)), UiAnchor.Bottom);
             PanelParts.Label(button.Object, entry.Button + "Caption", entry.Caption, new Vector2(0, 0), new Vector2(220, 80), 42, Ink);
+            if (waiting != null)
+                Badge(button.Object, entry.Button.Replace("Button", "Badge", StringComparison.Ordinal), waiting);
         }
         return slide;
     }
 
     private static T Top<T>(T element) where T : Component => PanelParts.Anchored(element, UiAnchor.Top);
+
+    /// <summary>A red disc with "!" on the button's top right corner, shown while <paramref name="waiting"/> says so.</summary>
+    private static void Badge(SceneObject button, string name, Func<bool> waiting)
+    {
+        var badge = PanelParts.Picture(button, name, null, new Vector2(92, 78), new Vector2(64, 64), BadgeColor, 0.5f).Object;
+        badge.Get<UiRect>()!.RaycastTarget = false;
+        PanelParts.Label(badge, name + "Mark", "!", Vector2.Zero, new Vector2(60, 60), 48, Ink);
+        badge.SetActive(false);
+        button.Add(new MenuBadge { _badge = badge, _waiting = waiting });
+    }
 
     private static readonly Color HintCard = Color.Hex("#1f2b40e0");
     private static readonly Color Danger = Color.Hex("#ff6b5a");

@@ -27,7 +27,8 @@ internal static class RouletteContent
     private static readonly Color Pointer = Color.Hex("#ffd23c");
     private static readonly Color Free = Color.Hex("#43b649");
     private static readonly Color Paid = Color.Hex("#3a7bd5");
-    private static readonly Color Refused = Color.Hex("#ff6b5e");
+    private static readonly Color Won = Color.Hex("#ffd23c");
+    private static readonly Color WonInk = Color.Hex("#2b1d00");
 
     /// <summary>Fills <paramref name="content"/> (an area about 880 x 1240) with the roulette.</summary>
     public static CaseScript Build(SceneBuilder scene, SceneObject content)
@@ -71,7 +72,9 @@ internal static class RouletteContent
         spin.spinFreeBtn = free;
         spin.spinPaidBtn = paid;
         spin.costText = cost;
-        spin.messageText = PanelParts.Label(content, "RouletteMessage", "", new Vector2(0, -270), new Vector2(860, 80), 52, Refused);
+        // Pressed when they cannot spin, they say why.
+        free.OnRefused.Add(spin.FreeCaseBtn);
+        paid.OnRefused.Add(spin.MoneyCaseBtn);
 
         var held = PanelParts.Group(content, "RouletteCoins", new Vector2(0, -420), new Vector2(400, 90));
         PanelParts.Picture(held, "RouletteCoinsIcon", RewardPictures.Coin, new Vector2(-80, 0), new Vector2(70, 70));
@@ -89,6 +92,10 @@ internal static class RouletteContent
         cell.Add(new BoxCollider2D { Size = CellSize });
         var icon = PanelParts.Picture(cell, name + "Icon", null, new Vector2(0, 20), new Vector2(120, 120));
         var label = PanelParts.Label(cell, name + "Value", "", new Vector2(0, -75), new Vector2(170, 60), 44, Ink);
+        // A gold band across the top of the cell the strip rested on.
+        var won = PanelParts.Picture(cell, name + "Won", null, new Vector2(0, CellSize.Y / 2 - 20), new Vector2(CellSize.X, 40), Won, 0.3f).Object;
+        PanelParts.Label(won, name + "WonLabel", "WON", Vector2.Zero, new Vector2(CellSize.X, 36), 32, WonInk);
+        won.SetActive(false);
         cell.Add(new RoulettePrefab
         {
             reward = new Reward { type = type, value = value, name = name },
@@ -97,6 +104,7 @@ internal static class RouletteContent
             rewardKey = RewardPictures.Key,
             rewardCar = RewardPictures.Car,
             valueText = label,
+            wonMark = won,
         });
         return cell;
     }

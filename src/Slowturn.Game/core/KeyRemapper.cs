@@ -7,14 +7,14 @@ namespace Slowturn.Game.Core;
 /// The settings' key remapping for the keyboard steering: a press on a binding's button waits for the
 /// next key, which becomes that binding (stored at once). Esc, or closing the panel, gives up; keys the
 /// menus need for themselves are not taken, nor a key another binding has: no two bindings share a
-/// key, and the button says which key was refused while it waits for another.
+/// key, and the button says the key was refused while it waits for another.
 /// </summary>
 public sealed class KeyRemapper : Component
 {
     public const string Waiting = "PRESS A KEY";
 
-    /// <summary>Shown while waiting after a key another binding has: the key's name follows.</summary>
-    public const string Taken = "IN USE: ";
+    /// <summary>Shown while waiting after a key another binding has (whose button shows it).</summary>
+    public const string Taken = "KEY IN USE";
 
     /// <summary>The three binding buttons: steer, aim left, aim right.</summary>
     internal UiButton?[] _buttons = new UiButton?[3];
@@ -23,7 +23,7 @@ public sealed class KeyRemapper : Component
     internal SceneObject? _panel;
 
     private int listening = -1;
-    private Key? refused;
+    private bool refused;
 
     public bool IsListening => listening >= 0;
 
@@ -39,7 +39,7 @@ public sealed class KeyRemapper : Component
     public void Listen(int index)
     {
         listening = index;
-        refused = null;
+        refused = false;
         Show();
     }
 
@@ -70,7 +70,7 @@ public sealed class KeyRemapper : Component
     {
         if (KeyBindings.Read(Engine.Prefs).IndexOf(key, except: index) >= 0)
         {
-            refused = key;
+            refused = true;
             Show();
             return;
         }
@@ -88,9 +88,7 @@ public sealed class KeyRemapper : Component
         for (var i = 0; i < _buttons.Length; i++)
         {
             if (_buttons[i]?.Object.GetInChildren<UiText>(includeInactive: true) is { } label)
-                label.Text = i != listening ? bindings[i].ToString().ToUpperInvariant()
-                    : refused is { } key ? Taken + key.ToString().ToUpperInvariant()
-                    : Waiting;
+                label.Text = i != listening ? bindings[i].ToString().ToUpperInvariant() : refused ? Taken : Waiting;
         }
     }
 }

@@ -14,14 +14,12 @@ namespace Slowturn.Game.Rewards;
 public sealed class CaseScript : Component
 {
     public const string FreeText = "SPIN FREE!";
-    public const string CountdownCaption = "Next Spin After";
-    public const string SpentText = "SPIN AGAIN AFTER YOUR NEXT RUN";
-    private const float UnusableOpacity = 0.45f;
+    public const string CountdownCaption = "FREE SPIN IN";
+    public const string SpinningText = "GOOD LUCK!";
+    public const string SpentText = "SPIN AGAIN AFTER A RUN";
 
-    /// <summary>Hours between free spins: 200 seconds, whatever the countdown shows.</summary>
+    /// <summary>Hours between free spins: 200 seconds.</summary>
     public const double FreeSpinHours = 0.0555555559694767;
-
-    private const float MessageSeconds = 2f;
 
     public bool openCase;
     internal int prizeCount;
@@ -41,11 +39,7 @@ public sealed class CaseScript : Component
     internal UiText? costText;
     internal UiButton? spinPaidBtn;
 
-    /// <summary>Shown for a moment when a paid spin is refused.</summary>
-    internal UiText? messageText;
-
     private readonly ClaimTime lastSpin = new(PrefKeys.LastRouletteTime);
-    private Routine? messageRoutine;
 
     /// <summary>When the last free spin was taken; null when never (or when the stored text cannot be read).</summary>
     public DateTime? lastClaimTime
@@ -58,8 +52,6 @@ public sealed class CaseScript : Component
     {
         if (costText != null)
             costText.Text = spinCost.ToString(CultureInfo.InvariantCulture);
-        if (messageText != null)
-            messageText.Text = "";
         if (prizeCount >= 1)
             SimulateCase();
     }
@@ -102,34 +94,56 @@ public sealed class CaseScript : Component
         UpdateRouletteUI();
     }
 
+    /// <summary>
+    /// One line says what the case offers: the free spin, the one countdown to it, the spin under way,
+    /// or that the strip has spun for this visit. Both controls keep their places; each looks pressable
+    /// exactly when it would spin.
+    /// </summary>
     internal void UpdateRouletteUI()
     {
         if (descriptionText != null)
-        {
-            descriptionText.Text = canClaimRoulette || lastClaimTime is not { } last
-                ? FreeText
-                : ClaimTime.Countdown(CountdownCaption, last.AddHours(claimCooldown) - Engine.Clock.UtcNow);
-        }
-        spinFreeBtn?.Object.SetActive(canClaimRoulette);
+            descriptionText.Text = Description();
+        ControlLook.SetUsable(spinFreeBtn, !openCase && canClaimRoulette);
+        ControlLook.SetUsable(spinPaidBtn, !openCase && HeldCoins() >= spinCost);
     }
+
+    private string Description()
+    {
+        if (openCase)
+            return scrollSpeed == 0f ? SpentText : SpinningText;
+        if (canClaimRoulette || lastClaimTime is not { } last)
+            return FreeText;
+        return ClaimTime.Countdown(CountdownCaption, last.AddHours(FreeSpinHours) - Engine.Clock.UtcNow);
+    }
+
+    /// <summary>Whether a free spin waits: the strip has not spun and 200 seconds have passed since the last free spin.</summary>
+    public bool FreeSpinWaiting => !openCase && (lastClaimTime is not { } last || (Engine.Clock.UtcNow - last).TotalHours >= FreeSpinHours);
+
+    private static int HeldCoins() => BonusStorage.init is { IsLive: true } wallet ? wallet.CoinCount : 0;
 
     /// <summary>
     /// The free spin. Only an unspun strip spins: a press while it runs or after it rested keeps the
-    /// free spin for the next case.
+    /// free spin for the next case, and says so.
     /// </summary>
     public void FreeCaseBtn()
     {
         if (openCase || !canClaimRoulette)
+        {
+            RefusalNote.Say(spinFreeBtn?.Object.Get<UiRect>(), openCase ? SpentText : Description());
             return;
+        }
         lastClaimTime = Engine.Clock.UtcNow;
         StartSpin("free", UnfinishedSpin.Free);
     }
 
-    /// <summary>The paid spin: <see cref="spinCost"/> coins from the wallet, refused with a message when they are not there.</summary>
+    /// <summary>The paid spin: <see cref="spinCost"/> coins from the wallet, refused with a note when they are not there.</summary>
     public void MoneyCaseBtn()
     {
         if (openCase)
+        {
+            RefusalNote.Say(spinPaidBtn?.Object.Get<UiRect>(), SpentText);
             return;
+        }
         var wallet = BonusStorage.init is { IsLive: true } live ? live : null;
         if (wallet == null || !wallet.Spend(spinCost))
         {
@@ -151,29 +165,6 @@ public sealed class CaseScript : Component
         UpdateRouletteState();
         velocity = Engine.Random.Range(100, 300);
         Engine.Log.Info($"Roulette spin ({kind}): braking {velocity} a second from {scrollSpeed}");
-        // The strip spins once per case: both controls look and are spent.
-        Spend(spinPaidBtn);
-        Spend(spinFreeBtn);
-    }
-
-    private static void Spend(UiButton? button)
-    {
-        if (button == null)
-            return;
-        button.Interactable = false;
-        if (button.Object.Get<UiImage>() is { } image)
-            image.Opacity = UnusableOpacity;
-    }
-
-    private void ShowMessage(string text, bool stays = false)
-    {
-        if (messageText == null)
-            return;
-        messageText.Text = text;
-        if (messageRoutine is { IsRunning: true })
-            messageRoutine.Stop();
-        if (!stays)
-            messageRoutine = Invoke(() => messageText.Text = "", MessageSeconds);
     }
 
     protected override void OnFrame()
@@ -187,6 +178,6 @@ public sealed class CaseScript : Component
         if (scrollSpeed != 0f)
             return;
         Engine.Log.Info("Roulette at rest");
-        ShowMessage(SpentText, stays: true);
+        UpdateRouletteUI();
     }
 }

@@ -2,8 +2,10 @@ using System.Numerics;
 using Slowturn.Game.Core;
 using Slowturn.Game.Garage;
 using Slowturn.Game.Score;
+using Slowturn.Platform.Interface;
 using Slowturn.Platform.Physics;
 using Slowturn.Platform.Scene;
+using Slowturn.Platform.Tweens;
 
 namespace Slowturn.Game.Rewards;
 
@@ -14,6 +16,7 @@ namespace Slowturn.Game.Rewards;
 public sealed class CheckPriseRoulette : Component
 {
     private const double PollSeconds = 0.5;
+    private const float SettleSeconds = 0.3f;
 
     internal CaseScript? caseScript;
     internal Reward? reward;
@@ -74,6 +77,8 @@ public sealed class CheckPriseRoulette : Component
             Engine.Log.Warning("The roulette came to rest with no prize cell near the pointer; nothing is paid.");
             return;
         }
+        if (_roulettePrefab != null)
+            Settle(_roulettePrefab);
         Engine.Log.Info($"Roulette prize: {reward.type} {reward.value}");
         var wallet = BonusStorage.init is { IsLive: true } live ? live : null;
         switch (reward.type)
@@ -94,6 +99,16 @@ public sealed class CheckPriseRoulette : Component
         if (wallet == null && reward.type != Reward.RewardType.CAR)
             Engine.Log.Warning("A roulette prize found no wallet in the scene.");
         _claimPanel?.Show(reward);
+    }
+
+    /// <summary>The strip glides the won cell's middle under the pointer, so that it never rests in a gap, and the cell is marked.</summary>
+    private void Settle(RoulettePrefab cell)
+    {
+        cell.MarkWon();
+        if (caseScript?.scrollPanel?.Get<UiRect>() is not { } strip || cell.Object.Get<UiRect>() is not { } rect || Object.Get<UiRect>() is not { } pointer)
+            return;
+        var offset = (pointer.CanvasCenter.X - rect.CanvasCenter.X) / (strip.CanvasScale.X == 0 ? 1 : strip.CanvasScale.X);
+        Engine.Tweens.MoveAnchored(strip, strip.AnchoredPosition + new Vector2(offset, 0), SettleSeconds).SetEase(Ease.OutQuad);
     }
 
     /// <summary>The cell of the strip nearest the pointer's centre, for a spin that rested before any cell crossed it.</summary>

@@ -18,9 +18,17 @@ public sealed class DailyRewards : Component
 
     public const string ClaimText = "Claim your Reward!";
     public const string CountdownCaption = "Next Reward After";
+    public const string ClaimedText = "Come back tomorrow!";
+    public const string ClaimLabel = "CLAIM";
+    public const string NextRewardCaption = "NEXT REWARD IN";
 
     internal UiText? status;
     internal UiButton? claimButton;
+
+    /// <summary>The claim control's text: CLAIM, or the countdown to the next reward once it is spent.</summary>
+    internal UiText? claimLabel;
+    internal float claimLabelSize = 72f;
+    internal float countdownLabelSize = 44f;
     internal List<Reward> rewards = new();
     internal ClaimRewardPanel? _claimPanel;
     public bool canClaimReward;
@@ -125,22 +133,29 @@ public sealed class DailyRewards : Component
 
     internal void UpdateRewardsUI()
     {
-        if (claimButton != null)
-        {
-            claimButton.Interactable = canClaimReward;
-            if (claimButton.Object.Get<UiImage>() is { } image)
-                image.Opacity = canClaimReward ? 1f : 0.45f;
-        }
+        ControlLook.SetUsable(claimButton, canClaimReward);
         // A countdown nobody sees is not written: it would make a new text every second of a run.
         statusShown = status is { IsActive: true };
         if (statusShown)
         {
-            status!.Text = canClaimReward || lastClaimTime is not { } last
-                ? ClaimText
-                : ClaimTime.Countdown(CountdownCaption, last.AddHours(claimCooldown) - Engine.Clock.UtcNow);
+            var countdown = canClaimReward || lastClaimTime is not { } last
+                ? null
+                : ClaimTime.Countdown(NextRewardCaption, last.AddHours(claimCooldown) - Engine.Clock.UtcNow);
+            status!.Text = countdown == null ? ClaimText : ClaimedText;
+            if (claimLabel != null)
+            {
+                claimLabel.Text = countdown?.TrimEnd() ?? ClaimLabel;
+                claimLabel.FontSize = countdown == null ? claimLabelSize : countdownLabelSize;
+            }
         }
+        var streak = currentStreak;
+        // The seventh claim starts the week again; until the next day all seven stay ticked.
+        var weekDone = streak == 0 && !canClaimReward && lastClaimTime != null;
         for (var i = 0; i < rewardPrefabs.Count && i < rewards.Count; i++)
-            rewardPrefabs[i].SetRewardData(i, currentStreak, rewards[i]);
+        {
+            rewardPrefabs[i].SetRewardData(i, streak, rewards[i]);
+            rewardPrefabs[i].ShowProgress(claimed: i < streak || weekDone, today: canClaimReward && i == streak);
+        }
     }
 
     public void ClaimReward()

@@ -16,7 +16,21 @@ public sealed class RoulettePrefab : Component
     /// <summary>The prize's number on the cell; empty for a car.</summary>
     internal UiText? valueText;
 
+    /// <summary>Shown over the cell's colour once it has won.</summary>
+    internal SceneObject? wonMark;
+
     public Reward Reward => reward;
+
+    public bool IsMarkedWon => wonMark is { ActiveSelf: true };
+
+    /// <summary>The cell the strip rested on: it stands out from the others.</summary>
+    public void MarkWon()
+    {
+        wonMark?.SetActive(true);
+        Object.LocalScale = new System.Numerics.Vector3(WonScale);
+    }
+
+    public const float WonScale = 1.1f;
 
     protected override void OnFirstFrame()
     {

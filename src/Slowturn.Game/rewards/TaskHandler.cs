@@ -160,6 +160,23 @@ public sealed class TaskHandler : Component
 
     public bool IsComplete(int mission) => completeValue[mission] >= missions[mission];
 
+    /// <summary>Whether a mission of the set on screen has reached its target and its reward is not taken yet.</summary>
+    public bool RewardWaiting
+    {
+        get
+        {
+            if (cointainerIndex < 0 || cointainerIndex >= containers.Length)
+                return false;
+            var set = containers[cointainerIndex];
+            for (var i = 0; i < buttons.Length && i < completeValue.Length; i++)
+            {
+                if (IsComplete(i) && !IsTaken(i) && buttons[i].Object.IsDescendantOf(set))
+                    return true;
+            }
+            return false;
+        }
+    }
+
     private bool IsTaken(int reward) => Engine.Prefs.GetInt(buttonKeys[reward]) != 0;
 
     /// <summary>A newer scene's mission panel becomes the one this service shows and drives.</summary>

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 using Slowturn.Platform.Visual;
 
 namespace Slowturn.Platform.Scene;
@@ -246,6 +247,9 @@ internal static class TemplateCopier
     /// </summary>
     private static Action<object, object> FieldCopierOf(Type type) => FieldCopiers.GetOrAdd(type, static t =>
     {
+        // A game compiled to native code ahead of time cannot make code as it runs: there, each field by reflection.
+        if (!RuntimeFeature.IsDynamicCodeSupported)
+            return ReflectedFieldCopier(t);
         var method = new DynamicMethod("CopyFields" + t.Name, null, [typeof(object), typeof(object)], typeof(TemplateCopier).Module, skipVisibility: true);
         var il = method.GetILGenerator();
         for (var current = t; current != null && current != typeof(Component); current = current.BaseType)
@@ -263,6 +267,19 @@ internal static class TemplateCopier
         il.Emit(OpCodes.Ret);
         return method.CreateDelegate<Action<object, object>>();
     });
+
+    private static Action<object, object> ReflectedFieldCopier(Type type)
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = type; current != null && current != typeof(Component); current = current.BaseType)
+            fields.AddRange(current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+        var all = fields.ToArray();
+        return (source, target) =>
+        {
+            foreach (var field in all)
+                field.SetValue(target, field.GetValue(source));
+        };
+    }
 
     private static Array CopyArray(Array source, Dictionary<object, object> map)
     {

@@ -25,7 +25,16 @@ public readonly record struct FileKind(FileKindName Name, int Names = 1)
             return Managed(path, followLinks);
         // statx's buffer has the same layout on every Linux machine, unlike stat's.
         Span<byte> buffer = stackalloc byte[256];
-        if (statx(CurrentFolder, System.Text.Encoding.UTF8.GetBytes(path + "\0"), followLinks ? 0 : DoNotFollow, TypeAndNames, ref MemoryMarshal.GetReference(buffer)) != 0)
+        int result;
+        try
+        {
+            result = statx(CurrentFolder, System.Text.Encoding.UTF8.GetBytes(path + "\0"), followLinks ? 0 : DoNotFollow, TypeAndNames, ref MemoryMarshal.GetReference(buffer));
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return Managed(path, followLinks); // a C library older than statx
+        }
+        if (result != 0)
             return Marshal.GetLastPInvokeError() == 2 ? new FileKind(FileKindName.Missing) : Managed(path, followLinks); // ENOENT
         var names = (int)Math.Min(MemoryMarshal.Read<uint>(buffer[16..]), int.MaxValue);
         var mode = MemoryMarshal.Read<ushort>(buffer[28..]);

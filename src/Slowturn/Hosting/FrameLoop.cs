@@ -1,14 +1,14 @@
-using System.Diagnostics;
 using Slowturn.Replays;
 
 namespace Slowturn.Hosting;
 
 /// <summary>
-/// The game's frame loop, the same for the window and for headless runs. Every frame runs these
-/// stages, in this order:
+/// The game's half of every frame, the same for the window and for headless runs, and the headless
+/// loop itself. A frame runs these stages, in this order:
 /// <list type="number">
-/// <item>input: the window's mouse, keyboard, gamepad and focus (window only), then the script's next command, then
-/// the built-in driver; each queues pointer events for the engine;</item>
+/// <item>input: the window's mouse, keyboard, gamepad and focus (window only, see <see cref="WindowHost"/>),
+/// then the script's next command or the replay's recorded input, then the built-in driver; each queues
+/// its input for the engine;</item>
 /// <item>engine frame (<see cref="Platform.Engine.RunFrame"/>): pointer events, physics and triggers,
 /// first-frame and per-frame steps, timed routines and delayed calls, tweens, end-of-frame destruction
 /// and scene loads, store flush;</item>
@@ -17,7 +17,6 @@ namespace Slowturn.Hosting;
 /// </list>
 /// Headless, a frame is a fixed step and the run ends with the script; in the window a frame lasts as
 /// long as the last one took and the run ends when the window is closed. Both end after --frames frames.
-/// The window's first frame runs its game half ahead, while the window opens (<see cref="StepFirstWindowFrame"/>).
 /// </summary>
 internal sealed class FrameLoop
 {
@@ -26,10 +25,9 @@ internal sealed class FrameLoop
 
     private readonly GameSession session;
     private readonly FrameStats? stats;
-    private WindowFrame? window;
 
-    // The outcome of the first frame's game step when it ran ahead of the window (see StepFirstWindowFrame).
-    private bool? steppedAhead;
+    // The outcome of the first frame's game half when it ran ahead of the window (see StepFirstFrameAhead).
+    private bool? ranAhead;
 
     public FrameLoop(GameSession session, FrameStats? stats)
     {
@@ -43,78 +41,70 @@ internal sealed class FrameLoop
     /// <summary>Frames run so far.</summary>
     public long Frames { get; private set; }
 
+    /// <summary>Whether --frames frames have run.</summary>
+    public bool FrameCountReached => session.Options.Frames is { } count && Frames >= count;
+
+    /// <summary>Whether the coming frame is the run's last: the run is ending (<paramref name="closing"/>) or --frames ends with it.</summary>
+    public bool IsLastFrame(bool closing) => closing || Frames + 1 == session.Options.Frames;
+
+    /// <summary>Counts a frame the window has run and drawn.</summary>
+    public void FrameDone() => Frames++;
+
     /// <summary>
-    /// The game's half of a window's first frame, run on the thread that opens the session while the
-    /// window opens: in it the boot scene hands over and the first playable scene is built, which takes
-    /// longer than anything else at launch. No input can have come before the window is there, so the
-    /// frame is the one it would have been; the window then draws it as its first. A run of no frames
-    /// runs none here either.
+    /// The launch's head start: the game's half of the window's first frame, run on the thread that opens
+    /// the session while the window opens. In it the boot scene hands over and the first playable scene is
+    /// built, which takes longer than anything else at launch. No input can have come before the window is
+    /// there, so the frame is the one it would have been; <see cref="StepGame"/> then hands its outcome to the
+    /// window's first frame instead of running it again. A run of no frames runs none here either.
     /// </summary>
-    public void StepFirstWindowFrame()
+    public void StepFirstFrameAhead()
     {
-        if (Frames == 0 && steppedAhead == null && session.Options.Frames != 0)
-            steppedAhead = Step(FixedStepSeconds, windowed: true);
+        if (Frames == 0 && ranAhead == null && session.Options.Frames != 0)
+            ranAhead = RunGameHalf(FixedStepSeconds, windowed: true);
     }
 
-    /// <summary>Runs frames until the script (headless), the window, a stop or --frames ends the run.</summary>
-    public void Run(WindowFrame? window = null)
+    /// <summary>Whether the coming frame's game half has run already (<see cref="StepFirstFrameAhead"/>): its input has been read.</summary>
+    public bool RanAhead => ranAhead != null;
+
+    /// <summary>Runs frames at the fixed step until the script, a stop, the game's quit or --frames ends the run.</summary>
+    public void Run()
     {
-        this.window = window;
-        var limit = session.Options.Frames;
-        var clock = Stopwatch.StartNew();
-        var frameSeconds = FixedStepSeconds;
-        while (limit is not { } count || Frames < count)
+        while (!FrameCountReached)
         {
-            // A stop signal, the game's own quit once the player has confirmed it, or in the window a kept
-            // run to watch, ends the run as closing the window does: this frame is the last.
-            var requests = session.Requests;
-            var closing = session.StopRequested || requests.QuitAsked
-                || (window != null && (WindowFrame.CloseRequested || requests.RunToWatch != null));
-            var last = closing || Frames + 1 == limit;
-            var frameStart = clock.Elapsed.TotalSeconds;
-            if (!RunFrame(frameSeconds, last))
-                return;
-            if (window != null)
-                frameSeconds = InputRecorder.Quantize(clock.Elapsed.TotalSeconds - frameStart);
-            if (closing)
+            // A stop signal, or the game's own quit once the player has confirmed it: this frame is the last.
+            var closing = session.StopRequested || session.Requests.QuitAsked;
+            if (!RunFrame(FixedStepSeconds) || closing)
                 return;
         }
     }
 
-    /// <summary>Runs one frame of <paramref name="frameSeconds"/>; false, before anything runs, once the script has ended a headless run.</summary>
-    public bool RunFrame(double frameSeconds, bool last)
+    /// <summary>Runs one headless frame of <paramref name="frameSeconds"/>; false, before anything runs, once the script or the replay has ended the run.</summary>
+    public bool RunFrame(double frameSeconds)
     {
         stats?.BeginFrame();
-        if (steppedAhead is { } stepped)
-        {
-            // The game's half ran ahead; the window still brings its settings and its size up to date to draw it.
-            steppedAhead = null;
-            if (!stepped)
-                return false;
-            window?.ReadInput(devices: false);
-        }
-        else
-        {
-            window?.ReadInput(devices: session.Replay == null);
-            if (!Step(frameSeconds, windowed: window != null))
-                return false;
-        }
-
-        // A kept run is watched from its own start: the session before it replays unseen, at full speed.
-        if (session.Replay is not { } watched || session.Engine.Time.Frame >= watched.Recording.WatchFrom || last)
-            window?.Draw(last, stats);
-
+        if (!StepGame(frameSeconds, windowed: false))
+            return false;
         stats?.EndFrame();
         Frames++;
         return true;
     }
 
     /// <summary>
-    /// The game's half of a frame, after the window's devices have been read: the script or the replay,
-    /// the built-in driver, the engine frame, then the audio. False, before the engine frame, once the
-    /// replay has ended, or the script a headless run.
+    /// The game's half of the coming frame, after the window's devices have been read: the script or the
+    /// replay, the built-in driver, the engine frame, then the audio; or, for a first frame that ran ahead,
+    /// its outcome. False, before the engine frame, once the replay has ended, or the script a headless run.
     /// </summary>
-    private bool Step(double frameSeconds, bool windowed)
+    public bool StepGame(double frameSeconds, bool windowed)
+    {
+        if (ranAhead is { } ran)
+        {
+            ranAhead = null;
+            return ran;
+        }
+        return RunGameHalf(frameSeconds, windowed);
+    }
+
+    private bool RunGameHalf(double frameSeconds, bool windowed)
     {
         var engine = session.Engine;
         if (session.Replay is { } replay)

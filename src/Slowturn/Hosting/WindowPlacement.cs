@@ -21,7 +21,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
         try
         {
             var bytes = StoreFile.Read(Path.Combine(configFolder, FileName), MaxBytes);
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(bytes);
+            var placement = JsonSerializer.Deserialize(bytes, WindowPlacementJson.Default.WindowPlacement);
             return placement is { Width: >= MinSize and <= 16384, Height: >= MinSize and <= 16384 } ? placement : null;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
@@ -75,7 +75,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
             var path = Path.Combine(configFolder, FileName);
             // A temporary file of this game's own: games on other data folders share the config folder.
             var temporary = $"{path}.{Environment.ProcessId}.tmp";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(this));
+            File.WriteAllText(temporary, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)

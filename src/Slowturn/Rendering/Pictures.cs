@@ -42,6 +42,7 @@ internal static class Pictures
             Slash(c, s, Mul(Red, tint));
         },
         ["close"] = Close,
+        ["check"] = (c, s, tint) => Check(c, s, Mul(White, tint)),
         ["cell"] = (c, s, tint) => Cell(c, s, Mul(new Color(43, 58, 85, 255), tint), Mul(new Color(70, 90, 125, 255), tint)),
         ["cell-lit"] = (c, s, tint) => Cell(c, s, Mul(new Color(240, 160, 40, 255), tint), Mul(LightGold, tint)),
         ["car"] = (c, s, tint) => Car(c, s, Mul(Red, tint), tint),
@@ -156,6 +157,16 @@ internal static class Pictures
         var reach = size * 0.2f;
         Raylib.DrawLineEx(c + new Vector2(-reach, -reach), c + new Vector2(reach, reach), size * 0.1f, color);
         Raylib.DrawLineEx(c + new Vector2(-reach, reach), c + new Vector2(reach, -reach), size * 0.1f, color);
+    }
+
+    /// <summary>A tick: a short stroke down to the left, a long one up to the right.</summary>
+    private static void Check(Vector2 c, float size, Color color)
+    {
+        var width = size * 0.16f;
+        var foot = c + new Vector2(-size * 0.08f, size * 0.24f);
+        Raylib.DrawLineEx(c + new Vector2(-size * 0.36f, -size * 0.02f), foot, width, color);
+        Raylib.DrawLineEx(foot, c + new Vector2(size * 0.38f, -size * 0.3f), width, color);
+        Raylib.DrawCircleV(foot, width / 2f, color);
     }
 
     /// <summary>A card with a lighter rim: the background of a calendar day.</summary>

@@ -59,7 +59,7 @@ public sealed class FrameLoopTests
             var loop = new FrameLoop(session, stats: null);
             if (stepAhead)
             {
-                loop.StepFirstWindowFrame();
+                loop.StepFirstFrameAhead();
                 Assert.Equal(frames == 0 ? 0 : 1, engineFrames);
             }
             loop.Run();
@@ -103,7 +103,7 @@ public sealed class FrameLoopTests
         {
             if (queuedAt < 0 && session.Engine.ActiveScene?.BuildIndex != 0)
                 queuedAt = loop.Frames;
-            Assert.True(loop.RunFrame(FrameLoop.FixedStepSeconds, last: false), "the script ended before its press");
+            Assert.True(loop.RunFrame(FrameLoop.FixedStepSeconds), "the script ended before its press");
         }
         Assert.True(pressedAt >= 0, "the press never reached the engine in 1000 frames");
         Assert.Equal(queuedAt, pressedAt);

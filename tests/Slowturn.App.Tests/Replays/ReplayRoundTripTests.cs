@@ -123,7 +123,7 @@ public sealed class ReplayRoundTripTests
                     menu = f;
                 if (menu is { } first)
                     Feed(kind, session, f - first);
-                Assert.True(loop.RunFrame(FrameLoop.FixedStepSeconds, last: f == Frames));
+                Assert.True(loop.RunFrame(FrameLoop.FixedStepSeconds));
             }
             Assert.Empty(session.Close().Failures);
             recorded = StateOf(session, options.TracePath);

@@ -18,6 +18,13 @@ public sealed class DailyRewardsTests
 
     private static string[] Lit(int day) => [.. Enumerable.Range(0, 7).Select(i => i == day ? "lit" : "-")];
 
+    private static string[] TickedCells(RewardsScene scene) =>
+        [.. scene.Calendar.rewardPrefabs.Select(c => c.tick is { ActiveSelf: true } ? "tick" : "-")];
+
+    private static string[] Ticked(int days) => [.. Enumerable.Range(0, 7).Select(i => i < days ? "tick" : "-")];
+
+    private static string ClaimLabel(RewardsScene scene) => scene.Text("ClaimLabel").Text;
+
     [Fact]
     public void AnEmptyStoreOffersTheFirstDay()
     {
@@ -87,8 +94,11 @@ public sealed class DailyRewardsTests
         Assert.Equal(StoredTime.Format(RewardsScene.Start, CultureInfo.CurrentCulture), scene.Prefs.GetString(PrefKeys.LastClaimedTime));
         // Paid first, then the time, then the streak.
         Assert.Equal(["Set _coinCount", "Set lastClaimedTime", "Set currentStreak"], scene.Scene.PrefChanges);
-        Assert.Equal(Lit(1), LitCells(scene));
-        Assert.Equal("Next Reward After 23:59:59 ", scene.Text("CalendarStatus").Text);
+        // Day 1 is ticked; no day is lit until the next one can be claimed; the spent control counts down.
+        Assert.Equal(Lit(-1), LitCells(scene));
+        Assert.Equal(Ticked(1), TickedCells(scene));
+        Assert.Equal(DailyRewards.ClaimedText, scene.Text("CalendarStatus").Text);
+        Assert.Equal("NEXT REWARD IN 23:59:59", ClaimLabel(scene));
         Assert.False(scene.Engine.Pointer.FindElement("ClaimButton")!.Object.Get<UiButton>()!.Interactable);
         Assert.Contains(scene.Scene.Lines, l => l.Text == "Приз: 100 монет");
         scene.Seconds(0.5);
@@ -173,13 +183,21 @@ public sealed class DailyRewardsTests
         var prefs = MiniScene.Store((PrefKeys.CurrentStreak, 1));
         StoredTime.Save(prefs, PrefKeys.LastClaimedTime, RewardsScene.Start.AddHours(-18.5));
         var scene = new RewardsScene(prefs);
-        Assert.Equal("Next Reward After 05:29:59 ", scene.Text("CalendarStatus").Text);
+        Assert.Equal("NEXT REWARD IN 05:29:59", ClaimLabel(scene));
 
         scene.Hours(1.0 / 3600);
         scene.Seconds(0.5);
-        Assert.Equal("Next Reward After 05:29:59 ", scene.Text("CalendarStatus").Text); // not refreshed yet
+        Assert.Equal("NEXT REWARD IN 05:29:59", ClaimLabel(scene)); // not refreshed yet
         scene.Seconds(0.5);
-        Assert.Equal("Next Reward After 05:29:58 ", scene.Text("CalendarStatus").Text);
+        Assert.Equal("NEXT REWARD IN 05:29:58", ClaimLabel(scene));
+        Assert.Equal(Ticked(1), TickedCells(scene));
+
+        // Once the day has come, it is lit and the control reads CLAIM again.
+        scene.Hours(6);
+        scene.Seconds(1);
+        Assert.Equal(Lit(1), LitCells(scene));
+        Assert.Equal(DailyRewards.ClaimLabel, ClaimLabel(scene));
+        Assert.Equal(DailyRewards.ClaimText, scene.Text("CalendarStatus").Text);
     }
 
     [Theory]
@@ -210,7 +228,7 @@ public sealed class DailyRewardsTests
         scene.Seconds(2);
 
         Assert.False(scene.Calendar.canClaimReward);
-        Assert.Equal("Next Reward After 23:59:59 ", scene.Text("CalendarStatus").Text);
+        Assert.Equal("NEXT REWARD IN 23:59:59", ClaimLabel(scene));
         Assert.Single(scene.Scene.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("after now"));
         Assert.Equal(StoredTime.Format(RewardsScene.Start, CultureInfo.CurrentCulture), scene.Prefs.GetString(PrefKeys.LastClaimedTime));
 

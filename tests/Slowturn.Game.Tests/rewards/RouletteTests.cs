@@ -53,14 +53,21 @@ public sealed class RouletteTests
     }
 
     [Fact]
-    public void AFreeSpinStoresItsTimeHidesTheControlAndComesBackAfter200SecondsNot199()
+    public void AFreeSpinStoresItsTimeSpendsTheControlsInTheirPlacesAndTheFreeSpinComesBackAfter200SecondsNot199()
     {
-        var scene = new RewardsScene();
+        var scene = new RewardsScene(MiniScene.Store((PrefKeys.CoinCount, 500)));
+        var places = new[] { "SpinFreeButton", "SpinPaidButton" }.Select(n => scene.Engine.Pointer.FindElement(n)!.CanvasCenter).ToArray();
         scene.Tap("SpinFreeButton");
 
         Assert.Equal(StoredTime.Format(RewardsScene.Start, CultureInfo.CurrentCulture), scene.Prefs.GetString(PrefKeys.LastRouletteTime));
-        Assert.Null(scene.Engine.Pointer.FindElement("SpinFreeButton"));
-        Assert.Equal("Next Spin After 23:59:59 ", scene.Text("RouletteDescription").Text);
+        // Mid-spin both controls stay where they were, spent.
+        foreach (var (name, at) in new[] { "SpinFreeButton", "SpinPaidButton" }.Zip(places))
+        {
+            var control = scene.Engine.Pointer.FindElement(name)!;
+            Assert.Equal(at, control.CanvasCenter);
+            Assert.False(control.Object.Get<UiButton>()!.Interactable);
+        }
+        Assert.Equal(CaseScript.SpinningText, scene.Text("RouletteDescription").Text);
         Assert.InRange(scene.Case.velocity, 100, 299);
         var before = Strip(scene).AnchoredPosition.X;
         scene.Scene.Frames(2);
@@ -72,8 +79,46 @@ public sealed class RouletteTests
         scene.Hours(1.001 / 3600); // the threshold lies a shade over 200 s
         scene.Seconds(1);
         Assert.True(scene.Case.canClaimRoulette);
-        Assert.NotNull(scene.Engine.Pointer.FindElement("SpinFreeButton"));
-        Assert.Equal("SPIN FREE!", scene.Text("RouletteDescription").Text);
+        // This case has spun: it says so, once, and the free spin waits for the next one.
+        SpinToRest(scene);
+        Assert.Equal(CaseScript.SpentText, scene.Text("RouletteDescription").Text);
+        Assert.False(scene.Case.FreeSpinWaiting);
+        var next = new RewardsScene(scene.Prefs);
+        next.Hours(201.0 / 3600);
+        next.Seconds(1);
+        Assert.True(next.Case.FreeSpinWaiting);
+        Assert.Equal("SPIN FREE!", next.Text("RouletteDescription").Text);
+    }
+
+    [Fact]
+    public void AfterAFreeSpinTheOneCountdownIsToTheNextFreeSpin()
+    {
+        var prefs = MiniScene.Store((PrefKeys.CoinCount, 500));
+        StoredTime.Save(prefs, PrefKeys.LastRouletteTime, RewardsScene.Start.AddSeconds(-60));
+        var scene = new RewardsScene(prefs);
+
+        // Stored to the second: 60.5 s ago.
+        Assert.Equal("FREE SPIN IN 00:02:19 ", scene.Text("RouletteDescription").Text);
+        Assert.False(scene.Engine.Pointer.FindElement("SpinFreeButton")!.Object.Get<UiButton>()!.Interactable);
+        Assert.True(scene.Engine.Pointer.FindElement("SpinPaidButton")!.Object.Get<UiButton>()!.Interactable);
+        scene.Tap("SpinFreeButton");
+        Assert.Equal("FREE SPIN IN 00:02:19 ", scene.Note.Shown);
+        Assert.False(scene.Case.openCase);
+    }
+
+    [Fact]
+    public void AtRestThePointerLiesInsideTheWonCellWhichIsMarked()
+    {
+        var scene = new RewardsScene();
+        var pointer = scene.Case.scrollPanel!.Parent!.FindChild("RoulettePointer")!.Get<UiRect>()!;
+        scene.Tap("SpinFreeButton");
+        SpinToRest(scene, after: 1);
+
+        var cells = scene.Case.scrollPanel.GetAllInChildren<RoulettePrefab>();
+        var won = Assert.Single(cells, c => c.IsMarkedWon);
+        var rect = won.Object.Get<UiRect>()!;
+        Assert.InRange(pointer.CanvasCenter.X - rect.CanvasCenter.X, -RouletteContent.CellSize.X / 4, RouletteContent.CellSize.X / 4);
+        Assert.Same(won.Reward, scene.Engine.FindAll<CheckPriseRoulette>().Single().reward);
     }
 
     [Fact]

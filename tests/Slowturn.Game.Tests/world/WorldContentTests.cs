@@ -205,4 +205,29 @@ public sealed class WorldContentTests
         Assert.All(putOff, p => Assert.InRange(p, -0.05, LaneContent.OpeningTrainSpread + 3.1));
         Assert.True(putOff.Count(p => p > 0.1) >= putOff.Count - 1, string.Join(", ", putOff.Select(p => p.ToString("F2", System.Globalization.CultureInfo.InvariantCulture))));
     }
+
+    [Theory]
+    [InlineData(ChunkTypes.Asphalt)]
+    [InlineData(ChunkTypes.DarkAsphalt)]
+    [InlineData(ChunkTypes.Train)]
+    public void RoadsAndRailwaysLeaveThroughTunnelsWithAFrameAndRoomInside(ChunkTypes type)
+    {
+        var root = ChunkContent.Build(type).Object;
+        foreach (var side in new[] { "LeftBank", "RightBank" })
+        {
+            var bank = root.GetAllInChildren<ShapeRenderer>().Select(s => s.Object).First(o => o.Name == side);
+            var sign = side == "LeftBank" ? -1f : 1f;
+            var shapes = bank.GetAllInChildren<ShapeRenderer>().Where(s => s.Size.Y > 0f).ToList();
+            bool Solid(Vector3 point) => shapes.Any(s =>
+                OrientedBox.Transformed(s.Offset, s.Size, s.Object.WorldMatrix).Bounds is var b
+                && point.X > b.Min.X && point.X < b.Max.X && point.Y > b.Min.Y && point.Y < b.Max.Y && point.Z > b.Min.Z && point.Z < b.Max.Z);
+            var face = ChunkContent.Width / 2;
+            // Room for a car a few units into the bank, where the lane goes in; solid bank beside the hole.
+            foreach (var depth in new[] { 0.5f, 2f, 4f })
+                Assert.False(Solid(new Vector3(sign * (face + depth), 1.2f, 0f)), $"{side}: solid {depth} into the tunnel");
+            Assert.True(Solid(new Vector3(sign * (face + 2f), 1.2f, 2.6f)));
+            // A frame standing out from the bank's face, on both sides of the hole.
+            Assert.True(Solid(new Vector3(sign * (face - 0.1f), 1.2f, 2f)) && Solid(new Vector3(sign * (face - 0.1f), 1.2f, -2f)));
+        }
+    }
 }
