@@ -23,6 +23,8 @@ done
 [ -n "$font" ] || { echo "release.sh: DejaVuSans-Bold.ttf not found (install fonts-dejavu-core)" >&2; exit 1; }
 font_notice=/usr/share/doc/fonts-dejavu-core/copyright
 command -v zip >/dev/null || { echo "release.sh: zip is not installed" >&2; exit 1; }
+command -v clang >/dev/null || command -v gcc >/dev/null ||
+    { echo "release.sh: the Linux program is linked by clang or gcc; neither is installed" >&2; exit 1; }
 
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT

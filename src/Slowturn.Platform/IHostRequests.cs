@@ -15,4 +15,13 @@ public interface IHostRequests
 
     /// <summary>Whether <see cref="WatchReplay"/> would play <paramref name="run"/>: the run is kept and can be shown.</summary>
     bool CanWatch(KeptRun run);
+
+    /// <summary>The player asked to copy <paramref name="text"/>: the window puts it on the system's clipboard, a headless run writes it to the log.</summary>
+    void CopyToClipboard(string text);
+
+    /// <summary>A daily run ended as the date's best: the host keeps its car's path (the game's text) for the ghost of the date's next runs.</summary>
+    void KeepGhost(DateOnly date, string path);
+
+    /// <summary>The path kept for the date's ghost; null when none was kept, or it cannot be read.</summary>
+    string? GhostOf(DateOnly date);
 }

@@ -12,4 +12,14 @@ internal sealed class NoHostRequests : IHostRequests
     }
 
     public bool CanWatch(KeptRun run) => false;
+
+    public void CopyToClipboard(string text)
+    {
+    }
+
+    public void KeepGhost(DateOnly date, string path)
+    {
+    }
+
+    public string? GhostOf(DateOnly date) => null;
 }

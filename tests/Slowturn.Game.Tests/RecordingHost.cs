@@ -17,4 +17,14 @@ public sealed class RecordingHost : IHostRequests
     public void WatchReplay(KeptRun run) => Replays.Add(run);
 
     public bool CanWatch(KeptRun run) => Kept.Contains(run);
+
+    public List<string> Copied { get; } = new();
+
+    public void CopyToClipboard(string text) => Copied.Add(text);
+
+    public Dictionary<DateOnly, string> Ghosts { get; } = new();
+
+    public void KeepGhost(DateOnly date, string path) => Ghosts[date] = path;
+
+    public string? GhostOf(DateOnly date) => Ghosts.GetValueOrDefault(date);
 }

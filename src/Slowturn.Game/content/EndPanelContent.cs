@@ -30,6 +30,12 @@ internal static class EndPanelContent
 
     private const int AnimatedCoins = 25;
 
+    public static readonly Vector2 RunCardSize = new(820, 1000);
+
+    /// <summary>The daily run's card under the run's, and the room between the two.</summary>
+    public const float DailyCardHeight = 250f;
+    public const float DailyCardGap = 40f;
+
     public static void Build(SceneBuilder scene, SceneObject canvas, UiRect coinCounter, UiRect menuCounter, CarMove carMove)
     {
         var root = PanelParts.Layer(canvas, "EndGame");
@@ -37,7 +43,9 @@ internal static class EndPanelContent
 
         // The panel takes every press and dims the whole window; the coins fly over it to the counter, which shows through.
         var panel = PanelParts.Overlay(root, "EndGamePanel", Dim);
-        var card = PanelParts.Card(panel, "EndGameCard", new Vector2(0, 20), new Vector2(820, 1000), Card, 0.06f);
+        var cards = PanelParts.Group(panel, "EndGameCards", new Vector2(0, 20), RunCardSize);
+        cards.Get<UiRect>()!.FitInParent = true;
+        var card = PanelParts.Picture(cards, "EndGameCard", null, Vector2.Zero, RunCardSize, Card, 0.06f).Object;
         PanelParts.Label(card, "EndGameTitle", "CRASHED!", new Vector2(0, 405), new Vector2(780, 110), 110, Ink);
         var cause = PanelParts.Label(card, "CrashCauseLabel", "", new Vector2(0, 318), new Vector2(780, 60), 48, Gold);
 
@@ -60,7 +68,30 @@ internal static class EndPanelContent
         PanelParts.Label(watchAgain.Object, "WatchReplayLabel", "watch this run again", Vector2.Zero, new Vector2(440, 60), 44, Ink);
         Guard(panel, "EndGameGuard");
 
-        root.Add(new RunSummary { _score = score, _best = best, _coins = coins, _newBest = newBest, _cause = cause, _carMove = carMove });
+        // After a daily run its card stands under the run's: the two fit the window together.
+        var dailyCard = PanelParts.Picture(cards, "DailyResult", null, new Vector2(0, -(RunCardSize.Y + DailyCardGap) / 2), new Vector2(820, DailyCardHeight), Card, 0.06f).Object;
+        var dailyCaption = PanelParts.Label(dailyCard, "DailyResultCaption", "DAILY RUN", new Vector2(0, 75), new Vector2(780, 60), 44, Soft);
+        var dailyLine = PanelParts.Label(dailyCard, "DailyResultLabel", "", new Vector2(0, 10), new Vector2(780, 70), 56, Gold);
+        var copy = PanelParts.Button(dailyCard, "CopyResultButton", null, new Vector2(0, -75), new Vector2(440, 80), Color.Hex("#ffffff26"),
+            () => DailyRun.init?.CopyResult());
+        PanelParts.Label(copy.Object, "CopyResultLabel", "COPY RESULT", Vector2.Zero, new Vector2(420, 70), 44, Ink);
+        dailyCard.SetActive(false);
+
+        root.Add(new RunSummary
+        {
+            _score = score,
+            _best = best,
+            _coins = coins,
+            _newBest = newBest,
+            _cause = cause,
+            _carMove = carMove,
+            _daily = dailyCard,
+            _dailyCaption = dailyCaption,
+            _dailyLine = dailyLine,
+            _cards = cards.Get<UiRect>(),
+            _runCard = card.Get<UiRect>(),
+            _dailyRoom = DailyCardHeight + DailyCardGap,
+        });
 
         var chests = MenuPanelContent.Build(root, "ChestPanel", "KEY CHESTS", "ChestClose", ChestCard);
         ChestContent.Build(scene, chests.Panel, chests.Content, chests.Close);

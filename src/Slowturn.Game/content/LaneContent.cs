@@ -32,9 +32,6 @@ public static class LaneContent
     public const int CrossingFlashFrom = 1;
     public const int LogsPerPack = 2;
 
-    /// <summary>The longest an opening crossing holds its first countdown back, in seconds.</summary>
-    public const float OpeningTrainSpread = 6f;
-
     // Logs of one pack leave (1 + gap) s apart at 3.75 u/s and loop every 30 u: 2 logs of 15 u spacing fill the loop evenly.
     public const byte LogGap = 3;
 
@@ -74,7 +71,6 @@ public static class LaneContent
             _spawnObjectCount = carCount,
             _spawnBonus = bonus,
             // Up to one car's spacing: the openings' first cars come at any moment of a release's cycle.
-            _openingSpread = CarSpawner.WaitBeforeCar + CarSpawner.WaitAfterCar,
         });
     }
 
@@ -107,7 +103,6 @@ public static class LaneContent
             _flashLights = lights,
             audioSource = player,
             _roadHalfWidth = width / 2,
-            _openingSpread = OpeningTrainSpread,
         });
     }
 
@@ -128,7 +123,6 @@ public static class LaneContent
             _obstacleObjects = templates.Logs,
             _spawnObjectCount = logsPerPack,
             _showTime = LogGap,
-            _openingSpread = 1f + LogGap,
         });
     }
 

@@ -23,14 +23,19 @@ internal static class MainMenuContent
     /// <summary>How far below the window's top the start control begins: under the title, the hint and the replay button.</summary>
     private const float StartTop = 580f;
 
-    /// <summary>How far above the window's bottom the row of buttons reaches, and the start control ends.</summary>
+    /// <summary>How far above the window's bottom the row of buttons reaches.</summary>
     private const float ButtonRowTop = 270f;
+
+    /// <summary>The middle of the row over it (DAILY RUN and STATS), and its top, where the start control ends.</summary>
+    private const float SecondRowMiddle = ButtonRowTop + 70f;
+    private const float StartBottom = ButtonRowTop + 140f;
 
     private static readonly Color Ink = Color.White;
     private static readonly Color Shade = Color.Hex("#00000060");
     private static readonly Color StartPill = Color.Hex("#43b649");
     private static readonly Color Gold = Color.Hex("#ffd23c");
     private static readonly Color Backing = Color.Hex("#1b2433a0");
+    private static readonly Color StatsTint = Color.Hex("#2f9c95");
     private static readonly Color BadgeColor = Color.Hex("#e8463c");
 
     // Each panel's Fill puts what the panel holds into its content area; the panel, its title and its close
@@ -83,7 +88,7 @@ internal static class MainMenuContent
 
         // A press anywhere on the open road starts the run; the pill near its foot only shows where.
         var start = new SceneObject("StartButton", menu);
-        start.Add(new UiRect { AnchoredPosition = new Vector2(0, (ButtonRowTop - StartTop) / 2f), Size = new Vector2(0, -(StartTop + ButtonRowTop)), Stretch = UiAnchor.Fill });
+        start.Add(new UiRect { AnchoredPosition = new Vector2(0, (StartBottom - StartTop) / 2f), Size = new Vector2(0, -(StartTop + StartBottom)), Stretch = UiAnchor.Fill });
         start.Add<MainMenuButtons>();
         var pill = PanelParts.Anchored(PanelParts.Picture(start, "StartPill", null, new Vector2(0, 100), new Vector2(620, 150), StartPill, 0.5f), UiAnchor.Bottom).Object;
         pill.Get<UiRect>()!.RaycastTarget = false;
@@ -91,6 +96,11 @@ internal static class MainMenuContent
         PanelParts.Label(pill, "StartLabel", "TAP TO START", Vector2.Zero, new Vector2(600, 120), 72, Ink);
 
         BuildDangerHint(menu);
+
+        // The day's shared world, and the player's runs in pictures, in a row over the panels' buttons.
+        var daily = PanelParts.Anchored(PanelParts.Button(menu, "DailyRunButton", null, new Vector2(-150, SecondRowMiddle), new Vector2(500, 110), Color.Hex("#f2b233"),
+            () => DailyRun.init?.PlayToday()), UiAnchor.Bottom);
+        PanelParts.Label(daily.Object, "DailyRunLabel", "DAILY RUN", Vector2.Zero, new Vector2(480, 100), 58, Ink);
 
         var panels = PanelParts.Layer(canvas, "MenuPanels");
         for (var i = 0; i < Entries.Length; i++)
@@ -104,6 +114,13 @@ internal static class MainMenuContent
             if (waiting != null)
                 Badge(button.Object, entry.Button.Replace("Button", "Badge", StringComparison.Ordinal), waiting);
         }
+
+        var statsPanel = MenuPanelContent.Build(panels, "StatsPanel", "YOUR RUNS", "StatsClose", StatsTint);
+        StatsContent.Build(statsPanel.Panel, statsPanel.Content);
+        var stats = PanelParts.Anchored(PanelParts.Button(menu, "StatsButton", null, new Vector2(270, SecondRowMiddle), new Vector2(280, 110), StatsTint,
+            () => UIController.Enable(statsPanel.Panel)), UiAnchor.Bottom);
+        PanelParts.Label(stats.Object, "StatsLabel", "STATS", Vector2.Zero, new Vector2(260, 100), 58, Ink);
+
         return slide;
     }
 

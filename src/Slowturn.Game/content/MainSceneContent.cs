@@ -1,5 +1,6 @@
 using System.Numerics;
 using Slowturn.Game.Core;
+using Slowturn.Game.Flow;
 using Slowturn.Platform;
 using Slowturn.Platform.Visual;
 
@@ -18,9 +19,15 @@ internal static class MainSceneContent
         var sun = scene.Add("Sun");
         sun.Add<DirectionalLight>();
 
+        // A daily run asked for by the menu (or the command line) is this load's; the next is endless again.
+        var daily = DailyRun.TakeRequest();
+        var dailyRun = scene.Add("DailyRun").Add(new DailyRun { _date = daily });
+        scene.Add("RunTally").Add(new Score.RunTally());
+
         var car = CarContent.Build(scene, Vector3.Zero);
+        dailyRun._ghost = GhostContent.Build(scene);
         CameraContent.Build(scene, car);
-        WorldContent.Build(scene, car);
+        WorldContent.Build(scene, car, daily);
         InterfaceContent.Build(scene, car);
     }
 }

@@ -28,6 +28,9 @@ internal static class SettingsContent
     private const float CaptionX = -400f;
     private const float ControlX = 250f;
     private const float RowHeight = 100f;
+
+    /// <summary>From one switch row to the next: a little less than a row's height, so that every switch fits over the reset.</summary>
+    private const float RowStep = 92f;
     private const float FontSize = 44f;
 
     public static SettingsParts Build(SceneObject canvas)
@@ -52,38 +55,40 @@ internal static class SettingsContent
             settings.MutedMusic, () => settings.Setup(Settings.MusicEntry));
         PanelParts.Label(card, "MusicCaption", "MUSIC", new Vector2(-200, y), new Vector2(200, 60), FontSize, Ink, TextAlign.Left);
         desktop._musicSlider = Slider(card, "MusicVolume", new Vector2(200, y));
-        y -= RowHeight + 30f;
+        y -= RowHeight + 25f;
         var sound = PanelParts.Button(card, "SoundToggle", "sound", new Vector2(-370, y), new Vector2(110, 110), Ink,
             settings.MutedSound, () => settings.Setup(Settings.SoundEntry));
         PanelParts.Label(card, "SoundCaption", "SOUND", new Vector2(-200, y), new Vector2(200, 60), FontSize, Ink, TextAlign.Left);
         desktop._soundSlider = Slider(card, "SoundVolume", new Vector2(200, y));
         settings.image = [music.Object.Get<UiImage>(), sound.Object.Get<UiImage>()];
 
-        y -= RowHeight + 20f;
+        y -= RowHeight + 15f;
         desktop._fullscreen = Row(card, "FullscreenToggle", "FULL SCREEN  (F11)", y, desktop.ToggleFullscreen);
-        y -= RowHeight;
+        y -= RowStep;
         desktop._vsync = Row(card, "VsyncToggle", "VSYNC", y, desktop.ToggleVSync);
-        y -= RowHeight;
+        y -= RowStep;
         desktop._frameCap = Row(card, "FrameCapButton", "FRAME CAP", y, desktop.NextFrameCap);
-        y -= RowHeight;
+        y -= RowStep;
         desktop._reducedFlashing = Row(card, "ReducedFlashingToggle", "REDUCED FLASHING", y, desktop.ToggleReducedFlashing);
-        y -= RowHeight;
+        y -= RowStep;
+        desktop._ghost = Row(card, "GhostToggle", "DAILY RUN GHOST", y, desktop.ToggleGhost);
+        y -= RowStep;
         desktop._analytics = Row(card, "AnalyticsToggle", "LOCAL ANALYTICS", y, desktop.ToggleAnalytics);
 
-        y -= RowHeight - 5f;
+        y -= RowStep - 5f;
         PanelParts.Label(card, "KeysCaption", "STEERING KEYS", new Vector2(0, y), new Vector2(800, 60), FontSize, Soft);
-        y -= RowHeight - 15f;
+        y -= RowStep - 5f;
         string[] names = ["KeySteerBinding", "KeyAimLeftBinding", "KeyAimRightBinding"];
         string[] captions = ["HOLD TO AIM", "AIM LEFT", "AIM RIGHT"];
         for (var i = 0; i < names.Length; i++)
         {
             var index = i;
             remapper._buttons[i] = Row(card, names[i], captions[i], y, () => remapper.Listen(index));
-            y -= RowHeight;
+            y -= RowStep;
         }
 
         var question = root.Add(new ResetQuestion { _settings = settings, _afterReset = [desktop.ApplyAll, remapper.Refresh] });
-        var reset = PanelParts.Button(card, "ResetProgress", null, new Vector2(0, -645), new Vector2(560, 100), Danger, question.Ask);
+        var reset = PanelParts.Button(card, "ResetProgress", null, new Vector2(0, -660), new Vector2(560, 96), Danger, question.Ask);
         PanelParts.Label(reset.Object, "ResetLabel", "RESET PROGRESS", Vector2.Zero, new Vector2(540, 100), 48, Ink);
         question._resetButton = reset.Object;
         question._question = ResetPanel(panel, question);

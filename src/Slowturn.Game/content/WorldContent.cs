@@ -24,7 +24,8 @@ internal static class WorldContent
     /// <summary>Strips after the first without trees or rocks: at cruising speed, about two and a half seconds before the first can be met.</summary>
     public const int ClearRunUp = 4;
 
-    public static void Build(SceneBuilder scene, CarParts car)
+    /// <summary>The world of <paramref name="daily"/>'s daily run, or an endless world when null.</summary>
+    public static void Build(SceneBuilder scene, CarParts car, DateOnly? daily = null)
     {
         LaneContent.AddProgression(scene);
         var lanes = LaneTemplates.Build();
@@ -32,6 +33,11 @@ internal static class WorldContent
         foreach (var pickup in lanes.Pickups)
             pickup.Get<BonusRoot>()!._burst = burst;
         var templates = ChunkContent.AllTypes.Select(type => ChunkContent.Build(type, lanes)).ToArray();
+
+        // Before the pool: the copies it makes draw from the world's streams.
+        var world = scene.Add("World");
+        world.Add(new WorldClock());
+        world.Add(new WorldStreams { _daily = daily });
 
         var pool = scene.Add("ChunkPool");
         var pooler = pool.Add(new ObjectPooler { _poolsObjects = templates.Select(PoolEntry).ToArray() });
@@ -53,6 +59,8 @@ internal static class WorldContent
             _player = car.Car,
             _chunkDatas = templates,
             _clearRunUp = ClearRunUp,
+            _stripsLaidAhead = (int)(SpawnDistance / ChunkContent.Length),
+            _secondsPerStrip = ChunkContent.Length / car.Move._maxCarSpeed,
         });
 
         BuildLawnBehind(scene, first);

@@ -8,7 +8,8 @@ namespace Slowturn.Game.Core;
 
 /// <summary>
 /// The settings a desktop player expects beside the sound toggles: music and sound volumes, full
-/// screen (also F11 and Alt+Enter), vsync and a frame cap, reduced flashing and the analytics switch.
+/// screen (also F11 and Alt+Enter), vsync and a frame cap, reduced flashing, the daily run's ghost and
+/// the analytics switch.
 /// Each is stored with the rest of the progress at once; the window reads the display ones from there.
 /// The display switches show the state the window is really in, when there is a window: full screen
 /// from the command line shows as on, and turning it off turns it off.
@@ -29,6 +30,7 @@ public sealed class DesktopSettings : Component
     internal UiButton? _vsync;
     internal UiButton? _frameCap;
     internal UiButton? _reducedFlashing;
+    internal UiButton? _ghost;
     internal UiButton? _analytics;
 
     private PrefStore Prefs => Engine.Prefs;
@@ -56,6 +58,8 @@ public sealed class DesktopSettings : Component
     }
 
     public static bool IsReducedFlashing(PrefStore prefs) => prefs.IsOne(PrefKeys.ReducedFlashing);
+
+    public static bool IsGhostShown(PrefStore prefs) => prefs.GetInt(PrefKeys.ShowGhost, 1) == 1;
 
     public static bool IsAnalyticsOn(PrefStore prefs) => prefs.GetInt(PrefKeys.Analytics, 1) == 1;
 
@@ -92,6 +96,8 @@ public sealed class DesktopSettings : Component
     public void ToggleVSync() => Flip(PrefKeys.VSync, ShownVSync);
 
     public void ToggleReducedFlashing() => Flip(PrefKeys.ReducedFlashing, IsReducedFlashing(Prefs));
+
+    public void ToggleGhost() => Flip(PrefKeys.ShowGhost, IsGhostShown(Prefs));
 
     public void ToggleAnalytics()
     {
@@ -136,6 +142,7 @@ public sealed class DesktopSettings : Component
         ShowSwitch(_fullscreen, ShownFullscreen);
         ShowSwitch(_vsync, ShownVSync);
         ShowSwitch(_reducedFlashing, IsReducedFlashing(Prefs));
+        ShowSwitch(_ghost, IsGhostShown(Prefs));
         ShowSwitch(_analytics, IsAnalyticsOn(Prefs) && Engine.Services.Journal.Allowed);
         var cap = ShownFrameCap;
         ShowLabel(_frameCap, cap == 0 ? "NO CAP" : cap.ToString(System.Globalization.CultureInfo.InvariantCulture), true);

@@ -30,6 +30,13 @@ public static class GameStatics
         LevelCoinStorage._levelStorage = null;
         CoinAccount.Reset();
         ProgressionParametrs.init = null;
+        GhostCar.init = null;
+        WorldStreams.init = null;
+        WorldClock.init = null;
+        ObstacleSpawnerRoot.ResetListeners();
+        ScorePoint.ResetListeners();
+        Flow.DailyRun.requested = null;
+        Flow.DailyRun.init = null;
         GrassObstacleSpawner.ResetWarnings();
     }
 }

@@ -80,6 +80,9 @@ public static class PrefKeys
     /// <summary>Integer flag: warning lights pulse gently instead of blinking. Absent: 0.</summary>
     public const string ReducedFlashing = "ReducedFlashing";
 
+    /// <summary>Integer flag: the daily run shows the ghost of the date's best run. Absent: 1.</summary>
+    public const string ShowGhost = "ShowGhost";
+
     /// <summary>Integer flag: the local analytics and attribution journal is kept. Absent: 1.</summary>
     public const string Analytics = "Analytics";
 

@@ -318,7 +318,7 @@ public sealed class Autopilot
             var box = train.Object.Get<BoxCollider>();
             if (box == null)
                 continue;
-            var wait = (float)Math.Max(0, crossing.TrainDueAt - engine.Time.Now);
+            var wait = (float)Math.Max(0, crossing.TrainDueAt - WorldClock.Time);
             obstacles.Add(new Obstacle(box.WorldBounds, train.Velocity, wait));
         }
     }

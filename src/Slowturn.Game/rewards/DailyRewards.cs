@@ -80,7 +80,7 @@ public sealed class DailyRewards : Component
         StartRoutine(RewardsStateUpdater());
         // A press already under way at the first frame (a script's first tap) is the player choosing
         // something else: the calendar does not open over it.
-        if (!canClaimReward || Engine.Pointer.IsDown)
+        if (!canClaimReward || Engine.Pointer.IsDown || Flow.DailyRun.Playing != null)
             return;
         if (_calendarPanel != null)
         {

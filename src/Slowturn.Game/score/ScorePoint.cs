@@ -15,12 +15,19 @@ public sealed class ScorePoint : Component
 
     public static readonly EventChannel SetScore = new("SetScore");
 
+    /// <summary>Told the kind of every strip the car crosses, for the player's stats.</summary>
+    public static event Action<World.ChunkTypes>? Crossed;
+
+    internal static void ResetListeners() => Crossed = null;
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.Object.GetInParent<CarMove>() == null)
             return;
         if (SetScore.Count > 0)
             SetScore.Raise();
+        if (Object.GetInParent<World.ChunkData>() is { } chunk)
+            Crossed?.Invoke(chunk.Type);
         Object.SetActive(false);
     }
 }

@@ -12,9 +12,10 @@ namespace Slowturn.Game.World;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "The release body is a routine's state and holds nothing to release.")]
 public sealed class CarSpawner : ObstacleSpawnerRoot
 {
-    /// <summary>Game seconds before each car shows, and after it.</summary>
+    /// <summary>Game seconds before each car shows, and after it: the cars of a road leave nine seconds apart.</summary>
     public const float WaitBeforeCar = 3f;
     public const float WaitAfterCar = 6f;
+    public const float CarSpacing = WaitBeforeCar + WaitAfterCar;
 
     internal SpawnBonus? _spawnBonus;
 
@@ -27,7 +28,12 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
 
     public override void CreateObstacle()
     {
-        CheckState();
+        // A laid strip weighs its cars at the score of its timetable, the same however the car is driven.
+        if (Placement.Index >= 0)
+            CheckState(Placement.ScoreWhenLaid);
+        else
+            CheckState();
+        firstDue = FirstDue(WaitBeforeCar, CarSpacing);
         var (start, end) = ChangeTransform();
         cars.Clear();
         for (var i = 0; i < _spawnObjectCount; i++)
@@ -65,24 +71,20 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
 
     private CarRelease? release;
     private Routine? releaseRoutine;
-
-    protected override void DelayRelease(float seconds)
-    {
-        releaseRoutine?.Stop();
-        release ??= new CarRelease(this);
-        releaseRoutine = StartRoutine(release.Begin(seconds), releaseRoutine);
-    }
+    private double firstDue;
 
     public override void EndMove()
     {
     }
 
     /// <summary>Writes each car template's weight from its size's curve at the current run score.</summary>
-    public void CheckState()
+    public void CheckState() => CheckState(ScoreHandler.init?.currentScore ?? 0);
+
+    /// <summary>The same at the run score <paramref name="score"/>.</summary>
+    public void CheckState(float score)
     {
         var progression = ProgressionParametrs.init
             ?? throw new InvalidOperationException("No ProgressionParametrs in the scene: the road cannot weigh its cars.");
-        float score = ScoreHandler.init?.currentScore ?? 0;
         foreach (var template in _obstacleObjects)
         {
             var car = template.Get<ObstacleCars>();
@@ -98,7 +100,7 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
         var total = 0;
         foreach (var template in _obstacleObjects)
             total += Weight(template);
-        var r = Engine.Random.Range(0, total);
+        var r = Draws.Range(0, total);
         for (var j = 0; j < _obstacleObjects.Length; j++)
         {
             r -= Weight(_obstacleObjects[j]);
@@ -111,44 +113,38 @@ public sealed class CarSpawner : ObstacleSpawnerRoot
     private static int Weight(SceneObject template) => template.Get<RootObstacleLogic>()?.percentChanse ?? 0;
 
     /// <summary>
-    /// Shows the cars one by one: a wait before each car, the car, a wait after it. A routine body
-    /// started again at every placement without allocating.
+    /// Shows the cars one by one on the world clock, <see cref="CarSpacing"/> apart: a car whose time
+    /// came before its road was laid starts where it would be by now. A routine body started again at
+    /// every placement without allocating.
     /// </summary>
     private sealed class CarRelease(CarSpawner spawner) : RoutineBody
     {
         private int next;
-        private bool shown;
-        private float delay;
 
-        /// <summary>From the first car again, which comes <paramref name="putOff"/> game seconds later than its wait.</summary>
-        public CarRelease Begin(float putOff = 0f)
+        public CarRelease Begin()
         {
             Reset();
-            delay = putOff;
             return this;
         }
 
         public override bool MoveNext()
         {
-            if (shown)
+            while (next < spawner._spawnObjectCount)
             {
-                spawner._activeObstacle[next].SetActive(true);
-                Current = GlobalGameParams.ScaledWait(WaitAfterCar);
+                var due = spawner.firstDue + next * (double)CarSpacing;
+                var now = WorldClock.Time;
+                if (now < due - ClockTolerance)
+                {
+                    // The world clock runs no faster than the engine's: waking this late is never too late.
+                    Current = Wait.For(due - now);
+                    return true;
+                }
+                spawner.Release(spawner._activeObstacle[next].Get<RootObstacleLogic>()!, next, due);
                 next++;
-                shown = false;
-                return true;
             }
-            if (next >= spawner._spawnObjectCount)
-                return false;
-            Current = GlobalGameParams.ScaledWait(WaitBeforeCar + (next == 0 ? delay : 0f));
-            shown = true;
-            return true;
+            return false;
         }
 
-        public override void Reset()
-        {
-            next = 0;
-            shown = false;
-        }
+        public override void Reset() => next = 0;
     }
 }

@@ -16,6 +16,11 @@ public sealed class ChunkData : Component
     /// <summary>A direct child at the far end, where the next chunk begins.</summary>
     internal SceneObject? endPoint;
 
+    /// <summary>The strip this chunk is laid as; <see cref="StripPlacement.None"/> while the copy waits in the pool.</summary>
+    public StripPlacement Placement { get; internal set; } = StripPlacement.None;
+
+    public int StripIndex => Placement.Index;
+
     public ChunkTypes Type => chunkTypes;
     public SceneObject? BeginPoint => beginPoint;
     public SceneObject? EndPoint => endPoint;

@@ -26,6 +26,7 @@ public sealed class GrassObstacleSpawner : ObstacleSpawnerRoot
     protected override void OnActivated()
     {
         // No skip here: the set made when the pool makes the copy stays with it.
+        TakeDraws();
         CreateObstacle();
         if (ProgressionParametrs.init != null)
             RefreshCount(ProgressionParametrs.init);
@@ -44,7 +45,7 @@ public sealed class GrassObstacleSpawner : ObstacleSpawnerRoot
         foreach (var index in drawnPoints)
         {
             var point = _spawnPoint[index];
-            var template = _prefabs[Engine.Random.Range(0, _prefabs.Length)];
+            var template = _prefabs[Draws.Range(0, _prefabs.Length)];
             var copy = Engine.InstantiatePooled(template, point.WorldPosition, point.WorldRotation, Object);
             copy.SetActive(false);
             _activeObstacle.Add(copy);
@@ -80,7 +81,7 @@ public sealed class GrassObstacleSpawner : ObstacleSpawnerRoot
         drawnPoints.Clear();
         while (drawnPoints.Count < count)
         {
-            var index = Engine.Random.Range(0, _spawnPoint.Length);
+            var index = Draws.Range(0, _spawnPoint.Length);
             if (!drawnPoints.Contains(index))
                 drawnPoints.Add(index);
         }

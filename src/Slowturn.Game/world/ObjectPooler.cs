@@ -46,7 +46,10 @@ public sealed class ObjectPooler : Component
     /// <paramref name="position"/> and makes it active. Null, with a line in the log, when the pool
     /// has no chunk of that type to give.
     /// </summary>
-    public ChunkData? GetObject(ChunkTypes type, Vector3 position)
+    public ChunkData? GetObject(ChunkTypes type, Vector3 position) => GetObject(type, position, StripPlacement.None);
+
+    /// <summary>The same, telling the chunk which strip it becomes before it wakes: its spawners draw by it.</summary>
+    public ChunkData? GetObject(ChunkTypes type, Vector3 position, StripPlacement placement)
     {
         if (!_objects.TryGetValue(type, out var queue))
         {
@@ -60,6 +63,7 @@ public sealed class ObjectPooler : Component
         }
         var begin = chunk.beginPoint?.LocalPosition ?? Vector3.Zero;
         chunk.Object.WorldPosition = position - begin;
+        chunk.Placement = placement;
         chunk.Object.SetActive(true);
         return chunk;
     }

@@ -1,4 +1,6 @@
+using Slowturn.Game.Core;
 using Slowturn.Game.Score;
+using Slowturn.Platform;
 using Slowturn.Platform.Scene;
 
 namespace Slowturn.Game.World;
@@ -19,6 +21,47 @@ public abstract class ObstacleSpawnerRoot : Component
 
     public IReadOnlyList<SceneObject> ActiveObstacles => _activeObstacle;
 
+    /// <summary>Told when a mover is let go: its strip index, its place among the placement's movers and the world clock second it was due.</summary>
+    public static event Action<int, int, double>? MoverReleased;
+
+    internal static void ResetListeners() => MoverReleased = null;
+
+    /// <summary>A lane's timetable and the world clock agree within this: the two add up the frames in different precisions.</summary>
+    protected const double ClockTolerance = 1e-4;
+
+    /// <summary>Where this placement's draws come from: the strip's own stream once <see cref="TakeDraws"/> has run for it.</summary>
+    protected GameRandom Draws { get; private set; } = null!;
+
+    /// <summary>The strip this chunk is laid as.</summary>
+    protected StripPlacement Placement => Object.Get<ChunkData>()?.Placement ?? StripPlacement.None;
+
+    /// <summary>Takes the draws of the placement under way: the strip's obstacle stream, the same whatever happened before.</summary>
+    protected void TakeDraws() => Draws = WorldStreams.DrawsFor(this, WorldDraw.Obstacles);
+
+    /// <summary>
+    /// The world clock second of the first release of a lane whose releases follow each other
+    /// <paramref name="spacing"/> apart, <paramref name="firstAfter"/> after the strip's timetable begins:
+    /// each laid strip starts at its own point of the pattern, so that neighbouring lanes are out of
+    /// step. A chunk not laid by the stream has no timetable: it starts one when it is made active.
+    /// </summary>
+    protected double FirstDue(double firstAfter, double spacing)
+    {
+        laidAt = WorldClock.Time;
+        return Placement.Index < 0 ? laidAt + firstAfter : Placement.ScheduleStart + firstAfter - spacing * Draws.Value;
+    }
+
+    /// <summary>World clock second at which the placement under way was made: movers due before then start out on their lanes.</summary>
+    private double laidAt;
+
+    /// <summary>Lets a mover go, due at <paramref name="due"/>: one due before its strip was laid starts where it would be by now.</summary>
+    protected void Release(RootObstacleLogic mover, int index, double due)
+    {
+        mover.Object.SetActive(true);
+        if (due < laidAt)
+            mover.Advance((float)(WorldClock.Time - due));
+        MoverReleased?.Invoke(Placement.Index, index, due);
+    }
+
     public abstract void CreateObstacle();
 
     public abstract void ActivateObstacle();
@@ -35,28 +78,9 @@ public abstract class ObstacleSpawnerRoot : Component
 
     /// <summary>The direction draw: (one, two) on two draws in three, (two, one) on the third.</summary>
     public (SceneObject? Start, SceneObject? End) ChangeTransform(SceneObject? one, SceneObject? two) =>
-        Engine.Random.Range(0, 3) < 2 ? (one, two) : (two, one);
+        Draws.Range(0, 3) < 2 ? (one, two) : (two, one);
 
     public (SceneObject? Start, SceneObject? End) ChangeTransform() => ChangeTransform(_leftPoint, _rightPoint);
-
-    /// <summary>
-    /// The longest, in seconds, that a strip laid with the scene puts its first mover off: the strips
-    /// the stream lays at load would otherwise all start their clocks in the same few frames, and their
-    /// movers would meet a car driving straight on in step.
-    /// </summary>
-    internal float _openingSpread;
-
-    /// <summary>Puts this placement's first mover off by a random share of <see cref="_openingSpread"/>, drawn from the run's random source.</summary>
-    public void PutOutOfStep()
-    {
-        if (_openingSpread > 0f)
-            DelayRelease(Engine.Random.Range(0f, _openingSpread));
-    }
-
-    /// <summary>Starts this placement's release over, <paramref name="seconds"/> later than it would have come.</summary>
-    protected virtual void DelayRelease(float seconds)
-    {
-    }
 
     /// <summary>Arms the chunk's score trigger again, so that a reused chunk scores again.</summary>
     public void ResetScorePoint() => Object.FindChild(ScorePoint.ChildName)?.SetActive(true);
@@ -69,6 +93,7 @@ public abstract class ObstacleSpawnerRoot : Component
             _firstStart = false;
             return;
         }
+        TakeDraws();
         CreateObstacle();
     }
 
@@ -96,6 +121,7 @@ public abstract class ObstacleSpawnerRoot : Component
         // Every copy starts its own life: the first activation is still to come and it owns nothing yet.
         _firstStart = true;
         _activeObstacle = new List<SceneObject>(MostPlaced);
+        Draws = Engine.Random;
         // A placement's objects join the chunk before the last one's leave it, at the end of the frame.
         Object.EnsureChildCapacity(Object.Children.Count + 2 * MostPlaced);
     }

@@ -8,6 +8,19 @@ public sealed class ObstacleTrain : RootObstacleLogic
     /// <summary>How far the train reaches behind its front, which is its origin.</summary>
     internal float _length;
 
+    protected override bool Loops => false;
+
+    /// <summary>World clock seconds from showing at its start end to arriving at its other end.</summary>
+    public float CrossingTime
+    {
+        get
+        {
+            var route = endPoint!.WorldPosition - startPoint!.WorldPosition;
+            route.Y = 0f;
+            return _speed <= 0f ? float.PositiveInfinity : Math.Max(0f, route.Length() - ArrivalDistance) / _speed;
+        }
+    }
+
     protected override void OnFrame()
     {
         MoveObject();

@@ -55,6 +55,27 @@ public abstract class RootObstacleLogic : Component
         _characterController?.Move(_moveVector * step);
     }
 
+    /// <summary>Whether the mover starts over on arrival; a train hides instead.</summary>
+    protected virtual bool Loops => true;
+
+    /// <summary>
+    /// Puts the mover where <paramref name="gameSeconds"/> of running from its start would have
+    /// brought it, at a time multiplier of 1: along the lane toward its end, starting over each time
+    /// it comes within the arrival distance.
+    /// </summary>
+    public void Advance(float gameSeconds)
+    {
+        var start = startPoint!.WorldPosition;
+        var route = endPoint!.WorldPosition - start;
+        route.Y = 0f;
+        var length = route.Length() - ArrivalDistance;
+        if (length <= 0f || gameSeconds <= 0f)
+            return;
+        var run = _speed * gameSeconds;
+        run = Loops ? run % length : Math.Min(run, length);
+        Object.WorldPosition = start + route / route.Length() * run;
+    }
+
     protected bool HasArrived() =>
         Vector3.Distance(Object.WorldPosition, endPoint!.WorldPosition) <= ArrivalDistance;
 

@@ -1,4 +1,5 @@
 using Slowturn.Game.Score;
+using Slowturn.Platform;
 using Slowturn.Platform.Scene;
 
 namespace Slowturn.Game.World;
@@ -14,11 +15,17 @@ public sealed class SpawnBonus : Component
     internal SceneObject[] _bonus = [];
     internal SceneObject[] _spawnPoints = [];
 
+    private GameRandom? draws;
+
+    // Where the draws of a placement come from: a laid strip's own pickup stream.
+    private GameRandom Draws => draws ?? Engine.Random;
+
     /// <summary>Makes the pickup of one placement; the object is an empty placeholder when there is none.</summary>
     public SceneObject CreateBonusObject()
     {
+        draws = WorldStreams.DrawsFor(this, WorldDraw.Pickup);
         var template = ChangeObjectPercent();
-        var point = Engine.Random.Range(0, _spawnPoints.Length);
+        var point = Draws.Range(0, _spawnPoints.Length);
         return MakeBonus(template, point);
     }
 
@@ -39,7 +46,7 @@ public sealed class SpawnBonus : Component
         var sum = 0;
         foreach (var template in _bonus)
             sum += BonusOf(template).percentChanse;
-        var r = Engine.Random.Range(0, 100);
+        var r = Draws.Range(0, 100);
         for (var j = 0; j < _bonus.Length; j++)
         {
             r -= BonusOf(_bonus[j]).percentChanse;
@@ -60,7 +67,7 @@ public sealed class SpawnBonus : Component
             throw new ArgumentException($"'{Object.Name}' has no free spawn point: all {_spawnPoints.Length} are occupied.", nameof(occupied));
         int index;
         do
-            index = Engine.Random.Range(0, _spawnPoints.Length);
+            index = Draws.Range(0, _spawnPoints.Length);
         while (occupied.Contains(index));
         return index;
     }

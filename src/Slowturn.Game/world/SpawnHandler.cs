@@ -1,4 +1,5 @@
 using Slowturn.Game.Score;
+using Slowturn.Platform;
 using Slowturn.Platform.Scene;
 
 namespace Slowturn.Game.World;
@@ -26,9 +27,17 @@ public sealed class SpawnHandler : Component
     /// </summary>
     internal int _clearRunUp;
 
+    /// <summary>
+    /// How many strips lie ahead of the car, and how long a strip takes, at cruising speed: a strip's
+    /// lanes keep the timetable, and its road the car mix, that it would have if laid for a car driving
+    /// on, whenever it is laid.
+    /// </summary>
+    internal int _stripsLaidAhead;
+    internal float _secondsPerStrip;
+
     private readonly List<ChunkData> _activeChunks = new(WindowSize + 1);
     private int placed;
-    private bool laidOut;
+    private int kindsDrawnFor = -1;
 
     /// <summary>The placed chunks, oldest first.</summary>
     public IReadOnlyList<ChunkData> ActiveChunks => _activeChunks;
@@ -40,7 +49,17 @@ public sealed class SpawnHandler : Component
             Engine.Log.Error("The chunk stream lacks its pool, first chunk, player or drawable chunks; no chunk is placed.");
             return;
         }
+        _firstChunk.Placement = PlacementOf(0);
         _activeChunks.Add(_firstChunk);
+    }
+
+    /// <summary>The strip index of the next chunk to be placed.</summary>
+    public int NextStrip => placed + 1;
+
+    private StripPlacement PlacementOf(int strip)
+    {
+        var laidAt = Math.Max(0, strip - _stripsLaidAhead);
+        return new StripPlacement(strip, laidAt, laidAt * (double)_secondsPerStrip);
     }
 
     protected override void OnFrame()
@@ -49,20 +68,20 @@ public sealed class SpawnHandler : Component
             return;
         var end = _activeChunks[^1].endPoint!.WorldPosition;
         if (_player!.WorldPosition.Z <= end.Z - _distanceSpawn)
-        {
-            laidOut = true;
             return;
-        }
 
+        var strip = NextStrip;
+        if (kindsDrawnFor != strip)
+        {
+            kindsDrawnFor = strip;
+            draws = WorldStreams.init is { IsLive: true } world ? new GameRandom(WorldStreams.SeedOf(world.Seed, strip, WorldDraw.Kind)) : Engine.Random;
+        }
         var type = _chunkDatas[ChangeObjectPercent()].chunkTypes;
-        var chunk = _pooler!.GetObject(type, end);
+        var chunk = _pooler!.GetObject(type, end, PlacementOf(strip));
         if (chunk == null)
-            return; // the pool has logged it; the next frame draws again
+            return; // the pool has logged it; the next frame draws again, on from the same stream
         if (placed++ < _clearRunUp && chunk.Object.Get<GrassObstacleSpawner>() is { } standing)
             standing.DeleteCurrentObstacle();
-        // Laid with the scene, one a frame until the world ahead is laid out: a strip the run opens on.
-        if (!laidOut && chunk.Object.Get<ObstacleSpawnerRoot>() is { } opening)
-            opening.PutOutOfStep();
         _activeChunks.Add(chunk);
         if (_activeChunks.Count > WindowSize)
             Recycle(_activeChunks[0]);
@@ -90,8 +109,11 @@ public sealed class SpawnHandler : Component
         var total = 0;
         foreach (var chunk in _chunkDatas)
             total += chunk.percentChanse;
-        return ChangeObjectPercent(total > 0 ? Engine.Random.Range(0, total) : 0);
+        return ChangeObjectPercent(total > 0 ? (draws ?? Engine.Random).Range(0, total) : 0);
     }
+
+    private GameRandom? draws;
+
 
     /// <summary>The entry that the draw <paramref name="r"/> (0 to total - 1) lands on.</summary>
     internal int ChangeObjectPercent(int r)

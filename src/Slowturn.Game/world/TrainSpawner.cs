@@ -6,8 +6,7 @@ namespace Slowturn.Game.World;
 
 /// <summary>
 /// A railway crossing: a countdown of whole seconds, warning lights and bell over its last seconds,
-/// then one train across. The lights go dark once the train's tail has cleared the road, so that
-/// dark means nothing is coming; when the train arrives the next countdown begins.
+/// then one train across; when it arrives the lights go dark and the next countdown begins.
 /// </summary>
 public sealed class TrainSpawner : ObstacleSpawnerRoot
 {
@@ -21,8 +20,14 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
 
     private bool lightsOn;
 
-    /// <summary>Engine time at which the waiting train shows; infinity while none waits.</summary>
+    /// <summary>World clock second at which the waiting train shows; infinity while none waits.</summary>
     public double TrainDueAt { get; private set; } = double.PositiveInfinity;
+
+    // The world clock second at which the countdown under way began: each crossing keeps one timetable
+    // of countdown and train, shifted by a draw of its own.
+    private double countdownStart;
+    private double firstCountdown;
+    private int crossings;
 
     /// <summary>The train of this placement, shown or waiting; null before the first creation.</summary>
     public ObstacleTrain? Train => _activeObstacle.Count > 0 ? _activeObstacle[0].Get<ObstacleTrain>() : null;
@@ -38,6 +43,7 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
     protected override void OnActivated()
     {
         audioSource?.Prepare();
+        TakeDraws();
         CreateObstacle();
     }
 
@@ -46,11 +52,31 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
         if (_activeObstacle.Count > 0)
             DeleteCurrentObstacle();
         var (start, end) = ChangeTransform();
-        CreateMover(_obstacleObjects[0], start!, end!);
-        ActivateObstacle();
+        var train = (ObstacleTrain)CreateMover(_obstacleObjects[0], start!, end!);
+        // The timetable repeats every countdown and crossing; the one under way when the strip is laid comes first.
+        cycle = _showTime + 1 + train.CrossingTime;
+        countdownStart = firstCountdown = FirstDue(0f, cycle);
+        var now = WorldClock.Time;
+        if (now > countdownStart + cycle && double.IsFinite(cycle))
+            countdownStart += Math.Floor((now - countdownStart) / cycle) * cycle;
+        crossings = 0;
+        StartCountdown();
     }
 
+    private double cycle;
+
+    /// <summary>Which crossing of the timetable the one under way is, counted from the strip's first.</summary>
+    private int CrossingNumber => double.IsFinite(cycle) && cycle > 0 ? (int)Math.Round((countdownStart - firstCountdown) / cycle) : 0;
+
+    /// <summary>Starts the next countdown of the timetable: the first of the placement, then one a cycle after the last.</summary>
     public override void ActivateObstacle()
+    {
+        if (crossings > 0)
+            countdownStart += cycle;
+        StartCountdown();
+    }
+
+    private void StartCountdown()
     {
         // A countdown still running keeps its body; nor may a copied crossing share its template's.
         countdown = countdown?.Spawner == this && countdownRoutine is not { IsRunning: true } ? countdown : new Countdown(this);
@@ -59,13 +85,6 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
 
     private Countdown? countdown;
     private Routine? countdownRoutine;
-
-    protected override void DelayRelease(float seconds)
-    {
-        countdownRoutine?.Stop();
-        countdown = countdown?.Spawner == this ? countdown : new Countdown(this);
-        countdownRoutine = StartRoutine(countdown.Begin(seconds), countdownRoutine);
-    }
 
     /// <summary>The train has crossed: lights off, and count down to the next one.</summary>
     public override void EndMove()
@@ -91,58 +110,61 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
     }
 
     /// <summary>
-    /// The countdown to the train, in whole seconds of the engine clock: slow motion does not hold the
-    /// train back, nor does a crash. The lights and the bell over its last seconds, then the train. A
+    /// The countdown to the train, in whole seconds of the world clock, like every lane's timetable.
+    /// The lights and the bell over its last seconds, then the train. A countdown begun before its
+    /// strip was laid picks up at the second under way, a train due before at where it is by now. A
     /// routine started again at every crossing without allocating.
     /// </summary>
     private sealed class Countdown(TrainSpawner spawner) : RoutineBody
     {
         private int secondsLeft;
         private bool started;
-        private double hold;
 
         public TrainSpawner Spawner => spawner;
 
-        /// <summary>From the top again, once <paramref name="putOff"/> seconds have passed.</summary>
-        public Countdown Begin(double putOff = 0)
+        public Countdown Begin()
         {
             started = false;
-            hold = putOff;
             return this;
         }
 
         public override bool MoveNext()
         {
-            if (hold > 0)
-            {
-                spawner.TrainDueAt = spawner.Engine.Time.Now + hold + spawner._showTime + 1;
-                Current = Wait.For(hold);
-                hold = 0;
-                return true;
-            }
             if (!started)
             {
                 started = true;
                 secondsLeft = spawner._showTime;
-                spawner.TrainDueAt = spawner.Engine.Time.Now + spawner._showTime + 1;
+                spawner.TrainDueAt = spawner.countdownStart + spawner._showTime + 1;
             }
-            else if (--secondsLeft < 0)
+            var now = WorldClock.Time;
+            while (true)
             {
-                spawner.TrainDueAt = double.PositiveInfinity;
-                spawner._activeObstacle[0].SetActive(true);
-                return false;
-            }
-            if (secondsLeft <= spawner._timeFromStartFlash)
-            {
-                foreach (var light in spawner._flashLights)
+                // The step with countdown value i is due i + 1 seconds before the train; the train at i = -1.
+                var due = spawner.TrainDueAt - (secondsLeft + 1);
+                if (now < due - ClockTolerance)
                 {
-                    light.FlashLightEnable(secondsLeft);
-                    spawner.audioSource!.Play();
+                    Current = Wait.For(due - now);
+                    return true;
                 }
-                spawner.lightsOn = spawner._flashLights.Length > 0;
+                if (secondsLeft < 0)
+                {
+                    spawner.TrainDueAt = double.PositiveInfinity;
+                    spawner.crossings++;
+                    spawner.Release(spawner.Train!, spawner.CrossingNumber, due);
+                    return false;
+                }
+                // Seconds already past when the strip was laid are not rung.
+                if (now < due + 1 - ClockTolerance && secondsLeft <= spawner._timeFromStartFlash)
+                {
+                    foreach (var light in spawner._flashLights)
+                    {
+                        light.FlashLightEnable(secondsLeft);
+                        spawner.audioSource!.Play();
+                    }
+                    spawner.lightsOn = spawner._flashLights.Length > 0;
+                }
+                secondsLeft--;
             }
-            Current = Wait.For(1);
-            return true;
         }
 
         public override void Reset() => started = false;

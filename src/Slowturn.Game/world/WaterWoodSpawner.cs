@@ -29,6 +29,7 @@ public sealed class WaterWoodSpawner : ObstacleSpawnerRoot
         secondRoutine = IdleRoutine();
     }
 
+    private double firstDue;
     private LogRelease? firstRelease;
     private LogRelease? secondRelease;
     private Routine? firstRoutine;
@@ -40,19 +41,20 @@ public sealed class WaterWoodSpawner : ObstacleSpawnerRoot
     {
         _firstObstaclePack.Clear();
         _secondObstaclePack.Clear();
-        var upperFirst = Engine.Random.Range(0, 2) == 1;
+        firstDue = FirstDue(1f, Spacing);
+        var upperFirst = Draws.Range(0, 2) == 1;
         var upper = ChangeTransform(_rightPoint, _leftPoint);
         var lower = ChangeTransform(_rightSpawnPointBottom, _leftSpawnPointBottom);
         var (firstLane, secondLane) = upperFirst ? (upper, lower) : (lower, upper);
 
         for (var i = 0; i < _spawnObjectCount; i++)
         {
-            var template = _obstacleObjects[Engine.Random.Range(0, _obstacleObjects.Length)];
+            var template = _obstacleObjects[Draws.Range(0, _obstacleObjects.Length)];
             _firstObstaclePack.Add(CreateMover(template, firstLane.Start!, firstLane.End!));
         }
         for (var i = 0; i < _spawnObjectCount; i++)
         {
-            var template = _obstacleObjects[Engine.Random.Range(0, 2)];
+            var template = _obstacleObjects[Draws.Range(0, 2)];
             _secondObstaclePack.Add(CreateMover(template, secondLane.Start!, secondLane.End!));
         }
         ActivateObstacle();
@@ -64,19 +66,11 @@ public sealed class WaterWoodSpawner : ObstacleSpawnerRoot
     /// </summary>
     public override void ActivateObstacle()
     {
-        Release(ref firstRelease, ref firstRoutine, _firstObstaclePack, 0f);
-        Release(ref secondRelease, ref secondRoutine, _secondObstaclePack, 0.5f * Spacing);
+        StartRelease(ref firstRelease, ref firstRoutine, _firstObstaclePack, firstDue, 0);
+        StartRelease(ref secondRelease, ref secondRoutine, _secondObstaclePack, firstDue + 0.5 * Spacing, _spawnObjectCount);
     }
 
-    protected override void DelayRelease(float seconds)
-    {
-        firstRoutine?.Stop();
-        secondRoutine?.Stop();
-        Release(ref firstRelease, ref firstRoutine, _firstObstaclePack, seconds);
-        Release(ref secondRelease, ref secondRoutine, _secondObstaclePack, seconds + 0.5f * Spacing);
-    }
-
-    private void Release(ref LogRelease? body, ref Routine? routine, List<RootObstacleLogic> pack, float delay)
+    private void StartRelease(ref LogRelease? body, ref Routine? routine, List<RootObstacleLogic> pack, double due, int firstIndex)
     {
         // A release still under way keeps its body: the next gets a body of its own.
         if (body == null || routine is { IsRunning: true })
@@ -84,7 +78,7 @@ public sealed class WaterWoodSpawner : ObstacleSpawnerRoot
             body = new LogRelease(this);
             routine = null;
         }
-        routine = StartRoutine(body.Begin(pack, delay), routine);
+        routine = StartRoutine(body.Begin(pack, due, firstIndex), routine);
     }
 
     public override void EndMove()
@@ -95,68 +89,44 @@ public sealed class WaterWoodSpawner : ObstacleSpawnerRoot
     public float Spacing => 1f + _showTime;
 
     /// <summary>
-    /// Releases one pack after its delay: a second before each log, the log, then the gap. A routine
-    /// body started again at every placement without allocating.
+    /// Releases one pack on the world clock, a spacing apart from its first log's time: a log whose time
+    /// came before the river was laid starts where it would be by now. A routine body started again at
+    /// every placement without allocating.
     /// </summary>
     private sealed class LogRelease(WaterWoodSpawner spawner) : RoutineBody
     {
-        private enum Step { Delay, BeforeLog, ShowLog, AfterLog }
-
         private List<RootObstacleLogic> pack = [];
-        private float delay;
+        private double firstDue;
+        private int firstIndex;
         private int next;
-        private Step step;
 
-        public LogRelease Begin(List<RootObstacleLogic> logs, float wait)
+        public LogRelease Begin(List<RootObstacleLogic> logs, double due, int index)
         {
             pack = logs;
-            delay = wait;
+            firstDue = due;
+            firstIndex = index;
             Reset();
             return this;
         }
 
         public override bool MoveNext()
         {
-            while (true)
+            while (next < pack.Count)
             {
-                switch (step)
+                var due = firstDue + next * (double)spawner.Spacing;
+                var now = WorldClock.Time;
+                if (now < due - ClockTolerance)
                 {
-                    case Step.Delay:
-                        step = Step.BeforeLog;
-                        if (delay > 0f && spawner._spawnObjectCount > 0)
-                        {
-                            Current = GlobalGameParams.ScaledWait(delay);
-                            return true;
-                        }
-                        break;
-                    case Step.BeforeLog:
-                        if (next >= spawner._spawnObjectCount)
-                            return false;
-                        Current = GlobalGameParams.ScaledWait(1f);
-                        step = Step.ShowLog;
-                        return true;
-                    case Step.ShowLog:
-                        pack[next].Object.SetActive(true);
-                        step = Step.AfterLog;
-                        // A wait of nothing would still hold the next log back by a frame.
-                        if (spawner._showTime > 0)
-                        {
-                            Current = GlobalGameParams.ScaledWait(spawner._showTime);
-                            return true;
-                        }
-                        break;
-                    default:
-                        next++;
-                        step = Step.BeforeLog;
-                        break;
+                    // The world clock runs no faster than the engine's: waking this late is never too late.
+                    Current = Wait.For(due - now);
+                    return true;
                 }
+                spawner.Release(pack[next], firstIndex + next, due);
+                next++;
             }
+            return false;
         }
 
-        public override void Reset()
-        {
-            next = 0;
-            step = Step.Delay;
-        }
+        public override void Reset() => next = 0;
     }
 }

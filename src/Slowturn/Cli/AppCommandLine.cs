@@ -31,14 +31,15 @@ internal static class AppCommandLine
         var noAnalytics = new Option<bool>("--no-analytics") { Description = "Send nothing to the local analytics and attribution journal." };
         var record = new Option<string>("--record") { Description = "Record the run to FILE, to play it back with --replay.", HelpName = "FILE", Arity = one };
         var replay = new Option<string>("--replay") { Description = "Play back the run recorded in FILE, in the window or headless.", HelpName = "FILE", Arity = one };
+        var daily = new Option<DateOnly?>("--daily") { Description = "Play the daily run of the date (UTC), such as 2027-01-02.", HelpName = "YYYY-MM-DD", Arity = one, CustomParser = ParseDate };
 
         var root = new RootCommand("Slowturn: steer a car that drives by itself through an endless world.")
         {
-            dataDir, seed, headless, script, trace, frames, screenshot, fullscreen, size, frameStats, noAnalytics, record, replay,
+            dataDir, seed, headless, script, trace, frames, screenshot, fullscreen, size, frameStats, noAnalytics, record, replay, daily,
         };
         foreach (var version in root.Options.OfType<VersionOption>())
             version.Action = new VersionAction();
-        if (MissingValue(args, [dataDir, seed, script, trace, frames, screenshot, size, record, replay], root) is { } missing)
+        if (MissingValue(args, [dataDir, seed, script, trace, frames, screenshot, size, record, replay, daily], root) is { } missing)
             return Fail(missing);
         // No response files: "@FILE" is an argument like any other, never a file read in its place.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
@@ -69,9 +70,10 @@ internal static class AppCommandLine
             NoAnalytics = result.GetValue(noAnalytics),
             RecordPath = result.GetValue(record),
             ReplayPath = result.GetValue(replay),
+            Daily = result.GetValue(daily),
         };
-        if (options.ReplayPath != null && (options.ScriptPath != null || options.Seed != null))
-            return Fail("--replay plays the recorded input with the recorded seed; it cannot be given --script or --seed.");
+        if (options.ReplayPath != null && (options.ScriptPath != null || options.Seed != null || options.Daily != null))
+            return Fail("--replay plays the recorded input with the recorded seed; it cannot be given --script, --seed or --daily.");
         if (options.Headless && options.ScreenshotPath != null)
             return Fail("--screenshot needs a window; it cannot be used with --headless.");
         if (options.ScreenshotPath != null && options.Frames == 0)
@@ -117,6 +119,15 @@ internal static class AppCommandLine
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
             return seed;
         result.AddError($"--seed wants a whole number from {int.MinValue} to {int.MaxValue}; {EchoText.Quote(text)} is not.");
+        return null;
+    }
+
+    private static DateOnly? ParseDate(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 1 ? result.Tokens[0].Value : "";
+        if (DateOnly.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+            return date;
+        result.AddError($"--daily wants a date as YYYY-MM-DD, such as 2027-01-02; {EchoText.Quote(text)} is not.");
         return null;
     }
 

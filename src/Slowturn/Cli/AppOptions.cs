@@ -20,4 +20,7 @@ internal sealed record AppOptions
     public bool NoAnalytics { get; init; }
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
+
+    /// <summary>The date of the daily run to play, from --daily; null for the endless run.</summary>
+    public DateOnly? Daily { get; init; }
 }

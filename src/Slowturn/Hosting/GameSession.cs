@@ -89,7 +89,8 @@ internal sealed class GameSession : IDisposable
         var attributionKey = AttributionKey.Read(ConfigFolder.Resolve(), Log);
 
         GameStatics.Reset();
-        Requests = new HostRequests(CanWatch);
+        Game.Flow.DailyRun.requested = replay?.Daily ?? options.Daily;
+        Requests = new HostRequests(CanWatch, Log, Path.Combine(DataFolderPath, ReplayShelf.FolderName), keepGhosts: replay == null);
         Engine = new Engine(new EngineOptions
         {
             Host = Requests,
@@ -117,6 +118,7 @@ internal sealed class GameSession : IDisposable
             var recording = new Recording
             {
                 Seed = Engine.Random.Seed,
+                Daily = options.Daily,
                 StartClock = StartClock,
                 Analytics = journal.Allowed,
                 Prefs = prefsAtStart!,

@@ -60,6 +60,8 @@ internal sealed class WindowFrame
         Raylib.EndDrawing();
         if (screenshot)
             ScreenshotKey.Report(drawn, session.Log);
+        if (session.Requests.TakeClipboardText() is { } copied)
+            Raylib.SetClipboardText(copied);
         if (!shown)
             LogLaunchTime();
     }

@@ -35,6 +35,9 @@ public sealed class Recording
     public required DateTime StartClock { get; init; }
     public required bool Analytics { get; init; }
 
+    /// <summary>The date of the daily run the game was started in (--daily); null for a game started at the endless run.</summary>
+    public DateOnly? Daily { get; init; }
+
     /// <summary>The saved progress at the start, as the store's JSON.</summary>
     public required string Prefs { get; init; }
 
@@ -101,6 +104,8 @@ public sealed class Recording
             json.WriteNumber("seed", Seed);
             json.WriteString("clock", StartClock.ToString("O", CultureInfo.InvariantCulture));
             json.WriteBoolean("analytics", Analytics);
+            if (Daily is { } daily)
+                json.WriteString("daily", daily.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture));
             json.WriteString("step", FrameMicroseconds == null ? "fixed" : "measured");
             json.WriteNumber("watchFrom", watchFrom);
             json.WriteNumber("score", score);
@@ -267,9 +272,18 @@ public sealed class Recording
             throw Fault(2, $"the step is 'fixed' or 'measured', not {EchoText.Quote(step)}.");
         if (!start.TryGetProperty("prefs", out var prefs) || prefs.ValueKind != JsonValueKind.Object)
             throw Fault(2, "the start record holds no saved progress (prefs).");
+        DateOnly? daily = null;
+        if (start.TryGetProperty("daily", out var dailyText))
+        {
+            if (dailyText.ValueKind != JsonValueKind.String
+                || !DateOnly.TryParseExact(dailyText.GetString(), "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+                throw Fault(2, "the daily run's date is no date as YYYY-MM-DD.");
+            daily = date;
+        }
         var recording = new Recording
         {
             Seed = (int)Whole(start, "seed", 2, Fault, int.MinValue, int.MaxValue),
+            Daily = daily,
             StartClock = clock,
             Analytics = start.TryGetProperty("analytics", out var analytics) && analytics.ValueKind == JsonValueKind.True,
             Prefs = prefs.GetRawText(),

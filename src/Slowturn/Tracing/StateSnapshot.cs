@@ -31,6 +31,15 @@ public sealed class StateSnapshot
     public IReadOnlyList<LightState> Lights { get; private init; } = [];
     public float EngineTimeScale { get; private init; }
     public bool Paused { get; private init; }
+    public int ChunksFrom { get; private init; }
+
+    /// <summary>The date of the daily run the scene plays; null in the endless run.</summary>
+    public DateOnly? Daily { get; private init; }
+
+    /// <summary>The daily run's ghost while it is on the road.</summary>
+    public GhostState? Ghost { get; private init; }
+
+    public sealed record GhostState(float X, float Z, float Yaw);
 
     /// <summary>The coins the run picked up.</summary>
     public int RunCoins { get; private init; }
@@ -51,6 +60,7 @@ public sealed class StateSnapshot
             car = new CarState(position.X, position.Y, position.Z, Rotations.YawOf(move.Object.WorldRotation),
                 move.CurrentSpeed, move.IsAlive, move.IsBusted, move.CrashedInto, ActivatedCar.init!.ActiveIndex);
         }
+        var stream = engine.FindAll<SpawnHandler>().FirstOrDefault();
         var wallet = BonusStorage.init is { IsLive: true } storage ? storage : null;
         var ledger = LevelCoinStorage._levelStorage is { IsLive: true } level ? level : null;
         return new StateSnapshot
@@ -69,7 +79,12 @@ public sealed class StateSnapshot
             EngineTimeScale = engine.Time.TimeScale,
             Paused = engine.Paused,
             RunCoins = ledger?.coinOnLevel ?? 0,
-            Chunks = engine.FindAll<SpawnHandler>().FirstOrDefault()?.ActiveChunks.Select(chunk => chunk.Type.ToString()).ToArray() ?? [],
+            Chunks = stream?.ActiveChunks.Select(chunk => chunk.Type.ToString()).ToArray() ?? [],
+            Daily = Game.Flow.DailyRun.Playing,
+            Ghost = GhostCar.init is { IsLive: true, IsShown: true } ghost
+                ? new GhostState(ghost.Object.WorldPosition.X, ghost.Object.WorldPosition.Z, Rotations.YawOf(ghost.Object.WorldRotation))
+                : null,
+            ChunksFrom = stream is { ActiveChunks.Count: > 0 } ? stream.ActiveChunks[0].StripIndex : 0,
         };
     }
 
@@ -134,5 +149,23 @@ public sealed class StateSnapshot
         json.WriteStartObject("run");
         json.WriteNumber("coins", RunCoins);
         json.WriteEndObject();
+        json.WriteString("mode", Daily == null ? "endless" : "daily");
+        if (Daily is { } daily)
+            json.WriteString("daily", Game.Score.DailyResults.DateText(daily));
+        else
+            json.WriteNull("daily");
+        json.WriteNumber("chunksFrom", ChunksFrom);
+        if (Ghost == null)
+        {
+            json.WriteNull("ghost");
+        }
+        else
+        {
+            json.WriteStartObject("ghost");
+            TraceWriter.WriteNumber(json, "x", Ghost.X);
+            TraceWriter.WriteNumber(json, "z", Ghost.Z);
+            TraceWriter.WriteNumber(json, "yaw", Ghost.Yaw);
+            json.WriteEndObject();
+        }
     }
 }

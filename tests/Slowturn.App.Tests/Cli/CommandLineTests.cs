@@ -12,6 +12,8 @@ public sealed class CommandLineTests
     [InlineData("--size", "12")]
     [InlineData("--size", "0x100")]
     [InlineData("--size", "540x")]
+    [InlineData("--daily", "2027-13-02")]
+    [InlineData("--daily", "02.01.2027")]
     [InlineData("--headless")]
     [InlineData("--headless", "--frames", "3", "--screenshot", "shot.png")]
     [InlineData("--headless", "--script", "no-such-script.txt")]

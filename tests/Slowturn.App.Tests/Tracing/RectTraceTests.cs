@@ -24,8 +24,8 @@ public sealed class RectTraceTests
         // The gear in the top right corner, 25 pixels in from both edges; no text on it.
         Assert.Equal((925, 25, 130, 130), Area(rects["SettingsButton"]));
         Assert.Equal(JsonValueKind.Null, rects["SettingsButton"].GetProperty("textPx").ValueKind);
-        // The start control across the whole width between the menu's top and its row of buttons; its text is the pill's.
-        Assert.Equal((0, 580, 1080, 1070), Area(rects["StartButton"]));
+        // The start control across the whole width between the menu's top and the DAILY RUN row over its buttons; its text is the pill's.
+        Assert.Equal((0, 580, 1080, 930), Area(rects["StartButton"]));
         Assert.Equal(72 * 0.729, rects["StartButton"].GetProperty("textPx").GetDouble(), 2);
         // The HUD waits above the screen until the run starts: the score at the top centre, 420 units up.
         Assert.Equal((330, -330, 420, 180), Area(rects["ScoreLabel"]));

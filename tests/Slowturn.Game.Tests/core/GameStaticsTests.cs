@@ -41,6 +41,8 @@ public sealed class GameStaticsTests
             return (double)clean! + 7.0;
         if (type == typeof(string))
             return clean + " and more";
+        if (type == typeof(DateOnly?))
+            return ((DateOnly?)clean ?? new DateOnly(2027, 1, 2)).AddDays(7);
         if (typeof(Delegate).IsAssignableFrom(type))
         {
             var invoke = type.GetMethod("Invoke")!;

@@ -40,6 +40,7 @@ public sealed class AutopilotTests
             Engine.RegisterScene(new SceneDefinition("Drive", 0, scene =>
             {
                 scene.Add("GlobalGameParams").Add(new GlobalGameParams());
+                scene.Add("World").Add(new WorldClock());
                 scene.Add("Ground").Add(new BoxCollider { Center = new Vector3(0, -0.5f, 0), Size = new Vector3(400, 1, 800) });
                 var car = CarContent.Build(scene, Vector3.Zero);
                 var canvas = scene.Add("Canvas");

@@ -22,6 +22,17 @@ public sealed class ScoreTests
         game = new GameHarness(prefs: prefs);
         game.Frames(20); // the stream lays one chunk a frame until it is 50 units ahead
         DisarmChunkPoints();
+        ClearLaidStrips();
+    }
+
+    /// <summary>The car drives through the laid strips without meeting their traffic, which may be out on its lanes already.</summary>
+    private void ClearLaidStrips()
+    {
+        foreach (var spawner in game.Engine.FindAll<Slowturn.Game.World.ObstacleSpawnerRoot>())
+        {
+            spawner.DeleteCurrentObstacle();
+            game.Engine.Destroy(spawner);
+        }
     }
 
     /// <summary>The tests lay their own score points: the points of the chunks already laid are switched off.</summary>

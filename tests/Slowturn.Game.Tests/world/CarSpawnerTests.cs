@@ -122,32 +122,38 @@ public sealed class CarSpawnerTests
         Assert.Equal(0, world.Engine.Routines.Count);
     }
 
-    [Fact]
-    public void SlowMotionWhenAWaitBeginsStretchesThatWholeWait()
+    [Theory]
+    [InlineData(40, 30)] // slow motion throughout: the three seconds last thirty
+    [InlineData(1, 3.9)] // lifted after a second: a tenth of the time went by, the rest at full speed
+    public void SlowMotionSlowsTheTimetableForAsLongAsItLasts(double slowSeconds, double firstShows)
     {
         var (world, road) = Road(count: 2);
         GlobalGameParams.globalTimeScale = 0.1f;
         LaneFixture.Place(road);
-        GlobalGameParams.globalTimeScale = 1f;
+        var shown = world.Until(() => road.ActiveObstacles[0].ActiveSelf, slowSeconds);
+        if (!road.ActiveObstacles[0].ActiveSelf)
+        {
+            GlobalGameParams.globalTimeScale = 1f;
+            shown = slowSeconds + world.Until(() => road.ActiveObstacles[0].ActiveSelf, 40);
+        }
 
-        var first = world.Until(() => road.ActiveObstacles[0].ActiveSelf, 40);
-
-        Assert.InRange(first, 30 - 1e-6, 30 + LaneFixture.Step + 1e-6);
+        Assert.InRange(shown, firstShows - 1e-3, firstShows + LaneFixture.Step + 1e-3);
     }
 
     [Fact]
-    public void AfterACrashARunningWaitEndsButNoLaterOne()
+    public void AfterACrashNoCarLeavesAndTheShownStandStill()
     {
         var (world, road) = Road(count: 3);
         LaneFixture.Place(road);
-        world.Seconds(1);
+        world.Seconds(4);
         GlobalGameParams.globalTimeScale = 0f;
+        var car = road.ActiveObstacles[0];
+        var at = car.WorldPosition;
 
         world.Seconds(120);
 
-        var car = road.ActiveObstacles[0];
         Assert.True(car.ActiveSelf);
-        Assert.Equal(car.Get<RootObstacleLogic>()!.StartPoint!.WorldPosition, car.WorldPosition);
+        Assert.Equal(at, car.WorldPosition);
         Assert.False(road.ActiveObstacles[1].ActiveSelf);
     }
 

@@ -24,6 +24,7 @@ internal sealed class LaneFixture
         Log = new Log();
         Log.Written += (_, text) => Lines.Add(text);
         Engine = new Engine(new EngineOptions { Seed = seed, Log = Log, AudioBackend = audio });
+        Clock = Engine.CreateObject("World").Add(new WorldClock());
         if (ground)
             Engine.CreateObject("Ground").Add(new BoxCollider { Center = new Vector3(0, -0.5f, 0), Size = new Vector3(400, 1, 400) });
         if (progression)
@@ -34,6 +35,7 @@ internal sealed class LaneFixture
     public Log Log { get; }
     public List<string> Lines { get; } = new();
     public ProgressionParametrs? Progression { get; }
+    public WorldClock Clock { get; }
     public double Now => Engine.Time.Now;
 
     public ProgressionParametrs AddProgression(Curve grass, Curve small, Curve mid, Curve big) =>

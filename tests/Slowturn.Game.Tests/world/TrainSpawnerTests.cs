@@ -140,24 +140,26 @@ public sealed class TrainSpawnerTests
             Assert.True(crossing.Dark);
         }
 
+        // The timetable's arrival, not the frame that caught it, starts the next countdown.
         var again = world.Until(() => crossing.Train.ActiveSelf, 10);
-        Assert.InRange(again, countdown + 1 - 1e-6, countdown + 1 + LaneFixture.Step + 1e-6);
+        Assert.InRange(again, countdown + 1 - LaneFixture.Step - 1e-6, countdown + 1 + LaneFixture.Step + 1e-6);
         Assert.Equal(start, crossing.Train.WorldPosition);
     }
 
     [Fact]
-    public void SlowMotionDoesNotHoldTheTrainBackAndAfterACrashItShowsButStands()
+    public void TheCountdownRunsOnTheWorldClockSlowedBySlowMotionAndStoppedByACrash()
     {
         var crossing = Build(countdown: 2, flashFrom: 2);
         GlobalGameParams.globalTimeScale = 0.1f;
-        Assert.InRange(crossing.World.Until(() => crossing.Train.ActiveSelf, 10), 3 - 1e-6, 3 + LaneFixture.Step + 1e-6);
+        crossing.World.Seconds(10); // one second of the world's
+        GlobalGameParams.globalTimeScale = 1f;
+        Assert.InRange(crossing.World.Until(() => crossing.Train.ActiveSelf, 10), 2 - 1e-3, 2 + LaneFixture.Step + 1e-3);
 
         var crashed = Build(countdown: 2, flashFrom: 2);
+        crashed.World.Seconds(1);
         GlobalGameParams.globalTimeScale = 0f;
-        Assert.InRange(crashed.World.Until(() => crashed.Train.ActiveSelf, 10), 3 - 1e-6, 3 + LaneFixture.Step + 1e-6);
-        var at = crashed.Train.WorldPosition;
-        crashed.World.Seconds(2);
-        Assert.Equal(at, crashed.Train.WorldPosition);
+        crashed.World.Seconds(30);
+        Assert.False(crashed.Train.ActiveSelf);
         Assert.True(crashed.World.Log.ErrorCount == 0, string.Join("\n", crashed.World.Lines));
     }
 

@@ -179,31 +179,17 @@ public sealed class WorldContentTests
     public void TheStripsLaidWithTheSceneDoNotReleaseTheirMoversInStep(int seed)
     {
         var game = new GameHarness(seed);
-        var placedAt = new Dictionary<ObstacleSpawnerRoot, double>();
-        var shownAt = new Dictionary<ObstacleSpawnerRoot, double>();
-        for (var frame = 0; frame < 60 * 14; frame++)
-        {
-            game.Frames(1);
-            foreach (var spawner in game.Engine.FindAll<ObstacleSpawnerRoot>())
-            {
-                if (spawner is GrassObstacleSpawner)
-                    continue;
-                placedAt.TryAdd(spawner, game.Engine.Time.Now);
-                if (!shownAt.ContainsKey(spawner) && spawner.ActiveObstacles.Any(o => o.ActiveSelf && o.Get<RootObstacleLogic>() != null))
-                    shownAt[spawner] = game.Engine.Time.Now;
-            }
-        }
-        // How much later than its lane's own wait each opening lane showed its first mover.
-        double Nominal(ObstacleSpawnerRoot spawner) => spawner switch
-        {
-            CarSpawner => CarSpawner.WaitBeforeCar,
-            TrainSpawner => spawner._showTime + 1,
-            _ => 1,
-        };
-        var putOff = shownAt.Select(s => s.Value - placedAt[s.Key] - Nominal(s.Key)).ToList();
-        Assert.True(putOff.Count >= 4, $"{putOff.Count} lanes showed a mover");
-        Assert.All(putOff, p => Assert.InRange(p, -0.05, LaneContent.OpeningTrainSpread + 3.1));
-        Assert.True(putOff.Count(p => p > 0.1) >= putOff.Count - 1, string.Join(", ", putOff.Select(p => p.ToString("F2", System.Globalization.CultureInfo.InvariantCulture))));
+        // The first mover of each strip, when its timetable lets it go (a mover due before the scene was made starts out on its lane).
+        var firstDue = new Dictionary<int, double>();
+        ObstacleSpawnerRoot.MoverReleased += (strip, mover, due) => firstDue.TryAdd(strip, due);
+        game.Frames(60 * 14);
+
+        var laidWithTheScene = game.Find<SpawnHandler>().ActiveChunks.Where(c => c.StripIndex > 0 && c.Placement.ScheduleStart == 0).Select(c => c.StripIndex).ToHashSet();
+        var dues = firstDue.Where(d => laidWithTheScene.Contains(d.Key)).Select(d => d.Value).Order().ToList();
+        Assert.True(dues.Count >= 4, $"{dues.Count} lanes showed a mover");
+        // Apart from one another by more than a few frames, each lane at its own point of its pattern.
+        var inStep = dues.Zip(dues.Skip(1)).Count(p => p.Second - p.First < 0.1);
+        Assert.True(inStep <= 1, string.Join(", ", dues.Select(d => d.ToString("F2", System.Globalization.CultureInfo.InvariantCulture))));
     }
 
     [Theory]
