@@ -272,6 +272,25 @@ public sealed class ScreenshotTests
     }
 
     [SkippableFact]
+    public void TheWindowSweepsTheTemporaryFilesOfRunsAKillLeftOnTheShelf()
+    {
+        SkipWithoutDisplay();
+        using var app = ReturningPlayer();
+        var shelf = Path.Combine(app.DataDir, "replays");
+        Directory.CreateDirectory(shelf);
+        var leftover = Path.Combine(shelf, "run-20270101-000000-000-score-3.jsonl.4242-0123456789abcdef0123456789abcdef.tmp");
+        var notes = Path.Combine(shelf, "notes.txt");
+        File.WriteAllText(leftover, "{\"kind\":\"replay\"");
+        File.WriteAllText(notes, "the player's own");
+
+        var (code, output) = RunWindowed("--frames", "5", "--data-dir", app.DataDir);
+
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+        Assert.False(File.Exists(leftover), "the leftover temporary file is still there");
+        Assert.True(File.Exists(notes));
+    }
+
+    [SkippableFact]
     public void ABestRunThatIsAPipeIsRefusedUnreadAndTheGameGoesOn()
     {
         SkipWithoutDisplay();
