@@ -149,11 +149,13 @@ internal static class MainMenuContent
     /// </summary>
     private static void BuildDangerHint(SceneObject menu)
     {
-        var card = Top(PanelParts.Picture(menu, "DangerHint", null, new Vector2(0, -StartTop - 190), new Vector2(960, 340), HintCard, 0.12f)).Object;
-        PanelParts.Label(card, "DangerHintTitle", "WATCH OUT", new Vector2(0, 115), new Vector2(900, 80), 64, Gold);
-        PanelParts.Label(card, "DangerHintEnds", "CARS, TRAINS, LOGS, TREES, ROCKS", new Vector2(0, 35), new Vector2(920, 60), 46, Danger);
-        PanelParts.Label(card, "DangerHintBanks", "AND THE BANKS END YOUR RUN", new Vector2(0, -25), new Vector2(920, 60), 46, Danger);
-        PanelParts.Label(card, "DangerHintSafe", "WATER IS SAFE: DRIVE RIGHT ACROSS", new Vector2(0, -105), new Vector2(920, 60), 46, Safe);
+        // Across the middle of the window: under the title in portrait; in a short landscape window over
+        // the instruction strip, which the hint says more than, between the title and the start pill.
+        var card = PanelParts.Picture(menu, "DangerHint", null, new Vector2(0, 55), new Vector2(1070, 270), HintCard, 0.12f).Object;
+        PanelParts.Label(card, "DangerHintTitle", "WATCH OUT", new Vector2(0, 90), new Vector2(900, 70), 56, Gold);
+        PanelParts.Label(card, "DangerHintEnds", "CARS, TRAINS, LOGS, TREES, ROCKS", new Vector2(0, 30), new Vector2(920, 50), 42, Danger);
+        PanelParts.Label(card, "DangerHintBanks", "AND THE BANKS END YOUR RUN", new Vector2(0, -22), new Vector2(920, 50), 42, Danger);
+        PanelParts.Label(card, "DangerHintSafe", "WATER IS SAFE: DRIVE RIGHT ACROSS", new Vector2(0, -90), new Vector2(920, 50), 42, Safe);
         menu.Add(new DangerHint { _card = card });
     }
 

@@ -78,7 +78,7 @@ public sealed class ScreenshotTests
         }
     }
 
-    private static void SkipWithoutDisplay()
+    internal static void SkipWithoutDisplay()
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         var onCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
@@ -322,7 +322,7 @@ public sealed class ScreenshotTests
         }
     }
 
-    private static AppRunner ReturningPlayer()
+    internal static AppRunner ReturningPlayer()
     {
         var app = new AppRunner();
         Directory.CreateDirectory(app.DataDir);
@@ -332,7 +332,7 @@ public sealed class ScreenshotTests
     }
 
     /// <summary>Runs the game with a config folder of its own, so that no window size kept on this machine gets in.</summary>
-    private static (int Code, string Output) RunWindowed(params string[] args)
+    internal static (int Code, string Output) RunWindowed(params string[] args)
     {
         var config = Path.Combine(Path.GetTempPath(), "slowturn-tests", "config-" + Guid.NewGuid().ToString("N"));
         try
