@@ -39,7 +39,8 @@ internal static class PauseContent
 
         // The card sits in the upper half, over the road far ahead: the car and what is around it stay in view.
         var panel = PanelParts.Overlay(root, "PausePanel", PauseDim);
-        var card = PanelParts.Card(panel, "PauseCard", new Vector2(0, 520), new Vector2(700, 680), Card, 0.08f);
+        // Measured from the window's top, so that a short or wide window keeps it whole on screen.
+        var card = PanelParts.Anchored(PanelParts.Card(panel, "PauseCard", new Vector2(0, -440), new Vector2(700, 680), Card, 0.08f), UiAnchor.Top);
         PanelParts.Label(card, "PauseTitle", "PAUSED", new Vector2(0, 250), new Vector2(600, 110), 88, Ink);
         Choice(card, "ResumeButton", "RESUME", new Vector2(0, 95), Play, pause.Resume);
         Choice(card, "PauseSettingsButton", "SETTINGS", new Vector2(0, -55), Calm, pause.OpenSettings);
@@ -48,7 +49,7 @@ internal static class PauseContent
 
         // Over the far road, under the score: the strips next to the car, and what comes along them, stay
         // in view. A badge of its own, so that it reads apart from the run's score.
-        var badge = PanelParts.Picture(root, "ResumeCountInBadge", null, new Vector2(0, 450), new Vector2(260, 260), Color.Hex("#1f2b40c8"), 0.5f).Object;
+        var badge = PanelParts.Anchored(PanelParts.Picture(root, "ResumeCountInBadge", null, new Vector2(0, -510), new Vector2(260, 260), Color.Hex("#1f2b40c8"), 0.5f).Object, UiAnchor.Top);
         PanelParts.Label(badge, "ResumeCountInCaption", "GET READY", new Vector2(0, 80), new Vector2(240, 44), 34, Ink);
         pause._countIn = PanelParts.Label(badge, "ResumeCountIn", "3", new Vector2(0, -20), new Vector2(220, 170), 150, Gold);
         badge.SetActive(false);

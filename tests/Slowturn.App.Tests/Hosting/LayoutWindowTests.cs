@@ -50,9 +50,10 @@ public sealed class LayoutWindowTests
 
     /// <summary>
     /// Frames enough for the tour at 30 a second, the cap the tour's player has set (a slower window
-    /// needs fewer): a window plays until --frames, and a loaded machine draws seven windows at once.
+    /// needs fewer), the resume's count-in of about two seconds included: a window plays until --frames,
+    /// and a loaded machine draws seven windows at once.
     /// </summary>
-    private const string TourFrames = "330";
+    private const string TourFrames = "400";
 
     [SkippableFact]
     public void AtEveryWindowSizeEachScreenIsOnScreenWithoutOverlapsAndReadable()
