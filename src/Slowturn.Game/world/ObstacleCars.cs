@@ -54,8 +54,11 @@ public sealed class ObstacleCars : RootObstacleLogic
             return room;
         var position = Object.WorldPosition;
         var heading = Heading();
-        foreach (var other in _road.Cars)
+        // Indexed: a foreach over the road's read-only list would box its enumerator every frame.
+        var cars = _road.Cars;
+        for (var i = 0; i < cars.Count; i++)
         {
+            var other = cars[i];
             if (other == this || !other.Object.ActiveInHierarchy)
                 continue;
             var along = Vector3.Dot(other.Object.WorldPosition - position, heading);
@@ -71,13 +74,15 @@ public sealed class ObstacleCars : RootObstacleLogic
         if (_road == null)
             return;
         var heading = Heading();
+        var cars = _road.Cars;
         // Each move back can meet another car further back; a road has only a few.
-        for (var pass = 0; pass < _road.Cars.Count; pass++)
+        for (var pass = 0; pass < cars.Count; pass++)
         {
             var position = Object.WorldPosition;
             var back = 0f;
-            foreach (var other in _road.Cars)
+            for (var i = 0; i < cars.Count; i++)
             {
+                var other = cars[i];
                 if (other == this || !other.Object.ActiveInHierarchy)
                     continue;
                 var along = Vector3.Dot(other.Object.WorldPosition - position, heading);
