@@ -28,6 +28,7 @@ internal static class ChestContent
         keys.Add(new KeyDisplay { keys = slots });
 
         var handler = panel.Add(new ChestHandler { _closeButton = close });
+        close.OnRefused.Add(handler.RefuseClose);
         var cards = new ChestPrefab[CardCount];
         for (var i = 0; i < CardCount; i++)
         {

@@ -23,12 +23,17 @@ internal static class MainMenuContent
     /// <summary>How far below the window's top the start control begins: under the title, the hint and the replay button.</summary>
     private const float StartTop = 580f;
 
+    /// <summary>The menu's least height: what lies above and below the start control, and room for its pill.</summary>
+    private const float MinHeight = 1240f;
+
     /// <summary>How far above the window's bottom the row of buttons reaches.</summary>
     private const float ButtonRowTop = 270f;
 
     /// <summary>The middle of the row over it (DAILY RUN and STATS), and its top, where the start control ends.</summary>
     private const float SecondRowMiddle = ButtonRowTop + 70f;
     private const float StartBottom = ButtonRowTop + 140f;
+    private const float SecondRowX = 290f;
+    private static readonly Vector2 SecondRowButton = new(380, 110);
 
     private static readonly Color Ink = Color.White;
     private static readonly Color Shade = Color.Hex("#00000060");
@@ -70,6 +75,8 @@ internal static class MainMenuContent
     public static PanelData Build(SceneBuilder scene, SceneObject canvas)
     {
         var menu = PanelParts.Layer(canvas, MenuName);
+        // The column from the title to the buttons needs this much height; a shorter window shrinks the menu to it.
+        menu.Get<UiRect>()!.MinSize = new Vector2(0, MinHeight);
         var slide = menu.Add(new PanelData { hidingPosition = UiRect.CanvasSize.X * 1.2f, horizontalOffset = true });
 
         // The title, the hint and the replay of the best run hang from the top of the window, the
@@ -97,10 +104,11 @@ internal static class MainMenuContent
 
         BuildDangerHint(menu);
 
-        // The day's shared world, and the player's runs in pictures, in a row over the panels' buttons.
-        var daily = PanelParts.Anchored(PanelParts.Button(menu, "DailyRunButton", null, new Vector2(-150, SecondRowMiddle), new Vector2(500, 110), Color.Hex("#f2b233"),
+        // The day's shared world, and the player's runs in pictures, in a row over the panels' buttons,
+        // apart in the middle so that a wide window, which has the car low, still shows it between them.
+        var daily = PanelParts.Anchored(PanelParts.Button(menu, "DailyRunButton", null, new Vector2(-SecondRowX, SecondRowMiddle), SecondRowButton, Color.Hex("#f2b233"),
             () => DailyRun.init?.PlayToday()), UiAnchor.Bottom);
-        PanelParts.Label(daily.Object, "DailyRunLabel", "DAILY RUN", Vector2.Zero, new Vector2(480, 100), 58, Ink);
+        PanelParts.Label(daily.Object, "DailyRunLabel", "DAILY RUN", Vector2.Zero, new Vector2(360, 100), 56, Ink);
 
         var panels = PanelParts.Layer(canvas, "MenuPanels");
         for (var i = 0; i < Entries.Length; i++)
@@ -117,9 +125,9 @@ internal static class MainMenuContent
 
         var statsPanel = MenuPanelContent.Build(panels, "StatsPanel", "YOUR RUNS", "StatsClose", StatsTint);
         StatsContent.Build(statsPanel.Panel, statsPanel.Content);
-        var stats = PanelParts.Anchored(PanelParts.Button(menu, "StatsButton", null, new Vector2(270, SecondRowMiddle), new Vector2(280, 110), StatsTint,
+        var stats = PanelParts.Anchored(PanelParts.Button(menu, "StatsButton", null, new Vector2(SecondRowX, SecondRowMiddle), SecondRowButton, StatsTint,
             () => UIController.Enable(statsPanel.Panel)), UiAnchor.Bottom);
-        PanelParts.Label(stats.Object, "StatsLabel", "STATS", Vector2.Zero, new Vector2(260, 100), 58, Ink);
+        PanelParts.Label(stats.Object, "StatsLabel", "STATS", Vector2.Zero, new Vector2(360, 100), 56, Ink);
 
         return slide;
     }
@@ -146,11 +154,13 @@ internal static class MainMenuContent
     /// </summary>
     private static void BuildDangerHint(SceneObject menu)
     {
-        var card = Top(PanelParts.Picture(menu, "DangerHint", null, new Vector2(0, -StartTop - 190), new Vector2(960, 340), HintCard, 0.12f)).Object;
-        PanelParts.Label(card, "DangerHintTitle", "WATCH OUT", new Vector2(0, 115), new Vector2(900, 80), 64, Gold);
-        PanelParts.Label(card, "DangerHintEnds", "CARS, TRAINS, LOGS, TREES, ROCKS", new Vector2(0, 35), new Vector2(920, 60), 46, Danger);
-        PanelParts.Label(card, "DangerHintBanks", "AND THE BANKS END YOUR RUN", new Vector2(0, -25), new Vector2(920, 60), 46, Danger);
-        PanelParts.Label(card, "DangerHintSafe", "WATER IS SAFE: DRIVE RIGHT ACROSS", new Vector2(0, -105), new Vector2(920, 60), 46, Safe);
+        // Across the middle of the window: under the title in portrait; in a short landscape window over
+        // the instruction strip, which the hint says more than, between the title and the start pill.
+        var card = PanelParts.Picture(menu, "DangerHint", null, new Vector2(0, 120), new Vector2(1070, 270), HintCard, 0.12f).Object;
+        PanelParts.Label(card, "DangerHintTitle", "WATCH OUT", new Vector2(0, 90), new Vector2(900, 70), 56, Gold);
+        PanelParts.Label(card, "DangerHintEnds", "CARS, TRAINS, LOGS, TREES, ROCKS", new Vector2(0, 30), new Vector2(920, 50), 42, Danger);
+        PanelParts.Label(card, "DangerHintBanks", "AND THE BANKS END YOUR RUN", new Vector2(0, -22), new Vector2(920, 50), 42, Danger);
+        PanelParts.Label(card, "DangerHintSafe", "WATER IS SAFE: DRIVE RIGHT ACROSS", new Vector2(0, -90), new Vector2(920, 50), 42, Safe);
         menu.Add(new DangerHint { _card = card });
     }
 

@@ -13,7 +13,6 @@ namespace Slowturn.Game.Rewards;
 public sealed class ChestHandler : Component
 {
     private const double CloseCheckSeconds = 0.5;
-    private const float UnusableOpacity = 0.35f;
 
     internal ChestPrefab[] rewardPrefabs = [];
     internal UiButton? _closeButton;
@@ -60,12 +59,12 @@ public sealed class ChestHandler : Component
         SetCloseUsable(_keyStorage is not { IsLive: true, KeyCount: > 0 });
     }
 
-    private void SetCloseUsable(bool usable)
+    private void SetCloseUsable(bool usable) => ControlLook.SetUsable(_closeButton, usable);
+
+    /// <summary>The close control pressed while keys are left: the chests come first.</summary>
+    public void RefuseClose()
     {
-        if (_closeButton == null)
-            return;
-        _closeButton.Interactable = usable;
-        if (_closeButton.Object.Get<UiImage>() is { } image)
-            image.Opacity = usable ? 1f : UnusableOpacity;
+        if (_keyStorage is { IsLive: true, KeyCount: > 0 })
+            RefusalNote.Say(_closeButton?.Object.Get<UiRect>(), "USE YOUR KEYS FIRST");
     }
 }

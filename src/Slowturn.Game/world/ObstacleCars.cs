@@ -54,7 +54,7 @@ public sealed class ObstacleCars : RootObstacleLogic
             return room;
         var position = Object.WorldPosition;
         var heading = Heading();
-        // Indexed: a foreach over the road's read-only list would box its enumerator every frame.
+        // By index: a foreach over the list's interface would box its enumerator every frame.
         var cars = _road.Cars;
         for (var i = 0; i < cars.Count; i++)
         {

@@ -78,7 +78,7 @@ public sealed class ScreenshotTests
         }
     }
 
-    private static void SkipWithoutDisplay()
+    internal static void SkipWithoutDisplay()
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         var onCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
@@ -86,6 +86,93 @@ public sealed class ScreenshotTests
         {
             Assert.False(onCi, "CI must provide a display (DISPLAY is not set) for the window test.");
             Skip.If(true, "No display: the window test needs one (for example Xvfb).");
+        }
+    }
+
+    [SkippableFact]
+    public void TheMenuShowsItsCoinsAndABadgeOnEachButtonWithSomethingWaiting()
+    {
+        SkipWithoutDisplay();
+        using var app = new AppRunner();
+        Directory.CreateDirectory(app.DataDir);
+        // Today's reward claimed, a free spin waiting (none ever taken), no mission done.
+        var claimed = DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(app.PrefsPath, $$$"""{"First Game": 1, "_coinCount": 240, "lastClaimedTime": "{{{claimed}}}"}""");
+        var shot = app.PathOf("menu.png");
+        var (code, output) = RunWindowed("--frames", "90", "--seed", "1", "--screenshot", shot, "--data-dir", app.DataDir);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            static bool Red(Color c) => c.R > 200 && c.G < 110 && c.B < 100;
+            // The badges sit on the buttons' top right corners along the bottom: SPIN has one, DAILY none.
+            Assert.True(Count(image, 225, 810, 275, 860, Red) > 300, "No badge on SPIN though a free spin waits.");
+            Assert.True(Count(image, 95, 810, 145, 860, Red) < 20, "A badge on DAILY though today's reward is claimed.");
+            // The coin of the menu's counter in the top left corner.
+            Assert.True(Count(image, 20, 25, 65, 75, c => c.R > 220 && c.G > 170 && c.B < 90) > 30, "No coin in the menu's top left corner.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
+    public void TheStatsPanelDrawsTheLineOfTheScoresAndTodaysDailyBest()
+    {
+        SkipWithoutDisplay();
+        using var app = new AppRunner();
+        Directory.CreateDirectory(app.DataDir);
+        var now = DateTime.UtcNow;
+        var claimed = now.ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+        var today = now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        var scores = string.Join(' ', Enumerable.Range(0, 24).Select(i => (5 + (i * 7 % 40)).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        File.WriteAllText(app.PrefsPath, $$$"""{"First Game": 1, "lastClaimedTime": "{{{claimed}}}", "Stats Scores": "{{{scores}}}", "Stats Runs": 24, "Daily Best {{{today}}}": 30}""");
+        var shot = app.PathOf("stats.png");
+        var script = app.File("stats.txt", "frames 3\ntap StatsButton\nframes 40\n");
+        var (code, output) = RunWindowed("--frames", "50", "--seed", "1", "--script", script, "--screenshot", shot, "--data-dir", app.DataDir);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            static bool LineInk(Color c) => c.R is > 100 and < 160 && c.G > 190 && c.B > 180;
+            static bool DayInk(Color c) => c.R > 220 && c.G is > 150 and < 200 && c.B < 90;
+            Assert.True(Count(image, 60, 320, 480, 440, LineInk) > 300, "No line of the last scores.");
+            // Today is the last of the fourteen columns, at the panel's right; the day before has no result.
+            Assert.True(Count(image, 450, 740, 482, 812, DayInk) > 150, "No bar for today's daily best.");
+            Assert.True(Count(image, 420, 740, 446, 812, DayInk) < 20, "A bar for a day without a daily run.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
+    public void ARefusedPurchaseSaysWhyJustAboveTheButton()
+    {
+        SkipWithoutDisplay();
+        using var app = new AppRunner();
+        Directory.CreateDirectory(app.DataDir);
+        var claimed = DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(app.PrefsPath, $$$"""{"First Game": 1, "_coinCount": 60, "lastClaimedTime": "{{{claimed}}}"}""");
+        var shot = app.PathOf("refused.png");
+        var script = app.File("refused.txt", "frames 3\ntap GarageButton\nframes 20\ntap BuyCoinTierButton\nframes 6\n");
+        var (code, output) = RunWindowed("--frames", "41", "--seed", "3", "--script", script, "--screenshot", shot, "--data-dir", app.DataDir);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            static bool NoteInk(Color c) => c.R > 220 && c.G is > 110 and < 170 && c.B is > 100 and < 160;
+            Assert.True(Count(image, 150, 700, 390, 740, NoteInk) > 200, "No refusal note just above the buy button.");
+            Assert.True(Count(image, 150, 600, 390, 690, NoteInk) < 20, "The refusal note lies over the car icons.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
         }
     }
 
@@ -222,7 +309,58 @@ public sealed class ScreenshotTests
     private static System.Text.Json.JsonElement StatsLine(string output) =>
         System.Text.Json.JsonDocument.Parse(output.Split('\n').Single(l => l.StartsWith("{\"frames\"", StringComparison.Ordinal))).RootElement;
 
-    private static AppRunner ReturningPlayer()
+    [SkippableFact]
+    public void TheWindowSweepsTheTemporaryFilesOfRunsAKillLeftOnTheShelf()
+    {
+        SkipWithoutDisplay();
+        using var app = ReturningPlayer();
+        var shelf = Path.Combine(app.DataDir, "replays");
+        Directory.CreateDirectory(shelf);
+        var leftover = Path.Combine(shelf, "run-20270101-000000-000-score-3.jsonl.4242-0123456789abcdef0123456789abcdef.tmp");
+        var notes = Path.Combine(shelf, "notes.txt");
+        File.WriteAllText(leftover, "{\"kind\":\"replay\"");
+        File.WriteAllText(notes, "the player's own");
+
+        var (code, output) = RunWindowed("--frames", "5", "--data-dir", app.DataDir);
+
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+        Assert.False(File.Exists(leftover), "the leftover temporary file is still there");
+        Assert.True(File.Exists(notes));
+    }
+
+    [SkippableFact]
+    public void ABestRunThatIsAPipeIsRefusedUnreadAndTheGameGoesOn()
+    {
+        SkipWithoutDisplay();
+        using var app = ReturningPlayer();
+        var shelf = Path.Combine(app.DataDir, "replays");
+        Directory.CreateDirectory(shelf);
+        AppRunner.Command("mkfifo", Path.Combine(shelf, "run-20270101-000000-000-score-99.jsonl"));
+        var script = app.File("best.txt", "frames 5\ntap WatchBestButton\nframes 5\n");
+        using var game = AppRunner.Start(["--script", script, "--data-dir", app.DataDir],
+            new Dictionary<string, string?> { ["XDG_CONFIG_HOME"] = app.PathOf("config") });
+
+        // The game after the refusal has no end of its own: it is stopped once it has said why.
+        var refused = false;
+        try
+        {
+            string? line;
+            while (!refused && (line = game.StandardError.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60)).GetAwaiter().GetResult()) != null)
+                refused = line.Contains("cannot read replay", StringComparison.Ordinal) && line.Contains("is not a regular file", StringComparison.Ordinal);
+            Assert.True(refused, "the game did not refuse the pipe");
+            Assert.False(game.HasExited, "the game ended instead of going on");
+            using (var kill = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                kill.WaitForExit();
+            Assert.Equal(143, AppRunner.Finish(game).Code);
+        }
+        finally
+        {
+            if (!game.HasExited)
+                game.Kill(entireProcessTree: true);
+        }
+    }
+
+    internal static AppRunner ReturningPlayer()
     {
         var app = new AppRunner();
         Directory.CreateDirectory(app.DataDir);
@@ -232,7 +370,7 @@ public sealed class ScreenshotTests
     }
 
     /// <summary>Runs the game with a config folder of its own, so that no window size kept on this machine gets in.</summary>
-    private static (int Code, string Output) RunWindowed(params string[] args)
+    internal static (int Code, string Output) RunWindowed(params string[] args)
     {
         var config = Path.Combine(Path.GetTempPath(), "slowturn-tests", "config-" + Guid.NewGuid().ToString("N"));
         try

@@ -125,6 +125,8 @@ public sealed class ChestTests
         Assert.False(close.Interactable);
         chests.Scene.Tap("ChestClose");
         Assert.True(chests.Panel.ActiveSelf);
+        Assert.Equal("USE YOUR KEYS FIRST", chests.Scene.Note.Shown);
+        Assert.Equal(Game.Flow.ControlLook.DisabledOpacity, close.Object.Get<UiImage>()!.Opacity);
 
         chests.Scene.Tap("ChestCard0");
         chests.Scene.Seconds(1);
