@@ -204,8 +204,8 @@ internal static class Pictures
         var shade = Mul(new Color(18, 24, 38, 255), tint);
         Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.45f, c.Y + s * 0.05f, s * 0.9f, s * 0.24f), 0.45f, 6, shade);
         Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.24f, c.Y - s * 0.15f, s * 0.46f, s * 0.24f), 0.4f, 6, shade);
-        foreach (var x in new[] { -0.25f, 0.25f })
-            Raylib.DrawCircleV(c + new Vector2(s * x, s * 0.3f), s * 0.11f, shade);
+        Raylib.DrawCircleV(c + new Vector2(-s * 0.25f, s * 0.3f), s * 0.11f, shade);
+        Raylib.DrawCircleV(c + new Vector2(s * 0.25f, s * 0.3f), s * 0.11f, shade);
         // The question mark: an open hook, its stem and its dot, drawn as shapes so that no font is needed here.
         var gold = Mul(Gold, tint);
         var hook = c + new Vector2(0, -s * 0.3f);
