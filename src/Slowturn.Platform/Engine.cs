@@ -46,6 +46,7 @@ public sealed class Engine
         Physics = new PhysicsWorld();
         Physics2D = new PhysicsWorld2D();
         Canvas = new UiCanvas();
+        Display = new WindowDisplay();
         Pointer = new PointerRouter(this);
         Tweens = new TweenService(this);
         Audio = new AudioSystem(options.AudioBackend ?? new SilentAudioBackend(), Log);
@@ -63,6 +64,7 @@ public sealed class Engine
     public PhysicsWorld Physics { get; }
     public PhysicsWorld2D Physics2D { get; }
     public UiCanvas Canvas { get; }
+    public WindowDisplay Display { get; }
     public PointerRouter Pointer { get; }
     public TweenService Tweens { get; }
     public AudioSystem Audio { get; }

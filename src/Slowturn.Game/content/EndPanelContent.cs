@@ -20,7 +20,8 @@ internal static class EndPanelContent
     public const float CrashBeat = 0.45f;
 
     private static readonly Color Dim = Color.Hex("#00000080");
-    private static readonly Color Card = Color.Hex("#1f2b40e6");
+    // Opaque: in a short window the card covers the HUD's score and best, which would show through it.
+    private static readonly Color Card = Color.Hex("#1f2b40");
     private static readonly Color Play = Color.Hex("#43b649");
     private static readonly Color Gold = Color.Hex("#ffd23c");
     private static readonly Color Soft = Color.Hex("#ffffffcc");
@@ -45,7 +46,7 @@ internal static class EndPanelContent
         var cards = PanelParts.Group(panel, "EndGameCards", new Vector2(0, 20), RunCardSize);
         cards.Get<UiRect>()!.FitInParent = true;
         var card = PanelParts.Picture(cards, "EndGameCard", null, Vector2.Zero, RunCardSize, Card, 0.06f).Object;
-        PanelParts.Label(card, "EndGameTitle", "CRASHED!", new Vector2(0, 400), new Vector2(780, 130), 110, Ink);
+        PanelParts.Label(card, "EndGameTitle", "CRASHED!", new Vector2(0, 405), new Vector2(780, 110), 110, Ink);
         var cause = PanelParts.Label(card, "CrashCauseLabel", "", new Vector2(0, 318), new Vector2(780, 60), 48, Gold);
 
         PanelParts.Label(card, "RunScoreCaption", "SCORE", new Vector2(0, 245), new Vector2(400, 60), 44, Soft);
@@ -60,10 +61,10 @@ internal static class EndPanelContent
         var coinIcon = PanelParts.Picture(coinRow, "RunCoinsEndIcon", "coin", new Vector2(-80, 0), new Vector2(64, 64), Gold);
         var coins = PanelParts.Label(coinRow, "RunCoinsEndLabel", "+0", new Vector2(40, 0), new Vector2(180, 90), 72, Gold, TextAlign.Left);
 
-        var restart = PanelParts.Button(card, "RestartButton", null, new Vector2(0, -330), new Vector2(560, 170), Play, ButtonHandler.RaiseUp, buttons.ResetGame);
+        var restart = PanelParts.Button(card, "RestartButton", null, new Vector2(0, -305), new Vector2(560, 170), Play, ButtonHandler.RaiseUp, buttons.ResetGame);
         PanelParts.Label(restart.Object, "RestartLabel", "PLAY AGAIN", Vector2.Zero, new Vector2(540, 140), 72, Ink);
         var watch = card.Add(new WatchReplay());
-        var watchAgain = PanelParts.Button(card, "WatchReplayButton", null, new Vector2(0, -455), new Vector2(460, 70), Color.Hex("#ffffff26"), watch.WatchLastRun);
+        var watchAgain = PanelParts.Button(card, "WatchReplayButton", null, new Vector2(0, -430), new Vector2(460, 70), Color.Hex("#ffffff26"), watch.WatchLastRun);
         PanelParts.Label(watchAgain.Object, "WatchReplayLabel", "watch this run again", Vector2.Zero, new Vector2(440, 60), 44, Ink);
         Guard(panel, "EndGameGuard");
 

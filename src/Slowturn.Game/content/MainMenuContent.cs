@@ -29,6 +29,8 @@ internal static class MainMenuContent
     /// <summary>The middle of the row over it (DAILY RUN and STATS), and its top, where the start control ends.</summary>
     private const float SecondRowMiddle = ButtonRowTop + 70f;
     private const float StartBottom = ButtonRowTop + 140f;
+    private const float SecondRowX = 290f;
+    private static readonly Vector2 SecondRowButton = new(380, 110);
 
     private static readonly Color Ink = Color.White;
     private static readonly Color Shade = Color.Hex("#00000060");
@@ -97,10 +99,11 @@ internal static class MainMenuContent
 
         BuildDangerHint(menu);
 
-        // The day's shared world, and the player's runs in pictures, in a row over the panels' buttons.
-        var daily = PanelParts.Anchored(PanelParts.Button(menu, "DailyRunButton", null, new Vector2(-150, SecondRowMiddle), new Vector2(500, 110), Color.Hex("#f2b233"),
+        // The day's shared world, and the player's runs in pictures, in a row over the panels' buttons,
+        // apart in the middle so that a wide window, which has the car low, still shows it between them.
+        var daily = PanelParts.Anchored(PanelParts.Button(menu, "DailyRunButton", null, new Vector2(-SecondRowX, SecondRowMiddle), SecondRowButton, Color.Hex("#f2b233"),
             () => DailyRun.init?.PlayToday()), UiAnchor.Bottom);
-        PanelParts.Label(daily.Object, "DailyRunLabel", "DAILY RUN", Vector2.Zero, new Vector2(480, 100), 58, Ink);
+        PanelParts.Label(daily.Object, "DailyRunLabel", "DAILY RUN", Vector2.Zero, new Vector2(360, 100), 56, Ink);
 
         var panels = PanelParts.Layer(canvas, "MenuPanels");
         for (var i = 0; i < Entries.Length; i++)
@@ -117,9 +120,9 @@ internal static class MainMenuContent
 
         var statsPanel = MenuPanelContent.Build(panels, "StatsPanel", "YOUR RUNS", "StatsClose", StatsTint);
         StatsContent.Build(statsPanel.Panel, statsPanel.Content);
-        var stats = PanelParts.Anchored(PanelParts.Button(menu, "StatsButton", null, new Vector2(270, SecondRowMiddle), new Vector2(280, 110), StatsTint,
+        var stats = PanelParts.Anchored(PanelParts.Button(menu, "StatsButton", null, new Vector2(SecondRowX, SecondRowMiddle), SecondRowButton, StatsTint,
             () => UIController.Enable(statsPanel.Panel)), UiAnchor.Bottom);
-        PanelParts.Label(stats.Object, "StatsLabel", "STATS", Vector2.Zero, new Vector2(260, 100), 58, Ink);
+        PanelParts.Label(stats.Object, "StatsLabel", "STATS", Vector2.Zero, new Vector2(360, 100), 56, Ink);
 
         return slide;
     }

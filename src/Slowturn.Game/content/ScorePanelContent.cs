@@ -29,8 +29,8 @@ internal static class ScorePanelContent
         var panel = PanelParts.Layer(canvas, "ScorePanel");
 
         // The run score with a drop shadow at the top centre; both labels show the score.
-        var shadow = Top(PanelParts.Label(panel, "ScoreShadow", "0", new Vector2(8, -188), new Vector2(420, 200), 180, Shade));
-        var score = Top(PanelParts.Label(panel, "ScoreLabel", "0", new Vector2(0, -180), new Vector2(420, 200), 180, Ink));
+        var shadow = Top(PanelParts.Label(panel, "ScoreShadow", "0", new Vector2(8, -188), new Vector2(420, 180), 180, Shade));
+        var score = Top(PanelParts.Label(panel, "ScoreLabel", "0", new Vector2(0, -180), new Vector2(420, 180), 180, Ink));
         Top(PanelParts.Label(panel, "BestCaption", "BEST", new Vector2(-24, -305), new Vector2(160, 64), 50, Soft, TextAlign.Right));
         var best = Top(PanelParts.Label(panel, "BestLabel", "0", new Vector2(164, -305), new Vector2(160, 64), 54, Gold, TextAlign.Left));
 

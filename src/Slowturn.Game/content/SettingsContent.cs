@@ -119,7 +119,7 @@ internal static class SettingsContent
     /// <summary>A caption on the left and a button on the right whose label and colour the settings keep up to date.</summary>
     private static UiButton Row(SceneObject card, string name, string caption, float y, Action onClick)
     {
-        PanelParts.Label(card, name + "Caption", caption, new Vector2(CaptionX + 280, y), new Vector2(560, 60), FontSize, Ink, TextAlign.Left);
+        PanelParts.Label(card, name + "Caption", caption, new Vector2(CaptionX + 240, y), new Vector2(480, 60), FontSize, Ink, TextAlign.Left);
         var button = PanelParts.Button(card, name, null, new Vector2(ControlX, y), new Vector2(300, 84), Track, onClick);
         PanelParts.Label(button.Object, name + "Label", "", Vector2.Zero, new Vector2(290, 70), FontSize, Ink);
         return button;

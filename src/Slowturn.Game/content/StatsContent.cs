@@ -92,7 +92,7 @@ internal static class StatsContent
             var y = 55 - 52 * i;
             view._causeNames[i] = PanelParts.Label(content, "StatsCause" + i, "", new Vector2(-230, y), new Vector2(380, 48), Text, Ink, TextAlign.Right);
             view._causeBars[i] = Mark(content, "StatsCauseBar" + i, new Vector2(view._barWidth, 34), Crash, 0.3f, new Vector2(-20 + view._barWidth / 2, y));
-            view._causeCounts[i] = PanelParts.Label(content, "StatsCauseCount" + i, "", new Vector2(390, y), new Vector2(100, 48), Text, Ink, TextAlign.Left);
+            view._causeCounts[i] = PanelParts.Label(content, "StatsCauseCount" + i, "", new Vector2(400, y), new Vector2(100, 48), Text, Ink, TextAlign.Left);
         }
     }
 
@@ -102,14 +102,14 @@ internal static class StatsContent
         view._kinds = Kinds.Select(k => k.Kind).ToArray();
         view._kindBars = new UiRect[Kinds.Length];
         view._kindCounts = new UiText[Kinds.Length];
-        view._kindBarWidth = 150f;
+        view._kindBarWidth = 110f;
         for (var i = 0; i < Kinds.Length; i++)
         {
             var x = i % 2 == 0 ? -220f : 220f;
             var y = -268 - 50 * (i / 2);
             PanelParts.Label(content, "StatsStripName" + i, Kinds[i].Name, new Vector2(x - 115, y), new Vector2(200, 46), Text - 4, Ink, TextAlign.Right);
             view._kindBars[i] = Mark(content, "StatsStripBar" + i, new Vector2(view._kindBarWidth, 30), Strip, 0.3f, new Vector2(x + view._kindBarWidth / 2 - 5, y));
-            view._kindCounts[i] = PanelParts.Label(content, "StatsStripCount" + i, "0", new Vector2(x + 100, y), new Vector2(110, 46), Text - 4, Ink, TextAlign.Right);
+            view._kindCounts[i] = PanelParts.Label(content, "StatsStripCount" + i, "0", new Vector2(x + 165, y), new Vector2(100, 46), Text - 4, Ink, TextAlign.Left);
         }
     }
 

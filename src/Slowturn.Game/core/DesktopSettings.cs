@@ -11,6 +11,8 @@ namespace Slowturn.Game.Core;
 /// screen (also F11 and Alt+Enter), vsync and a frame cap, reduced flashing, the daily run's ghost and
 /// the analytics switch.
 /// Each is stored with the rest of the progress at once; the window reads the display ones from there.
+/// The display switches show the state the window is really in, when there is a window: full screen
+/// from the command line shows as on, and turning it off turns it off.
 /// </summary>
 public sealed class DesktopSettings : Component
 {
@@ -32,6 +34,14 @@ public sealed class DesktopSettings : Component
     internal UiButton? _analytics;
 
     private PrefStore Prefs => Engine.Prefs;
+
+    private (bool? Fullscreen, bool? VSync, int? FrameCap) shownDisplay;
+
+    private bool ShownFullscreen => Engine.Display.Fullscreen ?? IsFullscreen(Prefs);
+
+    private bool ShownVSync => Engine.Display.VSync ?? IsVSync(Prefs);
+
+    private int ShownFrameCap => Engine.Display.FrameCap ?? FrameCap(Prefs);
 
     /// <summary>Volume in percent, 100 when never set.</summary>
     public static int Volume(PrefStore prefs, string key) => Math.Clamp(prefs.GetInt(key, 100), 0, 100);
@@ -75,11 +85,15 @@ public sealed class DesktopSettings : Component
         var alt = keys.IsDown(Key.LeftAlt) || keys.IsDown(Key.RightAlt);
         if (keys.WentDown(Key.F11) || (alt && keys.WentDown(Key.Enter)))
             ToggleFullscreen();
+        // The window takes a changed setting at its next frame, or changes by itself (a launch full screen).
+        var display = Engine.Display;
+        if (shownDisplay != (display.Fullscreen, display.VSync, display.FrameCap))
+            Show();
     }
 
-    public void ToggleFullscreen() => Flip(PrefKeys.Fullscreen, IsFullscreen(Prefs));
+    public void ToggleFullscreen() => Flip(PrefKeys.Fullscreen, ShownFullscreen);
 
-    public void ToggleVSync() => Flip(PrefKeys.VSync, IsVSync(Prefs));
+    public void ToggleVSync() => Flip(PrefKeys.VSync, ShownVSync);
 
     public void ToggleReducedFlashing() => Flip(PrefKeys.ReducedFlashing, IsReducedFlashing(Prefs));
 
@@ -123,12 +137,14 @@ public sealed class DesktopSettings : Component
     {
         _musicSlider?.Show(Volume(Prefs, PrefKeys.MusicVolume) / 100f);
         _soundSlider?.Show(Volume(Prefs, PrefKeys.SoundVolume) / 100f);
-        ShowSwitch(_fullscreen, IsFullscreen(Prefs));
-        ShowSwitch(_vsync, IsVSync(Prefs));
+        var display = Engine.Display;
+        shownDisplay = (display.Fullscreen, display.VSync, display.FrameCap);
+        ShowSwitch(_fullscreen, ShownFullscreen);
+        ShowSwitch(_vsync, ShownVSync);
         ShowSwitch(_reducedFlashing, IsReducedFlashing(Prefs));
         ShowSwitch(_ghost, IsGhostShown(Prefs));
         ShowSwitch(_analytics, IsAnalyticsOn(Prefs) && Engine.Services.Journal.Allowed);
-        var cap = FrameCap(Prefs);
+        var cap = ShownFrameCap;
         ShowLabel(_frameCap, cap == 0 ? "NO CAP" : cap.ToString(System.Globalization.CultureInfo.InvariantCulture), true);
     }
 

@@ -67,7 +67,7 @@ public sealed class ShopHandler : Component
     protected override void OnFrame()
     {
         if (HeldCoins() != tiersShownFor)
-            ShowTiers();
+            LookUsable();
     }
 
     /// <summary>Whether the car's ownership key reads non-zero.</summary>
@@ -163,7 +163,8 @@ public sealed class ShopHandler : Component
         _notBoughtCar--;
         remaining--;
         OnCarBought.Raise(price);
-        ShowTier(button, priceText, price, remaining);
+        ShowPrice(priceText, price, remaining);
+        ControlLook.SetUsable(button, remaining > 0 && HeldCoins() >= price);
 
         prefs.SetInt(remainingKey, remaining);
         prefs.SetInt(PrefKeys.CarsLeft, _notBoughtCar);
@@ -199,17 +200,23 @@ public sealed class ShopHandler : Component
 
     private void ShowTiers()
     {
-        tiersShownFor = HeldCoins();
-        ShowTier(adsCarsBuyButton, adsCarPriseText, adsCarPrise, remainingAdsCars);
-        ShowTier(coinCarsBuyButton, randomCarPriseText, randomCarPrise, remainingCoinCars);
+        ShowPrice(adsCarPriseText, adsCarPrise, remainingAdsCars);
+        ShowPrice(randomCarPriseText, randomCarPrise, remainingCoinCars);
+        LookUsable();
     }
 
-    /// <summary>A tier with cars left shows its price, and can be pressed when its price is held; a sold-out tier says so.</summary>
-    private static void ShowTier(UiButton? button, UiText? priceText, int price, int remaining)
+    // Only the looks follow the coins: no new text while a run earns them.
+    private void LookUsable()
     {
-        var open = remaining > 0;
-        ControlLook.SetUsable(button, open && HeldCoins() >= price);
+        tiersShownFor = HeldCoins();
+        ControlLook.SetUsable(adsCarsBuyButton, remainingAdsCars > 0 && tiersShownFor >= adsCarPrise);
+        ControlLook.SetUsable(coinCarsBuyButton, remainingCoinCars > 0 && tiersShownFor >= randomCarPrise);
+    }
+
+    /// <summary>A tier with cars left shows its price; a sold-out tier says so.</summary>
+    private static void ShowPrice(UiText? priceText, int price, int remaining)
+    {
         if (priceText != null)
-            priceText.Text = open ? $"{NumberText.Of(price)} $" : "SOLD OUT";
+            priceText.Text = remaining > 0 ? $"{NumberText.Of(price)} $" : "SOLD OUT";
     }
 }

@@ -11,10 +11,18 @@ public sealed class UiCanvas
 {
     public Vector2 Size { get; private set; } = UiRect.CanvasSize;
 
+    /// <summary>Raised when the size changes, so that a run can be recorded with the layout it was played on.</summary>
+    public event Action<Vector2>? Resized;
+
+    public static bool IsValid(Vector2 size) => size.X > 0 && size.Y > 0 && float.IsFinite(size.X) && float.IsFinite(size.Y);
+
     public void Resize(Vector2 size)
     {
-        if (!(size.X > 0 && size.Y > 0 && float.IsFinite(size.X) && float.IsFinite(size.Y)))
+        if (!IsValid(size))
             throw new ArgumentOutOfRangeException(nameof(size), size, "A canvas has a size above zero.");
+        if (size == Size)
+            return;
         Size = size;
+        Resized?.Invoke(size);
     }
 }

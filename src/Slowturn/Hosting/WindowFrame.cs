@@ -33,9 +33,11 @@ internal sealed class WindowFrame
     public void ReadInput(bool devices)
     {
         display.Update();
-        // The interface is laid out for the window's shape as it is now, a resize included.
+        // The interface is laid out for the window's shape as it is now, a resize included; a replay
+        // keeps the layout it was recorded on (see Draw).
         view = CanvasView.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        session.View = view;
+        if (session.Replay == null)
+            session.View = view;
         if (!devices)
             return;
         input.Update(view);
@@ -45,6 +47,8 @@ internal sealed class WindowFrame
     /// <summary>Draws the frame; the last one is saved first when a screenshot was asked for.</summary>
     public void Draw(bool last, FrameStats? stats)
     {
+        if (session.Replay != null)
+            view = CanvasView.Around(session.Engine.Canvas.Size, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         stats?.BeginRender();
         renderer.Draw(session.Engine, view);

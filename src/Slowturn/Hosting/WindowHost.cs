@@ -57,7 +57,7 @@ internal static class WindowHost
                     using var renderer = new SceneRenderer(session.Engine, meshes);
                     meshes = null;
                     // Frame statistics want the real cost of a frame, not the wait for the next one.
-                    PlayFrames(loop, new WindowFrame(session, renderer, new DisplaySettingsSync(session.Prefs, options.Fullscreen, stats != null)), stats);
+                    PlayFrames(loop, new WindowFrame(session, renderer, new DisplaySettingsSync(session.Prefs, session.Engine.Display, options.Fullscreen, stats != null)), stats);
                     WindowPlacement.Current()?.Save(configFolder, session.Log);
                     var request = session.Requests.RunToWatch;
                     outcome = session.Close();

@@ -9,9 +9,10 @@ namespace Slowturn.Rendering;
 /// and a landscape one a wide canvas whose edges the anchored elements follow. Once the window's
 /// shorter side passes that many pixels a unit stays one pixel: the interface grows no further, the
 /// canvas does. Converts between window pixels (origin top left, y down) and canvas units (origin
-/// at the centre, y up).
+/// at the centre, y up). A replay keeps the canvas it was recorded on: that is fitted into the window,
+/// centred (<see cref="Around"/>), with the world showing round it.
 /// </summary>
-public readonly record struct CanvasView(float Scale, Vector2 Size)
+public readonly record struct CanvasView(float Scale, Vector2 Size, Vector2 Offset = default)
 {
     /// <summary>The canvas units across the window's shorter side while it is this many pixels or fewer.</summary>
     public static readonly float ShortSide = UiRect.CanvasSize.X;
@@ -30,11 +31,20 @@ public readonly record struct CanvasView(float Scale, Vector2 Size)
         return new CanvasView(scale, new Vector2(windowWidth, windowHeight) / scale);
     }
 
+    /// <summary>A canvas of a given size fitted whole into the window, centred.</summary>
+    public static CanvasView Around(Vector2 canvas, float windowWidth, float windowHeight)
+    {
+        var scale = MathF.Min(windowWidth / canvas.X, windowHeight / canvas.Y);
+        if (!(scale > 0))
+            return new CanvasView(1e-3f, canvas);
+        return new CanvasView(scale, canvas, (new Vector2(windowWidth, windowHeight) - canvas * scale) / 2f);
+    }
+
     public Vector2 ToWindow(Vector2 canvasPoint) =>
-        new((canvasPoint.X + Size.X / 2f) * Scale, (Size.Y / 2f - canvasPoint.Y) * Scale);
+        Offset + new Vector2((canvasPoint.X + Size.X / 2f) * Scale, (Size.Y / 2f - canvasPoint.Y) * Scale);
 
     public Vector2 ToCanvas(Vector2 windowPoint) =>
-        new(windowPoint.X / Scale - Size.X / 2f, Size.Y / 2f - windowPoint.Y / Scale);
+        new((windowPoint.X - Offset.X) / Scale - Size.X / 2f, Size.Y / 2f - (windowPoint.Y - Offset.Y) / Scale);
 
     /// <summary>A canvas rectangle's area in window pixels: its left, top, width and height.</summary>
     public (Vector2 TopLeft, Vector2 Size) WindowArea(UiRect rect)

@@ -26,6 +26,7 @@ public sealed class InputRecorder : IDisposable
         engine.Keys.StickMoved += OnStick;
         engine.FocusReported += OnFocus;
         engine.Clock.Advanced += OnClock;
+        engine.Canvas.Resized += OnCanvas;
     }
 
     public Recording Recording => recording;
@@ -74,6 +75,9 @@ public sealed class InputRecorder : IDisposable
 
     private void OnClock(TimeSpan by) => Add(new ReplayEvent(Next, ReplayEventKind.Clock, Ticks: by.Ticks));
 
+    // The layout follows the window: a press recorded on a wide canvas means another element on a tall one.
+    private void OnCanvas(Vector2 size) => Add(new ReplayEvent(Next, ReplayEventKind.Canvas, size.X, size.Y));
+
     public void Dispose()
     {
         engine.Pointer.Queued -= OnPointer;
@@ -81,5 +85,6 @@ public sealed class InputRecorder : IDisposable
         engine.Keys.StickMoved -= OnStick;
         engine.FocusReported -= OnFocus;
         engine.Clock.Advanced -= OnClock;
+        engine.Canvas.Resized -= OnCanvas;
     }
 }

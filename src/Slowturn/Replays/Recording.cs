@@ -156,11 +156,12 @@ public sealed class Recording
             ReplayEventKind.Stick => "stick",
             ReplayEventKind.Focus => "focus",
             ReplayEventKind.Clock => "clock",
+            ReplayEventKind.Canvas => "canvas",
             _ => "state",
         });
         switch (e.Kind)
         {
-            case ReplayEventKind.Down or ReplayEventKind.Move or ReplayEventKind.Up:
+            case ReplayEventKind.Down or ReplayEventKind.Move or ReplayEventKind.Up or ReplayEventKind.Canvas:
                 Float(json, "x", e.X);
                 Float(json, "y", e.Y);
                 break;
@@ -331,6 +332,7 @@ public sealed class Recording
                 "focus" => new ReplayEvent(frame, ReplayEventKind.Focus, Flag: Flag(record, "focused", line, Fault)),
                 "clock" => new ReplayEvent(frame, ReplayEventKind.Clock, Ticks: ClockJump(record, line, ref clockLeft, Fault)),
                 "state" => new ReplayEvent(frame, ReplayEventKind.State),
+                "canvas" => Canvas(frame, record, line, Fault),
                 _ => throw Fault(line, $"unknown event {EchoText.Quote(kind)} (known: down, move, up, key, stick, focus, clock, state, times)."),
             });
         }
@@ -378,6 +380,15 @@ public sealed class Recording
         record.TryGetProperty(name, out var value) && value.ValueKind is JsonValueKind.True or JsonValueKind.False
             ? value.GetBoolean()
             : throw fault(line, $"the record's '{name}' is neither true nor false.");
+
+    /// <summary>A canvas of the size recorded, which a window of some size above zero gave.</summary>
+    private static ReplayEvent Canvas(long frame, JsonElement record, int line, Func<int, string, ReplayException> fault)
+    {
+        var size = new Vector2(Float(record, "x", line, fault), Float(record, "y", line, fault));
+        if (!UiCanvas.IsValid(size))
+            throw fault(line, "a canvas of no size.");
+        return new ReplayEvent(frame, ReplayEventKind.Canvas, size.X, size.Y);
+    }
 
     private static float Float(JsonElement record, string name, int line, Func<int, string, ReplayException> fault)
     {

@@ -1,3 +1,3 @@
 namespace Slowturn.Replays;
 
-public enum ReplayEventKind { Down, Move, Up, Key, Stick, Focus, Clock, State }
+public enum ReplayEventKind { Down, Move, Up, Key, Stick, Focus, Clock, State, Canvas }

@@ -68,6 +68,9 @@ public sealed class ReplayPlayer
             case ReplayEventKind.State:
                 writeState();
                 break;
+            case ReplayEventKind.Canvas:
+                engine.Canvas.Resize(at);
+                break;
         }
     }
 }

@@ -32,6 +32,26 @@ public sealed class ReplayShelf
         this.log = log;
         engine.SceneLoaded += OnSceneLoaded;
         engine.FrameEnded += () => lastScore = CurrentScore;
+        RemoveLeftovers();
+    }
+
+    /// <summary>
+    /// Temporary files of runs being kept when a game was killed: the caller is the only game on this data
+    /// folder, so none is being written now.
+    /// </summary>
+    private void RemoveLeftovers()
+    {
+        try
+        {
+            if (!Directory.Exists(folder))
+                return;
+            foreach (var leftover in Directory.EnumerateFiles(folder, Prefix + "*" + Suffix + ".*.tmp"))
+                File.Delete(leftover);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Leftover temporary files in {folder} could not be removed: {error.Message}");
+        }
     }
 
     /// <summary>The score of the run under way, 0 when there is none.</summary>

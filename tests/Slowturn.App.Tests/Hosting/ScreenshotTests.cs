@@ -78,7 +78,7 @@ public sealed class ScreenshotTests
         }
     }
 
-    private static void SkipWithoutDisplay()
+    internal static void SkipWithoutDisplay()
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         var onCi = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
@@ -240,6 +240,25 @@ public sealed class ScreenshotTests
     }
 
     [SkippableFact]
+    public void TheWindowSweepsTheTemporaryFilesOfRunsAKillLeftOnTheShelf()
+    {
+        SkipWithoutDisplay();
+        using var app = ReturningPlayer();
+        var shelf = Path.Combine(app.DataDir, "replays");
+        Directory.CreateDirectory(shelf);
+        var leftover = Path.Combine(shelf, "run-20270101-000000-000-score-3.jsonl.4242-0123456789abcdef0123456789abcdef.tmp");
+        var notes = Path.Combine(shelf, "notes.txt");
+        File.WriteAllText(leftover, "{\"kind\":\"replay\"");
+        File.WriteAllText(notes, "the player's own");
+
+        var (code, output) = RunWindowed("--frames", "5", "--data-dir", app.DataDir);
+
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+        Assert.False(File.Exists(leftover), "the leftover temporary file is still there");
+        Assert.True(File.Exists(notes));
+    }
+
+    [SkippableFact]
     public void ABestRunThatIsAPipeIsRefusedUnreadAndTheGameGoesOn()
     {
         SkipWithoutDisplay();
@@ -271,7 +290,7 @@ public sealed class ScreenshotTests
         }
     }
 
-    private static AppRunner ReturningPlayer()
+    internal static AppRunner ReturningPlayer()
     {
         var app = new AppRunner();
         Directory.CreateDirectory(app.DataDir);
@@ -281,7 +300,7 @@ public sealed class ScreenshotTests
     }
 
     /// <summary>Runs the game with a config folder of its own, so that no window size kept on this machine gets in.</summary>
-    private static (int Code, string Output) RunWindowed(params string[] args)
+    internal static (int Code, string Output) RunWindowed(params string[] args)
     {
         var config = Path.Combine(Path.GetTempPath(), "slowturn-tests", "config-" + Guid.NewGuid().ToString("N"));
         try

@@ -4,6 +4,7 @@ using Slowturn.Hosting;
 using Slowturn.Platform;
 using Slowturn.Platform.Audio;
 using Slowturn.Platform.Interface;
+using Slowturn.Rendering;
 using Slowturn.Replays;
 using Slowturn.Tracing;
 
@@ -16,7 +17,7 @@ namespace Slowturn.App.Tests.Replays;
 public sealed class ReplayRoundTripTests
 {
     /// <summary>What the run leaves behind that its input changes.</summary>
-    private sealed record EndState(string KeysHeld, float Stick, bool Focus, DateTime Clock, bool PointerDown, StateSnapshot.CarState? Car, int StateLines);
+    private sealed record EndState(string KeysHeld, float Stick, bool Focus, DateTime Clock, bool PointerDown, StateSnapshot.CarState? Car, int StateLines, Vector2 Canvas, bool Paused);
 
     private const int Frames = 150;
 
@@ -81,6 +82,16 @@ public sealed class ReplayRoundTripTests
                 if (f % 20 == 0)
                     session.WriteState();
                 break;
+            case ReplayEventKind.Canvas:
+                // The window turns landscape, and the pause button in its new corner is pressed: on the
+                // tall canvas the same point is open road, and the run would go on unpaused.
+                if (f == 30)
+                    session.View = CanvasView.Fit(1280, 720);
+                if (f == 40)
+                    engine.Pointer.Down(engine.Pointer.FindElement("PauseButton")!.CanvasCenter);
+                if (f == 41)
+                    engine.Pointer.Up();
+                break;
         }
     }
 
@@ -89,7 +100,7 @@ public sealed class ReplayRoundTripTests
         var engine = session.Engine;
         var held = string.Join(",", Enum.GetValues<Key>().Where(engine.Keys.IsDown));
         var states = File.ReadLines(trace).Count(line => line.Contains("\"kind\":\"state\"", StringComparison.Ordinal));
-        return new EndState(held, engine.Keys.Stick, engine.HasFocus, engine.Clock.UtcNow, engine.Pointer.IsDown, StateSnapshot.Take(engine).Car, states);
+        return new EndState(held, engine.Keys.Stick, engine.HasFocus, engine.Clock.UtcNow, engine.Pointer.IsDown, StateSnapshot.Take(engine).Car, states, engine.Canvas.Size, engine.Paused);
     }
 
     public static TheoryData<ReplayEventKind> Kinds() => new(Enum.GetValues<ReplayEventKind>());

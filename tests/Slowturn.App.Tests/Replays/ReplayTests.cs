@@ -150,6 +150,21 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void HeadlessAWatchRequestIsLetGoAndTheRunGoesOn()
+    {
+        using var app = AppRunner.ReturningPlayer();
+        var trace = app.PathOf("trace.jsonl");
+        var script = app.File("script.txt", Crash + "wait 2\ntap WatchReplayButton\nframes 30\nstate\n");
+        var result = app.Run("--headless", "--seed", "5", "--script", script, "--trace", trace);
+
+        Assert.True(result.Code == 0, result.Stderr);
+        var states = File.ReadLines(trace).Where(line => line.Contains("\"kind\":\"state\"", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, states.Count);
+        Assert.Equal(1, File.ReadLines(trace).Count(line => line.Contains("\"name\":\"Map_1\"", StringComparison.Ordinal)));
+        Assert.False(Directory.Exists(Path.Combine(app.DataDir, "replays")));
+    }
+
+    [Fact]
     public void AReplayTakesNeitherAScriptNorASeed()
     {
         using var app = new AppRunner();

@@ -28,7 +28,7 @@ public sealed class RectTraceTests
         Assert.Equal((0, 580, 1080, 930), Area(rects["StartButton"]));
         Assert.Equal(72 * 0.729, rects["StartButton"].GetProperty("textPx").GetDouble(), 2);
         // The HUD waits above the screen until the run starts: the score at the top centre, 420 units up.
-        Assert.Equal((330, -340, 420, 200), Area(rects["ScoreLabel"]));
+        Assert.Equal((330, -330, 420, 180), Area(rects["ScoreLabel"]));
         Assert.Equal(180 * 0.729, rects["ScoreLabel"].GetProperty("textPx").GetDouble(), 2);
         Assert.Equal(66 * 0.729, rects["CoinCounter"].GetProperty("textPx").GetDouble(), 2);
         Assert.Equal(1080 - 40, Area(rects["KeyCounter"]).X + Area(rects["KeyCounter"]).W, 3);

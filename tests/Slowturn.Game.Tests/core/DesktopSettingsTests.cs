@@ -240,4 +240,26 @@ public sealed class DesktopSettingsTests : IDisposable
         }
         Assert.Equal(new HashSet<(bool, bool)> { (true, false), (false, true) }, seen);
     }
+
+    [Fact]
+    public void TheDisplaySwitchesShowTheWindowsRealStateAndTurnItTheOtherWay()
+    {
+        // Launched full screen from the command line, measured (no vsync, no cap), with nothing stored.
+        var game = Launch();
+        game.Engine.Display.Report(fullscreen: true, vsync: false, frameCap: 0);
+        game.Frames(1);
+        game.Tap("SettingsButton");
+        Assert.Equal("ON", Label(game, "FullscreenToggle"));
+        Assert.Equal("OFF", Label(game, "VsyncToggle"));
+        Assert.Equal("NO CAP", Label(game, "FrameCapButton"));
+
+        // Turning off what is on stores off, even where the stored setting was off already; the window follows.
+        game.Tap("FullscreenToggle");
+        Assert.Equal(0, game.Engine.Prefs.GetInt(PrefKeys.Fullscreen, -1));
+        game.Engine.Display.Report(fullscreen: false, vsync: false, frameCap: 0);
+        game.Frames(1);
+        Assert.Equal("OFF", Label(game, "FullscreenToggle"));
+        Press(game, Key.F11);
+        Assert.Equal(1, game.Engine.Prefs.GetInt(PrefKeys.Fullscreen));
+    }
 }

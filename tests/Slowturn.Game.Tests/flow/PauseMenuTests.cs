@@ -28,6 +28,25 @@ public sealed class PauseMenuTests
 
     private static float CarZ() => ActivatedCar.init!.carMove!.Object.WorldPosition.Z;
 
+    [Fact]
+    public void APauseWhileAimingResumesIntoTheSameSlowMotion()
+    {
+        var game = Running();
+        game.Frames(60); // the menu has slid away from over the steering area
+        game.Down("SteeringArea");
+        var slowed = GlobalGameParams.globalTimeScale;
+        Assert.True(GlobalGameParams.IsWorldSlowed);
+
+        Press(game, Key.Escape);
+        Assert.True(game.Find<PauseMenu>().IsPaused);
+        Press(game, Key.Escape);
+
+        Assert.False(game.Find<PauseMenu>().IsPaused);
+        Assert.Equal(slowed, GlobalGameParams.globalTimeScale);
+        game.Up();
+        Assert.Equal(1f, GlobalGameParams.globalTimeScale);
+    }
+
     public static TheoryData<string> Causes => ["Escape", "GamepadStart", "PauseButton", "focus"];
 
     [Theory]
