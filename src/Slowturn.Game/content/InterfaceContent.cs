@@ -43,7 +43,7 @@ internal static class InterfaceContent
         panels.Add(new MenuPanelHandler { _mainMenuPanel = menuPanel, _scorePanel = scoreRect });
 
         // The game's version along the bottom of the menu, where a player reporting a fault finds it.
-        PanelParts.Anchored(PanelParts.Label(menuPanel.Object, "VersionLabel", "v" + GameVersion.Number, new Vector2(0, 30), new Vector2(400, 40), 30, Color.Hex("#ffffffa0")), UiAnchor.Bottom);
+        PanelParts.Anchored(PanelParts.Label(menuPanel.Object, "VersionLabel", "v" + GameVersion.Number, new Vector2(0, 30), new Vector2(400, 44), 36, Color.Hex("#ffffffa0")), UiAnchor.Bottom);
 
         // Last, so that it lies over everything when it opens.
         var coinCounter = scorePanel.Root.FindChild("Coins")?.FindChild("CoinIcon")?.Get<UiRect>()

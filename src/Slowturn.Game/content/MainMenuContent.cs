@@ -23,6 +23,9 @@ internal static class MainMenuContent
     /// <summary>How far below the window's top the start control begins: under the title, the hint and the replay button.</summary>
     private const float StartTop = 580f;
 
+    /// <summary>The menu's least height: what lies above and below the start control, and room for its pill.</summary>
+    private const float MinHeight = 1240f;
+
     /// <summary>How far above the window's bottom the row of buttons reaches.</summary>
     private const float ButtonRowTop = 270f;
 
@@ -72,6 +75,8 @@ internal static class MainMenuContent
     public static PanelData Build(SceneBuilder scene, SceneObject canvas)
     {
         var menu = PanelParts.Layer(canvas, MenuName);
+        // The column from the title to the buttons needs this much height; a shorter window shrinks the menu to it.
+        menu.Get<UiRect>()!.MinSize = new Vector2(0, MinHeight);
         var slide = menu.Add(new PanelData { hidingPosition = UiRect.CanvasSize.X * 1.2f, horizontalOffset = true });
 
         // The title, the hint and the replay of the best run hang from the top of the window, the

@@ -35,8 +35,34 @@ public sealed class UiRect : Component
     /// <summary>Whether the rectangle takes pointer presses (and so hides what lies under it).</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// The least size a stretching rectangle is laid out at: in a parent too small for it, it is laid out
+    /// as much larger as it must be and shrunk, keeping its shape, to cover the parent (a menu whose
+    /// column needs more height than a short window has). Zero on an axis asks nothing there.
+    /// </summary>
+    public Vector2 MinSize { get; set; }
+
     /// <summary>The size in the parent's units, stretch included, before any scale.</summary>
-    public Vector2 LaidOutSize => Stretch == Vector2.Zero ? Size : Size + ParentSize * Stretch;
+    public Vector2 LaidOutSize => NaturalSize / Shrink;
+
+    private Vector2 NaturalSize => Stretch == Vector2.Zero ? Size : Size + ParentSize * Stretch;
+
+    /// <summary>How far a rectangle with a <see cref="MinSize"/> is shrunk to cover its parent: 1 when the parent is large enough.</summary>
+    private float Shrink
+    {
+        get
+        {
+            if (MinSize == Vector2.Zero)
+                return 1f;
+            var natural = NaturalSize;
+            var shrink = 1f;
+            if (MinSize.X > 0 && natural.X > 0)
+                shrink = MathF.Min(shrink, natural.X / MinSize.X);
+            if (MinSize.Y > 0 && natural.Y > 0)
+                shrink = MathF.Min(shrink, natural.Y / MinSize.Y);
+            return shrink;
+        }
+    }
 
     /// <summary>The centre on the canvas (origin at the canvas centre, y up), with parent scales applied.</summary>
     public Vector2 CanvasCenter
@@ -54,7 +80,7 @@ public sealed class UiRect : Component
     {
         get
         {
-            var own = new Vector2(Object.LocalScale.X, Object.LocalScale.Y) * Fit;
+            var own = new Vector2(Object.LocalScale.X, Object.LocalScale.Y) * (Fit * Shrink);
             var parent = ParentRect;
             return parent == null ? own : own * parent.CanvasScale;
         }

@@ -21,7 +21,7 @@ public sealed class LayoutWindowTests
     private static readonly (string Screen, string[] Names)[] Screens =
     [
         ("menu", ["Title", "Hint", "StartButton", "SettingsButton", "CalendarButton", "RouletteButton",
-            "GarageButton", "MissionsButton", "MenuCoins", "MenuBestLabel", "MenuKeyCounter", "VersionLabel"]),
+            "GarageButton", "MissionsButton", "DailyRunButton", "StatsButton", "MenuCoins", "MenuBestLabel", "MenuKeyCounter", "VersionLabel"]),
         ("settings", ["SettingsTitle", "SettingsClose", "MusicToggle", "MusicCaption", "MusicVolume", "SoundToggle", "SoundCaption",
             "SoundVolume", "FullscreenToggleCaption", "FullscreenToggle", "VsyncToggleCaption", "VsyncToggle", "FrameCapButtonCaption",
             "FrameCapButton", "ReducedFlashingToggleCaption", "ReducedFlashingToggle", "AnalyticsToggleCaption", "AnalyticsToggle",

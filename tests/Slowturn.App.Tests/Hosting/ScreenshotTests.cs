@@ -119,6 +119,38 @@ public sealed class ScreenshotTests
     }
 
     [SkippableFact]
+    public void TheStatsPanelDrawsTheLineOfTheScoresAndTodaysDailyBest()
+    {
+        SkipWithoutDisplay();
+        using var app = new AppRunner();
+        Directory.CreateDirectory(app.DataDir);
+        var now = DateTime.UtcNow;
+        var claimed = now.ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+        var today = now.ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        var scores = string.Join(' ', Enumerable.Range(0, 24).Select(i => (5 + (i * 7 % 40)).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        File.WriteAllText(app.PrefsPath, $$$"""{"First Game": 1, "lastClaimedTime": "{{{claimed}}}", "Stats Scores": "{{{scores}}}", "Stats Runs": 24, "Daily Best {{{today}}}": 30}""");
+        var shot = app.PathOf("stats.png");
+        var script = app.File("stats.txt", "frames 3\ntap StatsButton\nframes 40\n");
+        var (code, output) = RunWindowed("--frames", "50", "--seed", "1", "--script", script, "--screenshot", shot, "--data-dir", app.DataDir);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            static bool LineInk(Color c) => c.R is > 100 and < 160 && c.G > 190 && c.B > 180;
+            static bool DayInk(Color c) => c.R > 220 && c.G is > 150 and < 200 && c.B < 90;
+            Assert.True(Count(image, 60, 320, 480, 440, LineInk) > 300, "No line of the last scores.");
+            // Today is the last of the fourteen columns, at the panel's right; the day before has no result.
+            Assert.True(Count(image, 450, 740, 482, 812, DayInk) > 150, "No bar for today's daily best.");
+            Assert.True(Count(image, 420, 740, 446, 812, DayInk) < 20, "A bar for a day without a daily run.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [SkippableFact]
     public void ARefusedPurchaseSaysWhyJustAboveTheButton()
     {
         SkipWithoutDisplay();

@@ -68,6 +68,23 @@ public class LayoutTests
         Assert.True(half.X <= width / 2 - UiRect.FitMargin + 0.01f && half.Y <= height / 2 - UiRect.FitMargin + 0.01f);
     }
 
+    [Theory]
+    [InlineData(1080, 1920, 1f)]
+    [InlineData(1920, 1080, 0.8709677f)]
+    public void ALayerWithALeastHeightShrinksInAShortWindowAndStillCoversIt(float width, float height, float shrink)
+    {
+        var world = new TestWorld();
+        world.Engine.Canvas.Resize(new Vector2(width, height));
+        var menu = Rect(world, "menu", new UiRect { Size = Vector2.Zero, Stretch = UiAnchor.Fill, MinSize = new Vector2(0, 1240) });
+        var row = Rect(world, "row", new UiRect { Anchor = UiAnchor.Bottom, AnchoredPosition = new Vector2(0, 170), Size = new Vector2(230, 200) }, menu.Object);
+
+        Assert.Equal(width, menu.CanvasSizeScaled.X, 2);
+        Assert.Equal(height, menu.CanvasSizeScaled.Y, 2);
+        Assert.Equal(shrink, menu.CanvasScale.Y, 4);
+        Assert.Equal(-height / 2 + 170 * shrink, row.CanvasCenter.Y, 2);
+        Assert.Equal(200 * shrink, row.CanvasSizeScaled.Y, 2);
+    }
+
     [Fact]
     public void ATemplateNotInAnySceneIsLaidOutOnTheReferenceCanvas()
     {
