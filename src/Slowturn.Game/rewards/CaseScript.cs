@@ -102,10 +102,19 @@ public sealed class CaseScript : Component
     internal void UpdateRouletteUI()
     {
         if (descriptionText != null)
-            descriptionText.Text = Description();
+        {
+            if (CountdownShown() is { } due)
+                ClaimTime.ShowCountdown(descriptionText, CountdownCaption, due - Engine.Clock.UtcNow);
+            else
+                descriptionText.Text = Description();
+        }
         ControlLook.SetUsable(spinFreeBtn, !openCase && canClaimRoulette);
         ControlLook.SetUsable(spinPaidBtn, !openCase && HeldCoins() >= spinCost);
     }
+
+    /// <summary>When the next free spin is due, while the line counts down to it; null while it says something else.</summary>
+    private DateTime? CountdownShown() =>
+        openCase || canClaimRoulette || lastClaimTime is not { } last ? null : last.AddHours(FreeSpinHours);
 
     private string Description()
     {

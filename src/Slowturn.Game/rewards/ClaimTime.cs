@@ -1,6 +1,7 @@
 using System.Globalization;
 using Slowturn.Game.Core;
 using Slowturn.Platform;
+using Slowturn.Platform.Interface;
 
 namespace Slowturn.Game.Rewards;
 
@@ -45,8 +46,44 @@ internal sealed class ClaimTime(string key)
     /// <summary>The countdown text of a cooldown, " hh:mm:ss " after the caption; the hours are those within the day.</summary>
     public static string Countdown(string caption, TimeSpan remaining)
     {
+        Span<char> written = stackalloc char[caption.Length + CountdownLength];
+        return new string(WriteCountdown(written, caption, remaining));
+    }
+
+    /// <summary>
+    /// Shows the countdown on <paramref name="label"/>, without its closing space when <paramref name="trimmed"/>:
+    /// it changes every second a panel is open, and is written as characters rather than a new text each time.
+    /// </summary>
+    public static void ShowCountdown(UiText label, string caption, TimeSpan remaining, bool trimmed = false)
+    {
+        Span<char> written = stackalloc char[caption.Length + CountdownLength];
+        var countdown = WriteCountdown(written, caption, remaining);
+        label.SetChars(trimmed ? countdown.TrimEnd() : countdown);
+    }
+
+    // " hh:mm:ss "
+    private const int CountdownLength = 10;
+
+    private static Span<char> WriteCountdown(Span<char> into, string caption, TimeSpan remaining)
+    {
         if (remaining < TimeSpan.Zero)
             remaining = TimeSpan.Zero;
-        return caption + string.Format(CultureInfo.InvariantCulture, " {0:D2}:{1:D2}:{2:D2}", remaining.Hours, remaining.Minutes, remaining.Seconds) + " ";
+        caption.CopyTo(into);
+        var at = caption.Length;
+        into[at++] = ' ';
+        at += TwoDigits(into[at..], remaining.Hours);
+        into[at++] = ':';
+        at += TwoDigits(into[at..], remaining.Minutes);
+        into[at++] = ':';
+        at += TwoDigits(into[at..], remaining.Seconds);
+        into[at++] = ' ';
+        return into[..at];
+    }
+
+    private static int TwoDigits(Span<char> into, int value)
+    {
+        into[0] = (char)('0' + value / 10);
+        into[1] = (char)('0' + value % 10);
+        return 2;
     }
 }

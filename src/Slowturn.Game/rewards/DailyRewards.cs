@@ -138,14 +138,15 @@ public sealed class DailyRewards : Component
         statusShown = status is { IsActive: true };
         if (statusShown)
         {
-            var countdown = canClaimReward || lastClaimTime is not { } last
-                ? null
-                : ClaimTime.Countdown(NextRewardCaption, last.AddHours(claimCooldown) - Engine.Clock.UtcNow);
-            status!.Text = countdown == null ? ClaimText : ClaimedText;
+            DateTime? nextReward = canClaimReward || lastClaimTime is not { } last ? null : last.AddHours(claimCooldown);
+            status!.Text = nextReward == null ? ClaimText : ClaimedText;
             if (claimLabel != null)
             {
-                claimLabel.Text = countdown?.TrimEnd() ?? ClaimLabel;
-                claimLabel.FontSize = countdown == null ? claimLabelSize : countdownLabelSize;
+                if (nextReward is { } due)
+                    ClaimTime.ShowCountdown(claimLabel, NextRewardCaption, due - Engine.Clock.UtcNow, trimmed: true);
+                else
+                    claimLabel.Text = ClaimLabel;
+                claimLabel.FontSize = nextReward == null ? claimLabelSize : countdownLabelSize;
             }
         }
         var streak = currentStreak;

@@ -18,6 +18,8 @@ internal sealed unsafe class InterfaceLayer : IDisposable
     private const int One = 1;
     private const int FuncAdd = 0x8006;
 
+    private static readonly List<UiRect> NoRects = [];
+
     private readonly InterfaceLook drawn = new();
     private InterfaceLook look = new();
     private InterfaceLook lastFrame = new();
@@ -55,6 +57,21 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTextureRec(layer, source, new Vector2(covered.X, covered.Y), Color.White);
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// Loads the layer, redraws it empty and lays nothing of it on, once, ahead of the first time the
+    /// interface stands still: loading it and the first call of each native function it uses allocate
+    /// a little, and a panel coming to rest would otherwise do that mid-menu.
+    /// </summary>
+    public void Prepare(CanvasView view, InterfaceRenderer ui)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (loaded || width <= 0 || height <= 0)
+            return;
+        Redraw(NoRects, view, ui, width, height);
+        Raylib.DrawTextureRec(layer, default, Vector2.Zero, Color.Blank);
     }
 
     private void Redraw(List<UiRect> rects, CanvasView view, InterfaceRenderer ui, int width, int height)

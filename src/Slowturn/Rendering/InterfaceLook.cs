@@ -15,7 +15,7 @@ internal sealed class InterfaceLook
     private readonly record struct RectLook(
         UiRect Rect, Vector2 Centre, Vector2 Size, Vector2 Scale,
         UiImage? Image, Platform.Visual.Color Tint, float Opacity, float Rounding, string? Picture,
-        UiText? Text, string? Label, Platform.Visual.Color TextColor, float FontSize, TextAlign Align);
+        UiText? Text, int TextVersion, Platform.Visual.Color TextColor, float FontSize, TextAlign Align);
 
     public CanvasView View { get; private set; }
     public int Width { get; private set; }
@@ -39,7 +39,7 @@ internal sealed class InterfaceLook
             Animated |= rect.Object.Get<UiModelView>() != null;
             rects.Add(new RectLook(rect, rect.CanvasCenter, rect.LaidOutSize, rect.CanvasScale,
                 image, image?.Tint ?? default, image?.Opacity ?? 0f, image?.Rounding ?? 0f, image?.Picture,
-                text, text?.Text, text?.Color ?? default, text?.FontSize ?? 0f, text?.Align ?? default));
+                text, text?.Version ?? 0, text?.Color ?? default, text?.FontSize ?? 0f, text?.Align ?? default));
         }
     }
 

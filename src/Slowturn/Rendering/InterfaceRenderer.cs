@@ -55,7 +55,13 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
             // Nothing of a panel scaled down to nothing (popped shut) shows, not even its corners' triangles.
             var scale = rect.CanvasScale;
             if (scale.X == 0 || scale.Y == 0 || (clip != null && !Raylib.CheckCollisionRecs(area, clipArea)))
+            {
+                // A label out of sight now (a roulette cell beyond the window's edge) may scroll into
+                // it mid-spin: its text cache is made now, not in the frame it first shows.
+                if (rect.Object.Get<UiText>() is { } hidden)
+                    Prepare(hidden);
                 continue;
+            }
             var image = rect.Object.Get<UiImage>();
             var modelView = rect.Object.Get<UiModelView>();
             if (modelView != null)
@@ -72,7 +78,7 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
             }
             var text = rect.Object.Get<UiText>();
             // A label grows and shrinks with its rectangle's scale, as a pulsing or popping panel does.
-            if (text != null && text.Text.Length > 0)
+            if (text != null && text.Chars.Length > 0)
                 DrawText(text, area, view.Scale * MathF.Abs(rect.CanvasScale.Y), FloatsOverWorld(rect, view, canvas));
         }
         Raylib.EndScissorMode();
@@ -138,7 +144,7 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
     }
 
     /// <summary>Makes the label's text cache ahead of its first showing.</summary>
-    public void Prepare(UiText label) => texts.GetOrCreateValue(label).Set(label.Text);
+    public void Prepare(UiText label) => texts.GetOrCreateValue(label).Set(label);
 
     private void DrawText(UiText label, Rectangle area, float scale, bool shadowed)
     {
@@ -148,7 +154,7 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
         if (pixelSize < 1f)
             return;
         var text = texts.GetOrCreateValue(label);
-        var changed = text.Set(label.Text);
+        var changed = text.Set(label);
         var font = fonts.Get(pixelSize, text.Wide);
         var spacing = fonts.Spacing(pixelSize);
         fixed (byte* bytes = &text.First)

@@ -187,11 +187,14 @@ internal static class Pictures
         Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.45f, c.Y - s * 0.05f, s * 0.9f, s * 0.24f), 0.45f, 6, body);
         Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.24f, c.Y - s * 0.25f, s * 0.46f, s * 0.24f), 0.4f, 6, body);
         Raylib.DrawRectangleRounded(new Rectangle(c.X - s * 0.18f, c.Y - s * 0.2f, s * 0.34f, s * 0.14f), 0.3f, 6, glass);
-        foreach (var x in new[] { -0.25f, 0.25f })
-        {
-            Raylib.DrawCircleV(c + new Vector2(s * x, s * 0.2f), s * 0.11f, dark);
-            Raylib.DrawCircleV(c + new Vector2(s * x, s * 0.2f), s * 0.05f, Mul(Grey, tint));
-        }
+        Wheel(c + new Vector2(-s * 0.25f, s * 0.2f), s, dark, Mul(Grey, tint));
+        Wheel(c + new Vector2(s * 0.25f, s * 0.2f), s, dark, Mul(Grey, tint));
+    }
+
+    private static void Wheel(Vector2 at, float s, Color tyre, Color hub)
+    {
+        Raylib.DrawCircleV(at, s * 0.11f, tyre);
+        Raylib.DrawCircleV(at, s * 0.05f, hub);
     }
 
     /// <summary>A closed chest: a wooden box with a gold band and lock.</summary>

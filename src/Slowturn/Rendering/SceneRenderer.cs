@@ -76,7 +76,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         staticMeshes.Triangles = 0;
         staticMeshes.Meshes = 0;
         if (!textsPrepared)
+        {
             PrepareTexts(engine);
+            interfaceLayer.Prepare(view, ui);
+        }
         Collect(engine);
         modelViews.Render(rects, view);
         var background = camera?.Background ?? Platform.Visual.Color.Hex("#9fd4f0");

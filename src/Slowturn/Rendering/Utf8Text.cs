@@ -1,3 +1,5 @@
+using Slowturn.Platform.Interface;
+
 namespace Slowturn.Rendering;
 
 /// <summary>
@@ -8,23 +10,39 @@ internal sealed class Utf8Text
 {
     private byte[] bytes = new byte[32];
     private string? source;
+    private int? version;
 
     public bool Set(string text)
     {
         if (ReferenceEquals(text, source))
             return false;
         source = text;
+        Encode(text);
+        return true;
+    }
+
+    /// <summary>Takes the label's text when it changed since the last call: one written as characters never becomes a string here.</summary>
+    public bool Set(UiText label)
+    {
+        if (label.Version == version)
+            return false;
+        version = label.Version;
+        Encode(label.Chars);
+        return true;
+    }
+
+    private void Encode(ReadOnlySpan<char> text)
+    {
         var needed = System.Text.Encoding.UTF8.GetByteCount(text) + 1;
         if (bytes.Length < needed)
             bytes = new byte[Math.Max(needed, bytes.Length * 2)];
         var length = System.Text.Encoding.UTF8.GetBytes(text, bytes);
         bytes[length] = 0;
         Wide = length != text.Length || !PrintableAscii(text);
-        return true;
     }
 
     // A plain loop: the runtime's vectorised span search allocated a little now and then on its first calls.
-    private static bool PrintableAscii(string text)
+    private static bool PrintableAscii(ReadOnlySpan<char> text)
     {
         foreach (var c in text)
         {

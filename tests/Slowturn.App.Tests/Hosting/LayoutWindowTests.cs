@@ -32,6 +32,13 @@ public sealed class LayoutWindowTests
         ("end", ["EndGameTitle", "CrashCauseLabel", "RunScoreLabel", "RunBestLabel", "RunCoinsEnd", "RestartButton", "WatchReplayButton"]),
     ];
 
+    /// <summary>The panels the menu opens, by their buttons and close controls: none of those may lie under the gear.</summary>
+    private static readonly (string Button, string Close)[] Panels =
+    [
+        ("CalendarButton", "CalendarClose"), ("RouletteButton", "RouletteClose"), ("GarageButton", "GarageClose"),
+        ("MissionsButton", "MissionsClose"), ("StatsButton", "StatsClose"),
+    ];
+
     private sealed record Area(string Name, double X, double Y, double W, double H, double? TextPx);
 
     private static string Rects(string screen) =>
@@ -40,19 +47,22 @@ public sealed class LayoutWindowTests
     /// <summary>
     /// The menu, the settings over it, a run with its HUD slid in, paused, resumed and driven straight on
     /// into whatever stands in the way (with seed 1 a rock, four seconds after the start; eight are allowed): the end panel.
+    /// Then, back at the menu, each of its panels opened and closed by its close control.
     /// Waits count game seconds, which the window's frame rate does not change.
     /// </summary>
     private static readonly string Tour =
         "frames 3\n" + Rects("menu")
         + "tap SettingsButton\nframes 3\n" + Rects("settings") + "tap SettingsClose\nframes 2\n"
         + "tap StartButton\nwait 0.6\n" + Rects("hud")
-        + "key Escape down\nkey Escape up\nframes 3\n" + Rects("pause") + "tap ResumeButton\nwait 8\n" + Rects("end");
+        + "key Escape down\nkey Escape up\nframes 3\n" + Rects("pause") + "tap ResumeButton\nwait 8\n" + Rects("end")
+        + "tap RestartButton\nframes 5\n"
+        + string.Concat(Panels.Select(p => $"tap {p.Button}\nframes 3\nrect {p.Close}\ntap {p.Close}\nframes 2\n"));
 
     /// <summary>
     /// Frames enough for the tour at 30 a second, the cap the tour's player has set (a slower window
     /// needs fewer): a window plays until --frames, and a loaded machine draws seven windows at once.
     /// </summary>
-    private const string TourFrames = "330";
+    private const string TourFrames = "400";
 
     [SkippableFact]
     public void AtEveryWindowSizeEachScreenIsOnScreenWithoutOverlapsAndReadable()
@@ -138,6 +148,17 @@ public sealed class LayoutWindowTests
                     yield return $"{size}: {name} ({a.X:0}, {a.Y:0}, {a.W:0} x {a.H:0}) is not inside the window";
                 if (a.TextPx is < 10)
                     yield return $"{size}: {name}'s capitals are {a.TextPx:0.0} px tall";
+            }
+            if (screen == "menu" && areas.TryGetValue("SettingsButton", out var gear))
+            {
+                // A second tap where a panel's close control just was must not open the settings.
+                foreach (var (_, close) in Panels)
+                {
+                    if (!areas.TryGetValue(close, out var closing))
+                        yield return $"{size}: no rect of {close}";
+                    else if (Overlap(gear, closing) > Slack)
+                        yield return $"{size}: {close} lies under the settings gear";
+                }
             }
             for (var i = 0; i < names.Length; i++)
             {

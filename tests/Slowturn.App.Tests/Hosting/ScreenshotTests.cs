@@ -271,6 +271,44 @@ public sealed class ScreenshotTests
         }
     }
 
+    /// <summary>
+    /// Once a panel is open, its frames allocate nothing: not a countdown ticking every second, the
+    /// garage's turning car, nor the calendar coming to rest (the collector would stall the menu now and
+    /// then). The window's figure is the drawing's alone; the game's half is measured headless, where its
+    /// frames keep their step and the panel's opening lies within the first second for certain.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("calendar with a reward waiting", false, "frames 2\n")]
+    [InlineData("calendar counting down", true, "tap CalendarButton\n")]
+    [InlineData("garage", true, "tap GarageButton\n")]
+    [InlineData("roulette counting down", true, "tap RouletteButton\n")]
+    [InlineData("missions", true, "tap MissionsButton\n")]
+    [InlineData("settings", true, "tap SettingsButton\n")]
+    [InlineData("stats", true, "tap StatsButton\n")]
+    public void AnOpenMenuPanelAllocatesNothing(string panel, bool claimedToday, string script)
+    {
+        SkipWithoutDisplay();
+        using var app = AppRunner.ReturningPlayer();
+        // The roulette's countdown shows only after a free spin, as the calendar's after a claim.
+        if (claimedToday)
+        {
+            var now = DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+            File.WriteAllText(app.PrefsPath, $$$"""{"First Game": 1, "lastClaimedTime": "{{{now}}}", "lastRouletteTime": "{{{now}}}"}""");
+        }
+        var scriptPath = app.File("panel.txt", script);
+        var (code, output) = RunWindowed("--frames", "400", "--seed", "1", "--script", scriptPath, "--frame-stats", "--data-dir", app.DataDir);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+        var drawn = StatsLine(output);
+        Assert.True(drawn.GetProperty("renderAllocatedBytesPerFrame").GetDouble() == 0, $"With the {panel} open drawing a frame allocates: {output}");
+
+        var headless = app.Run("--headless", "--seed", "1", "--script", app.File("long.txt", script + "frames 600\n"), "--frame-stats");
+        Assert.True(headless.Code == 0, $"The headless game exited with {headless.Code}:\n{headless.Stderr}");
+        Assert.True(StatsLine(headless.Stdout).GetProperty("allocatedBytesPerFrame").GetDouble() == 0, $"With the {panel} open a frame of the game allocates: {headless.Stdout}");
+    }
+
+    private static System.Text.Json.JsonElement StatsLine(string output) =>
+        System.Text.Json.JsonDocument.Parse(output.Split('\n').Single(l => l.StartsWith("{\"frames\"", StringComparison.Ordinal))).RootElement;
+
     [SkippableFact]
     public void TheWindowSweepsTheTemporaryFilesOfRunsAKillLeftOnTheShelf()
     {

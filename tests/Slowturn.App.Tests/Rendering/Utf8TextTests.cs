@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using System.Text;
+using Slowturn.Platform.Interface;
 using Slowturn.Rendering;
 
 namespace Slowturn.App.Tests.Rendering;
@@ -36,5 +37,31 @@ public sealed class Utf8TextTests
             Assert.Equal(expected, held.ToArray());
         }
         Assert.False(utf8.Set(""), "The same string again is not a change.");
+    }
+
+    /// <summary>
+    /// A label's text is taken again exactly when its letters changed, whether it was set as a string or
+    /// written as characters (a countdown), and a label written as characters still reads as its text.
+    /// </summary>
+    [Fact]
+    public void TakesALabelsTextOnlyWhenItsLettersChanged()
+    {
+        var label = new UiText { Text = "FREE SPIN IN 00:03:20" };
+        var utf8 = new Utf8Text();
+        Assert.True(utf8.Set(label));
+        Assert.False(utf8.Set(label), "Nothing changed.");
+
+        label.SetChars("FREE SPIN IN 00:03:20");
+        Assert.False(utf8.Set(label), "The same letters written again are no change.");
+        label.SetChars("FREE SPIN IN 00:03:19");
+        Assert.True(utf8.Set(label));
+        Assert.Equal("FREE SPIN IN 00:03:19\0", Encoding.UTF8.GetString(MemoryMarshal.CreateReadOnlySpan(ref utf8.First, 22)));
+        Assert.Equal("FREE SPIN IN 00:03:19", label.Text);
+
+        label.Text = new string("FREE SPIN IN 00:03:19".AsSpan());
+        Assert.False(utf8.Set(label), "An equal string is no change either.");
+        label.Text = "SPIN FREE!";
+        Assert.True(utf8.Set(label));
+        Assert.Equal("SPIN FREE!", label.Text);
     }
 }
