@@ -148,20 +148,25 @@ internal static class MainMenuContent
     private static readonly Color Danger = Color.Hex("#ff6b5a");
     private static readonly Color Safe = Color.Hex("#6fd3ff");
 
+    /// <summary>The parts of the menu's top that the card of what ends a run takes the place of, while it shows.</summary>
+    private static readonly string[] MadeRoomForDangerHint = ["TitleShadow", "Title", "HintBand", "Hint"];
+
     /// <summary>
-    /// Under the title, on the open road over which a press starts the run: once, before the first run
-    /// after the tutorial, what ends a run and that the water does not. It takes no presses.
+    /// Once, before the first run after the tutorial, in place of the title and the steering line:
+    /// what ends a run and that the water does not. It takes no presses, and shrinks to fit the room
+    /// between the figures along the top and the replay button in any window.
     /// </summary>
     private static void BuildDangerHint(SceneObject menu)
     {
-        // Across the middle of the window: under the title in portrait; in a short landscape window over
-        // the instruction strip, which the hint says more than, between the title and the start pill.
-        var card = PanelParts.Picture(menu, "DangerHint", null, new Vector2(0, 120), new Vector2(1070, 270), HintCard, 0.12f).Object;
-        PanelParts.Label(card, "DangerHintTitle", "WATCH OUT", new Vector2(0, 90), new Vector2(900, 70), 56, Gold);
-        PanelParts.Label(card, "DangerHintEnds", "CARS, TRAINS, LOGS, TREES, ROCKS", new Vector2(0, 30), new Vector2(920, 50), 42, Danger);
-        PanelParts.Label(card, "DangerHintBanks", "AND THE BANKS END YOUR RUN", new Vector2(0, -22), new Vector2(920, 50), 42, Danger);
-        PanelParts.Label(card, "DangerHintSafe", "WATER IS SAFE: DRIVE RIGHT ACROSS", new Vector2(0, -90), new Vector2(920, 50), 42, Safe);
-        menu.Add(new DangerHint { _card = card });
+        var room = Top(PanelParts.Group(menu, "DangerHintRoom", new Vector2(0, -340), new Vector2(1040, 280)).Get<UiRect>()!).Object;
+        var card = PanelParts.Card(room, "DangerHint", Vector2.Zero, new Vector2(1000, 270), HintCard, 0.12f);
+        PanelParts.Label(card, "DangerHintTitle", "WATCH OUT", new Vector2(0, 88), new Vector2(900, 66), 58, Gold);
+        PanelParts.Label(card, "DangerHintEnds", "CARS, TRAINS, LOGS, TREES, ROCKS", new Vector2(0, 28), new Vector2(960, 54), 46, Danger);
+        PanelParts.Label(card, "DangerHintBanks", "AND THE BANKS END YOUR RUN", new Vector2(0, -24), new Vector2(960, 54), 46, Danger);
+        PanelParts.Label(card, "DangerHintSafe", "WATER IS SAFE: DRIVE RIGHT ACROSS", new Vector2(0, -86), new Vector2(960, 54), 46, Safe);
+        var madeRoomFor = MadeRoomForDangerHint.Select(name => menu.FindChild(name)
+            ?? throw new InvalidOperationException($"The menu has no '{name}' for the danger card to stand in for.")).ToArray();
+        menu.Add(new DangerHint { _card = card, _madeRoomFor = madeRoomFor });
     }
 
     /// <summary>The name of the menu's coin icon, where prizes paid at the menu fly to.</summary>

@@ -112,7 +112,8 @@ public sealed class LayoutWindowTests
     {
         using var app = ScreenshotTests.ReturningPlayer();
         var claimed = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture);
-        File.WriteAllText(app.PrefsPath, $$$"""{"First Game": 1, "lastClaimedTime": "{{{claimed}}}", "FrameCap": 30}""");
+        // The menu as every visit after the first run shows it: the first run's card stands in for the title.
+        File.WriteAllText(app.PrefsPath, $$$"""{"First Game": 1, "Danger Hint Seen": 1, "lastClaimedTime": "{{{claimed}}}", "FrameCap": 30}""");
         var script = app.File("tour.txt", Tour);
         var trace = app.PathOf("tour.jsonl");
         var size = string.Create(CultureInfo.InvariantCulture, $"{width}x{height}");

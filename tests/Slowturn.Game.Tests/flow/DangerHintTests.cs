@@ -5,15 +5,19 @@ namespace Slowturn.Game.Tests.Flow;
 
 public sealed class DangerHintTests
 {
-    private static bool CardShown(GameHarness game) =>
-        game.Engine.FindAll<UiRect>().Any(r => r.Object.Name == "DangerHint");
+    private static bool CardShown(GameHarness game) => Shown(game, "DangerHint");
+
+    private static bool Shown(GameHarness game, string name) =>
+        game.Engine.FindAll<UiRect>().Any(r => r.Object.Name == name);
 
     [Fact]
     public void TheFirstRunAfterTheTutorialStartsThroughTheCardWhichNeverShowsAgain()
     {
         var game = new GameHarness();
         game.Frames(3);
+        // In place of the title: the card stands where the title and the steering line were.
         Assert.True(CardShown(game));
+        Assert.False(Shown(game, "Title"));
 
         // The press at the start control's middle goes through the card and starts the run.
         game.Tap("StartButton");
@@ -26,6 +30,7 @@ public sealed class DangerHintTests
         game.Tap("RestartButton");
         game.Frames(3);
         Assert.False(CardShown(game));
+        Assert.True(Shown(game, "Title"));
     }
 
     [Fact]
