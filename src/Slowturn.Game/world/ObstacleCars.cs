@@ -36,6 +36,9 @@ public sealed class ObstacleCars : RootObstacleLogic
     // Released onto a start that another car has not left yet, it waits behind it, out of sight.
     protected override void OnActivated() => MakeRoomAtStart();
 
+    // Put where it would be by now on a road laid late, it keeps behind a car it would overlap there too.
+    protected override void OnAdvanced() => MakeRoomAtStart();
+
     protected override void OnFrame()
     {
         var step = _speed * GlobalGameParams.globalTimeScale * DeltaTime;

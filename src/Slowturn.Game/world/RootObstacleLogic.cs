@@ -74,6 +74,12 @@ public abstract class RootObstacleLogic : Component
         var run = _speed * gameSeconds;
         run = Loops ? run % length : Math.Min(run, length);
         Object.WorldPosition = start + route / route.Length() * run;
+        OnAdvanced();
+    }
+
+    /// <summary>Told when <see cref="Advance"/> has put the mover further along its lane.</summary>
+    protected virtual void OnAdvanced()
+    {
     }
 
     protected bool HasArrived() =>
