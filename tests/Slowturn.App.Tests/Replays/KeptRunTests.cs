@@ -125,4 +125,67 @@ public sealed class KeptRunTests
     }
 
     private static string[] Lines(JsonElement[] run) => run.Select(record => record.GetRawText()).ToArray();
+
+    /// <summary>A kept run's file: the second run of a short session (the mission service has counted by then), kept as the session closes.</summary>
+    private static string KeptRun(AppRunner app)
+    {
+        var options = new AppOptions { Headless = true, DataDir = app.DataDir, Seed = 4, KeepRuns = true };
+        var script = Claim + "tap StartButton\nwait 2\ntap PauseButton\ntap QuitToMenuButton\nframes 3\ntap StartButton\nwait 4\n";
+        using var session = GameSession.Open(options, Script.Parse(script), TextWriter.Null, _ => new SilentAudioBackend());
+        new FrameLoop(session, stats: null).Run();
+        Assert.Empty(session.Close().Failures);
+        return session.Shelf!.LastRun!;
+    }
+
+    // The start record (line 2) of a kept run holds where the session stood at the run's load; the file is outside input.
+    [Theory]
+    [InlineData("\"randomDraws\":\\d+", "\"randomDraws\":900000000000", "'randomDraws' is no whole number from 0 to 50000000")]
+    [InlineData("\"scene\":2", "\"scene\":1", "not 1")]
+    [InlineData("\"keys\":\\[\\]", "\"keys\":[\"Warp\"]", "a key down that the game does not know")]
+    [InlineData("\"x\":[^,]*", "\"x\":\"NaN\"", "puts the pointer nowhere")]
+    [InlineData("\"hostSeconds\":[^,]*", "\"hostSeconds\":1e300", "'hostSeconds' is no number of seconds")]
+    [InlineData("\"counters\":\\[\\d+", "\"counters\":[-1", "a mission's counter is a whole number, 0 or more")]
+    [InlineData("\"globalTimeScale\":[^,]*", "\"globalTimeScale\":7", "'globalTimeScale' is no number from 0 to 1")]
+    public void AKeptRunWhoseStartWasEditedByHandIsRefusedWithItsLine(string pattern, string replacement, string expected)
+    {
+        using var app = AppRunner.ReturningPlayer();
+        var path = KeptRun(app);
+        var lines = File.ReadAllLines(path);
+        var edited = System.Text.RegularExpressions.Regex.Replace(lines[1], pattern, replacement);
+        Assert.NotEqual(lines[1], edited);
+        lines[1] = edited;
+        File.WriteAllLines(path, lines);
+
+        var stderr = new StringWriter();
+        var code = SlowturnApp.Run(["--headless", "--replay", path, "--data-dir", app.PathOf("fresh")], new StringWriter(), stderr);
+
+        Assert.Equal(2, code);
+        var message = Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(":2: ", message);
+        Assert.Contains(expected, message);
+    }
+
+    [Fact]
+    public void ARecordingOfTheFormerLayoutStillPlaysAsItDidAndMayNotStartAtALoad()
+    {
+        using var app = AppRunner.ReturningPlayer();
+        var recorded = app.PathOf("run.jsonl");
+        Assert.Equal(0, app.Run("--headless", "--seed", "6", "--script", app.File("script.txt", "tap StartButton\nwait 6\nstate\n"), "--record", recorded).Code);
+        var former = app.PathOf("former.jsonl");
+        File.WriteAllText(former, File.ReadAllText(recorded).Replace($"\"format\":{Recording.Format}", $"\"format\":{Recording.FormatFromLaunch}", StringComparison.Ordinal));
+
+        string[] Replayed(string path, string name)
+        {
+            var trace = app.PathOf(name);
+            Assert.Equal(0, app.Run("--headless", "--replay", path, "--trace", trace).Code);
+            return File.ReadAllLines(trace);
+        }
+        Assert.Equal(Replayed(recorded, "now.jsonl"), Replayed(former, "former-trace.jsonl"));
+
+        // A run's start belongs to the new layout only.
+        var kept = File.ReadAllLines(KeptRun(app));
+        kept[0] = kept[0].Replace($"\"format\":{Recording.Format}", $"\"format\":{Recording.FormatFromLaunch}", StringComparison.Ordinal);
+        var error = Assert.Throws<ReplayException>(() => Recording.Parse(System.Text.Encoding.UTF8.GetBytes(string.Join("\n", kept) + "\n")));
+        Assert.Contains("starts at the launch", error.Message);
+    }
 }
