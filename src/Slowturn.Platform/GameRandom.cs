@@ -18,7 +18,24 @@ public sealed class GameRandom
 
     public GameRandom(int? seed = null) => Reseed(seed ?? Environment.TickCount);
 
+    /// <summary>
+    /// The source of <paramref name="seed"/> after <paramref name="draws"/> draws (<see cref="Draws"/>): it goes on
+    /// exactly as the source it was taken from, so a replay can start between two scenes of a session.
+    /// </summary>
+    public GameRandom(int seed, long draws)
+        : this(seed)
+    {
+        for (var i = 0L; i < draws; i++)
+            NextInt();
+    }
+
     public int Seed { get; private set; }
+
+    /// <summary>
+    /// The steps the seeded sequence has taken: one a draw, two for an integer range wider than
+    /// <see cref="int.MaxValue"/> (the seeded generator takes two steps for those, and one for anything else).
+    /// </summary>
+    public long Draws { get; private set; }
 
     /// <summary>Starts the sequence of <paramref name="seed"/> again, as a new source of that seed would.</summary>
     public void Reseed(int seed)
@@ -54,6 +71,7 @@ public sealed class GameRandom
         }
         next = 0;
         nextPlus = 21;
+        Draws = 0;
     }
 
     /// <summary>An integer from <paramref name="min"/> up to, but not including, <paramref name="maxExclusive"/>; <paramref name="min"/> when the range is empty.</summary>
@@ -110,6 +128,7 @@ public sealed class GameRandom
         state[i] = value;
         next = i;
         nextPlus = j;
+        Draws++;
         return value;
     }
 }
