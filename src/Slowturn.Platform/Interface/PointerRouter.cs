@@ -34,6 +34,13 @@ public sealed class PointerRouter
 
     public void Down(Vector2 canvasPosition) => Enqueue(PointerKind.Down, canvasPosition);
 
+    /// <summary>Puts the pointer where a moment of another engine had it, held or not, with no element pressed (that scene is gone).</summary>
+    internal void Hold(Vector2 position, bool down)
+    {
+        Position = lastQueuedPosition = position;
+        IsDown = down;
+    }
+
     public void MoveTo(Vector2 canvasPosition) => Enqueue(PointerKind.Move, canvasPosition);
 
     public void Up(Vector2 canvasPosition) => Enqueue(PointerKind.Up, canvasPosition);
