@@ -257,9 +257,9 @@ public sealed class Autopilot
             var closing = velocity - obstacle.Velocity;
             // The boost's lead builds up over its first moments: the car drives between the line
             // without it and the line with it, so both are tried.
-            first = MathF.Min(first, Meets(start - centre, closing, half.X + reachX, half.Z + reachZ, shows));
+            first = MathF.Min(first, Meets(start - centre, closing, half.X + reachX, half.Z + reachZ, shows, first));
             if (boostLead > 0f)
-                first = MathF.Min(first, Meets(position - centre, closing, half.X + reachX, half.Z + reachZ, shows));
+                first = MathF.Min(first, Meets(position - centre, closing, half.X + reachX, half.Z + reachZ, shows, first));
             // The turn itself swings the body round where the car stands, before any boost.
             var here = position - centre;
             if (shows <= 0f && MathF.Abs(here.X) < half.X + reachX && MathF.Abs(here.Z) < half.Z + reachZ)
@@ -268,13 +268,20 @@ public sealed class Autopilot
         return first <= Horizon ? MathF.Max(0f, first) : float.PositiveInfinity;
     }
 
-    /// <summary>When an offset on the ground, closing at a steady rate, first lies within the reach on both axes, not before <paramref name="shows"/>; infinity when never.</summary>
+    /// <summary>
+    /// When an offset on the ground, closing at a steady rate, first lies within the reach on both axes,
+    /// not before <paramref name="shows"/>; infinity when never, or not before <paramref name="sooner"/>.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Meets(Vector3 relative, Vector3 closing, float reachX, float reachZ, float shows)
+    private static float Meets(Vector3 relative, Vector3 closing, float reachX, float reachZ, float shows, float sooner)
     {
-        var (fromX, toX) = Inside(relative.X, closing.X, reachX);
+        // Along z first: most obstacles lie in other lanes, which the car reaches too late or never.
         var (fromZ, toZ) = Inside(relative.Z, closing.Z, reachZ);
-        var from = MathF.Max(MathF.Max(fromX, fromZ), MathF.Max(shows, 0f));
+        var from = MathF.Max(fromZ, MathF.Max(shows, 0f));
+        if (from >= sooner || from >= toZ)
+            return float.PositiveInfinity;
+        var (fromX, toX) = Inside(relative.X, closing.X, reachX);
+        from = MathF.Max(from, fromX);
         return from < MathF.Min(toX, toZ) ? from : float.PositiveInfinity;
     }
 
