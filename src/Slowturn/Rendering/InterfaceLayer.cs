@@ -35,7 +35,7 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         (look, lastFrame) = (lastFrame, look);
-        look.TakeDown(rects, view, width, height);
+        look.TakeDown(rects, view, width, height, ui.Pointer);
         if (!(loaded && look.Matches(drawn)))
         {
             // An interface that is still changing (a panel sliding in, coins flying, a turning model

@@ -5,7 +5,7 @@ namespace Slowturn.Rendering;
 
 /// <summary>
 /// How the interface looks in one frame, rectangle by rectangle: whatever decides a rectangle's
-/// pixels (its place and scale, its image, its text). Two looks that match draw the same pixels.
+/// pixels (its place and scale, its image, its text, the state of the control it belongs to). Two looks that match draw the same pixels.
 /// Reused from frame to frame, so that taking one down allocates nothing once the lists have grown.
 /// </summary>
 internal sealed class InterfaceLook
@@ -15,7 +15,7 @@ internal sealed class InterfaceLook
     private readonly record struct RectLook(
         UiRect Rect, Vector2 Centre, Vector2 Size, Vector2 Scale,
         UiImage? Image, Platform.Visual.Color Tint, float Opacity, float Rounding, string? Picture,
-        UiText? Text, int TextVersion, Platform.Visual.Color TextColor, float FontSize, TextAlign Align);
+        UiText? Text, int TextVersion, Platform.Visual.Color TextColor, float FontSize, TextAlign Align, ControlState State);
 
     public CanvasView View { get; private set; }
     public int Width { get; private set; }
@@ -24,7 +24,7 @@ internal sealed class InterfaceLook
     /// <summary>A 3D model view (a turning car) is among the rectangles: it changes every frame.</summary>
     public bool Animated { get; private set; }
 
-    public void TakeDown(List<UiRect> drawn, CanvasView view, int width, int height)
+    public void TakeDown(List<UiRect> drawn, CanvasView view, int width, int height, PointerRouter? pointer)
     {
         rects.Clear();
         View = view;
@@ -39,7 +39,7 @@ internal sealed class InterfaceLook
             Animated |= rect.Object.Get<UiModelView>() != null;
             rects.Add(new RectLook(rect, rect.CanvasCenter, rect.LaidOutSize, rect.CanvasScale,
                 image, image?.Tint ?? default, image?.Opacity ?? 0f, image?.Rounding ?? 0f, image?.Picture,
-                text, text?.Version ?? 0, text?.Color ?? default, text?.FontSize ?? 0f, text?.Align ?? default));
+                text, text?.Version ?? 0, text?.Color ?? default, text?.FontSize ?? 0f, text?.Align ?? default, pointer?.ControlOf(rect).State ?? ControlState.Idle));
         }
     }
 

@@ -10,7 +10,8 @@ namespace Slowturn.Rendering;
 /// Draws the interface rectangles in hierarchy order (later ones on top): an image as a plain or
 /// rounded rectangle or a named picture, then a text, each mapped from the canvas to the window,
 /// which the canvas covers whole. Texts that float over the world, with no image under them, get a
-/// dark drop shadow so that they read over any scenery.
+/// dark drop shadow so that they read over any scenery. A control and all that lies on it are drawn
+/// in the look of its state (<see cref="ControlLook"/>).
 /// </summary>
 internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
 {
@@ -26,6 +27,10 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
     /// <summary>The tiles of the window the last <see cref="Draw"/> may have drawn on.</summary>
     public CoverTiles Covered { get; } = new();
 
+    /// <summary>The pointer whose press and hover decide the controls' states; without one every control is drawn idle.</summary>
+    public PointerRouter? Pointer { get; set; }
+
+
     public void Draw(List<UiRect> rects, CanvasView view)
     {
         var window = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -38,6 +43,11 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
         {
             var rect = rects[i];
             var area = WindowArea(rect, view);
+            var (control, state) = Pointer?.ControlOf(rect) ?? (null, ControlState.Idle);
+            var own = control != null && control.Object == rect.Object;
+            var grown = ControlLook.Scale(state);
+            if (grown != 1f && control!.Object.Get<UiRect>() is { } controlRect)
+                area = ScaledAbout(area, WindowArea(controlRect, view), grown);
             var within = ClipOf(rect);
             if (within != clip)
             {
@@ -61,20 +71,21 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
             var modelView = rect.Object.Get<UiModelView>();
             if (modelView != null)
             {
-                models.Draw(modelView, area, image == null ? RColor.White : SceneRenderer.ToRaylib(Tinted(image)));
+                models.Draw(modelView, area, SceneRenderer.ToRaylib(ControlLook.Tint(image == null ? Platform.Visual.Color.White : Tinted(image), state, own)));
                 Include(area);
             }
             else if (image != null)
             {
-                DrawImage(image, area);
+                var tint = ControlLook.Tint(Tinted(image), state, own);
+                DrawImage(image, area, tint);
                 // A backdrop faded out (a closed panel's dimming) covers nothing.
-                if (Tinted(image).A > 0)
+                if (tint.A > 0)
                     Include(area);
             }
             var text = rect.Object.Get<UiText>();
             // A label grows and shrinks with its rectangle's scale, as a pulsing or popping panel does.
             if (text != null && text.Chars.Length > 0)
-                DrawText(text, area, view.Scale * MathF.Abs(rect.CanvasScale.Y), FloatsOverWorld(rect, view, canvas));
+                DrawText(text, area, view.Scale * MathF.Abs(rect.CanvasScale.Y) * grown, FloatsOverWorld(rect, view, canvas), ControlLook.TextColor(text.Color, state));
         }
         Raylib.EndScissorMode();
     }
@@ -111,6 +122,14 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
         return true;
     }
 
+    /// <summary><paramref name="area"/> grown or shrunk by <paramref name="scale"/> about the centre of <paramref name="around"/>.</summary>
+    private static Rectangle ScaledAbout(Rectangle area, Rectangle around, float scale)
+    {
+        var centre = new Vector2(around.X + around.Width / 2f, around.Y + around.Height / 2f);
+        var topLeft = centre + (new Vector2(area.X, area.Y) - centre) * scale;
+        return new Rectangle(topLeft, area.Width * scale, area.Height * scale);
+    }
+
     private static Rectangle WindowArea(UiRect rect, CanvasView view)
     {
         var (topLeft, size) = view.WindowArea(rect);
@@ -120,9 +139,8 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
     private static Platform.Visual.Color Tinted(UiImage image) =>
         image.Tint.WithAlpha(image.Tint.A / 255f * Math.Clamp(image.Opacity, 0f, 1f));
 
-    private static void DrawImage(UiImage image, Rectangle area)
+    private static void DrawImage(UiImage image, Rectangle area, Platform.Visual.Color tint)
     {
-        var tint = Tinted(image);
         if (tint.A == 0)
             return;
         var color = SceneRenderer.ToRaylib(tint);
@@ -137,9 +155,9 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
     /// <summary>Makes the label's text cache ahead of its first showing.</summary>
     public void Prepare(UiText label) => texts.GetOrCreateValue(label).Set(label);
 
-    private void DrawText(UiText label, Rectangle area, float scale, bool shadowed)
+    private void DrawText(UiText label, Rectangle area, float scale, bool shadowed, Platform.Visual.Color color)
     {
-        if (label.Color.A == 0)
+        if (color.A == 0)
             return;
         var pixelSize = label.FontSize * scale;
         if (pixelSize < 1f)
@@ -169,10 +187,10 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
             {
                 // One dark copy down and to the right: a whole outline costs eight copies of every glyph.
                 var offset = MathF.Max(1f, MathF.Round(pixelSize * ShadowShare));
-                var shadow = ShadowColor with { A = (byte)(ShadowColor.A * label.Color.A / 255) };
+                var shadow = ShadowColor with { A = (byte)(ShadowColor.A * color.A / 255) };
                 Raylib.DrawTextEx(font, (sbyte*)bytes, position + new Vector2(offset, offset), pixelSize, spacing, shadow);
             }
-            Raylib.DrawTextEx(font, (sbyte*)bytes, position, pixelSize, spacing, SceneRenderer.ToRaylib(label.Color));
+            Raylib.DrawTextEx(font, (sbyte*)bytes, position, pixelSize, spacing, SceneRenderer.ToRaylib(color));
             // A text can overflow its rectangle, and its shadow falls beyond it: what counts is where the glyphs went.
             Include(new Rectangle(position.X - pixelSize * 0.2f, position.Y - pixelSize * 0.2f, text.MeasuredWidth + pixelSize * 0.6f, text.MeasuredHeight + pixelSize * 0.6f));
         }

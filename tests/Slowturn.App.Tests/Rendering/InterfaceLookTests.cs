@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slowturn.Platform;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
 using Slowturn.Platform.Visual;
@@ -35,7 +36,7 @@ public sealed class InterfaceLookTests
     {
         var (rects, panel, image, text) = Hud();
         var drawn = new InterfaceLook();
-        drawn.TakeDown(rects, View, 540, 960);
+        drawn.TakeDown(rects, View, 540, 960, null);
         var (width, height) = (540, 960);
         switch (change)
         {
@@ -54,8 +55,42 @@ public sealed class InterfaceLookTests
             case "window resized": (width, height) = (1280, 720); break;
         }
         var now = new InterfaceLook();
-        now.TakeDown(rects, CanvasView.Fit(width, height), width, height);
+        now.TakeDown(rects, CanvasView.Fit(width, height), width, height, null);
         Assert.False(now.Matches(drawn), $"A change of {change} was not seen: the interface would stay as it was.");
+    }
+
+    [Theory]
+    [InlineData("hovered")]
+    [InlineData("pressed")]
+    [InlineData("disabled")]
+    public void AControlChangingItsStateIsSeenOnItAndOnItsLabel(string change)
+    {
+        var engine = new Engine(new EngineOptions { Seed = 1 });
+        var buttonObj = engine.CreateObject("Button");
+        var rect = buttonObj.Add(new UiRect { Size = new Vector2(400, 150) });
+        buttonObj.Add(new UiImage { Tint = Color.Hex("#3a7bd5") });
+        var button = buttonObj.Add(new UiButton());
+        var label = engine.CreateObject("Label", buttonObj);
+        var labelRect = label.Add(new UiRect { Size = new Vector2(300, 100) });
+        label.Add(new UiText { Text = "GO", FontSize = 60 });
+        engine.RunFrame(1 / 60.0);
+        var drawn = new InterfaceLook();
+        drawn.TakeDown([rect, labelRect], View, 540, 960, engine.Pointer);
+
+        switch (change)
+        {
+            case "hovered": engine.Pointer.Hover(Vector2.Zero); break;
+            case "pressed": engine.Pointer.Down(Vector2.Zero); break;
+            case "disabled": button.Interactable = false; break;
+        }
+        engine.RunFrame(1 / 60.0);
+        var now = new InterfaceLook();
+        now.TakeDown([rect, labelRect], View, 540, 960, engine.Pointer);
+        Assert.False(now.Matches(drawn), $"The control {change} was not seen: it would keep its idle look.");
+        var labelOnly = new InterfaceLook();
+        labelOnly.TakeDown([labelRect], View, 540, 960, engine.Pointer);
+        drawn.TakeDown([labelRect], View, 540, 960, null);
+        Assert.False(labelOnly.Matches(drawn), $"The label of a control {change} was not seen.");
     }
 
     [Fact]
@@ -63,19 +98,19 @@ public sealed class InterfaceLookTests
     {
         var (rects, panel, _, _) = Hud();
         var drawn = new InterfaceLook();
-        drawn.TakeDown(rects, View, 540, 960);
+        drawn.TakeDown(rects, View, 540, 960, null);
         var now = new InterfaceLook();
-        now.TakeDown(rects, View, 540, 960);
+        now.TakeDown(rects, View, 540, 960, null);
         Assert.True(now.Matches(drawn));
 
         // The copy kept after drawing matches the next frame's look, whatever the look it came from does next.
         var kept = new InterfaceLook();
         kept.CopyFrom(now);
-        now.TakeDown(rects, View, 540, 960);
+        now.TakeDown(rects, View, 540, 960, null);
         Assert.True(now.Matches(kept));
 
         panel.Add(new UiModelView());
-        now.TakeDown(rects, View, 540, 960);
+        now.TakeDown(rects, View, 540, 960, null);
         kept.CopyFrom(now);
         Assert.False(now.Matches(kept), "A model view turns every frame: its frame must always be drawn.");
     }
