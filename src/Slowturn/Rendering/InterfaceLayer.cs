@@ -27,8 +27,8 @@ internal sealed unsafe class InterfaceLayer : IDisposable
     private Texture2D layer;
     private bool loaded;
 
-    /// <summary>The part of the layer the interface drew on, in whole window pixels: only that part is laid on.</summary>
-    private Rectangle covered;
+    /// <summary>The tiles of the layer the interface drew on: only those are laid on.</summary>
+    private readonly CoverTiles covered = new();
 
     public void Draw(List<UiRect> rects, CanvasView view, InterfaceRenderer ui)
     {
@@ -49,13 +49,15 @@ internal sealed unsafe class InterfaceLayer : IDisposable
             }
             Redraw(rects, view, ui, width, height);
         }
-        if (covered.Width <= 0 || covered.Height <= 0)
-            return;
         // The layer holds colours already multiplied by their cover, and is laid on as such. Its rows
         // run from the window's bottom up: the source is flipped.
-        var source = new Rectangle(covered.X, height - covered.Y - covered.Height, covered.Width, -covered.Height);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTextureRec(layer, source, new Vector2(covered.X, covered.Y), Color.White);
+        var tile = 0;
+        while (covered.NextRun(ref tile, out var run))
+        {
+            var source = new Rectangle(run.X, height - run.Y - run.Height, run.Width, -run.Height);
+            Raylib.DrawTextureRec(layer, source, new Vector2(run.X, run.Y), Color.White);
+        }
         Raylib.EndBlendMode();
     }
 
@@ -99,17 +101,7 @@ internal sealed unsafe class InterfaceLayer : IDisposable
             Raylib.MemFree(pixels);
         }
         drawn.CopyFrom(look);
-        covered = Covered(ui.Bounds, width, height);
-    }
-
-    /// <summary>Whole pixels round <paramref name="bounds"/>, inside the window.</summary>
-    private static Rectangle Covered(Rectangle bounds, int width, int height)
-    {
-        var left = Math.Clamp(MathF.Floor(bounds.X), 0, width);
-        var top = Math.Clamp(MathF.Floor(bounds.Y), 0, height);
-        var right = Math.Clamp(MathF.Ceiling(bounds.X + bounds.Width), 0, width);
-        var bottom = Math.Clamp(MathF.Ceiling(bounds.Y + bounds.Height), 0, height);
-        return new Rectangle(left, top, right - left, bottom - top);
+        covered.CopyFrom(ui.Covered);
     }
 
     private void Load(int width, int height)
