@@ -15,8 +15,9 @@ namespace Slowturn.App.Tests.Replays;
 public sealed class KeptRunTests
 {
     // A run: the driver steers for a while, then a hard turn sends the car off the road into what is there.
-    private const string Run = """
-        tap StartButton
+    private const string Run = "tap StartButton\n" + DrivenRun;
+
+    private const string DrivenRun = """
         autopilot on
         wait 5
         autopilot off
@@ -27,6 +28,9 @@ public sealed class KeptRunTests
         state
 
         """;
+
+    // The menu's daily run: the scene loads afresh in the date's world and the run starts at once.
+    private const string DailyRun = "tap DailyRunButton\nframes 3\n" + DrivenRun;
 
     private const string Restart = "tap RestartButton\nframes 3\n";
 
@@ -60,6 +64,8 @@ public sealed class KeptRunTests
         { "after a purchase", Claim + Purchase + Run + Restart + Run + Restart },
         // Progress reset after a run, the tutorial again, then the run.
         { "after a reset", Claim + Run + Restart + ResetAndTutorial + Claim + Run + Restart },
+        // The day's world, which the load takes from the menu's request.
+        { "a daily run", Claim + Run + Restart + DailyRun + Restart },
     };
 
     [Theory]
