@@ -34,7 +34,8 @@ public sealed class Recording
 
     /// <summary>
     /// A random source drawn more often than this is no run of ours: a run's start skips the source's draws
-    /// one by one (a session draws some hundreds a run), and must not take long on a file edited by hand.
+    /// one by one (a session draws some tens a run: the world's strips draw from streams of their own),
+    /// and must not take long on a file edited by hand.
     /// </summary>
     public const long MaxRandomDraws = 50_000_000;
 
@@ -201,6 +202,8 @@ public sealed class Recording
         json.WriteBoolean("paused", engine.Paused);
         json.WriteBoolean("focused", engine.HasFocus);
         json.WriteNumber("randomDraws", engine.RandomDraws);
+        Float(json, "canvasX", engine.Canvas.X);
+        Float(json, "canvasY", engine.Canvas.Y);
         Float(json, "x", engine.Pointer.X);
         Float(json, "y", engine.Pointer.Y);
         json.WriteBoolean("down", engine.PointerDown);
@@ -465,6 +468,12 @@ public sealed class Recording
         var pointer = new Vector2(Float(from, "x", 2, fault), Float(from, "y", 2, fault));
         if (!float.IsFinite(pointer.X) || !float.IsFinite(pointer.Y))
             throw fault(2, "the run's start puts the pointer nowhere.");
+        // The first kept runs of this layout held no canvas: they replay on the reference canvas.
+        var canvas = from.TryGetProperty("canvasX", out _) || from.TryGetProperty("canvasY", out _)
+            ? new Vector2(Float(from, "canvasX", 2, fault), Float(from, "canvasY", 2, fault))
+            : UiRect.CanvasSize;
+        if (!UiCanvas.IsValid(canvas))
+            throw fault(2, "the run's start lays the interface on a canvas of no size.");
         if (!from.TryGetProperty("keys", out var keyList) || keyList.ValueKind != JsonValueKind.Array)
             throw fault(2, "the run's start holds no list of keys down ('keys').");
         var keys = new List<Key>();
@@ -498,6 +507,7 @@ public sealed class Recording
             Paused = Flag(from, "paused", 2, fault),
             HasFocus = Flag(from, "focused", 2, fault),
             RandomDraws = Whole(from, "randomDraws", 2, fault, 0, MaxRandomDraws),
+            Canvas = canvas,
             Pointer = pointer,
             PointerDown = Flag(from, "down", 2, fault),
             KeysDown = keys,
