@@ -44,6 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Room for a full window of strips with their movers, so that the lists do not grow as the world fills up.
     private readonly List<SceneObject> groups = new(1024);
+    private NearFirst[] nearFirst = new NearFirst[1024];
     private readonly List<ShapeRenderer> shapes = new(1024);
     private readonly List<TrailEffect> trails = new(64);
     private readonly List<WorldText> labels = new(64);
@@ -190,8 +191,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // drawn with the normal matrix set here, and every mesh call sets its own.
         var frustum = ViewFrustum.Current();
         Rlgl.EnableShader(shader.Shader.Id);
+        // Nearest first: what stands in front is drawn before the ground behind it, whose hidden pixels
+        // then fail the depth test instead of being written.
+        SortNearFirst(sceneCamera.Object.WorldPosition);
         for (var i = 0; i < groups.Count; i++)
-            staticMeshes.Draw(groups[i], shader, frustum, view.Position, seeThrough: false);
+            staticMeshes.Draw(groups[nearFirst[i].Index], shader, frustum, view.Position, seeThrough: false);
         for (var i = 0; i < groups.Count; i++)
             staticMeshes.Draw(groups[i], shader, frustum, view.Position, seeThrough: true);
         Rlgl.DisableVertexArray();
@@ -214,6 +218,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (labels.Count > 0)
             DrawLabels(view);
         Raylib.EndMode3D();
+    }
+
+    private void SortNearFirst(Vector3 eye)
+    {
+        if (nearFirst.Length < groups.Count)
+            nearFirst = new NearFirst[groups.Capacity];
+        for (var i = 0; i < groups.Count; i++)
+            nearFirst[i] = new NearFirst(Vector3.DistanceSquared(groups[i].WorldPosition, eye), i);
+        Array.Sort(nearFirst, 0, groups.Count);
     }
 
     /// <summary>A ribbon along the trail's points, narrowing and fading with their age.</summary>
