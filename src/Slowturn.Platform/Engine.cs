@@ -40,7 +40,7 @@ public sealed class Engine
         Time = new EngineTime();
         Log = options.Log ?? new Log();
         Routines = new RoutineScheduler(Time, Log);
-        Random = new GameRandom(options.Seed);
+        Random = options.ContinueFrom is { } moment ? new GameRandom(options.Seed ?? 0, moment.RandomDraws) : new GameRandom(options.Seed);
         Prefs = options.Prefs ?? PrefStore.InMemory(Log);
         Clock = options.Clock ?? new UtcClock();
         Physics = new PhysicsWorld();
@@ -53,7 +53,39 @@ public sealed class Engine
         Keys = new KeyInput();
         Host = options.Host ?? new NoHostRequests();
         Services = new OutsideServices(this, options.ServiceJournal ?? ServiceJournal.InMemory(), options.AttributionKey, options.SocialStartUpFails);
+        if (options.ContinueFrom is { } from)
+        {
+            ContinuesFromMoment = true;
+            ContinueFrom(from);
+        }
     }
+
+    private void ContinueFrom(EngineMoment moment)
+    {
+        Time.ContinueFrom(moment.Frame, moment.Now, moment.DeltaTime, moment.UnpausedDeltaTime);
+        Time.TimeScale = moment.TimeScale;
+        SetPaused(moment.Paused);
+        HasFocus = moment.HasFocus;
+        Pointer.Hold(moment.Pointer, moment.PointerDown);
+        Keys.Hold(moment.KeysDown, moment.Stick);
+    }
+
+    /// <summary>The engine as it stands now; taken at <see cref="SceneBuilding"/>, the start of a scene a replay can begin with.</summary>
+    public EngineMoment Moment() => new()
+    {
+        Frame = Time.Frame,
+        Now = Time.Now,
+        DeltaTime = Time.DeltaTime,
+        UnpausedDeltaTime = Time.UnpausedDeltaTime,
+        TimeScale = Time.TimeScale,
+        Paused = Time.Paused,
+        HasFocus = HasFocus,
+        RandomDraws = Random.Draws,
+        Pointer = Pointer.Position,
+        PointerDown = Pointer.IsDown,
+        KeysDown = Enum.GetValues<Key>().Where(Keys.IsDown).ToArray(),
+        Stick = Keys.Stick,
+    };
 
     public EngineTime Time { get; }
     public RoutineScheduler Routines { get; }
@@ -70,6 +102,9 @@ public sealed class Engine
     public AudioSystem Audio { get; }
     public KeyInput Keys { get; }
     public OutsideServices Services { get; }
+
+    /// <summary>Whether this engine goes on from a moment of another (<see cref="EngineOptions.ContinueFrom"/>): the game it runs started before it.</summary>
+    public bool ContinuesFromMoment { get; }
 
     /// <summary>Whether the game window has the focus (and is not minimised).</summary>
     public bool HasFocus { get; private set; } = true;
@@ -108,6 +143,9 @@ public sealed class Engine
 
     /// <summary>The scene now loaded; null before the first load.</summary>
     public SceneDefinition? ActiveScene { get; private set; }
+
+    /// <summary>Raised in a scene load once the old scene is gone and before the new one is built: where a replay of the new scene begins.</summary>
+    public event Action<SceneDefinition>? SceneBuilding;
 
     /// <summary>Raised after a scene has been built and brought to life.</summary>
     public event Action<SceneDefinition>? SceneLoaded;
@@ -153,6 +191,18 @@ public sealed class Engine
         ApplyPendingSceneLoad();
     }
 
+    /// <summary>
+    /// For an engine made from a moment: loads the scene that moment was taken before and ends the frame
+    /// that loaded it, as that frame went on after its scene load (the store flushed, the frame's end told).
+    /// </summary>
+    public void LoadSceneOfMoment(int buildIndex)
+    {
+        LoadScene(buildIndex);
+        ApplyPendingSceneLoad();
+        Prefs.Flush();
+        FrameEnded?.Invoke();
+    }
+
     private void ApplyPendingSceneLoad()
     {
         var scene = pendingScene;
@@ -163,6 +213,7 @@ public sealed class Engine
             Destroy(root);
         FlushDestroyed();
         pool.Clear();
+        SceneBuilding?.Invoke(scene);
         ActiveScene = scene;
         var builder = new SceneBuilder(this);
         scene.Build(builder);

@@ -22,6 +22,9 @@ public sealed class EngineOptions
     /// <summary>The program that runs the game, for what the game asks of it (to quit, to watch a replay); by default none.</summary>
     public IHostRequests? Host { get; init; }
 
+    /// <summary>The moment a replay starts from: the engine's clock, random source and devices as they stood then; null for a fresh start.</summary>
+    public EngineMoment? ContinueFrom { get; init; }
+
     /// <summary>For tests: the social layer reports a failed start-up.</summary>
     public bool SocialStartUpFails { get; init; }
 }

@@ -24,6 +24,15 @@ public sealed class EngineTime
     /// <summary>The game's pause (see <see cref="Engine.SetPaused"/>): while set the clock stands still, whatever the time scale.</summary>
     public bool Paused { get; internal set; }
 
+    /// <summary>Sets the clock where a moment of another engine stood (see <see cref="EngineMoment"/>).</summary>
+    internal void ContinueFrom(long frame, double now, float deltaTime, float unpausedDeltaTime)
+    {
+        Frame = frame;
+        Now = now;
+        DeltaTime = deltaTime;
+        UnpausedDeltaTime = unpausedDeltaTime;
+    }
+
     internal void Advance(double frameSeconds)
     {
         if (double.IsNaN(frameSeconds) || frameSeconds < 0)

@@ -84,4 +84,38 @@ public class GameRandomTests
         for (var i = 0; i < 10_000; i++)
             Assert.InRange(random.Value, 0f, 1f);
     }
+
+    /// <summary>Every kind of draw, the integer ranges wider than int.MaxValue among them, which the seeded generator takes two steps for.</summary>
+    private static void DrawMixed(GameRandom random, int round)
+    {
+        random.Range(0, 100);
+        random.Range(int.MinValue, int.MaxValue);
+        random.Range(0, int.MaxValue);
+        random.Range(-5f, 5f);
+        _ = random.Value;
+        random.Range(3, 3); // empty: no draw
+        if (round % 3 == 0)
+            random.Range(-2_000_000_000, 2_000_000_000);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(40)]
+    public void ASourceMadeFromAnothersSeedAndDrawsGoesOnAsThatOneDoes(int rounds)
+    {
+        var original = new GameRandom(-77);
+        for (var i = 0; i < rounds; i++)
+            DrawMixed(original, i);
+
+        var resumed = new GameRandom(original.Seed, original.Draws);
+
+        Assert.Equal(original.Draws, resumed.Draws);
+        for (var i = 0; i < 30; i++)
+        {
+            Assert.Equal(original.Range(int.MinValue, int.MaxValue), resumed.Range(int.MinValue, int.MaxValue));
+            Assert.Equal(original.Range(0f, 1f), resumed.Range(0f, 1f));
+            Assert.Equal(original.Range(0, 7), resumed.Range(0, 7));
+        }
+    }
 }

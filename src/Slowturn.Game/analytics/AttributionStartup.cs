@@ -16,7 +16,12 @@ public sealed class AttributionStartup : Component
 
     protected override void OnDeactivated() => Engine.ApplicationPause -= OnApplicationPause;
 
-    protected override void OnFirstFrame() => ConnectAttribution();
+    // A replay that begins between two scenes of a session goes on with a game that had started long before.
+    protected override void OnFirstFrame()
+    {
+        if (!Engine.ContinuesFromMoment)
+            ConnectAttribution();
+    }
 
     public void ConnectAttribution() => Engine.Services.Attribution.Connect(Engine.Services.AttributionKey);
 

@@ -21,6 +21,7 @@ public static class SoundClips
     private static readonly Lazy<AudioClip> pickUp = new(() => Make(SoundNames.PickUp, 0.25, PickUpSamples));
     private static readonly Lazy<AudioClip> caseSound = new(() => Make(SoundNames.CaseSound, 0.05, TickSamples));
     private static readonly Lazy<AudioClip> newBest = new(() => Make(SoundNames.NewBest, 0.9, NewBestSamples));
+    private static readonly Lazy<AudioClip> click = new(() => Make(SoundNames.Click, 0.04, ClickSamples));
     private static readonly Lazy<AudioClip> aimTick = new(() => Make(SoundNames.AimTick, 0.03, AimTickSamples));
     private static readonly Lazy<AudioClip> crossingBell = new(() => Make("Crossing Bell", 1.0, BellSamples));
 
@@ -37,6 +38,7 @@ public static class SoundClips
     public static AudioClip CaseSound => caseSound.Value;
     public static AudioClip AimTick => aimTick.Value;
     public static AudioClip NewBest => newBest.Value;
+    public static AudioClip Click => click.Value;
 
     /// <summary>The railway crossing's warning: two bell strokes a second, made to loop.</summary>
     public static AudioClip CrossingBell => crossingBell.Value;
@@ -149,6 +151,17 @@ public static class SoundClips
         {
             var t = i / (double)SampleRate;
             s[i] = (float)(Math.Sin(2 * Math.PI * 900 * t) * Math.Exp(-t * 160) * 0.5);
+        }
+    }
+
+    /// <summary>A soft, short knock, a touch brighter than the aim's tick: a control pressed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static void ClickSamples(float[] s)
+    {
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = i / (double)SampleRate;
+            s[i] = (float)((Math.Sin(2 * Math.PI * 1400 * t) * 0.6 + Math.Sin(2 * Math.PI * 700 * t) * 0.4) * Math.Exp(-t * 140) * 0.45);
         }
     }
 

@@ -21,5 +21,6 @@ internal static class Sounds
         new Sound { name = SoundNames.CaseSound, clip = SoundClips.CaseSound, volume = 0.6f },
         new Sound { name = SoundNames.NewBest, clip = SoundClips.NewBest, volume = 0.7f },
         new Sound { name = SoundNames.AimTick, clip = SoundClips.AimTick, volume = 0.3f },
+        new Sound { name = SoundNames.Click, clip = SoundClips.Click, volume = 0.5f },
     ];
 }

@@ -1,4 +1,5 @@
 using Slowturn.Platform.Audio;
+using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
 
 namespace Slowturn.Game.Core;
@@ -21,6 +22,8 @@ public sealed class AudioManager : Component
         var prefs = Engine.Prefs;
         Engine.Audio.Paused = prefs.IsOne(PrefKeys.MutedSound);
         Engine.Audio.SetVolumes(DesktopSettings.Volume(prefs, PrefKeys.MusicVolume) / 100f, DesktopSettings.Volume(prefs, PrefKeys.SoundVolume) / 100f);
+        // Every control answers a press that lands on it with the same soft click.
+        Engine.Pointer.ButtonPressed += OnButtonPressed;
         foreach (var sound in sounds)
         {
             var player = Object.Add(new AudioPlayer());
@@ -34,6 +37,14 @@ public sealed class AudioManager : Component
             player.Prepare();
         }
     }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this)
+            Engine.Pointer.ButtonPressed -= OnButtonPressed;
+    }
+
+    private void OnButtonPressed(UiButton button) => Play(SoundNames.Click);
 
     public void Play(string name) => Find(name)?.source?.Play();
 

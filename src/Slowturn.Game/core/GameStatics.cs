@@ -23,6 +23,7 @@ public static class GameStatics
         ActivatedCar.init = null;
         CanvasCarDisplay.display = null;
         TaskHandler.instance = null;
+        TaskHandler.resumed = null;
         ClaimRewardPanel.instance = null;
         Flow.RefusalNote.instance = null;
         ScoreHandler.init = null;

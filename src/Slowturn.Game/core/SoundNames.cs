@@ -27,6 +27,9 @@ public static class SoundNames
     /// <summary>The roulette's tick.</summary>
     public const string CaseSound = "Case Sound";
 
+    /// <summary>The soft click of a control pressed.</summary>
+    public const string Click = "Click";
+
     /// <summary>The fanfare of a best score beaten.</summary>
     public const string NewBest = "New Best";
 

@@ -20,6 +20,9 @@ public sealed class MenuNavigation : Component
 
     private readonly List<UiRect> candidates = new();
     private UiRect? focused;
+
+    /// <summary>The control marked as focused, so that the mark moves with the focus.</summary>
+    private UiButton? marked;
     private bool releaseNext;
     private bool ownPress;
 
@@ -193,6 +196,14 @@ public sealed class MenuNavigation : Component
     /// <summary>Four bars round the focused control, or nothing.</summary>
     private void ShowRing()
     {
+        // The focused control looks as it does under the mouse, and the ring keeps round it as it grows or sinks.
+        var button = focused?.Object.Get<UiButton>();
+        if (button != marked)
+        {
+            marked?.Focused = false;
+            button?.Focused = true;
+            marked = button;
+        }
         if (_ring == null)
             return;
         var shown = focused != null;
@@ -200,7 +211,7 @@ public sealed class MenuNavigation : Component
             _ring.Object.SetActive(shown);
         if (focused == null)
             return;
-        var size = focused.CanvasSizeScaled + new Vector2(2 * _margin);
+        var size = focused.CanvasSizeScaled * (button == null ? 1f : ControlLook.Scale(Engine.Pointer.StateOf(button))) + new Vector2(2 * _margin);
         _ring.AnchoredPosition = focused.CanvasCenter;
         _ring.Size = size;
         var half = size / 2f;

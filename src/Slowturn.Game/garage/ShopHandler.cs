@@ -172,7 +172,7 @@ public sealed class ShopHandler : Component
         remaining--;
         OnCarBought.Raise(price);
         ShowPrice(priceText, price, remaining);
-        ControlLook.SetUsable(button, remaining > 0 && HeldCoins() >= price);
+        button?.Interactable = remaining > 0 && HeldCoins() >= price;
 
         prefs.SetInt(remainingKey, remaining);
         prefs.SetInt(PrefKeys.CarsLeft, _notBoughtCar);
@@ -219,8 +219,8 @@ public sealed class ShopHandler : Component
     private void LookUsable()
     {
         tiersShownFor = HeldCoins();
-        ControlLook.SetUsable(adsCarsBuyButton, remainingAdsCars > 0 && tiersShownFor >= adsCarPrise);
-        ControlLook.SetUsable(coinCarsBuyButton, remainingCoinCars > 0 && tiersShownFor >= randomCarPrise);
+        adsCarsBuyButton?.Interactable = remainingAdsCars > 0 && tiersShownFor >= adsCarPrise;
+        coinCarsBuyButton?.Interactable = remainingCoinCars > 0 && tiersShownFor >= randomCarPrise;
     }
 
     /// <summary>A tier with cars left shows its price; a sold-out tier says so.</summary>

@@ -108,8 +108,8 @@ public sealed class CaseScript : Component
             else
                 descriptionText.Text = Description();
         }
-        ControlLook.SetUsable(spinFreeBtn, !openCase && canClaimRoulette);
-        ControlLook.SetUsable(spinPaidBtn, !openCase && HeldCoins() >= spinCost);
+        spinFreeBtn?.Interactable = !openCase && canClaimRoulette;
+        spinPaidBtn?.Interactable = !openCase && HeldCoins() >= spinCost;
     }
 
     /// <summary>When the next free spin is due, while the line counts down to it; null while it says something else.</summary>

@@ -59,7 +59,7 @@ public sealed class ChestHandler : Component
         SetCloseUsable(_keyStorage is not { IsLive: true, KeyCount: > 0 });
     }
 
-    private void SetCloseUsable(bool usable) => ControlLook.SetUsable(_closeButton, usable);
+    private void SetCloseUsable(bool usable) => _closeButton?.Interactable = usable;
 
     /// <summary>The close control pressed while keys are left: the chests come first.</summary>
     public void RefuseClose()

@@ -69,10 +69,14 @@ public sealed class ChestPrefab : Component
         DisabledButton();
     }
 
+    /// <summary>The card is opened for good: no longer a control, it lets presses through and shows its prize as it is, not greyed.</summary>
     public void DisabledButton()
     {
-        if (button != null)
-            button.Interactable = false;
+        if (button == null)
+            return;
+        button.Interactable = false;
+        if (button.Object.Get<UiRect>() is { } card)
+            card.RaycastTarget = false;
     }
 
     /// <summary>Whether the card can still be opened.</summary>

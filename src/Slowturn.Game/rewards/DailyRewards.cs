@@ -133,7 +133,7 @@ public sealed class DailyRewards : Component
 
     internal void UpdateRewardsUI()
     {
-        ControlLook.SetUsable(claimButton, canClaimReward);
+        claimButton?.Interactable = canClaimReward;
         // A countdown nobody sees is not written: it would make a new text every second of a run.
         statusShown = status is { IsActive: true };
         if (statusShown)

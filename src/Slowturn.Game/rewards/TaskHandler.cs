@@ -47,6 +47,17 @@ public sealed class TaskHandler : Component
     internal Color rewardWaiting = Color.White;
 
     private bool labelsBehind;
+    private bool countersLoaded;
+
+    /// <summary>
+    /// Counters for the service a replay makes when it starts between two scenes of a launch: its first
+    /// frame takes them instead of the store's, as the service of that launch held them.
+    /// </summary>
+    public static MissionCounters? resumed;
+
+    /// <summary>What the live service holds, once it has loaded its counters; null before.</summary>
+    public static MissionCounters? Held =>
+        instance is { IsLive: true, countersLoaded: true } live ? new MissionCounters(live.cointainerIndex, live.completeValue.ToArray()) : null;
 
     protected override void OnCreated()
     {
@@ -62,6 +73,12 @@ public sealed class TaskHandler : Component
 
     protected override void OnFirstFrame()
     {
+        countersLoaded = true;
+        if (TakeResumed())
+        {
+            ShowPanel();
+            return;
+        }
         var prefs = Engine.Prefs;
         cointainerIndex = prefs.GetInt(containerKey);
         if (cointainerIndex <= 0 || cointainerIndex >= containers.Length)
@@ -72,6 +89,23 @@ public sealed class TaskHandler : Component
         }
         GetMissionValue();
         ShowPanel();
+    }
+
+    private bool TakeResumed()
+    {
+        var held = resumed;
+        resumed = null;
+        if (held == null)
+            return false;
+        // A replay's file is outside input: counters that do not fit this game's missions are not taken.
+        if (held.Set <= 0 || held.Set >= containers.Length || held.Counters.Count != missions.Length || held.Counters.Any(count => count < 0))
+        {
+            Engine.Log.Warning("The replay's mission counters do not fit the game's missions; the stored ones are read.");
+            return false;
+        }
+        cointainerIndex = held.Set;
+        completeValue = held.Counters.ToArray();
+        return true;
     }
 
     public void UpdateIntMission(int index)

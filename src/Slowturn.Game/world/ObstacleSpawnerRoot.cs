@@ -42,12 +42,17 @@ public abstract class ObstacleSpawnerRoot : Component
     /// The world clock second of the first release of a lane whose releases follow each other
     /// <paramref name="spacing"/> apart, <paramref name="firstAfter"/> after the strip's timetable begins:
     /// each laid strip starts at its own point of the pattern, so that neighbouring lanes are out of
-    /// step. A chunk not laid by the stream has no timetable: it starts one when it is made active.
+    /// step. On a strip laid in the car's view the first release is never before the strip: it keeps
+    /// its point of the pattern one turn later, rather than put a mover out on its lane in front of the
+    /// car. A chunk not laid by the stream has no timetable: it starts one when it is made active.
     /// </summary>
     protected double FirstDue(double firstAfter, double spacing)
     {
         laidAt = WorldClock.Time;
-        return Placement.Index < 0 ? laidAt + firstAfter : Placement.ScheduleStart + firstAfter - spacing * Draws.Value;
+        if (Placement.Index < 0)
+            return laidAt + firstAfter;
+        var due = Placement.ScheduleStart + firstAfter - spacing * Draws.Value;
+        return Placement.LaidInView && due < laidAt ? due + spacing : due;
     }
 
     /// <summary>World clock second at which the placement under way was made: movers due before then start out on their lanes.</summary>

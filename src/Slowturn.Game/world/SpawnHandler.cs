@@ -59,7 +59,8 @@ public sealed class SpawnHandler : Component
     private StripPlacement PlacementOf(int strip)
     {
         var laidAt = Math.Max(0, strip - _stripsLaidAhead);
-        return new StripPlacement(strip, laidAt, laidAt * (double)_secondsPerStrip);
+        // The strips of the opening are laid with the scene, all at once, most of them in the car's view.
+        return new StripPlacement(strip, laidAt, laidAt * (double)_secondsPerStrip, LaidInView: strip < _stripsLaidAhead);
     }
 
     protected override void OnFrame()

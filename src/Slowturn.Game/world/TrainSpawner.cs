@@ -55,7 +55,9 @@ public sealed class TrainSpawner : ObstacleSpawnerRoot
         var train = (ObstacleTrain)CreateMover(_obstacleObjects[0], start!, end!);
         // The timetable repeats every countdown and crossing; the one under way when the strip is laid comes first.
         cycle = _showTime + 1 + train.CrossingTime;
-        countdownStart = firstCountdown = FirstDue(0f, cycle);
+        // The train is what the timetable lets go, its countdown's seconds before it.
+        var lead = _showTime + 1;
+        countdownStart = firstCountdown = FirstDue(lead, cycle) - lead;
         var now = WorldClock.Time;
         if (now > countdownStart + cycle && double.IsFinite(cycle))
             countdownStart += Math.Floor((now - countdownStart) / cycle) * cycle;

@@ -52,6 +52,14 @@ public sealed class KeyInput
 
     public bool IsDown(Key key) => down[(int)key];
 
+    /// <summary>Holds the keys and the stick as a moment of another engine had them, without a press or a release this frame.</summary>
+    internal void Hold(IEnumerable<Key> keys, float stick)
+    {
+        foreach (var key in keys)
+            down[(int)key] = true;
+        Stick = pendingStick = Math.Clamp(stick, -1f, 1f);
+    }
+
     public bool WentDown(Key key) => wentDown[(int)key];
 
     public bool WentUp(Key key) => wentUp[(int)key];

@@ -16,6 +16,7 @@ public sealed class PointerRouter
     private readonly Engine engine;
     private readonly Queue<(PointerKind Kind, Vector2 Position)> queued = new(16);
     private UiRect? pressed;
+    private UiButton? hovered;
     private Vector2 lastQueuedPosition;
 
     internal PointerRouter(Engine engine) => this.engine = engine;
@@ -33,12 +34,68 @@ public sealed class PointerRouter
 
     public void Down(Vector2 canvasPosition) => Enqueue(PointerKind.Down, canvasPosition);
 
+    /// <summary>Puts the pointer where a moment of another engine had it, held or not, with no element pressed (that scene is gone).</summary>
+    internal void Hold(Vector2 position, bool down)
+    {
+        Position = lastQueuedPosition = position;
+        IsDown = down;
+    }
+
     public void MoveTo(Vector2 canvasPosition) => Enqueue(PointerKind.Move, canvasPosition);
 
     public void Up(Vector2 canvasPosition) => Enqueue(PointerKind.Up, canvasPosition);
 
     /// <summary>Releases the pointer where it is, or where the last queued event puts it.</summary>
     public void Up() => Up(queued.Count > 0 ? lastQueuedPosition : Position);
+
+    /// <summary>Where the mouse rests over the canvas with no press held; null for none (a finger lifted, a mouse outside the window).</summary>
+    public Vector2? HoverPosition { get; private set; }
+
+    /// <summary>Tells where the mouse rests, for the control under it to look hovered from the next frame's pointer events on.</summary>
+    public void Hover(Vector2? canvasPosition) => HoverPosition = canvasPosition;
+
+    /// <summary>Raised when a press lands on a control that takes it, so that every control can answer it alike (a soft click).</summary>
+    public event Action<UiButton>? ButtonPressed;
+
+    /// <summary>
+    /// The control a press on <paramref name="rect"/> would go to: its own, or that of the nearest
+    /// rectangle it lies in (a label on a button), unless something else takes the press first (a slider).
+    /// </summary>
+    public static UiButton? ButtonOf(UiRect? rect)
+    {
+        for (var obj = rect?.Object; obj != null; obj = obj.Parent)
+        {
+            if (obj.Get<UiButton>() is { } button)
+                return button;
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (TakesPointerDown(components[i]) || TakesPointerUp(components[i]))
+                    return null;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// How <paramref name="button"/> looks now: pressed while a press that began on it is held over it,
+    /// hovered under the resting mouse or with the keyboard's focus on it, disabled when it takes no press
+    /// now. A control whose rectangle lets every press through (a chest card opened for good) is a picture, idle.
+    /// </summary>
+    public ControlState StateOf(UiButton button)
+    {
+        if (button.Object.Get<UiRect>() is not { RaycastTarget: true } area)
+            return ControlState.Idle;
+        if (!button.Interactable)
+            return ControlState.Disabled;
+        if (IsDown)
+            return ButtonOf(pressed) == button && area.Contains(Position) ? ControlState.Pressed : ControlState.Idle;
+        return button == hovered || button.Focused ? ControlState.Hovered : ControlState.Idle;
+    }
+
+    /// <summary>The control <paramref name="rect"/> is or lies on, and its state; idle for a rectangle on no control.</summary>
+    public (UiButton? Control, ControlState State) ControlOf(UiRect rect) =>
+        ButtonOf(rect) is { } control ? (control, StateOf(control)) : (null, ControlState.Idle);
 
     /// <summary>Raised for every pointer event queued, so that a run can be recorded.</summary>
     public event Action<PointerKind, Vector2>? Queued;
@@ -112,6 +169,8 @@ public sealed class PointerRouter
                 case PointerKind.Down:
                     IsDown = true;
                     pressed = HitTest(position);
+                    if (ButtonPressed != null && ButtonOf(pressed) is { Interactable: true, IsActive: true } button)
+                        ButtonPressed(button);
                     if (pressed != null)
                         Send(pressed, new PointerEvent(position, Vector2.Zero, pressed), TakesPointerDown, PointerDownCall);
                     break;
@@ -128,6 +187,7 @@ public sealed class PointerRouter
                     break;
             }
         }
+        hovered = !IsDown && HoverPosition is { } at ? ButtonOf(HitTest(at)) : null;
     }
 
     // The calls to handlers, all made at the first press rather than each at its own first use in a run.

@@ -6,6 +6,9 @@ namespace Slowturn.Platform.Interface;
 public sealed class UiButton : Component, IPointerUpHandler
 {
     public bool Interactable { get; set; } = true;
+
+    /// <summary>Whether the keyboard's or the gamepad's focus is on it: it then looks as it does under the mouse.</summary>
+    public bool Focused { get; set; }
     public List<Action> OnClick { get; set; } = new();
 
     /// <summary>Called in place of <see cref="OnClick"/> when a press is released over it while it cannot be pressed: to say why.</summary>

@@ -21,6 +21,9 @@ internal sealed record AppOptions
     public string? RecordPath { get; init; }
     public string? ReplayPath { get; init; }
 
+    /// <summary>Whether the replay shelf keeps the runs played; by default the window's are kept and headless ones not (tests keep them headless).</summary>
+    public bool? KeepRuns { get; init; }
+
     /// <summary>The date of the daily run to play, from --daily; null for the endless run.</summary>
     public DateOnly? Daily { get; init; }
 }

@@ -81,8 +81,9 @@ internal sealed class GameSession : IDisposable
         // The game's UTC clock runs with the frames (the time the host gave them), from the start of the run:
         // a replay then reads the same clock at the same frame, and the daily rewards decide alike.
         StartClock = replay?.StartClock ?? DateTime.UtcNow;
+        hostSeconds = replay?.From?.HostSeconds ?? 0;
         // The window keeps every run it plays on the shelf; watching a replay records nothing.
-        var keepRuns = !options.Headless && replay == null;
+        var keepRuns = (options.KeepRuns ?? !options.Headless) && replay == null;
         var recordRun = options.RecordPath != null || keepRuns;
         // The progress the run begins with, before any game code runs; only a recorded run needs it.
         var prefsAtStart = recordRun ? Prefs.ToJson() : null;
@@ -101,6 +102,7 @@ internal sealed class GameSession : IDisposable
             AudioBackend = backend,
             ServiceJournal = journal,
             AttributionKey = attributionKey,
+            ContinueFrom = replay?.From?.Engine,
         });
         Log.Written -= KeepEarlyLine;
         if (traceStream != null)
@@ -129,11 +131,20 @@ internal sealed class GameSession : IDisposable
             };
             Recorder = new InputRecorder(Engine, recording);
             if (keepRuns)
-                Shelf = new ReplayShelf(Path.Combine(DataFolderPath, ReplayShelf.FolderName), Recorder, Engine, Log);
+                Shelf = new ReplayShelf(Path.Combine(DataFolderPath, ReplayShelf.FolderName), Recorder, Engine, Log, () => hostSeconds);
         }
-        Recorder?.GameCodeRuns(true);
-        Engine.LoadSceneNow(GameContent.BootScene);
-        Recorder?.GameCodeRuns(false);
+        if (replay?.From is { } from)
+        {
+            // A kept run starts at its own scene load, where the session it was kept from stood then.
+            from.HandToGame();
+            Engine.LoadSceneOfMoment(from.BuildIndex);
+        }
+        else
+        {
+            Recorder?.GameCodeRuns(true);
+            Engine.LoadSceneNow(GameContent.BootScene);
+            Recorder?.GameCodeRuns(false);
+        }
         // From here a stop by a signal ends the run between two frames: the store saved, the trace whole.
         foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
             signals.Add(PosixSignalRegistration.Create(signal, RequestStop));

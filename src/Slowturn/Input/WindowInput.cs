@@ -11,15 +11,17 @@ namespace Slowturn.Input;
 internal sealed class WindowInput
 {
     private readonly Engine engine;
+    private readonly MouseHover hover = new();
     private bool mouseDown;
     private Vector2 lastMouse;
 
     public WindowInput(Engine engine) => this.engine = engine;
 
-    /// <summary>Queues this frame's pointer events.</summary>
+    /// <summary>Queues this frame's pointer events, and tells where the mouse hovers.</summary>
     public void Update(Rendering.CanvasView view)
     {
         var position = view.ToCanvas(Raylib.GetMousePosition());
+        engine.Pointer.Hover(hover.Next(position, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen()));
         // A press held by the keyboard or the gamepad keeps the pointer until it lets go.
         if (!mouseDown && Raylib.IsMouseButtonPressed(MouseButton.Left) && !engine.Pointer.IsDown)
         {

@@ -41,7 +41,7 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         var height = Raylib.GetScreenHeight();
         var now = Raylib.GetTime();
         (look, lastFrame) = (lastFrame, look);
-        look.TakeDown(rects, view, width, height);
+        look.TakeDown(rects, view, width, height, ui.Pointer);
         for (var i = 0; i < rects.Count; i++)
         {
             look.SetReach(i, ui.Reach(rects[i], view), InterfaceRenderer.Shadowed(rects[i], view));
@@ -97,7 +97,7 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         var height = Raylib.GetScreenHeight();
         if (width <= 0 || height <= 0)
             return;
-        look.TakeDown(NoRects, view, width, height);
+        look.TakeDown(NoRects, view, width, height, null);
         Redraw(layers[0], NoRects, view, ui, 0);
         Raylib.UnloadRenderTexture(target);
         hasTarget = false;

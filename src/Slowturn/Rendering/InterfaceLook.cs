@@ -7,7 +7,8 @@ namespace Slowturn.Rendering;
 
 /// <summary>
 /// How the interface looks in one frame, rectangle by rectangle: whatever decides a rectangle's
-/// pixels (its place and scale, its image, its text), and since when each has looked so. Two
+/// pixels (its place and scale, its image, its text, the state of the control it belongs to), and
+/// since when each has looked so. Two
 /// rectangle looks that are equal draw the same pixels. Reused from frame to frame, so that taking
 /// one down allocates nothing once the lists have grown.
 /// </summary>
@@ -27,7 +28,7 @@ internal sealed class InterfaceLook
     public readonly record struct RectLook(
         UiRect Rect, Vector2 Centre, Vector2 Size, Vector2 Scale,
         UiImage? Image, Platform.Visual.Color Tint, float Opacity, float Rounding, string? Picture,
-        UiText? Text, int TextVersion, Platform.Visual.Color TextColor, float FontSize, TextAlign Align,
+        UiText? Text, int TextVersion, Platform.Visual.Color TextColor, float FontSize, TextAlign Align, ControlState State,
         SceneObject? Model, bool Turning,
         Vector4 Reach = default, bool Shadowed = false);
 
@@ -56,7 +57,7 @@ internal sealed class InterfaceLook
     public int StageOf(int index) => entries[index].Stage;
 
     /// <summary>Takes down this frame's look; <see cref="Settle"/> then finds since when each rectangle has looked so.</summary>
-    public void TakeDown(List<UiRect> drawn, CanvasView view, int width, int height)
+    public void TakeDown(List<UiRect> drawn, CanvasView view, int width, int height, PointerRouter? pointer)
     {
         entries.Clear();
         indexOf.Clear();
@@ -74,7 +75,7 @@ internal sealed class InterfaceLook
                 Look = new RectLook(rect, rect.CanvasCenter, rect.LaidOutSize, rect.CanvasScale,
                     image, image?.Tint ?? default, image?.Opacity ?? 0f, image?.Rounding ?? 0f, image?.Picture,
                     text, text?.Version ?? 0, text?.Color ?? default, text?.FontSize ?? 0f, text?.Align ?? default,
-                    modelView?.Model, modelView is { Still: false }),
+                    pointer?.ControlOf(rect).State ?? ControlState.Idle, modelView?.Model, modelView is { Still: false }),
             });
             indexOf.TryAdd(rect, i);
         }

@@ -10,7 +10,8 @@ namespace Slowturn.Rendering;
 /// Draws the interface rectangles in hierarchy order (later ones on top): an image as a plain or
 /// rounded rectangle or a named picture, then a text, each mapped from the canvas to the window,
 /// which the canvas covers whole. Texts that float over the world, with no image under them, get a
-/// dark drop shadow so that they read over any scenery.
+/// dark drop shadow so that they read over any scenery. A control and all that lies on it are drawn
+/// in the look of its state (<see cref="ControlLook"/>).
 /// </summary>
 internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
 {
@@ -29,6 +30,9 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
     public Rectangle Bounds => boundsMax.X <= boundsMin.X || boundsMax.Y <= boundsMin.Y
         ? default
         : new Rectangle(boundsMin, boundsMax - boundsMin);
+
+    /// <summary>The pointer whose press and hover decide the controls' states; without one every control is drawn idle.</summary>
+    public PointerRouter? Pointer { get; set; }
 
     /// <summary>Texts drawn since the count was last cleared, onto the window or into a layer.</summary>
     public int Texts { get; set; }
@@ -53,7 +57,7 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
             if (look != null && look.StageOf(i) != stage)
                 continue;
             var rect = rects[i];
-            var area = WindowArea(rect, view);
+            var (area, state, own, grown) = Placed(rect, view);
             var within = ClipOf(rect);
             if (within != clip)
             {
@@ -77,15 +81,16 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
             var modelView = rect.Object.Get<UiModelView>();
             if (modelView != null)
             {
-                models.Draw(modelView, area, image == null ? RColor.White : SceneRenderer.ToRaylib(Tinted(image)));
+                models.Draw(modelView, area, SceneRenderer.ToRaylib(ControlLook.Tint(image == null ? Platform.Visual.Color.White : Tinted(image), state, own)));
                 Include(area);
                 Images++;
             }
             else if (image != null)
             {
-                DrawImage(image, area);
+                var tint = ControlLook.Tint(Tinted(image), state, own);
+                DrawImage(image, area, tint);
                 // A backdrop faded out (a closed panel's dimming) covers nothing.
-                if (Tinted(image).A > 0)
+                if (tint.A > 0)
                 {
                     Include(area);
                     Images++;
@@ -94,7 +99,7 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
             var text = rect.Object.Get<UiText>();
             // A label grows and shrinks with its rectangle's scale, as a pulsing or popping panel does.
             if (text != null && text.Chars.Length > 0)
-                DrawText(text, area, view.Scale * MathF.Abs(rect.CanvasScale.Y), FloatsOverWorld(rect, view, canvas));
+                DrawText(text, area, view.Scale * MathF.Abs(rect.CanvasScale.Y) * grown, FloatsOverWorld(rect, view, canvas), ControlLook.TextColor(text.Color, state));
         }
         Raylib.EndScissorMode();
     }
@@ -135,6 +140,29 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
         return true;
     }
 
+    /// <summary>
+    /// Where the rectangle is drawn and in which look: a control and all that lies on it take its
+    /// state's look, and grow or shrink with it about the control's centre.
+    /// </summary>
+    private (Rectangle Area, ControlState State, bool Own, float Grown) Placed(UiRect rect, CanvasView view)
+    {
+        var area = WindowArea(rect, view);
+        var (control, state) = Pointer?.ControlOf(rect) ?? (null, ControlState.Idle);
+        var own = control != null && control.Object == rect.Object;
+        var grown = ControlLook.Scale(state);
+        if (grown != 1f && control!.Object.Get<UiRect>() is { } controlRect)
+            area = ScaledAbout(area, WindowArea(controlRect, view), grown);
+        return (area, state, own, grown);
+    }
+
+    /// <summary><paramref name="area"/> grown or shrunk by <paramref name="scale"/> about the centre of <paramref name="around"/>.</summary>
+    private static Rectangle ScaledAbout(Rectangle area, Rectangle around, float scale)
+    {
+        var centre = new Vector2(around.X + around.Width / 2f, around.Y + around.Height / 2f);
+        var topLeft = centre + (new Vector2(area.X, area.Y) - centre) * scale;
+        return new Rectangle(topLeft, area.Width * scale, area.Height * scale);
+    }
+
     private static Rectangle WindowArea(UiRect rect, CanvasView view)
     {
         var (topLeft, size) = view.WindowArea(rect);
@@ -144,9 +172,8 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
     private static Platform.Visual.Color Tinted(UiImage image) =>
         image.Tint.WithAlpha(image.Tint.A / 255f * Math.Clamp(image.Opacity, 0f, 1f));
 
-    private static void DrawImage(UiImage image, Rectangle area)
+    private static void DrawImage(UiImage image, Rectangle area, Platform.Visual.Color tint)
     {
-        var tint = Tinted(image);
         if (tint.A == 0)
             return;
         var color = SceneRenderer.ToRaylib(tint);
@@ -175,14 +202,14 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
                 Prepare(hidden);
             return default;
         }
-        var area = WindowArea(rect, view);
+        var (area, state, own, grown) = Placed(rect, view);
         var reach = default(Rectangle);
         var image = rect.Object.Get<UiImage>();
-        if (rect.Object.Get<UiModelView>() != null || (image != null && Tinted(image).A > 0))
+        if (rect.Object.Get<UiModelView>() != null || (image != null && ControlLook.Tint(Tinted(image), state, own).A > 0))
             reach = Grown(area, 2f);
-        if (rect.Object.Get<UiText>() is { } label && label.Chars.Length > 0 && label.Color.A > 0)
+        if (rect.Object.Get<UiText>() is { } label && label.Chars.Length > 0 && ControlLook.TextColor(label.Color, state).A > 0)
         {
-            var pixelSize = label.FontSize * view.Scale * MathF.Abs(scale.Y);
+            var pixelSize = label.FontSize * view.Scale * MathF.Abs(scale.Y) * grown;
             if (pixelSize >= 1f)
             {
                 var text = Measured(label, pixelSize, out _, out _);
@@ -250,9 +277,9 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
     private static Rectangle GlyphBox(Vector2 position, Utf8Text text, float pixelSize) =>
         new(position.X - pixelSize * 0.2f, position.Y - pixelSize * 0.2f, text.MeasuredWidth + pixelSize * 0.6f, text.MeasuredHeight + pixelSize * 0.6f);
 
-    private void DrawText(UiText label, Rectangle area, float scale, bool shadowed)
+    private void DrawText(UiText label, Rectangle area, float scale, bool shadowed, Platform.Visual.Color color)
     {
-        if (label.Color.A == 0)
+        if (color.A == 0)
             return;
         var pixelSize = label.FontSize * scale;
         if (pixelSize < 1f)
@@ -265,10 +292,10 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
             {
                 // One dark copy down and to the right: a whole outline costs eight copies of every glyph.
                 var offset = MathF.Max(1f, MathF.Round(pixelSize * ShadowShare));
-                var shadow = ShadowColor with { A = (byte)(ShadowColor.A * label.Color.A / 255) };
+                var shadow = ShadowColor with { A = (byte)(ShadowColor.A * color.A / 255) };
                 Raylib.DrawTextEx(font, (sbyte*)bytes, position + new Vector2(offset, offset), pixelSize, spacing, shadow);
             }
-            Raylib.DrawTextEx(font, (sbyte*)bytes, position, pixelSize, spacing, SceneRenderer.ToRaylib(label.Color));
+            Raylib.DrawTextEx(font, (sbyte*)bytes, position, pixelSize, spacing, SceneRenderer.ToRaylib(color));
         }
         Include(GlyphBox(position, text, pixelSize));
         Texts++;

@@ -91,6 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(ToRaylib(background));
         if (camera != null)
             DrawWorld(camera);
+        ui.Pointer = engine.Pointer;
         interfaceLayer.Draw(rects, view, ui);
         effects.Draw();
     }

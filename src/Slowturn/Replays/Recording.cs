@@ -4,7 +4,9 @@ using System.Numerics;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Slowturn.Game.Content;
 using Slowturn.Game.Core;
+using Slowturn.Game.Rewards;
 using Slowturn.Hosting;
 using Slowturn.Platform;
 using Slowturn.Platform.Interface;
@@ -18,12 +20,23 @@ namespace Slowturn.Replays;
 /// (the daily rewards and the roulette read it), the saved progress the run began with, the input the host
 /// queued between frames with the frame it was queued for, and the window's frame times (headless runs
 /// take the fixed step and keep none). Written as JSON Lines: a version line, a start line, one line an
-/// event, the frame times in blocks, and an end line that counts the lines before it.
+/// event, the frame times in blocks, and an end line that counts the lines before it. A session's
+/// recording starts at its launch; a kept run's starts at its own scene load (<see cref="From"/>), and its
+/// frames go on counting from there.
 /// </summary>
 public sealed class Recording
 {
     /// <summary>The layout of the file; a recording of another layout or another game version is refused.</summary>
-    public const int Format = 1;
+    public const int Format = 2;
+
+    /// <summary>The layout before a recording could start at a scene load: still read, as a session from its launch.</summary>
+    public const int FormatFromLaunch = 1;
+
+    /// <summary>
+    /// A random source drawn more often than this is no run of ours: a run's start skips the source's draws
+    /// one by one (a session draws some hundreds a run), and must not take long on a file edited by hand.
+    /// </summary>
+    public const long MaxRandomDraws = 50_000_000;
 
     /// <summary>A recording beyond this is no recording of ours.</summary>
     public const int MaxBytes = 256 << 20;
@@ -41,10 +54,16 @@ public sealed class Recording
     /// <summary>The saved progress at the start, as the store's JSON.</summary>
     public required string Prefs { get; init; }
 
+    /// <summary>The scene load a kept run's recording starts from; null for a session recorded from its launch.</summary>
+    public RunStart? From { get; init; }
+
+    /// <summary>The frames run before the recording begins: its first frame is the one after.</summary>
+    public long Before => From?.Engine.Frame ?? 0;
+
     /// <summary>The frame from which a viewer wants to watch (the start of the run the file was kept for); 0 for all of it.</summary>
     public long WatchFrom { get; init; }
 
-    /// <summary>Each frame's time in microseconds, from frame 1; null when the run took the fixed step.</summary>
+    /// <summary>Each frame's time in microseconds, from the frame after <see cref="Before"/>; null when the run took the fixed step.</summary>
     public List<int>? FrameMicroseconds { get; init; }
 
     public List<ReplayEvent> Events { get; init; } = new();
@@ -59,7 +78,28 @@ public sealed class Recording
 
     /// <summary>The time of frame <paramref name="frame"/> (from 1), or the fixed step when the run took it.</summary>
     public double FrameSeconds(long frame, double fixedStep) =>
-        FrameMicroseconds is { } times && frame >= 1 && frame <= times.Count ? times[(int)(frame - 1)] / 1e6 : fixedStep;
+        FrameMicroseconds is { } times && frame > Before && frame - Before <= times.Count ? times[(int)(frame - Before - 1)] / 1e6 : fixedStep;
+
+    /// <summary>
+    /// The recording of the session from <paramref name="start"/> on, a scene load at which the store held
+    /// <paramref name="prefs"/> and the UTC clock read <paramref name="clock"/> less the time the host had
+    /// given the frames; its events are this recording's from <paramref name="firstEvent"/>.
+    /// </summary>
+    public Recording FromSceneLoad(RunStart start, string prefs, DateTime clock, DateOnly? daily, int firstEvent)
+    {
+        var skipped = (int)(start.Engine.Frame - Before);
+        return new Recording
+        {
+            Seed = Seed,
+            StartClock = clock,
+            Analytics = Analytics,
+            Daily = daily,
+            Prefs = prefs,
+            From = start,
+            FrameMicroseconds = FrameMicroseconds is { } times ? times.GetRange(skipped, times.Count - skipped) : null,
+            Events = Events.GetRange(firstEvent, Events.Count - firstEvent),
+        };
+    }
 
     // ---- writing -----------------------------------------------------------------------------
 
@@ -109,6 +149,8 @@ public sealed class Recording
             json.WriteString("step", FrameMicroseconds == null ? "fixed" : "measured");
             json.WriteNumber("watchFrom", watchFrom);
             json.WriteNumber("score", score);
+            if (From is { } from)
+                WriteRunStart(json, from);
             json.WritePropertyName("prefs");
             using var prefs = JsonDocument.Parse(Prefs);
             prefs.RootElement.WriteTo(json); // on one line, whatever the store's own layout
@@ -121,12 +163,12 @@ public sealed class Recording
         }
         if (FrameMicroseconds is { } times)
         {
-            var count = (int)Math.Min(frames, times.Count);
+            var count = (int)Math.Min(frames - Before, times.Count);
             for (var from = 0; from < count; from += FrameTimesPerLine)
             {
                 Line(json =>
                 {
-                    json.WriteNumber("frame", from + 1);
+                    json.WriteNumber("frame", Before + from + 1);
                     json.WriteString("kind", "times");
                     json.WriteStartArray("us");
                     for (var i = from; i < Math.Min(count, from + FrameTimesPerLine); i++)
@@ -142,6 +184,42 @@ public sealed class Recording
             json.WriteNumber("frames", frames);
             json.WriteNumber("lines", before);
         });
+    }
+
+    private static void WriteRunStart(Utf8JsonWriter json, RunStart start)
+    {
+        var engine = start.Engine;
+        json.WriteStartObject("from");
+        json.WriteNumber("scene", start.BuildIndex);
+        json.WriteNumber("frame", engine.Frame);
+        json.WriteNumber("now", engine.Now);
+        json.WriteNumber("hostSeconds", start.HostSeconds);
+        json.WriteNumber("deltaTime", engine.DeltaTime);
+        json.WriteNumber("unpausedDeltaTime", engine.UnpausedDeltaTime);
+        json.WriteNumber("engineTimeScale", engine.TimeScale);
+        json.WriteNumber("globalTimeScale", start.GameTimeScale);
+        json.WriteBoolean("paused", engine.Paused);
+        json.WriteBoolean("focused", engine.HasFocus);
+        json.WriteNumber("randomDraws", engine.RandomDraws);
+        Float(json, "x", engine.Pointer.X);
+        Float(json, "y", engine.Pointer.Y);
+        json.WriteBoolean("down", engine.PointerDown);
+        json.WriteStartArray("keys");
+        foreach (var key in engine.KeysDown)
+            json.WriteStringValue(key.ToString());
+        json.WriteEndArray();
+        json.WriteNumber("stick", engine.Stick);
+        if (start.Missions is { } missions)
+        {
+            json.WriteStartObject("missions");
+            json.WriteNumber("set", missions.Set);
+            json.WriteStartArray("counters");
+            foreach (var counter in missions.Counters)
+                json.WriteNumberValue(counter);
+            json.WriteEndArray();
+            json.WriteEndObject();
+        }
+        json.WriteEndObject();
     }
 
     private static void WriteEvent(Utf8JsonWriter json, ReplayEvent e)
@@ -259,7 +337,7 @@ public sealed class Recording
             throw Fault(1, "this is no recording of Slowturn (the first line is not its version line).");
         var format = Whole(version, "format", 1, Fault);
         var game = Text(version, "game", 1, Fault);
-        if (format != Format || game != GameVersionNumber)
+        if (format is not (Format or FormatFromLaunch) || game != GameVersionNumber)
             throw Fault(1, $"this run was recorded by Slowturn {EchoText.Escape(game)} (recording format {format}); this is Slowturn {GameVersionNumber}, which plays back only its own recordings.");
 
         var start = Read(1);
@@ -280,6 +358,13 @@ public sealed class Recording
                 throw Fault(2, "the daily run's date is no date as YYYY-MM-DD.");
             daily = date;
         }
+        RunStart? from = null;
+        if (start.TryGetProperty("from", out var fromRecord))
+        {
+            if (format == FormatFromLaunch)
+                throw Fault(2, $"a recording of format {FormatFromLaunch} starts at the launch (it holds no 'from').");
+            from = ReadRunStart(fromRecord, Fault);
+        }
         var recording = new Recording
         {
             Seed = (int)Whole(start, "seed", 2, Fault, int.MinValue, int.MaxValue),
@@ -287,28 +372,30 @@ public sealed class Recording
             StartClock = clock,
             Analytics = start.TryGetProperty("analytics", out var analytics) && analytics.ValueKind == JsonValueKind.True,
             Prefs = prefs.GetRawText(),
+            From = from,
             WatchFrom = Whole(start, "watchFrom", 2, Fault),
             Score = (int)Whole(start, "score", 2, Fault),
             FrameMicroseconds = step == "measured" ? new List<int>() : null,
         };
         // The game's clock stays short of the year a script may not pass either: a clock beyond is no run of ours.
-        var clockLeft = (Script.ClockLimit - clock).Ticks;
+        var clockLeft = (Script.ClockLimit - clock).Ticks - (long)((from?.HostSeconds ?? 0) * TimeSpan.TicksPerSecond);
         if (clockLeft <= 0)
             throw Fault(2, $"the start clock is past the year {Script.ClockLimit.Year}.");
 
-        long lastFrame = 1;
+        var before = recording.Before;
+        long lastFrame = before + 1;
         for (var i = 2; i < count - 1; i++)
         {
             var line = i + 1;
             var record = Read(i);
             var kind = Text(record, "kind", line, Fault);
-            var frame = Whole(record, "frame", line, Fault, 1, Script.MaxFrames + 1);
+            var frame = Whole(record, "frame", line, Fault, before + 1, Script.MaxFrames + 1);
             if (kind == "times")
             {
                 if (recording.FrameMicroseconds is not { } times)
                     throw Fault(line, "frame times in a recording of fixed steps.");
-                if (frame != times.Count + 1)
-                    throw Fault(line, $"frame times from frame {frame}, where frame {times.Count + 1} comes next.");
+                if (frame != before + times.Count + 1)
+                    throw Fault(line, $"frame times from frame {frame}, where frame {before + times.Count + 1} comes next.");
                 if (!record.TryGetProperty("us", out var us) || us.ValueKind != JsonValueKind.Array)
                     throw Fault(line, "frame times without their list (us).");
                 foreach (var time in us.EnumerateArray())
@@ -341,19 +428,82 @@ public sealed class Recording
         var end = Read(count - 1);
         if (Text(end, "kind", endLine, Fault) != "end")
             throw Fault(endLine, "the recording ends without its end record (the game stopped before it was closed, or the file was cut).");
-        recording.Frames = Whole(end, "frames", endLine, Fault, 0, Script.MaxFrames);
+        recording.Frames = Whole(end, "frames", endLine, Fault, before, Script.MaxFrames);
         if (Whole(end, "lines", endLine, Fault) != count - 1)
             throw Fault(endLine, $"the end record counts {Whole(end, "lines", endLine, Fault)} lines before it, but there are {count - 1}: lines were added or removed.");
-        if (recording.FrameMicroseconds is { } all && all.Count != recording.Frames)
-            throw Fault(endLine, $"the run lasted {recording.Frames} frames, but the recording holds the times of {all.Count}.");
+        if (recording.FrameMicroseconds is { } all && all.Count != recording.Frames - before)
+            throw Fault(endLine, $"the run lasted {recording.Frames - before} frames, but the recording holds the times of {all.Count}.");
         if (lastFrame > recording.Frames + 1)
             throw Fault(endLine, $"the run lasted {recording.Frames} frames, but it holds events of frame {lastFrame}.");
         var runTicks = recording.FrameMicroseconds is { } measured
             ? measured.Sum(static micro => (long)micro) * 10
-            : (long)(recording.Frames * FrameLoop.FixedStepSeconds * TimeSpan.TicksPerSecond);
+            : (long)((recording.Frames - before) * FrameLoop.FixedStepSeconds * TimeSpan.TicksPerSecond);
         if (runTicks > clockLeft)
             throw Fault(endLine, $"the run's frames take the clock past the year {Script.ClockLimit.Year}.");
         return recording;
+    }
+
+    /// <summary>The start of a kept run (the start record's 'from'), checked: the file is outside input.</summary>
+    private static RunStart ReadRunStart(JsonElement from, Func<int, string, ReplayException> fault)
+    {
+        if (from.ValueKind != JsonValueKind.Object)
+            throw fault(2, "the run's start ('from') is no record.");
+        var scene = Whole(from, "scene", 2, fault, 0, int.MaxValue);
+        if (scene != GameContent.MainBuildIndex)
+            throw fault(2, $"a run starts at a load of the scene of build index {GameContent.MainBuildIndex}, not {scene}.");
+        // No more than a billion frames of a tenth of a second each: the engine's longest session.
+        double Seconds(string name) =>
+            from.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var number) && number >= 0 && number <= Script.MaxFrames * EngineTime.MaxFrameTime
+                ? number
+                : throw fault(2, $"the run's start's '{name}' is no number of seconds from 0 to {Script.MaxFrames * EngineTime.MaxFrameTime}.");
+        float Between(string name, float min, float max)
+        {
+            var value = Float(from, name, 2, fault);
+            return value >= min && value <= max ? value : throw fault(2, $"the run's start's '{name}' is no number from {min} to {max}.");
+        }
+        float Scale(string name, float max) => Between(name, 0f, max);
+        var pointer = new Vector2(Float(from, "x", 2, fault), Float(from, "y", 2, fault));
+        if (!float.IsFinite(pointer.X) || !float.IsFinite(pointer.Y))
+            throw fault(2, "the run's start puts the pointer nowhere.");
+        if (!from.TryGetProperty("keys", out var keyList) || keyList.ValueKind != JsonValueKind.Array)
+            throw fault(2, "the run's start holds no list of keys down ('keys').");
+        var keys = new List<Key>();
+        foreach (var key in keyList.EnumerateArray())
+        {
+            if (key.ValueKind != JsonValueKind.String || !Enum.TryParse<Key>(key.GetString(), ignoreCase: false, out var held) || !Enum.IsDefined(held) || char.IsDigit(key.GetString()![0]))
+                throw fault(2, "the run's start holds a key down that the game does not know.");
+            keys.Add(held);
+        }
+        MissionCounters? missions = null;
+        if (from.TryGetProperty("missions", out var missionRecord))
+        {
+            if (missionRecord.ValueKind != JsonValueKind.Object || !missionRecord.TryGetProperty("counters", out var counterList) || counterList.ValueKind != JsonValueKind.Array)
+                throw fault(2, "the run's start's missions hold no counters.");
+            var counters = new List<int>();
+            foreach (var counter in counterList.EnumerateArray())
+            {
+                if (counter.ValueKind != JsonValueKind.Number || !counter.TryGetInt32(out var count) || count < 0)
+                    throw fault(2, "a mission's counter is a whole number, 0 or more.");
+                counters.Add(count);
+            }
+            missions = new MissionCounters((int)Whole(missionRecord, "set", 2, fault, 0, int.MaxValue), counters);
+        }
+        var engine = new EngineMoment
+        {
+            Frame = Whole(from, "frame", 2, fault, 0, Script.MaxFrames),
+            Now = Seconds("now"),
+            DeltaTime = Scale("deltaTime", (float)EngineTime.MaxFrameTime),
+            UnpausedDeltaTime = Scale("unpausedDeltaTime", (float)EngineTime.MaxFrameTime),
+            TimeScale = Scale("engineTimeScale", 1f),
+            Paused = Flag(from, "paused", 2, fault),
+            HasFocus = Flag(from, "focused", 2, fault),
+            RandomDraws = Whole(from, "randomDraws", 2, fault, 0, MaxRandomDraws),
+            Pointer = pointer,
+            PointerDown = Flag(from, "down", 2, fault),
+            KeysDown = keys,
+            Stick = Between("stick", -1f, 1f),
+        };
+        return new RunStart(engine, (int)scene, Seconds("hostSeconds"), Scale("globalTimeScale", 1f), missions);
     }
 
     /// <summary>A clock event's jump, which must leave the clock short of the year limit.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Slowturn.Game.Content;
+using Slowturn.Game.Flow;
 using Slowturn.Game.Score;
 using Slowturn.Platform;
 
@@ -7,8 +8,9 @@ namespace Slowturn.Replays;
 
 /// <summary>
 /// Keeps the window's runs in the data folder's replays/: every run, from the load of "Map_1" to its
-/// restart, as the recording of the session up to there with the frame the run began from. The last
-/// <see cref="Kept"/> runs stay, and the best run (the highest score) however old it is.
+/// restart, recorded from that load (<see cref="RunStart"/>), so that watching it plays the run alone
+/// however long the session before it was. The last <see cref="Kept"/> runs stay, and the best run (the
+/// highest score) however old it is.
 /// </summary>
 public sealed class ReplayShelf
 {
@@ -21,16 +23,19 @@ public sealed class ReplayShelf
     private readonly InputRecorder recorder;
     private readonly Engine engine;
     private readonly Log log;
-    private long? runStart;
+    private readonly Func<double> hostSeconds;
+    private RunBegin? run;
     private int lastScore;
 
-    public ReplayShelf(string folder, InputRecorder recorder, Engine engine, Log log)
+    /// <param name="hostSeconds">The time the host has given the frames so far, on which the game's UTC clock runs.</param>
+    public ReplayShelf(string folder, InputRecorder recorder, Engine engine, Log log, Func<double> hostSeconds)
     {
         this.folder = folder;
         this.recorder = recorder;
         this.engine = engine;
         this.log = log;
-        engine.SceneLoaded += OnSceneLoaded;
+        this.hostSeconds = hostSeconds;
+        engine.SceneBuilding += OnSceneBuilding;
         engine.FrameEnded += () => lastScore = CurrentScore;
         RemoveLeftovers();
     }
@@ -63,31 +68,39 @@ public sealed class ReplayShelf
     /// <summary>The file of the best run on the shelf, or null.</summary>
     public string? BestRun => Runs(folder).OrderByDescending(run => run.Score).ThenByDescending(run => run.Path, StringComparer.Ordinal).Select(run => run.Path).FirstOrDefault();
 
-    private void OnSceneLoaded(SceneDefinition scene)
+    private void OnSceneBuilding(SceneDefinition scene)
     {
         if (scene.BuildIndex != GameContent.MainBuildIndex)
             return;
         // The scene loads at the end of a frame: a restart ends the run that began at the last load.
-        if (runStart is { } start)
-            Keep(start, lastScore);
-        runStart = engine.Time.Frame;
+        if (run != null)
+            Keep(run, lastScore);
+        // The old scene is gone and the new one not yet built: what the replay needs to build it as the game does now.
+        var session = recorder.Recording;
+        run = new RunBegin(
+            RunStart.Take(engine, scene.BuildIndex, hostSeconds()),
+            engine.Prefs.ToJson(),
+            session.StartClock + engine.Clock.Offset,
+            DailyRun.requested,
+            session.Events.Count);
     }
 
     /// <summary>At the end of the session: the run under way is kept when it scored, or <paramref name="always"/> (the player asked to watch it).</summary>
     public void KeepCurrentRun(bool always = false)
     {
-        if (runStart is { } start && (lastScore > 0 || always))
-            Keep(start, lastScore);
-        runStart = null;
+        if (run != null && (lastScore > 0 || always))
+            Keep(run, lastScore);
+        run = null;
     }
 
-    private void Keep(long start, int score)
+    private void Keep(RunBegin start, int score)
     {
         var name = $"{Prefix}{DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture)}-score-{score}{Suffix}";
         var path = Path.Combine(folder, name);
         try
         {
-            recorder.Recording.Save(path, recorder.Frames, start, score);
+            var recording = recorder.Recording.FromSceneLoad(start.Start, start.Prefs, start.Clock, start.Daily, start.FirstEvent);
+            recording.Save(path, recorder.Frames, recording.Before, score);
             LastRun = path;
             Prune(folder);
         }
@@ -110,6 +123,9 @@ public sealed class ReplayShelf
     }
 
     private sealed record Run(string Path, int Score);
+
+    /// <summary>A run's scene load: its start, the store and the UTC clock (less the frames' time) then, the daily run it takes, and the session's first event after it.</summary>
+    private sealed record RunBegin(RunStart Start, string Prefs, DateTime Clock, DateOnly? Daily, int FirstEvent);
 
     private static IEnumerable<Run> Runs(string folder)
     {

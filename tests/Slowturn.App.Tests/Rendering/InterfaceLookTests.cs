@@ -1,4 +1,5 @@
 using System.Numerics;
+using Slowturn.Platform;
 using Slowturn.Platform.Interface;
 using Slowturn.Platform.Scene;
 using Slowturn.Platform.Visual;
@@ -33,7 +34,7 @@ public sealed class InterfaceLookTests
     private static InterfaceLook Taken(List<UiRect> rects, InterfaceLook previous, double now, int width = 540, int height = 960)
     {
         var look = new InterfaceLook();
-        look.TakeDown(rects, CanvasView.Fit(width, height), width, height);
+        look.TakeDown(rects, CanvasView.Fit(width, height), width, height, null);
         look.Settle(previous, now);
         return look;
     }
@@ -78,7 +79,7 @@ public sealed class InterfaceLookTests
             rects.RemoveAt(1);
         }
         var now = new InterfaceLook();
-        now.TakeDown(rects, CanvasView.Fit(width, height), width, height);
+        now.TakeDown(rects, CanvasView.Fit(width, height), width, height, null);
         if (change == "reach")
             now.SetReach(1, new Rectangle(10, 10, 50, 20), shadowed: false);
         if (change == "shadow")
@@ -87,6 +88,39 @@ public sealed class InterfaceLookTests
 
         var seen = Enumerable.Range(0, now.Count).Where(i => now.ChangedAt(i) == 1).ToArray();
         Assert.True(changed.SequenceEqual(seen), $"A change of {change} was seen on rectangles [{string.Join(", ", seen)}], not [{string.Join(", ", changed)}].");
+    }
+
+    [Theory]
+    [InlineData("hovered")]
+    [InlineData("pressed")]
+    [InlineData("disabled")]
+    public void AControlChangingItsStateIsSeenOnItAndOnItsLabel(string change)
+    {
+        var engine = new Engine(new EngineOptions { Seed = 1 });
+        var buttonObj = engine.CreateObject("Button");
+        var rect = buttonObj.Add(new UiRect { Size = new Vector2(400, 150) });
+        buttonObj.Add(new UiImage { Tint = Color.Hex("#3a7bd5") });
+        var button = buttonObj.Add(new UiButton());
+        var label = engine.CreateObject("Label", buttonObj);
+        var labelRect = label.Add(new UiRect { Size = new Vector2(300, 100) });
+        label.Add(new UiText { Text = "GO", FontSize = 60 });
+        engine.RunFrame(1 / 60.0);
+        var drawn = new InterfaceLook();
+        drawn.TakeDown([rect, labelRect], View, 540, 960, engine.Pointer);
+        drawn.Settle(new InterfaceLook(), 0);
+
+        switch (change)
+        {
+            case "hovered": engine.Pointer.Hover(Vector2.Zero); break;
+            case "pressed": engine.Pointer.Down(Vector2.Zero); break;
+            case "disabled": button.Interactable = false; break;
+        }
+        engine.RunFrame(1 / 60.0);
+        var now = new InterfaceLook();
+        now.TakeDown([rect, labelRect], View, 540, 960, engine.Pointer);
+        now.Settle(drawn, 1);
+        Assert.True(now.ChangedAt(0) == 1, $"The control {change} was not seen: it would keep its idle look.");
+        Assert.True(now.ChangedAt(1) == 1, $"The label of a control {change} was not seen.");
     }
 
     [Fact]
@@ -113,13 +147,13 @@ public sealed class InterfaceLookTests
         var rects = layout.Select((_, i) => new SceneObject($"R{i}").Add(new UiRect())).ToList();
         var settled = Taken(rects, new InterfaceLook(), now: 0);
         var look = new InterfaceLook();
-        look.TakeDown(rects, View, 540, 960);
+        look.TakeDown(rects, View, 540, 960, null);
         for (var i = 0; i < layout.Length; i++)
             look.SetReach(i, layout[i].Reach, shadowed: false);
         // A second frame later: the still ones have stood still all along, the moving ones changed now.
         look.Settle(settled, 10);
         var moved = new InterfaceLook();
-        moved.TakeDown(rects, View, 540, 960);
+        moved.TakeDown(rects, View, 540, 960, null);
         for (var i = 0; i < layout.Length; i++)
             moved.SetReach(i, layout[i].Moving ? new Rectangle(layout[i].Reach.X, layout[i].Reach.Y, layout[i].Reach.Width + 1, layout[i].Reach.Height) : layout[i].Reach, shadowed: false);
         moved.Settle(look, 10 + StillFor);

@@ -64,12 +64,12 @@ public sealed class SettingsTests
         game.Audio.Events.Clear();
 
         game.Harness.Tap("MusicToggle");
-        Assert.Equal([$"stop {SoundNames.MainTheme}"], game.Audio.Events);
+        Assert.Equal([$"play {SoundNames.Click}", $"stop {SoundNames.MainTheme}"], game.Audio.Events);
         Assert.Equal(1, game.Prefs.GetInt(PrefKeys.MutedMusic));
         Assert.Equal("music-off", game.Picture("MusicToggle"));
 
         game.Harness.Tap("MusicToggle");
-        Assert.Equal([$"stop {SoundNames.MainTheme}", $"play {SoundNames.MainTheme}"], game.Audio.Events);
+        Assert.Equal([$"play {SoundNames.Click}", $"stop {SoundNames.MainTheme}", $"play {SoundNames.Click}", $"play {SoundNames.MainTheme}"], game.Audio.Events);
         Assert.Equal(0, game.Prefs.GetInt(PrefKeys.MutedMusic));
         Assert.Equal("music", game.Picture("MusicToggle"));
     }

@@ -69,7 +69,7 @@ public sealed class RefusalTests
         game.Tap("GarageButton");
         var button = game.Element(GarageContent.CoinTierButton).Object;
         Assert.Equal(usable, button.Get<UiButton>()!.Interactable);
-        Assert.Equal(usable ? 1f : ControlLook.DisabledOpacity, button.Get<UiImage>()!.Opacity);
+        Assert.Equal(usable ? ControlState.Idle : ControlState.Disabled, game.Engine.Pointer.StateOf(button.Get<UiButton>()!));
     }
 
     [Fact]

@@ -61,7 +61,12 @@ public sealed class ChestTests
         var chests = new ChestScene(keys: 3);
         chests.Scene.Tap("ChestCard1");
         var icon = chests.Icon(1);
-        chests.Scene.Tap("ChestCard1");
+        // Opened, the card lets presses through to its prize: a press on it reaches nothing that opens.
+        var card = chests.Scene.Engine.Pointer.FindElement("ChestCard1")!.CanvasCenter;
+        chests.Scene.Engine.Pointer.Down(card);
+        chests.Scene.Scene.Frames(1);
+        chests.Scene.Engine.Pointer.Up(card);
+        chests.Scene.Scene.Frames(1);
         chests.Handler.SpawnRandomChestReward(1);
 
         Assert.Equal(2, chests.Scene.Keys);
@@ -126,7 +131,7 @@ public sealed class ChestTests
         chests.Scene.Tap("ChestClose");
         Assert.True(chests.Panel.ActiveSelf);
         Assert.Equal("USE YOUR KEYS FIRST", chests.Scene.Note.Shown);
-        Assert.Equal(Game.Flow.ControlLook.DisabledOpacity, close.Object.Get<UiImage>()!.Opacity);
+        Assert.Equal(ControlState.Disabled, chests.Scene.Scene.Engine.Pointer.StateOf(close));
 
         chests.Scene.Tap("ChestCard0");
         chests.Scene.Seconds(1);

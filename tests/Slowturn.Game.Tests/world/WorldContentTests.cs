@@ -193,6 +193,67 @@ public sealed class WorldContentTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void NoMoverShowsUpAlreadyOutOnItsLaneWhereTheCarSeesIt(int seed)
+    {
+        // A player who starts at once, in a car nothing can touch so that it drives on through the
+        // opening and the strips laid after it. Every mover that shows near the car must come out of
+        // its tunnel or culvert: only on strips laid at the stream's distance may one be out already.
+        var game = new GameHarness(seed);
+        var near = WorldContent.SpawnDistance - ChunkContent.Length;
+        var face = ChunkContent.Width / 2;
+        var wasShown = new HashSet<RootObstacleLogic>();
+        var shown = new HashSet<RootObstacleLogic>();
+        var appeared = new List<string>();
+        var cameOut = 0;
+        void Look()
+        {
+            var carZ = game.Find<CarMove>().Object.WorldPosition.Z;
+            shown.Clear();
+            foreach (var mover in game.Engine.FindAll<RootObstacleLogic>())
+            {
+                shown.Add(mover);
+                if (wasShown.Contains(mover))
+                    continue;
+                foreach (var box in mover.Object.GetAllInChildren<BoxCollider>())
+                {
+                    var bounds = box.WorldBounds;
+                    if (bounds.Min.Z - carZ >= near)
+                        continue;
+                    if (bounds.Max.X > -face && bounds.Min.X < face)
+                        appeared.Add($"{mover.Object.Name} at x {bounds.Min.X:F1}..{bounds.Max.X:F1}, {bounds.Min.Z - carZ:F1} ahead, {game.Engine.Time.Now:F2} s");
+                    else
+                        cameOut++;
+                }
+            }
+            (wasShown, shown) = (shown, wasShown);
+        }
+
+        for (var i = 0; i < 2; i++)
+        {
+            game.Frames(1);
+            Look();
+        }
+        game.Tap("StartButton");
+        foreach (var collider in game.Find<CarMove>().Object.GetAllInChildren<BoxCollider>())
+        {
+            if (collider.Tag == ObstacleCollisionRoot.PlayerTag)
+                collider.Object.SetActive(false);
+        }
+        for (var frame = 0; frame < 20 * 60; frame++)
+        {
+            game.Frames(1);
+            Look();
+        }
+        Assert.True(game.Find<CarMove>().Object.WorldPosition.Z > 150f, "the car drove on past the opening");
+        Assert.True(cameOut > 0, "no mover showed near the car at all");
+        Assert.Empty(appeared);
+    }
+
+    [Theory]
     [InlineData(ChunkTypes.Asphalt)]
     [InlineData(ChunkTypes.DarkAsphalt)]
     [InlineData(ChunkTypes.Train)]
