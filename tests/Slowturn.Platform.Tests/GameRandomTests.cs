@@ -85,6 +85,66 @@ public class GameRandomTests
             Assert.InRange(random.Value, 0f, 1f);
     }
 
+    /// <summary>
+    /// Every seeded world, kept replay and daily ghost depends on these exact draws: they are the
+    /// draws of a seeded <see cref="Random"/>, as the game made them when it drew from one.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, 3)]
+    [InlineData(1, -5, 5)]
+    [InlineData(-1, 0, 100)]
+    [InlineData(42, 0, int.MaxValue)]               // the widest range of one sample
+    [InlineData(int.MaxValue, -1, int.MaxValue)]    // one step wider: two samples a draw
+    [InlineData(int.MinValue, int.MinValue, int.MaxValue)]
+    [InlineData(161803398, 7, 8)]
+    [InlineData(-987654321, -100, 1000)]
+    public void DrawsAreThoseOfTheRuntimesSeededGenerator(int seed, int min, int max)
+    {
+        var expected = new Random(seed);
+        var random = new GameRandom(seed);
+        for (var i = 0; i < 3000; i++)
+        {
+            switch (i % 3)
+            {
+                case 0:
+                    Assert.Equal(expected.Next(min, max), random.Range(min, max));
+                    break;
+                case 1:
+                    Assert.Equal(RealFrom(expected.NextDouble(), -2.5f, 7f), random.Range(-2.5f, 7f));
+                    break;
+                default:
+                    Assert.Equal(RealFrom(expected.NextDouble(), 0f, 1f), random.Value);
+                    break;
+            }
+        }
+    }
+
+    // How the game turned one sample of a seeded Random into a real of a range.
+    private static float RealFrom(double sample, float min, float max)
+    {
+        var t = Math.Min(1.0, sample * (1.0 + 1.0 / (1L << 52)));
+        return Math.Clamp((float)(min + ((double)max - min) * t), min, max);
+    }
+
+    [Theory]
+    [InlineData(7, 7)]
+    [InlineData(7, 8)]
+    [InlineData(123, int.MinValue)]
+    public void AReseededSourceDrawsAsANewOneOfThatSeed(int first, int second)
+    {
+        var random = new GameRandom(first);
+        for (var i = 0; i < 100; i++)
+            random.Range(0, 1000);
+
+        random.Reseed(second);
+
+        var fresh = new GameRandom(second);
+        Assert.Equal(second, random.Seed);
+        Assert.Equal(0, random.Draws);
+        for (var i = 0; i < 200; i++)
+            Assert.Equal(fresh.Range(int.MinValue, int.MaxValue), random.Range(int.MinValue, int.MaxValue));
+    }
+
     /// <summary>Every kind of draw, the integer ranges wider than int.MaxValue among them, which the seeded generator takes two steps for.</summary>
     private static void DrawMixed(GameRandom random, int round)
     {

@@ -6,7 +6,6 @@ public sealed class EventChannel(string name) : EventChannelOf<Action>(name)
     public void Raise()
     {
         Report(null);
-        foreach (var (_, callback) in Registrations)
-            callback();
+        Call(0, static (callback, _) => callback());
     }
 }

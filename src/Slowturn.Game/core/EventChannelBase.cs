@@ -2,8 +2,9 @@ namespace Slowturn.Game.Core;
 
 /// <summary>
 /// A process-wide ordered list of (listener, callback) registrations. A raise walks the list as it
-/// stood when the raise began: joins and leaves made meanwhile count from the next raise. The list is
-/// copied on every change, so a raise itself never allocates.
+/// stood when the raise began: joins and leaves made meanwhile count from the next raise. A change is
+/// made in place, and only one made while a raise walks the list copies it, so neither a raise nor a
+/// component joining and leaving as it is switched on and off allocates.
 /// </summary>
 public abstract class EventChannelBase
 {

@@ -7,7 +7,6 @@ public sealed class IntEventChannel(string name) : EventChannelOf<Action<int>>(n
     {
         if (Raised != null)
             Report(payload);
-        foreach (var (_, callback) in Registrations)
-            callback(payload);
+        Call(payload, static (callback, value) => callback(value));
     }
 }

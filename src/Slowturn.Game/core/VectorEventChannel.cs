@@ -9,7 +9,6 @@ public sealed class VectorEventChannel(string name) : EventChannelOf<Action<Vect
     {
         if (Raised != null)
             Report(payload);
-        foreach (var (_, callback) in Registrations)
-            callback(payload);
+        Call(payload, static (callback, value) => callback(value));
     }
 }

@@ -36,7 +36,10 @@ public abstract class ObstacleSpawnerRoot : Component
     protected StripPlacement Placement => Object.Get<ChunkData>()?.Placement ?? StripPlacement.None;
 
     /// <summary>Takes the draws of the placement under way: the strip's obstacle stream, the same whatever happened before.</summary>
-    protected void TakeDraws() => Draws = WorldStreams.DrawsFor(this, WorldDraw.Obstacles);
+    protected void TakeDraws() => Draws = WorldStreams.DrawsFor(this, WorldDraw.Obstacles, stripDraws);
+
+    // Started again on each placement's stream, so that laying a strip makes no new source.
+    private GameRandom stripDraws = null!;
 
     /// <summary>
     /// The world clock second of the first release of a lane whose releases follow each other
@@ -127,6 +130,7 @@ public abstract class ObstacleSpawnerRoot : Component
         _firstStart = true;
         _activeObstacle = new List<SceneObject>(MostPlaced);
         Draws = Engine.Random;
+        stripDraws = new GameRandom(0);
         // A placement's objects join the chunk before the last one's leave it, at the end of the frame.
         Object.EnsureChildCapacity(Object.Children.Count + 2 * MostPlaced);
     }

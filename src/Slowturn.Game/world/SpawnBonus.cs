@@ -17,13 +17,18 @@ public sealed class SpawnBonus : Component
 
     private GameRandom? draws;
 
+    // Started again on each placement's pickup stream, so that laying a strip makes no new source.
+    private GameRandom stripDraws = null!;
+
+    protected override void OnCreated() => stripDraws = new GameRandom(0);
+
     // Where the draws of a placement come from: a laid strip's own pickup stream.
     private GameRandom Draws => draws ?? Engine.Random;
 
     /// <summary>Makes the pickup of one placement; the object is an empty placeholder when there is none.</summary>
     public SceneObject CreateBonusObject()
     {
-        draws = WorldStreams.DrawsFor(this, WorldDraw.Pickup);
+        draws = WorldStreams.DrawsFor(this, WorldDraw.Pickup, stripDraws);
         var template = ChangeObjectPercent();
         var point = Draws.Range(0, _spawnPoints.Length);
         return MakeBonus(template, point);

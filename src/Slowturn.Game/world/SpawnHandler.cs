@@ -75,7 +75,12 @@ public sealed class SpawnHandler : Component
         if (kindsDrawnFor != strip)
         {
             kindsDrawnFor = strip;
-            draws = WorldStreams.init is { IsLive: true } world ? new GameRandom(WorldStreams.SeedOf(world.Seed, strip, WorldDraw.Kind)) : Engine.Random;
+            draws = Engine.Random;
+            if (WorldStreams.init is { IsLive: true } world)
+            {
+                stripKinds.Reseed(WorldStreams.SeedOf(world.Seed, strip, WorldDraw.Kind));
+                draws = stripKinds;
+            }
         }
         var type = _chunkDatas[ChangeObjectPercent()].chunkTypes;
         var chunk = _pooler!.GetObject(type, end, PlacementOf(strip));
@@ -115,6 +120,8 @@ public sealed class SpawnHandler : Component
 
     private GameRandom? draws;
 
+    // The kind stream of the strip being placed, started again for each strip rather than made anew.
+    private readonly GameRandom stripKinds = new(0);
 
     /// <summary>The entry that the draw <paramref name="r"/> (0 to total - 1) lands on.</summary>
     internal int ChangeObjectPercent(int r)

@@ -48,15 +48,18 @@ public sealed class WorldStreams : Component
     }
 
     /// <summary>
-    /// The draws for <paramref name="part"/> of a chunk: for a placed strip, a source seeded with the
-    /// strip's <paramref name="stream"/>; for a copy the pool is making, the pool's stream; without a
-    /// world (a part on its own, in a test), the game's random source.
+    /// The draws for <paramref name="part"/> of a chunk: for a placed strip, the part's own source
+    /// <paramref name="own"/> started on the strip's <paramref name="stream"/>; for a copy the pool is
+    /// making, the pool's stream; without a world (a part on its own, in a test), the game's random source.
     /// </summary>
-    public static GameRandom DrawsFor(Component part, WorldDraw stream)
+    public static GameRandom DrawsFor(Component part, WorldDraw stream, GameRandom own)
     {
         if (init is not { IsLive: true } world)
             return part.Engine.Random;
         var strip = part.Object.GetInParent<ChunkData>()?.StripIndex ?? -1;
-        return strip < 0 ? world.pool : new GameRandom(SeedOf(world.Seed, strip, stream));
+        if (strip < 0)
+            return world.pool;
+        own.Reseed(SeedOf(world.Seed, strip, stream));
+        return own;
     }
 }

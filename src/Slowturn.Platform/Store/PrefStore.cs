@@ -41,7 +41,7 @@ public sealed class PrefStore
     }
 
     /// <summary>Raised on every change: the operation, the key (null for delete-all) and the new value.</summary>
-    public event Action<PrefOperation, string?, object?>? Changed;
+    public event Action<PrefOperation, string?, PrefValue>? Changed;
 
     public string? FilePath => path;
 
@@ -125,7 +125,7 @@ public sealed class PrefStore
             ReportWrongKind(key, old, "a whole number");
         values[key] = new Value(value, null);
         dirty = true;
-        Changed?.Invoke(PrefOperation.Set, key, value);
+        Changed?.Invoke(PrefOperation.Set, key, new PrefValue(value, null));
     }
 
     public void SetString(string key, string value)
@@ -136,7 +136,7 @@ public sealed class PrefStore
             ReportWrongKind(key, old, "a text");
         values[key] = new Value(0, value);
         dirty = true;
-        Changed?.Invoke(PrefOperation.Set, key, value);
+        Changed?.Invoke(PrefOperation.Set, key, new PrefValue(null, value));
     }
 
     public void DeleteKey(string key)
@@ -144,7 +144,7 @@ public sealed class PrefStore
         if (!values.Remove(key))
             return;
         dirty = true;
-        Changed?.Invoke(PrefOperation.Delete, key, null);
+        Changed?.Invoke(PrefOperation.Delete, key, PrefValue.None);
     }
 
     public void DeleteAll()
@@ -152,7 +152,7 @@ public sealed class PrefStore
         var hadKeys = values.Count > 0;
         values.Clear();
         dirty |= hadKeys;
-        Changed?.Invoke(PrefOperation.DeleteAll, null, null);
+        Changed?.Invoke(PrefOperation.DeleteAll, null, PrefValue.None);
     }
 
     /// <summary>Writes the map to disk if it changed since the last flush; a failed write is tried again at the next flush.</summary>

@@ -21,7 +21,7 @@ internal sealed class WindowFrame
         this.session = session;
         this.renderer = renderer;
         this.display = display;
-        input = new WindowInput(session.Engine);
+        input = new WindowInput(session.Engine, hovers: session.Script == null);
         keys = new WindowKeys(session.Engine, followFocus: session.Script == null);
         if (session.Replay != null)
             replayOverlay = new ReplayOverlay(renderer.Fonts);

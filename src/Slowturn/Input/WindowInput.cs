@@ -11,17 +11,23 @@ namespace Slowturn.Input;
 internal sealed class WindowInput
 {
     private readonly Engine engine;
-    private readonly MouseHover hover = new();
+    private readonly MouseHover? hover;
     private bool mouseDown;
     private Vector2 lastMouse;
 
-    public WindowInput(Engine engine) => this.engine = engine;
+    /// <param name="hovers">False while a script plays the window: where the mouse happens to rest must not change how its frames look.</param>
+    public WindowInput(Engine engine, bool hovers)
+    {
+        this.engine = engine;
+        if (hovers)
+            hover = new MouseHover();
+    }
 
     /// <summary>Queues this frame's pointer events, and tells where the mouse hovers.</summary>
     public void Update(Rendering.CanvasView view)
     {
         var position = view.ToCanvas(Raylib.GetMousePosition());
-        engine.Pointer.Hover(hover.Next(position, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen()));
+        engine.Pointer.Hover(hover?.Next(position, Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsCursorOnScreen()));
         // A press held by the keyboard or the gamepad keeps the pointer until it lets go.
         if (!mouseDown && Raylib.IsMouseButtonPressed(MouseButton.Left) && !engine.Pointer.IsDown)
         {

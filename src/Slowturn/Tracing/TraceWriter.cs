@@ -80,7 +80,7 @@ public sealed class TraceWriter : IDisposable
         json.WriteString("text", record.text);
     });
 
-    public void Pref(PrefOperation operation, string? key, object? value) => Write("pref", (operation, key, value), static (json, record) =>
+    public void Pref(PrefOperation operation, string? key, PrefValue value) => Write("pref", (operation, key, value), static (json, record) =>
     {
         json.WriteString("op", record.operation switch { PrefOperation.Set => "set", PrefOperation.Delete => "delete", _ => "deleteAll" });
         if (record.key == null)
@@ -88,18 +88,12 @@ public sealed class TraceWriter : IDisposable
         else
             json.WriteString("key", record.key);
         json.WritePropertyName("value");
-        switch (record.value)
-        {
-            case int number:
-                json.WriteNumberValue(number);
-                break;
-            case string text:
-                json.WriteStringValue(text);
-                break;
-            default:
-                json.WriteNullValue();
-                break;
-        }
+        if (record.value.Number is { } number)
+            json.WriteNumberValue(number);
+        else if (record.value.Text is { } text)
+            json.WriteStringValue(text);
+        else
+            json.WriteNullValue();
     });
 
     /// <summary>What the game sent to an outside service, as the local service wrote it.</summary>

@@ -78,6 +78,40 @@ public sealed class ScreenshotTests
         }
     }
 
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AControlHeldDownIsDrawnSunkAndDarkerThanAtRest(bool held)
+    {
+        SkipWithoutDisplay();
+        using var app = new AppRunner();
+        Directory.CreateDirectory(app.DataDir);
+        var claimed = DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(app.PrefsPath, $$$"""{"First Game": 1, "lastClaimedTime": "{{{claimed}}}"}""");
+        var shot = app.PathOf("held.png");
+        var script = app.File("held.txt", held ? "frames 5\ndown GarageButton\nframes 20\n" : "frames 25\n");
+        var (code, output) = RunWindowed("--frames", "40", "--seed", "1", "--script", script, "--screenshot", shot, "--data-dir", app.DataDir);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // GARAGE's blue (#3a7bd5) at rest; held, 78 % of it. Its strip above the caption, inside its edges.
+            static bool Near(Color c, int r, int g, int b) => Math.Abs(c.R - r) < 10 && Math.Abs(c.G - g) < 10 && Math.Abs(c.B - b) < 10;
+            var idle = Count(image, 290, 835, 380, 850, c => Near(c, 58, 123, 213));
+            var sunk = Count(image, 290, 835, 380, 850, c => Near(c, 45, 96, 166));
+            var (expected, other) = held ? (sunk, idle) : (idle, sunk);
+            Assert.True(expected > 1000 && other == 0, $"GARAGE {(held ? "held" : "at rest")}: {idle} pixels of its blue at rest, {sunk} of its held blue.");
+            // Held, it sinks: its rounded edge moves in, and the grass shows where its side was.
+            var side = Count(image, 277, 860, 279, 890, c => Near(c, 58, 123, 213) || Near(c, 45, 96, 166));
+            Assert.True(held ? side == 0 : side > 50, $"{side} pixels of GARAGE's colour at its left side at rest.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     internal static void SkipWithoutDisplay()
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");

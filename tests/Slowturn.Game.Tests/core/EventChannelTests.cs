@@ -87,33 +87,70 @@ public sealed class EventChannelTests
         Assert.Equal(0, empty.Count);
     }
 
-    [Fact]
-    public void JoinsAndLeavesDuringARaiseCountFromTheNextRaise()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void JoinsAndLeavesDuringARaiseCountFromTheNextRaise(bool leaveFirst)
     {
         GameStatics.Reset();
         var calls = new List<string>();
-        var a = new Listener("a", calls);
+        var before = new Listener("before", calls);
         var b = new Listener("b", calls);
         var late = new Listener("late", calls);
         var channel = new EventChannel("Channel");
         var first = true;
-        channel.Join(a, () =>
+        // One ahead of the raising listener and one after it: a list changed in place would skip or repeat one.
+        channel.Join(before, before.Hear);
+        channel.Join(this, () =>
         {
             calls.Add("a");
             if (!first)
                 return;
             first = false;
-            channel.Leave(b, b.Hear);
+            if (leaveFirst)
+                channel.Leave(before, before.Hear);
             channel.Join(late, late.Hear);
+            if (!leaveFirst)
+                channel.Leave(before, before.Hear);
         });
         channel.Join(b, b.Hear);
 
         channel.Raise();
-        Assert.Equal(["a", "b"], calls);
+        Assert.Equal(["before", "a", "b"], calls);
 
         calls.Clear();
         channel.Raise();
-        Assert.Equal(["a", "late"], calls);
+        Assert.Equal(["a", "b", "late"], calls);
+    }
+
+    [Fact]
+    public void ListenersJoiningAndLeavingOutsideARaiseAllocateNothing()
+    {
+        // Components join as they are switched on and leave as they are switched off, mid-run.
+        GameStatics.Reset();
+        var calls = new List<string>(1024);
+        var listeners = Enumerable.Range(0, 6).Select(i => new Listener($"l{i}", calls)).ToArray();
+        var callbacks = listeners.Select(l => (Action)l.Hear).ToArray();
+        var channel = new EventChannel("Channel");
+        for (var i = 0; i < listeners.Length; i++)
+            channel.Join(listeners[i], callbacks[i]);
+        channel.Leave(listeners[2], callbacks[2]);
+        channel.Raise();
+        channel.Join(listeners[2], callbacks[2]);
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 50; round++)
+        {
+            channel.Leave(listeners[round % 6], callbacks[round % 6]);
+            channel.Raise();
+            channel.Join(listeners[round % 6], callbacks[round % 6]);
+        }
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        calls.Clear();
+        channel.Raise();
+        Assert.Equal(0, allocated);
+        Assert.Equal(["l2", "l3", "l4", "l5", "l0", "l1"], calls);
     }
 
     /// <summary>Joins a test channel while active; the survivor keeps its object across scene loads.</summary>

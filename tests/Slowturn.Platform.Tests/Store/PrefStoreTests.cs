@@ -51,7 +51,7 @@ public sealed class PrefStoreTests : IDisposable
     {
         var store = PrefStore.InMemory(log);
         var changes = new List<string>();
-        store.Changed += (op, key, value) => changes.Add($"{op} {key ?? "-"} {value ?? "-"}");
+        store.Changed += (op, key, value) => changes.Add($"{op} {key ?? "-"} {(value == PrefValue.None ? "-" : value)}");
 
         store.SetInt("a", 1);
         store.SetString("b", "two");
@@ -60,6 +60,23 @@ public sealed class PrefStoreTests : IDisposable
         store.DeleteAll();
 
         Assert.Equal(new[] { "Set a 1", "Set b two", "Delete a -", "DeleteAll - -" }, changes);
+    }
+
+    [Fact]
+    public void TellingAListenerOfAWrittenNumberAllocatesNothing()
+    {
+        // The window listens to every write; a run writes its score and mission counters at every strip.
+        var store = PrefStore.InMemory(log);
+        var total = 0;
+        store.Changed += (_, _, value) => total += value.Number ?? 0;
+        store.SetInt("Hi-Score", 1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var score = 2; score <= 100; score++)
+            store.SetInt("Hi-Score", score);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(5050, total);
     }
 
     [Fact]
