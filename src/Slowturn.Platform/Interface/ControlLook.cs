@@ -4,9 +4,8 @@ namespace Slowturn.Platform.Interface;
 
 /// <summary>
 /// The one look of each control state, for every control alike: a hovered control grows a little and
-/// its own image lightens, a pressed one sinks and darkens with everything on it, a disabled one's own
-/// image greys and what lies on it (its label, its icon) fades. The focus ring round a control follows
-/// the control's size.
+/// its own image lightens, a pressed one sinks and darkens with everything on it, a disabled one greys
+/// with its icons and its label fades. The focus ring round a control follows the control's size.
 /// </summary>
 public static class ControlLook
 {
@@ -26,14 +25,14 @@ public static class ControlLook
 
     /// <summary>
     /// The tint of an image on a control in <paramref name="state"/>; <paramref name="own"/> is the control's
-    /// own image, whose colour shows hover and disabling, while an image lying on it only darkens or fades.
+    /// own image, which alone lightens under the mouse. A disabled control's images grey but keep their
+    /// cover: a picture drawn in layers (a coin) would show each layer through the next if it faded.
     /// </summary>
     public static Color Tint(Color tint, ControlState state, bool own) => state switch
     {
         ControlState.Hovered when own => Mix(tint, Color.White with { A = tint.A }, HoverLighten),
         ControlState.Pressed => tint.Scaled(PressDarken),
-        ControlState.Disabled when own => Greyed(tint),
-        ControlState.Disabled => tint with { A = (byte)(tint.A / 2) },
+        ControlState.Disabled => Greyed(tint),
         _ => tint,
     };
 
@@ -45,11 +44,11 @@ public static class ControlLook
         _ => color,
     };
 
-    /// <summary>Mostly grey, darker and a little see-through: plainly not for pressing, yet still read.</summary>
+    /// <summary>Mostly grey and darker: plainly not for pressing, yet still read.</summary>
     private static Color Greyed(Color c)
     {
         var grey = (byte)((c.R * 30 + c.G * 59 + c.B * 11) / 100);
-        return Mix(c, new Color(grey, grey, grey, c.A), 0.75f).Scaled(0.7f) with { A = (byte)(c.A * 85 / 100) };
+        return Mix(c, new Color(grey, grey, grey, c.A), 0.75f).Scaled(0.7f);
     }
 
     private static Color Mix(Color a, Color b, float t) =>

@@ -17,8 +17,8 @@ internal sealed unsafe class CachedLayer : IDisposable
     private Texture2D texture;
     private bool loaded;
 
-    /// <summary>The part of the texture the interface drew on, in whole window pixels: only that part is laid on.</summary>
-    private Rectangle covered;
+    /// <summary>The tiles of the texture the interface drew on: only those are laid on.</summary>
+    private readonly CoverTiles covered = new();
 
     /// <summary>The layer's texture holds what the look puts at <paramref name="stage"/>.</summary>
     public bool Holds(InterfaceLook look, int stage) => Same(drawn, drawnWindow, look, stage);
@@ -38,7 +38,7 @@ internal sealed unsafe class CachedLayer : IDisposable
     }
 
     /// <summary>Puts <paramref name="pixels"/> (the window's size, rows from the bottom up) into the texture as the look's <paramref name="stage"/>.</summary>
-    public void Take(void* pixels, InterfaceLook look, int stage, Rectangle bounds)
+    public void Take(void* pixels, InterfaceLook look, int stage, CoverTiles drawnOn)
     {
         var (width, height) = (look.Width, look.Height);
         if (!loaded || texture.Width != width || texture.Height != height)
@@ -51,7 +51,7 @@ internal sealed unsafe class CachedLayer : IDisposable
         Raylib.UpdateTexture(texture, pixels);
         Keep(drawn, look, stage);
         drawnWindow = (look.View, look.Width, look.Height);
-        covered = Covered(bounds, width, height);
+        covered.CopyFrom(drawnOn);
     }
 
     /// <summary>The layer holds nothing: its texture goes (the memory of a window-sized picture).</summary>
@@ -60,17 +60,21 @@ internal sealed unsafe class CachedLayer : IDisposable
         Unload();
         drawn.Clear();
         drawnWindow = (look.View, look.Width, look.Height);
-        covered = default;
+        covered.Clear(0, 0);
     }
 
     public void LayOn()
     {
-        if (!loaded || covered.Width <= 0 || covered.Height <= 0)
+        if (!loaded)
             return;
         // The texture's rows run from the window's bottom up: the source is flipped.
-        var source = new Rectangle(covered.X, texture.Height - covered.Y - covered.Height, covered.Width, -covered.Height);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTextureRec(texture, source, new Vector2(covered.X, covered.Y), Color.White);
+        var tile = 0;
+        while (covered.NextRun(ref tile, out var run))
+        {
+            var source = new Rectangle(run.X, texture.Height - run.Y - run.Height, run.Width, -run.Height);
+            Raylib.DrawTextureRec(texture, source, new Vector2(run.X, run.Y), Color.White);
+        }
         Raylib.EndBlendMode();
     }
 
@@ -106,16 +110,6 @@ internal sealed unsafe class CachedLayer : IDisposable
             if (look.StageOf(i) == stage)
                 into.Add(look[i]);
         }
-    }
-
-    /// <summary>Whole pixels round <paramref name="bounds"/>, inside the window.</summary>
-    private static Rectangle Covered(Rectangle bounds, int width, int height)
-    {
-        var left = Math.Clamp(MathF.Floor(bounds.X), 0, width);
-        var top = Math.Clamp(MathF.Floor(bounds.Y), 0, height);
-        var right = Math.Clamp(MathF.Ceiling(bounds.X + bounds.Width), 0, width);
-        var bottom = Math.Clamp(MathF.Ceiling(bounds.Y + bounds.Height), 0, height);
-        return new Rectangle(left, top, right - left, bottom - top);
     }
 
     private void Unload()

@@ -139,7 +139,7 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         var pixels = Rlgl.ReadTexturePixels(target.Texture.Id, width, height, PixelFormat.UncompressedR8G8B8A8);
         try
         {
-            layer.Take(pixels, look, stage, ui.Bounds);
+            layer.Take(pixels, look, stage, ui.Covered);
         }
         finally
         {

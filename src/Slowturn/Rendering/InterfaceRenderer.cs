@@ -23,13 +23,9 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
     private static readonly RColor ShadowColor = new(16, 20, 28, 190);
 
     private readonly ConditionalWeakTable<UiText, Utf8Text> texts = new();
-    private Vector2 boundsMin;
-    private Vector2 boundsMax;
 
-    /// <summary>The window pixels the last <see cref="Draw"/> may have covered; empty when it drew nothing.</summary>
-    public Rectangle Bounds => boundsMax.X <= boundsMin.X || boundsMax.Y <= boundsMin.Y
-        ? default
-        : new Rectangle(boundsMin, boundsMax - boundsMin);
+    /// <summary>The tiles of the window the last <see cref="Draw"/> may have drawn on.</summary>
+    public CoverTiles Covered { get; } = new();
 
     /// <summary>The pointer whose press and hover decide the controls' states; without one every control is drawn idle.</summary>
     public PointerRouter? Pointer { get; set; }
@@ -46,8 +42,7 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
     public void Draw(List<UiRect> rects, CanvasView view, InterfaceLook? look, int stage)
     {
         var window = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        boundsMin = new Vector2(float.MaxValue);
-        boundsMax = new Vector2(float.MinValue);
+        Covered.Clear((int)window.Width, (int)window.Height);
         var canvas = window;
         Raylib.BeginScissorMode((int)canvas.X, (int)canvas.Y, (int)canvas.Width, (int)canvas.Height);
         UiRect? clip = null;
@@ -104,11 +99,7 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
         Raylib.EndScissorMode();
     }
 
-    private void Include(Rectangle area)
-    {
-        boundsMin = Vector2.Min(boundsMin, new Vector2(area.X, area.Y));
-        boundsMax = Vector2.Max(boundsMax, new Vector2(area.X + area.Width, area.Y + area.Height));
-    }
+    private void Include(Rectangle area) => Covered.Add(area);
 
     /// <summary>The nearest rectangle above <paramref name="rect"/> that clips what lies under it.</summary>
     private static UiRect? ClipOf(UiRect rect)

@@ -348,6 +348,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         staticMeshes.Dispose();
         interfaceLayer.Dispose();
+        effects.Dispose();
         modelViews.Dispose();
         fonts.Dispose();
         shader.Dispose();

@@ -9,7 +9,7 @@ namespace Slowturn.Rendering;
 /// dark vignette round the edges while the world runs in slow motion, so that a player sees that
 /// holding the finger down slowed everything.
 /// </summary>
-internal sealed class ScreenEffects
+internal sealed class ScreenEffects : IDisposable
 {
     /// <summary>Frames a loaded scene needs to place the strips in view, at one a frame.</summary>
     private const int HoldFrames = 12;
@@ -21,9 +21,11 @@ internal sealed class ScreenEffects
 
     private static readonly Color Shade = new(10, 22, 48, 255);
 
+    private readonly VignetteShader vignette = new();
+    private readonly VignetteCorner[] corners = new VignetteCorner[VignetteFrame.CornerCount];
     private int framesSinceLoad;
     private float slowMotion;
-    private bool gradientsCalled;
+    private bool vignetteCalled;
 
     public void SceneLoaded() => framesSinceLoad = 0;
 
@@ -37,25 +39,27 @@ internal sealed class ScreenEffects
 
     private void DrawVignette(int width, int height)
     {
-        // The first call of a native function lays down its stub, which allocates a little: the
-        // gradients are called once, drawing nothing, before the first slow motion of a run.
-        if (!gradientsCalled)
-        {
-            gradientsCalled = true;
-            Raylib.DrawRectangleGradientV(0, 0, 0, 0, Shade, Shade);
-            Raylib.DrawRectangleGradientH(0, 0, 0, 0, Shade, Shade);
-        }
         var target = GlobalGameParams.IsWorldSlowed ? 1f : 0f;
         slowMotion += (target - slowMotion) * MathF.Min(1f, Raylib.GetFrameTime() * VignetteRate);
-        if (slowMotion < 0.01f)
+        // The first call of a native function lays down its stub, which allocates a little: a vignette
+        // of no size is sent once, before the first slow motion of a run.
+        var shown = slowMotion >= 0.01f;
+        if (!shown && vignetteCalled)
             return;
-        var edge = Shade with { A = (byte)(255 * VignetteOpacity * slowMotion) };
-        var clear = Shade with { A = 0 };
-        var band = (int)(MathF.Min(width, height) * VignetteShare);
-        Raylib.DrawRectangleGradientV(0, 0, width, band, edge, clear);
-        Raylib.DrawRectangleGradientV(0, height - band, width, band, clear, edge);
-        Raylib.DrawRectangleGradientH(0, 0, band, height, edge, clear);
-        Raylib.DrawRectangleGradientH(width - band, 0, band, height, clear, edge);
+        vignetteCalled = true;
+        var band = shown ? (int)(MathF.Min(width, height) * VignetteShare) : 0;
+        VignetteFrame.Build(shown ? width : 0, shown ? height : 0, band, corners);
+        vignette.SetShade(Shade with { A = (byte)(255 * VignetteOpacity * slowMotion) });
+        Raylib.BeginShaderMode(vignette.Shader);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        foreach (var corner in corners)
+        {
+            Rlgl.TexCoord2f(corner.Depth.X, corner.Depth.Y);
+            Rlgl.Vertex2f(corner.Position.X, corner.Position.Y);
+        }
+        Rlgl.End();
+        Raylib.EndShaderMode();
     }
 
     private void DrawFade(int width, int height)
@@ -66,4 +70,6 @@ internal sealed class ScreenEffects
         framesSinceLoad++;
         Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, (int)(255 * (1f - shown))));
     }
+
+    public void Dispose() => vignette.Dispose();
 }
