@@ -60,7 +60,8 @@ internal sealed unsafe class CachedLayer : IDisposable
         Unload();
         drawn.Clear();
         drawnWindow = (look.View, look.Width, look.Height);
-        covered.Clear(0, 0);
+        // Sized for the window even so: the first layer to fill up mid-menu then makes no new tiles.
+        covered.Clear(look.Width, look.Height);
     }
 
     public void LayOn()

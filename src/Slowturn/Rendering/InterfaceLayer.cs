@@ -102,7 +102,8 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         Raylib.UnloadRenderTexture(target);
         hasTarget = false;
         layers[0].LayOnNothing();
-        layers[0].TakeNothing(look);
+        foreach (var layer in layers)
+            layer.TakeNothing(look);
     }
 
     private bool Any(int stage)
