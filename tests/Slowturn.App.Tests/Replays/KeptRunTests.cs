@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Slowturn.Cli;
+using Slowturn.Game.Rewards;
 using Slowturn.Hosting;
 using Slowturn.Platform.Audio;
 using Slowturn.Replays;
@@ -70,9 +71,13 @@ public sealed class KeptRunTests
         var sessionTrace = app.PathOf("session-trace.jsonl");
         var options = new AppOptions { Headless = true, DataDir = app.DataDir, Seed = 23, TracePath = sessionTrace, KeepRuns = true };
         string kept;
+        // The mission service's counters as the session ends (the menu after the last restart counts nothing):
+        // some are never stored, so only a replay that took them at the run's start ends with them.
+        MissionCounters counted;
         using (var session = GameSession.Open(options, Script.Parse(script, name), TextWriter.Null, _ => new SilentAudioBackend()))
         {
             new FrameLoop(session, stats: null).Run();
+            counted = TaskHandler.Held!;
             Assert.Empty(session.Close().Failures);
             kept = session.Shelf!.LastRun!;
         }
@@ -93,6 +98,8 @@ public sealed class KeptRunTests
             var loop = new FrameLoop(session, stats: null);
             loop.Run();
             replayedFrames = loop.Frames;
+            Assert.Equal(counted.Set, TaskHandler.Held!.Set);
+            Assert.Equal(counted.Counters, TaskHandler.Held!.Counters);
             Assert.Empty(session.Close().Failures);
         }
         var replay = Records(replayTrace);
