@@ -66,6 +66,7 @@ public sealed class Engine
         Time.TimeScale = moment.TimeScale;
         SetPaused(moment.Paused);
         HasFocus = moment.HasFocus;
+        Canvas.Resize(moment.Canvas);
         Pointer.Hold(moment.Pointer, moment.PointerDown);
         Keys.Hold(moment.KeysDown, moment.Stick);
     }
@@ -81,6 +82,7 @@ public sealed class Engine
         Paused = Time.Paused,
         HasFocus = HasFocus,
         RandomDraws = Random.Draws,
+        Canvas = Canvas.Size,
         Pointer = Pointer.Position,
         PointerDown = Pointer.IsDown,
         KeysDown = Enum.GetValues<Key>().Where(Keys.IsDown).ToArray(),

@@ -27,6 +27,9 @@ public sealed record EngineMoment
     /// <summary>The random source's steps so far (<see cref="GameRandom.Draws"/>).</summary>
     public long RandomDraws { get; init; }
 
+    /// <summary>The interface's canvas: the scene is laid out on it, and the recorded presses land on that layout.</summary>
+    public Vector2 Canvas { get; init; } = UiRect.CanvasSize;
+
     public Vector2 Pointer { get; init; }
     public bool PointerDown { get; init; }
     public IReadOnlyList<Key> KeysDown { get; init; } = [];

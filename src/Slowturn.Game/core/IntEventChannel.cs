@@ -7,6 +7,13 @@ public sealed class IntEventChannel(string name) : EventChannelOf<Action<int>>(n
     {
         if (Raised != null)
             Report(payload);
-        Call(payload, static (callback, value) => callback(value));
+        Call(payload, CallEach);
+    }
+
+    // Made with the first channel, at launch: a lambda's delegate would be made at the first raise, mid-run.
+    private static readonly Action<Action<int>, int> CallEach = static (callback, value) => callback(value);
+
+    static IntEventChannel()
+    {
     }
 }

@@ -9,6 +9,13 @@ public sealed class VectorEventChannel(string name) : EventChannelOf<Action<Vect
     {
         if (Raised != null)
             Report(payload);
-        Call(payload, static (callback, value) => callback(value));
+        Call(payload, CallEach);
+    }
+
+    // Made with the first channel, at launch: a lambda's delegate would be made at the first raise, mid-run.
+    private static readonly Action<Action<Vector3>, Vector3> CallEach = static (callback, value) => callback(value);
+
+    static VectorEventChannel()
+    {
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Slowturn.Game.Car;
 using Slowturn.Game.World;
 using Slowturn.Platform;
@@ -210,7 +212,12 @@ public sealed class Autopilot
             var first = Gain(heading, leg, speed);
             for (var second = -90f; second <= 90f; second += CandidateStep)
             {
-                var secondHit = FirstHit(legEnd, second, speed, 0f, leg);
+                // The most a second heading can add is its gain over the rest of the horizon: one
+                // that cannot beat the best so far needs no search for its first hit.
+                var most = Gain(second, Horizon - leg, speed);
+                if (most >= 0f && first + most <= best)
+                    continue;
+                var secondHit = FirstHit(legEnd, second, speed, 0f, leg, giveUpAt: SafeAfterTurn);
                 if (secondHit > SafeAfterTurn)
                     best = MathF.Max(best, first + Gain(second, MathF.Min(secondHit, Horizon - leg), speed));
             }
@@ -225,8 +232,10 @@ public sealed class Autopilot
     /// <summary>
     /// Game seconds until the car, driving straight on this heading from <paramref name="after"/>
     /// seconds from now, touches something or leaves the strip; infinity when not within the horizon.
+    /// A search that finds a hit at <paramref name="giveUpAt"/> or sooner stops there, with that hit:
+    /// for a caller to whom every hit that soon is alike.
     /// </summary>
-    private float FirstHit(Vector3 position, float heading, float speed, float boostLead, float after = 0f)
+    private float FirstHit(Vector3 position, float heading, float speed, float boostLead, float after = 0f, float giveUpAt = float.NegativeInfinity)
     {
         var radians = heading * Rotations.DegreesToRadians;
         var direction = new Vector3(MathF.Sin(radians), 0, MathF.Cos(radians));
@@ -237,18 +246,20 @@ public sealed class Autopilot
         var reachZ = HalfWidth * MathF.Abs(direction.X) + HalfLength * MathF.Abs(direction.Z) + room;
 
         var first = EdgeTime(start.X, velocity.X);
-        foreach (var obstacle in obstacles)
+        foreach (ref readonly var obstacle in CollectionsMarshal.AsSpan(obstacles))
         {
+            if (first <= giveUpAt)
+                break;
             // Where the car stands against the obstacle's centre, and how that changes, from the moment it shows.
             var shows = obstacle.AppearsAfter - after;
-            var centre = obstacle.Bounds.Center - obstacle.Velocity * shows;
-            var half = obstacle.Bounds.Size * 0.5f;
+            var centre = obstacle.Centre - obstacle.Velocity * shows;
+            var half = obstacle.Half;
             var closing = velocity - obstacle.Velocity;
             // The boost's lead builds up over its first moments: the car drives between the line
             // without it and the line with it, so both are tried.
-            first = MathF.Min(first, Meets(start - centre, closing, half.X + reachX, half.Z + reachZ, shows));
+            first = MathF.Min(first, Meets(start - centre, closing, half.X + reachX, half.Z + reachZ, shows, first));
             if (boostLead > 0f)
-                first = MathF.Min(first, Meets(position - centre, closing, half.X + reachX, half.Z + reachZ, shows));
+                first = MathF.Min(first, Meets(position - centre, closing, half.X + reachX, half.Z + reachZ, shows, first));
             // The turn itself swings the body round where the car stands, before any boost.
             var here = position - centre;
             if (shows <= 0f && MathF.Abs(here.X) < half.X + reachX && MathF.Abs(here.Z) < half.Z + reachZ)
@@ -257,16 +268,25 @@ public sealed class Autopilot
         return first <= Horizon ? MathF.Max(0f, first) : float.PositiveInfinity;
     }
 
-    /// <summary>When an offset on the ground, closing at a steady rate, first lies within the reach on both axes, not before <paramref name="shows"/>; infinity when never.</summary>
-    private static float Meets(Vector3 relative, Vector3 closing, float reachX, float reachZ, float shows)
+    /// <summary>
+    /// When an offset on the ground, closing at a steady rate, first lies within the reach on both axes,
+    /// not before <paramref name="shows"/>; infinity when never, or not before <paramref name="sooner"/>.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Meets(Vector3 relative, Vector3 closing, float reachX, float reachZ, float shows, float sooner)
     {
-        var (fromX, toX) = Inside(relative.X, closing.X, reachX);
+        // Along z first: most obstacles lie in other lanes, which the car reaches too late or never.
         var (fromZ, toZ) = Inside(relative.Z, closing.Z, reachZ);
-        var from = MathF.Max(MathF.Max(fromX, fromZ), MathF.Max(shows, 0f));
+        var from = MathF.Max(fromZ, MathF.Max(shows, 0f));
+        if (from >= sooner || from >= toZ)
+            return float.PositiveInfinity;
+        var (fromX, toX) = Inside(relative.X, closing.X, reachX);
+        from = MathF.Max(from, fromX);
         return from < MathF.Min(toX, toZ) ? from : float.PositiveInfinity;
     }
 
     /// <summary>The times at which an offset that changes at a steady rate lies within ±<paramref name="half"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static (float From, float To) Inside(float offset, float rate, float half)
     {
         if (MathF.Abs(rate) < 1e-6f)
@@ -303,7 +323,7 @@ public sealed class Autopilot
             if (collider.IsTrigger && collider.Object.Get<ObstacleCollisionRoot>() != null && collider.Object.Get<FallCatcher>() == null)
             {
                 var mover = collider.Object.GetInParent<RootObstacleLogic>();
-                obstacles.Add(new Obstacle(bounds, mover?.Velocity ?? Vector3.Zero, 0f));
+                obstacles.Add(Obstacle.Of(bounds, mover?.Velocity ?? Vector3.Zero, 0f));
             }
             else if (collider.Object.GetInParent<TrainSpawner>() is { } crossing && !IsListed(crossing))
             {
@@ -319,7 +339,7 @@ public sealed class Autopilot
             if (box == null)
                 continue;
             var wait = (float)Math.Max(0, crossing.TrainDueAt - WorldClock.Time);
-            obstacles.Add(new Obstacle(box.WorldBounds, train.Velocity, wait));
+            obstacles.Add(Obstacle.Of(box.WorldBounds, train.Velocity, wait));
         }
     }
 
@@ -365,5 +385,10 @@ public sealed class Autopilot
         return degrees;
     }
 
-    private readonly record struct Obstacle(Bounds Bounds, Vector3 Velocity, float AppearsAfter);
+    // The centre and half size are worked out once, not for each of the hundreds of headings tried against it.
+    private readonly record struct Obstacle(Vector3 Centre, Vector3 Half, Vector3 Velocity, float AppearsAfter)
+    {
+        public static Obstacle Of(Bounds bounds, Vector3 velocity, float appearsAfter) =>
+            new(bounds.Center, bounds.Size * 0.5f, velocity, appearsAfter);
+    }
 }

@@ -201,6 +201,8 @@ public sealed class Recording
         json.WriteBoolean("paused", engine.Paused);
         json.WriteBoolean("focused", engine.HasFocus);
         json.WriteNumber("randomDraws", engine.RandomDraws);
+        Float(json, "canvasX", engine.Canvas.X);
+        Float(json, "canvasY", engine.Canvas.Y);
         Float(json, "x", engine.Pointer.X);
         Float(json, "y", engine.Pointer.Y);
         json.WriteBoolean("down", engine.PointerDown);
@@ -465,6 +467,9 @@ public sealed class Recording
         var pointer = new Vector2(Float(from, "x", 2, fault), Float(from, "y", 2, fault));
         if (!float.IsFinite(pointer.X) || !float.IsFinite(pointer.Y))
             throw fault(2, "the run's start puts the pointer nowhere.");
+        var canvas = new Vector2(Float(from, "canvasX", 2, fault), Float(from, "canvasY", 2, fault));
+        if (!UiCanvas.IsValid(canvas))
+            throw fault(2, "the run's start lays the interface on a canvas of no size.");
         if (!from.TryGetProperty("keys", out var keyList) || keyList.ValueKind != JsonValueKind.Array)
             throw fault(2, "the run's start holds no list of keys down ('keys').");
         var keys = new List<Key>();
@@ -498,6 +503,7 @@ public sealed class Recording
             Paused = Flag(from, "paused", 2, fault),
             HasFocus = Flag(from, "focused", 2, fault),
             RandomDraws = Whole(from, "randomDraws", 2, fault, 0, MaxRandomDraws),
+            Canvas = canvas,
             Pointer = pointer,
             PointerDown = Flag(from, "down", 2, fault),
             KeysDown = keys,

@@ -7,7 +7,7 @@ namespace Slowturn.Replays;
 /// <summary>
 /// Where a kept run's recording begins: a load of the run's scene, taken once the scene before it is
 /// gone and before the new one is built, with everything that outlives a scene load. The engine's clock,
-/// random source and devices; the time the host had given the frames (the game's UTC clock runs on it);
+/// random source, devices and the interface's canvas; the time the host had given the frames (the game's UTC clock runs on it);
 /// the game's time multiplier, which a load keeps; and the mission service's counters of the launch. The
 /// store at that moment, the UTC clock and the daily run the load takes are the recording's own start.
 /// </summary>

@@ -3,6 +3,7 @@ using Slowturn.Cli;
 using Slowturn.Game.Rewards;
 using Slowturn.Hosting;
 using Slowturn.Platform.Audio;
+using Slowturn.Rendering;
 using Slowturn.Replays;
 using Slowturn.Scripting;
 
@@ -15,8 +16,9 @@ namespace Slowturn.App.Tests.Replays;
 public sealed class KeptRunTests
 {
     // A run: the driver steers for a while, then a hard turn sends the car off the road into what is there.
-    private const string Run = """
-        tap StartButton
+    private const string Run = "tap StartButton\n" + DrivenRun;
+
+    private const string DrivenRun = """
         autopilot on
         wait 5
         autopilot off
@@ -27,6 +29,12 @@ public sealed class KeptRunTests
         state
 
         """;
+
+    // The menu's daily run: the scene loads afresh in the date's world and the run starts at once.
+    private const string DailyRun = "tap DailyRunButton\nframes 3\n" + DrivenRun;
+
+    // A run paused a second in and resumed (the count-in takes some two seconds), then driven as the others.
+    private const string PausedRun = "tap StartButton\nwait 1\ntap PauseButton\nframes 5\ntap ResumeButton\nframes 150\n" + DrivenRun;
 
     private const string Restart = "tap RestartButton\nframes 3\n";
 
@@ -52,19 +60,24 @@ public sealed class KeptRunTests
 
         """;
 
-    public static TheoryData<string, string> Sessions() => new()
+    public static TheoryData<string, string, bool> Sessions() => new()
     {
         // The third run of a session: two runs and their restarts come before it.
-        { "third run", Claim + Run + Restart + Run + Restart + Run + Restart },
+        { "third run", Claim + Run + Restart + Run + Restart + Run + Restart, false },
         // A car bought at the menu before the run: the shop's draw and the car it drives.
-        { "after a purchase", Claim + Purchase + Run + Restart + Run + Restart },
+        { "after a purchase", Claim + Purchase + Run + Restart + Run + Restart, false },
         // Progress reset after a run, the tutorial again, then the run.
-        { "after a reset", Claim + Run + Restart + ResetAndTutorial + Claim + Run + Restart },
+        { "after a reset", Claim + Run + Restart + ResetAndTutorial + Claim + Run + Restart, false },
+        // The day's world, which the load takes from the menu's request.
+        { "a daily run", Claim + Run + Restart + DailyRun + Restart, false },
+        // A landscape window from the launch on: the pause button in its corner of the wide layout is
+        // pressed, where a tall layout has open road.
+        { "in a wide window", Claim + Run + Restart + PausedRun + Restart, true },
     };
 
     [Theory]
     [MemberData(nameof(Sessions))]
-    public void AKeptRunStartsAtItsOwnSceneLoadAndPlaysWhatTheRunPlayed(string name, string script)
+    public void AKeptRunStartsAtItsOwnSceneLoadAndPlaysWhatTheRunPlayed(string name, string script, bool wide)
     {
         using var app = AppRunner.ReturningPlayer();
         File.WriteAllText(app.PrefsPath, """{ "First Game": 1, "_coinCount": 900 }""");
@@ -76,6 +89,8 @@ public sealed class KeptRunTests
         MissionCounters counted;
         using (var session = GameSession.Open(options, Script.Parse(script, name), TextWriter.Null, _ => new SilentAudioBackend()))
         {
+            if (wide)
+                session.View = CanvasView.Fit(1280, 720);
             new FrameLoop(session, stats: null).Run();
             counted = TaskHandler.Held!;
             Assert.Empty(session.Close().Failures);
@@ -153,6 +168,7 @@ public sealed class KeptRunTests
     [InlineData("\"hostSeconds\":[^,]*", "\"hostSeconds\":1e300", "'hostSeconds' is no number of seconds")]
     [InlineData("\"counters\":\\[\\d+", "\"counters\":[-1", "a mission's counter is a whole number, 0 or more")]
     [InlineData("\"globalTimeScale\":[^,]*", "\"globalTimeScale\":7", "'globalTimeScale' is no number from 0 to 1")]
+    [InlineData("\"canvasX\":[^,]*", "\"canvasX\":0", "a canvas of no size")]
     public void AKeptRunWhoseStartWasEditedByHandIsRefusedWithItsLine(string pattern, string replacement, string expected)
     {
         using var app = AppRunner.ReturningPlayer();
