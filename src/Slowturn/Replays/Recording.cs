@@ -34,7 +34,8 @@ public sealed class Recording
 
     /// <summary>
     /// A random source drawn more often than this is no run of ours: a run's start skips the source's draws
-    /// one by one (a session draws some hundreds a run), and must not take long on a file edited by hand.
+    /// one by one (a session draws some tens a run: the world's strips draw from streams of their own),
+    /// and must not take long on a file edited by hand.
     /// </summary>
     public const long MaxRandomDraws = 50_000_000;
 
@@ -467,7 +468,10 @@ public sealed class Recording
         var pointer = new Vector2(Float(from, "x", 2, fault), Float(from, "y", 2, fault));
         if (!float.IsFinite(pointer.X) || !float.IsFinite(pointer.Y))
             throw fault(2, "the run's start puts the pointer nowhere.");
-        var canvas = new Vector2(Float(from, "canvasX", 2, fault), Float(from, "canvasY", 2, fault));
+        // The first kept runs of this layout held no canvas: they replay on the reference canvas.
+        var canvas = from.TryGetProperty("canvasX", out _) || from.TryGetProperty("canvasY", out _)
+            ? new Vector2(Float(from, "canvasX", 2, fault), Float(from, "canvasY", 2, fault))
+            : UiRect.CanvasSize;
         if (!UiCanvas.IsValid(canvas))
             throw fault(2, "the run's start lays the interface on a canvas of no size.");
         if (!from.TryGetProperty("keys", out var keyList) || keyList.ValueKind != JsonValueKind.Array)

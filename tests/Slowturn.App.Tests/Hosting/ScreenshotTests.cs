@@ -369,6 +369,28 @@ public sealed class ScreenshotTests
         Assert.True(texts == movingTexts, $"With the {panel} open {texts} texts were drawn a frame, where {movingTexts} move: {output}");
     }
 
+    /// <summary>
+    /// A run driven in the window allocates nothing a frame, at a phone's shape and at full HD: the window
+    /// listens to every store write (the score and mission counters of each strip crossed), which the
+    /// headless game does not, and it draws what the run lays.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("540x960")]
+    [InlineData("1920x1080")]
+    public void ADrivenRunInTheWindowAllocatesNothing(string size)
+    {
+        SkipWithoutDisplay();
+        using var app = AppRunner.ReturningPlayer();
+        var script = app.File("drive.txt", "tap StartButton\nautopilot on\n");
+
+        var (code, output) = RunWindowed("--frames", "400", "--seed", "1", "--size", size, "--script", script, "--frame-stats", "--data-dir", app.DataDir);
+
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+        var stats = StatsLine(output);
+        Assert.True(stats.GetProperty("allocatedBytesPerFrame").GetDouble() == 0, $"A frame of a run at {size} allocates: {output}");
+        Assert.True(stats.GetProperty("renderAllocatedBytesPerFrame").GetDouble() == 0, $"Drawing a frame of a run at {size} allocates: {output}");
+    }
+
     private static System.Text.Json.JsonElement StatsLine(string output) =>
         System.Text.Json.JsonDocument.Parse(output.Split('\n').Single(l => l.StartsWith("{\"frames\"", StringComparison.Ordinal))).RootElement;
 
