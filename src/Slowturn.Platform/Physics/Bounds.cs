@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Slowturn.Platform.Physics;
 
@@ -8,10 +9,12 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
     public Vector3 Center => (Min + Max) * 0.5f;
     public Vector3 Size => Max - Min;
 
+    // Along z first: the world is laid out along it, so most boxes asked about lie apart that way.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Overlaps(in Bounds other) =>
+        Min.Z < other.Max.Z && Max.Z > other.Min.Z &&
         Min.X < other.Max.X && Max.X > other.Min.X &&
-        Min.Y < other.Max.Y && Max.Y > other.Min.Y &&
-        Min.Z < other.Max.Z && Max.Z > other.Min.Z;
+        Min.Y < other.Max.Y && Max.Y > other.Min.Y;
 
     /// <summary>Overlap or contact, within <see cref="OrientedBox.ContactTolerance"/>.</summary>
     public bool Touches(in Bounds other)
