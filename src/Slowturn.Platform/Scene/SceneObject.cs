@@ -213,10 +213,11 @@ public sealed class SceneObject
 
     public T? Get<T>() where T : class
     {
-        foreach (var component in components)
+        // By index: the list's enumerator is not inlined into code shared by every T, and this is asked often.
+        for (var i = 0; i < components.Count; i++)
         {
-            if (Is<T>(component))
-                return Unsafe.As<T>(component);
+            if (Is<T>(components[i]))
+                return Unsafe.As<T>(components[i]);
         }
         return null;
     }

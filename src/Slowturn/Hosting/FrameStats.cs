@@ -17,6 +17,8 @@ internal sealed class FrameStats
     private int[] triangles = new int[4096];
     private int[] meshes = new int[4096];
     private int[] batchTriangles = new int[4096];
+    private int[] texts = new int[4096];
+    private int[] images = new int[4096];
     private int measured;
     private int seen;
     private long allocated;
@@ -62,11 +64,15 @@ internal sealed class FrameStats
             Array.Resize(ref triangles, times.Length);
             Array.Resize(ref meshes, times.Length);
             Array.Resize(ref batchTriangles, times.Length);
+            Array.Resize(ref texts, times.Length);
+            Array.Resize(ref images, times.Length);
         }
         renderTimes[measured] = renderMs;
         triangles[measured] = frameDrawn.Triangles;
         meshes[measured] = frameDrawn.Meshes;
         batchTriangles[measured] = frameDrawn.BatchTriangles;
+        texts[measured] = frameDrawn.Texts;
+        images[measured] = frameDrawn.Images;
         times[measured++] = ticks * 1000.0 / Stopwatch.Frequency;
         allocated += bytes;
         renderAllocated += renderBytes;
@@ -93,6 +99,8 @@ internal sealed class FrameStats
             json.WriteNumber("trianglesMax", measured == 0 ? 0 : sortedTriangles[measured - 1]);
             json.WriteNumber("meshesMedian", Median(Sorted(meshes)));
             json.WriteNumber("batchTrianglesMedian", Median(Sorted(batchTriangles)));
+            json.WriteNumber("textsMedian", Median(Sorted(texts)));
+            json.WriteNumber("imagesMedian", Median(Sorted(images)));
             json.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(buffer.ToArray());

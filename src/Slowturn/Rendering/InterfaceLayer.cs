@@ -1,17 +1,25 @@
-using System.Numerics;
 using Raylib_cs;
 using Slowturn.Platform.Interface;
 
 namespace Slowturn.Rendering;
 
 /// <summary>
-/// The interface drawn into a texture of the window's size, and that texture laid over the world
-/// again for as long as the interface looks the same. In a run the HUD changes a few times a second
-/// (the score, the coins), while drawing its texts, icons and rounded corners anew each frame costs
-/// a software rasteriser a third of the frame's drawing.
+/// The interface drawn as up to three cached layers of what stands still, with what moves drawn live
+/// between them: the world, the first layer, the live rectangles it lies under, the second layer, the
+/// live ones above that, the third layer, the rest live. Drawing texts, icons and rounded corners anew
+/// each frame costs a software rasteriser a third of the frame's drawing, and at the menu something
+/// always moves (the start button pulses under every panel, the garage's car turns, a countdown ticks).
+/// A rectangle goes into the lowest layer it can without changing what lies over what: above every
+/// earlier rectangle it overlaps, so a still label beside a moving one shares the layer below it.
 /// </summary>
 internal sealed unsafe class InterfaceLayer : IDisposable
 {
+    /// <summary>
+    /// How long a rectangle must have looked the same before it goes into a layer. A countdown that
+    /// ticks once a second stays live, rather than sending its layer to be redrawn at every tick.
+    /// </summary>
+    private const double StillFor = 1.5;
+
     // GL's blend factors and equation.
     private const int SrcAlpha = 0x0302;
     private const int OneMinusSrcAlpha = 0x0303;
@@ -20,73 +28,111 @@ internal sealed unsafe class InterfaceLayer : IDisposable
 
     private static readonly List<UiRect> NoRects = [];
 
-    private readonly InterfaceLook drawn = new();
+    private readonly CachedLayer[] layers = [new(), new(), new()];
+
     private InterfaceLook look = new();
     private InterfaceLook lastFrame = new();
     private RenderTexture2D target;
-    private Texture2D layer;
-    private bool loaded;
-
-    /// <summary>The tiles of the layer the interface drew on: only those are laid on.</summary>
-    private readonly CoverTiles covered = new();
+    private bool hasTarget;
 
     public void Draw(List<UiRect> rects, CanvasView view, InterfaceRenderer ui)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
+        var now = Raylib.GetTime();
         (look, lastFrame) = (lastFrame, look);
         look.TakeDown(rects, view, width, height, ui.Pointer);
-        if (!(loaded && look.Matches(drawn)))
+        for (var i = 0; i < rects.Count; i++)
         {
-            // An interface that is still changing (a panel sliding in, coins flying, a turning model
-            // in the garage) is drawn straight onto the window: a layer would only add the copy.
-            // One that stood still for a frame is likely to stay so, and goes into the layer. A window
-            // of no size (minimised) has no layer.
-            if (!look.Matches(lastFrame) || width <= 0 || height <= 0)
-            {
-                ui.Draw(rects, view);
-                return;
-            }
-            Redraw(rects, view, ui, width, height);
+            look.SetReach(i, ui.Reach(rects[i], view), InterfaceRenderer.Shadowed(rects[i], view));
         }
-        // The layer holds colours already multiplied by their cover, and is laid on as such. Its rows
-        // run from the window's bottom up: the source is flipped.
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        var tile = 0;
-        while (covered.NextRun(ref tile, out var run))
+        look.Settle(lastFrame, now);
+        // A window of no size (minimised) has no layers.
+        if (width <= 0 || height <= 0)
         {
-            var source = new Rectangle(run.X, height - run.Y - run.Height, run.Width, -run.Height);
-            Raylib.DrawTextureRec(layer, source, new Vector2(run.X, run.Y), Color.White);
+            ui.Draw(rects, view);
+            return;
         }
-        Raylib.EndBlendMode();
+        look.Stage(now, StillFor, layers.Length);
+
+        // A layer whose rectangles are still changing (a panel sliding in) is drawn straight onto the
+        // window: a texture would only add the copy. One that stood still for a frame goes into it.
+        Span<bool> live = stackalloc bool[layers.Length];
+        for (var i = 0; i < layers.Length; i++)
+        {
+            var layer = layers[i];
+            if (layer.Holds(look, 2 * i))
+                continue;
+            if (!Any(2 * i))
+                layer.TakeNothing(look);
+            else if (layer.StoodStill(look, 2 * i))
+                Redraw(layer, rects, view, ui, 2 * i);
+            else
+                live[i] = true;
+        }
+        if (hasTarget)
+        {
+            // The drawing target is needed only while a layer is redrawn: its memory goes between.
+            Raylib.UnloadRenderTexture(target);
+            hasTarget = false;
+        }
+        for (var i = 0; i < layers.Length; i++)
+        {
+            if (live[i])
+                ui.Draw(rects, view, look, 2 * i);
+            else
+                layers[i].LayOn();
+            ui.Draw(rects, view, look, 2 * i + 1);
+        }
     }
 
     /// <summary>
-    /// Loads the layer, redraws it empty and lays nothing of it on, once, ahead of the first time the
-    /// interface stands still: loading it and the first call of each native function it uses allocate
-    /// a little, and a panel coming to rest would otherwise do that mid-menu.
+    /// Loads a layer and its drawing target, draws them empty and lays nothing of them on, once, ahead
+    /// of the first time the interface stands still: loading them and the first call of each native
+    /// function they use allocate a little, and a panel coming to rest would otherwise do that mid-menu.
     /// </summary>
     public void Prepare(CanvasView view, InterfaceRenderer ui)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        if (loaded || width <= 0 || height <= 0)
+        if (width <= 0 || height <= 0)
             return;
-        Redraw(NoRects, view, ui, width, height);
-        Raylib.DrawTextureRec(layer, default, Vector2.Zero, Color.Blank);
+        look.TakeDown(NoRects, view, width, height, null);
+        Redraw(layers[0], NoRects, view, ui, 0);
+        Raylib.UnloadRenderTexture(target);
+        hasTarget = false;
+        layers[0].LayOnNothing();
+        foreach (var layer in layers)
+            layer.TakeNothing(look);
     }
 
-    private void Redraw(List<UiRect> rects, CanvasView view, InterfaceRenderer ui, int width, int height)
+    private bool Any(int stage)
     {
-        if (!loaded || layer.Width != width || layer.Height != height)
-            Load(width, height);
+        for (var i = 0; i < look.Count; i++)
+        {
+            if (look.StageOf(i) == stage)
+                return true;
+        }
+        return false;
+    }
+
+    private void Redraw(CachedLayer layer, List<UiRect> rects, CanvasView view, InterfaceRenderer ui, int stage)
+    {
+        var (width, height) = (look.Width, look.Height);
+        if (hasTarget && (target.Texture.Width != width || target.Texture.Height != height))
+        {
+            Raylib.UnloadRenderTexture(target);
+            hasTarget = false;
+        }
+        if (!hasTarget)
+            target = LoadTarget(width, height);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
         // Colours blend as they would on the screen, while the cover adds up, so that the layer
         // keeps how much of the world each of its pixels hides.
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        ui.Draw(rects, view);
+        ui.Draw(rects, view, look, stage);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         // Laid on from a plain texture: each time the software rasteriser samples a texture that is
@@ -94,33 +140,36 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         var pixels = Rlgl.ReadTexturePixels(target.Texture.Id, width, height, PixelFormat.UncompressedR8G8B8A8);
         try
         {
-            Raylib.UpdateTexture(layer, pixels);
+            layer.Take(pixels, look, stage, ui.Covered);
         }
         finally
         {
             Raylib.MemFree(pixels);
         }
-        drawn.CopyFrom(look);
-        covered.CopyFrom(ui.Covered);
     }
 
-    private void Load(int width, int height)
+    /// <summary>A colour target of the window's size, without the depth buffer a flat interface never uses.</summary>
+    private RenderTexture2D LoadTarget(int width, int height)
     {
-        Unload();
-        target = Raylib.LoadRenderTexture(width, height);
-        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        layer = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        loaded = true;
+        var fbo = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(fbo);
+        var color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        hasTarget = true;
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
-    private void Unload()
+    public void Dispose()
     {
-        if (!loaded)
-            return;
-        Raylib.UnloadRenderTexture(target);
-        Rlgl.UnloadTexture(layer.Id);
-        loaded = false;
+        if (hasTarget)
+            Raylib.UnloadRenderTexture(target);
+        hasTarget = false;
+        foreach (var layer in layers)
+            layer.Dispose();
     }
-
-    public void Dispose() => Unload();
 }

@@ -30,8 +30,16 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
     /// <summary>The pointer whose press and hover decide the controls' states; without one every control is drawn idle.</summary>
     public PointerRouter? Pointer { get; set; }
 
+    /// <summary>Texts drawn since the count was last cleared, onto the window or into a layer.</summary>
+    public int Texts { get; set; }
 
-    public void Draw(List<UiRect> rects, CanvasView view)
+    /// <summary>Images, pictures and model views drawn since the count was last cleared.</summary>
+    public int Images { get; set; }
+
+    public void Draw(List<UiRect> rects, CanvasView view) => Draw(rects, view, null, 0);
+
+    /// <summary>Draws the rectangles <paramref name="look"/> puts at <paramref name="stage"/>; all of them without a look.</summary>
+    public void Draw(List<UiRect> rects, CanvasView view, InterfaceLook? look, int stage)
     {
         var window = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Covered.Clear((int)window.Width, (int)window.Height);
@@ -41,13 +49,10 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
         var clipArea = canvas;
         for (var i = 0; i < rects.Count; i++)
         {
+            if (look != null && look.StageOf(i) != stage)
+                continue;
             var rect = rects[i];
-            var area = WindowArea(rect, view);
-            var (control, state) = Pointer?.ControlOf(rect) ?? (null, ControlState.Idle);
-            var own = control != null && control.Object == rect.Object;
-            var grown = ControlLook.Scale(state);
-            if (grown != 1f && control!.Object.Get<UiRect>() is { } controlRect)
-                area = ScaledAbout(area, WindowArea(controlRect, view), grown);
+            var (area, state, own, grown) = Placed(rect, view);
             var within = ClipOf(rect);
             if (within != clip)
             {
@@ -73,6 +78,7 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
             {
                 models.Draw(modelView, area, SceneRenderer.ToRaylib(ControlLook.Tint(image == null ? Platform.Visual.Color.White : Tinted(image), state, own)));
                 Include(area);
+                Images++;
             }
             else if (image != null)
             {
@@ -80,7 +86,10 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
                 DrawImage(image, area, tint);
                 // A backdrop faded out (a closed panel's dimming) covers nothing.
                 if (tint.A > 0)
+                {
                     Include(area);
+                    Images++;
+                }
             }
             var text = rect.Object.Get<UiText>();
             // A label grows and shrinks with its rectangle's scale, as a pulsing or popping panel does.
@@ -122,6 +131,21 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
         return true;
     }
 
+    /// <summary>
+    /// Where the rectangle is drawn and in which look: a control and all that lies on it take its
+    /// state's look, and grow or shrink with it about the control's centre.
+    /// </summary>
+    private (Rectangle Area, ControlState State, bool Own, float Grown) Placed(UiRect rect, CanvasView view)
+    {
+        var area = WindowArea(rect, view);
+        var (control, state) = Pointer?.ControlOf(rect) ?? (null, ControlState.Idle);
+        var own = control != null && control.Object == rect.Object;
+        var grown = ControlLook.Scale(state);
+        if (grown != 1f && control!.Object.Get<UiRect>() is { } controlRect)
+            area = ScaledAbout(area, WindowArea(controlRect, view), grown);
+        return (area, state, own, grown);
+    }
+
     /// <summary><paramref name="area"/> grown or shrunk by <paramref name="scale"/> about the centre of <paramref name="around"/>.</summary>
     private static Rectangle ScaledAbout(Rectangle area, Rectangle around, float scale)
     {
@@ -155,6 +179,95 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
     /// <summary>Makes the label's text cache ahead of its first showing.</summary>
     public void Prepare(UiText label) => texts.GetOrCreateValue(label).Set(label);
 
+    /// <summary>
+    /// The window pixels <paramref name="rect"/> may touch when drawn (its image, its text with the
+    /// text's shadow and overflow), inside its clip; empty when it draws nothing.
+    /// </summary>
+    public Rectangle Reach(UiRect rect, CanvasView view)
+    {
+        var scale = rect.CanvasScale;
+        if (scale.X == 0 || scale.Y == 0)
+        {
+            // A label popped shut now may open mid-spin: its text cache is made while it is hidden.
+            if (rect.Object.Get<UiText>() is { } hidden)
+                Prepare(hidden);
+            return default;
+        }
+        var (area, state, own, grown) = Placed(rect, view);
+        var reach = default(Rectangle);
+        var image = rect.Object.Get<UiImage>();
+        if (rect.Object.Get<UiModelView>() != null || (image != null && ControlLook.Tint(Tinted(image), state, own).A > 0))
+            reach = Grown(area, 2f);
+        if (rect.Object.Get<UiText>() is { } label && label.Chars.Length > 0 && ControlLook.TextColor(label.Color, state).A > 0)
+        {
+            var pixelSize = label.FontSize * view.Scale * MathF.Abs(scale.Y) * grown;
+            if (pixelSize >= 1f)
+            {
+                var text = Measured(label, pixelSize, out _, out _);
+                reach = Union(reach, GlyphBox(TextPosition(label, text, area), text, pixelSize));
+            }
+        }
+        if (reach.Width <= 0 || reach.Height <= 0)
+            return default;
+        var window = new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var within = ClipOf(rect);
+        // The scissor rounds the clip outwards by up to a pixel.
+        var limit = within == null ? window : Raylib.GetCollisionRec(Grown(WindowArea(within, view), 1f), window);
+        return Raylib.GetCollisionRec(reach, limit);
+    }
+
+    /// <summary>The rectangle's text gets a drop shadow: it stands on the world, not on an image.</summary>
+    public static bool Shadowed(UiRect rect, CanvasView view) =>
+        rect.Object.Get<UiText>() != null && FloatsOverWorld(rect, view, new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+
+    private static Rectangle Grown(Rectangle area, float by) =>
+        new(area.X - by, area.Y - by, area.Width + 2 * by, area.Height + 2 * by);
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        if (a.Width <= 0 || a.Height <= 0)
+            return b;
+        var min = Vector2.Min(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+        var max = Vector2.Max(new Vector2(a.X + a.Width, a.Y + a.Height), new Vector2(b.X + b.Width, b.Y + b.Height));
+        return new Rectangle(min, max - min);
+    }
+
+    /// <summary>The label's text cache, measured at <paramref name="pixelSize"/>.</summary>
+    private Utf8Text Measured(UiText label, float pixelSize, out Font font, out float spacing)
+    {
+        var text = texts.GetOrCreateValue(label);
+        var changed = text.Set(label);
+        font = fonts.Get(pixelSize, text.Wide);
+        spacing = fonts.Spacing(pixelSize);
+        if (changed || text.MeasuredSize != pixelSize)
+        {
+            fixed (byte* bytes = &text.First)
+            {
+                var measured = Raylib.MeasureTextEx(font, (sbyte*)bytes, pixelSize, spacing);
+                text.MeasuredWidth = measured.X;
+                text.MeasuredHeight = measured.Y;
+                text.MeasuredSize = pixelSize;
+            }
+        }
+        return text;
+    }
+
+    private static Vector2 TextPosition(UiText label, Utf8Text text, Rectangle area)
+    {
+        var x = label.Align switch
+        {
+            TextAlign.Left => area.X,
+            TextAlign.Right => area.X + area.Width - text.MeasuredWidth,
+            _ => area.X + (area.Width - text.MeasuredWidth) / 2f,
+        };
+        var y = area.Y + (area.Height - text.MeasuredHeight) / 2f;
+        return new Vector2(MathF.Round(x), MathF.Round(y));
+    }
+
+    /// <summary>Where the glyphs and their shadow go: a text can overflow its rectangle, and its shadow falls beyond it.</summary>
+    private static Rectangle GlyphBox(Vector2 position, Utf8Text text, float pixelSize) =>
+        new(position.X - pixelSize * 0.2f, position.Y - pixelSize * 0.2f, text.MeasuredWidth + pixelSize * 0.6f, text.MeasuredHeight + pixelSize * 0.6f);
+
     private void DrawText(UiText label, Rectangle area, float scale, bool shadowed, Platform.Visual.Color color)
     {
         if (color.A == 0)
@@ -162,27 +275,10 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
         var pixelSize = label.FontSize * scale;
         if (pixelSize < 1f)
             return;
-        var text = texts.GetOrCreateValue(label);
-        var changed = text.Set(label);
-        var font = fonts.Get(pixelSize, text.Wide);
-        var spacing = fonts.Spacing(pixelSize);
+        var text = Measured(label, pixelSize, out var font, out var spacing);
+        var position = TextPosition(label, text, area);
         fixed (byte* bytes = &text.First)
         {
-            if (changed || text.MeasuredSize != pixelSize)
-            {
-                var measured = Raylib.MeasureTextEx(font, (sbyte*)bytes, pixelSize, spacing);
-                text.MeasuredWidth = measured.X;
-                text.MeasuredHeight = measured.Y;
-                text.MeasuredSize = pixelSize;
-            }
-            var x = label.Align switch
-            {
-                TextAlign.Left => area.X,
-                TextAlign.Right => area.X + area.Width - text.MeasuredWidth,
-                _ => area.X + (area.Width - text.MeasuredWidth) / 2f,
-            };
-            var y = area.Y + (area.Height - text.MeasuredHeight) / 2f;
-            var position = new Vector2(MathF.Round(x), MathF.Round(y));
             if (shadowed)
             {
                 // One dark copy down and to the right: a whole outline costs eight copies of every glyph.
@@ -191,8 +287,8 @@ internal sealed unsafe class InterfaceRenderer(Fonts fonts, ModelViews models)
                 Raylib.DrawTextEx(font, (sbyte*)bytes, position + new Vector2(offset, offset), pixelSize, spacing, shadow);
             }
             Raylib.DrawTextEx(font, (sbyte*)bytes, position, pixelSize, spacing, SceneRenderer.ToRaylib(color));
-            // A text can overflow its rectangle, and its shadow falls beyond it: what counts is where the glyphs went.
-            Include(new Rectangle(position.X - pixelSize * 0.2f, position.Y - pixelSize * 0.2f, text.MeasuredWidth + pixelSize * 0.6f, text.MeasuredHeight + pixelSize * 0.6f));
         }
+        Include(GlyphBox(position, text, pixelSize));
+        Texts++;
     }
 }

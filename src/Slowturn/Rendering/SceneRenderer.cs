@@ -72,13 +72,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>What the world sent in the last frame (for --frame-stats).</summary>
-    public DrawnCounts Drawn => new(batch.Triangles + staticMeshes.Triangles, staticMeshes.Meshes, batch.Triangles);
+    public DrawnCounts Drawn => new(batch.Triangles + staticMeshes.Triangles, staticMeshes.Meshes, batch.Triangles, ui.Texts, ui.Images);
 
     public void Draw(Engine engine, CanvasView view)
     {
         batch.Triangles = 0;
         staticMeshes.Triangles = 0;
         staticMeshes.Meshes = 0;
+        ui.Texts = 0;
+        ui.Images = 0;
         if (!textsPrepared)
         {
             PrepareTexts(engine);

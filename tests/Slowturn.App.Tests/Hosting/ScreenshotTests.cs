@@ -345,6 +345,31 @@ public sealed class ScreenshotTests
     }
 
     /// <summary>
+    /// A panel standing open is drawn into the interface's cached layers once and laid on from there:
+    /// frame after frame only what moves is drawn again (the start button's label pulsing under every
+    /// panel, a countdown ticking each second), not the panel's still texts. The panel stands open six
+    /// seconds, most of them after its opening and the wait before still rectangles are cached.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("Calendar", 2)]
+    [InlineData("Garage", 1)]
+    [InlineData("Roulette", 2)]
+    [InlineData("Settings", 1)]
+    public void AnOpenPanelRedrawsOnlyTheTextsThatMove(string panel, int movingTexts)
+    {
+        SkipWithoutDisplay();
+        using var app = AppRunner.ReturningPlayer();
+        // Both countdowns running: today's reward claimed and today's free spin taken.
+        var now = DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(app.PrefsPath, $$$"""{"First Game": 1, "lastClaimedTime": "{{{now}}}", "lastRouletteTime": "{{{now}}}"}""");
+        var script = app.File("panel.txt", $"tap {panel}Button\nwait 6\ntap {panel}Close\nwait 1\nkey Escape down\nkey Escape up\ntap QuitYesButton\n");
+        var (code, output) = RunWindowed("--frames", "100000", "--seed", "1", "--script", script, "--frame-stats", "--data-dir", app.DataDir);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+        var texts = StatsLine(output).GetProperty("textsMedian").GetInt32();
+        Assert.True(texts == movingTexts, $"With the {panel} open {texts} texts were drawn a frame, where {movingTexts} move: {output}");
+    }
+
+    /// <summary>
     /// A run driven in the window allocates nothing a frame, at a phone's shape and at full HD: the window
     /// listens to every store write (the score and mission counters of each strip crossed), which the
     /// headless game does not, and it draws what the run lays.
