@@ -27,24 +27,18 @@ public sealed class ScreenshotTests
         Assert.True(code == 0, $"The game exited with {code}:\n{output}");
         Assert.True(File.Exists(shot), "No screenshot was written.\n" + output);
 
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            Assert.Equal(540, image.Width);
-            Assert.Equal(960, image.Height);
-            var ground = Share(image, 0, image.Height / 2, image.Width, image.Height, c => c.G > c.R + 20 && c.G > c.B + 20);
-            Assert.True(ground > 0.3, $"Only {ground:P0} of the lower half is green ground.");
-            // The strips ahead are copies, drawn from their templates' meshes: no sky shows between them.
-            var sky = Share(image, 0, 0, image.Width, image.Height / 2, c => Math.Abs(c.R - 159) < 12 && Math.Abs(c.G - 212) < 12 && Math.Abs(c.B - 240) < 12);
-            Assert.True(sky < 0.02, $"{sky:P0} of the upper half is the sky's colour: the strips ahead are missing.");
-            var body = Count(image, image.Width * 3 / 10, image.Height * 45 / 100, image.Width * 7 / 10, image.Height * 75 / 100,
-                c => c.B > 170 && c.R < 110 && c.G is > 90 and < 180);
-            Assert.True(body > 200, $"Only {body} blue pixels of the starting car's body near the lower centre.");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        using var loaded = new LoadedImage(shot);
+        var image = loaded.Image;
+        Assert.Equal(540, image.Width);
+        Assert.Equal(960, image.Height);
+        var ground = Share(image, 0, image.Height / 2, image.Width, image.Height, c => c.G > c.R + 20 && c.G > c.B + 20);
+        Assert.True(ground > 0.3, $"Only {ground:P0} of the lower half is green ground.");
+        // The strips ahead are copies, drawn from their templates' meshes: no sky shows between them.
+        var sky = Share(image, 0, 0, image.Width, image.Height / 2, c => Math.Abs(c.R - 159) < 12 && Math.Abs(c.G - 212) < 12 && Math.Abs(c.B - 240) < 12);
+        Assert.True(sky < 0.02, $"{sky:P0} of the upper half is the sky's colour: the strips ahead are missing.");
+        var body = Count(image, image.Width * 3 / 10, image.Height * 45 / 100, image.Width * 7 / 10, image.Height * 75 / 100,
+            c => c.B > 170 && c.R < 110 && c.G is > 90 and < 180);
+        Assert.True(body > 200, $"Only {body} blue pixels of the starting car's body near the lower centre.");
     }
 
     [SkippableFact]
@@ -59,23 +53,17 @@ public sealed class ScreenshotTests
         var (code, output) = RunWindowed("--frames", "60", "--seed", "1", "--script", script, "--screenshot", shot, "--data-dir", app.DataDir);
         Assert.True(code == 0, $"The game exited with {code}:\n{output}");
 
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            // The preview of car 20, a yellow bubble car, on its dark stage near the top of the panel.
-            var preview = Count(image, 60, 225, 480, 355, c => c.R > 200 && c.G > 180 && c.B < 150);
-            Assert.True(preview > 300, $"Only {preview} yellow pixels of the selected car in the preview.");
-            // The starting car's icon, bottom right of the first page: its blue body, drawn from the model.
-            var icon = Count(image, 350, 630, 480, 700, c => c.B > 190 && c.R < 110);
-            Assert.True(icon > 150, $"Only {icon} blue pixels in the starting car's icon.");
-            // The selected car's frame, top right of the first page, in gold.
-            var frame = Count(image, 350, 430, 480, 500, c => c.R > 230 && c.G > 180 && c.B < 110);
-            Assert.True(frame > 1000, $"Only {frame} gold pixels around the selected car's icon.");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        using var loaded = new LoadedImage(shot);
+        var image = loaded.Image;
+        // The preview of car 20, a yellow bubble car, on its dark stage near the top of the panel.
+        var preview = Count(image, 60, 225, 480, 355, c => c.R > 200 && c.G > 180 && c.B < 150);
+        Assert.True(preview > 300, $"Only {preview} yellow pixels of the selected car in the preview.");
+        // The starting car's icon, bottom right of the first page: its blue body, drawn from the model.
+        var icon = Count(image, 350, 630, 480, 700, c => c.B > 190 && c.R < 110);
+        Assert.True(icon > 150, $"Only {icon} blue pixels in the starting car's icon.");
+        // The selected car's frame, top right of the first page, in gold.
+        var frame = Count(image, 350, 430, 480, 500, c => c.R > 230 && c.G > 180 && c.B < 110);
+        Assert.True(frame > 1000, $"Only {frame} gold pixels around the selected car's icon.");
     }
 
     [SkippableTheory]
@@ -93,23 +81,17 @@ public sealed class ScreenshotTests
         var (code, output) = RunWindowed("--frames", "40", "--seed", "1", "--script", script, "--screenshot", shot, "--data-dir", app.DataDir);
         Assert.True(code == 0, $"The game exited with {code}:\n{output}");
 
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            // GARAGE's blue (#3a7bd5) at rest; held, 78 % of it. Its strip above the caption, inside its edges.
-            static bool Near(Color c, int r, int g, int b) => Math.Abs(c.R - r) < 10 && Math.Abs(c.G - g) < 10 && Math.Abs(c.B - b) < 10;
-            var idle = Count(image, 290, 835, 380, 850, c => Near(c, 58, 123, 213));
-            var sunk = Count(image, 290, 835, 380, 850, c => Near(c, 45, 96, 166));
-            var (expected, other) = held ? (sunk, idle) : (idle, sunk);
-            Assert.True(expected > 1000 && other == 0, $"GARAGE {(held ? "held" : "at rest")}: {idle} pixels of its blue at rest, {sunk} of its held blue.");
-            // Held, it sinks: its rounded edge moves in, and the grass shows where its side was.
-            var side = Count(image, 277, 860, 279, 890, c => Near(c, 58, 123, 213) || Near(c, 45, 96, 166));
-            Assert.True(held ? side == 0 : side > 50, $"{side} pixels of GARAGE's colour at its left side at rest.");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        using var loaded = new LoadedImage(shot);
+        var image = loaded.Image;
+        // GARAGE's blue (#3a7bd5) at rest; held, 78 % of it. Its strip above the caption, inside its edges.
+        static bool Near(Color c, int r, int g, int b) => Math.Abs(c.R - r) < 10 && Math.Abs(c.G - g) < 10 && Math.Abs(c.B - b) < 10;
+        var idle = Count(image, 290, 835, 380, 850, c => Near(c, 58, 123, 213));
+        var sunk = Count(image, 290, 835, 380, 850, c => Near(c, 45, 96, 166));
+        var (expected, other) = held ? (sunk, idle) : (idle, sunk);
+        Assert.True(expected > 1000 && other == 0, $"GARAGE {(held ? "held" : "at rest")}: {idle} pixels of its blue at rest, {sunk} of its held blue.");
+        // Held, it sinks: its rounded edge moves in, and the grass shows where its side was.
+        var side = Count(image, 277, 860, 279, 890, c => Near(c, 58, 123, 213) || Near(c, 45, 96, 166));
+        Assert.True(held ? side == 0 : side > 50, $"{side} pixels of GARAGE's colour at its left side at rest.");
     }
 
     internal static void SkipWithoutDisplay()
@@ -136,20 +118,14 @@ public sealed class ScreenshotTests
         var (code, output) = RunWindowed("--frames", "90", "--seed", "1", "--screenshot", shot, "--data-dir", app.DataDir);
         Assert.True(code == 0, $"The game exited with {code}:\n{output}");
 
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            static bool Red(Color c) => c.R > 200 && c.G < 110 && c.B < 100;
-            // The badges sit on the buttons' top right corners along the bottom: SPIN has one, DAILY none.
-            Assert.True(Count(image, 225, 810, 275, 860, Red) > 300, "No badge on SPIN though a free spin waits.");
-            Assert.True(Count(image, 95, 810, 145, 860, Red) < 20, "A badge on DAILY though today's reward is claimed.");
-            // The coin of the menu's counter in the top left corner.
-            Assert.True(Count(image, 20, 25, 65, 75, c => c.R > 220 && c.G > 170 && c.B < 90) > 30, "No coin in the menu's top left corner.");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        using var loaded = new LoadedImage(shot);
+        var image = loaded.Image;
+        static bool Red(Color c) => c.R > 200 && c.G < 110 && c.B < 100;
+        // The badges sit on the buttons' top right corners along the bottom: SPIN has one, DAILY none.
+        Assert.True(Count(image, 225, 810, 275, 860, Red) > 300, "No badge on SPIN though a free spin waits.");
+        Assert.True(Count(image, 95, 810, 145, 860, Red) < 20, "A badge on DAILY though today's reward is claimed.");
+        // The coin of the menu's counter in the top left corner.
+        Assert.True(Count(image, 20, 25, 65, 75, c => c.R > 220 && c.G > 170 && c.B < 90) > 30, "No coin in the menu's top left corner.");
     }
 
     [SkippableFact]
@@ -168,20 +144,14 @@ public sealed class ScreenshotTests
         var (code, output) = RunWindowed("--frames", "50", "--seed", "1", "--script", script, "--screenshot", shot, "--data-dir", app.DataDir);
         Assert.True(code == 0, $"The game exited with {code}:\n{output}");
 
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            static bool LineInk(Color c) => c.R is > 100 and < 160 && c.G > 190 && c.B > 180;
-            static bool DayInk(Color c) => c.R > 220 && c.G is > 150 and < 200 && c.B < 90;
-            Assert.True(Count(image, 60, 320, 480, 440, LineInk) > 300, "No line of the last scores.");
-            // Today is the last of the fourteen columns, at the panel's right; the day before has no result.
-            Assert.True(Count(image, 450, 740, 482, 812, DayInk) > 150, "No bar for today's daily best.");
-            Assert.True(Count(image, 420, 740, 446, 812, DayInk) < 20, "A bar for a day without a daily run.");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        using var loaded = new LoadedImage(shot);
+        var image = loaded.Image;
+        static bool LineInk(Color c) => c.R is > 100 and < 160 && c.G > 190 && c.B > 180;
+        static bool DayInk(Color c) => c.R > 220 && c.G is > 150 and < 200 && c.B < 90;
+        Assert.True(Count(image, 60, 320, 480, 440, LineInk) > 300, "No line of the last scores.");
+        // Today is the last of the fourteen columns, at the panel's right; the day before has no result.
+        Assert.True(Count(image, 450, 740, 482, 812, DayInk) > 150, "No bar for today's daily best.");
+        Assert.True(Count(image, 420, 740, 446, 812, DayInk) < 20, "A bar for a day without a daily run.");
     }
 
     [SkippableFact]
@@ -197,17 +167,11 @@ public sealed class ScreenshotTests
         var (code, output) = RunWindowed("--frames", "41", "--seed", "3", "--script", script, "--screenshot", shot, "--data-dir", app.DataDir);
         Assert.True(code == 0, $"The game exited with {code}:\n{output}");
 
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            static bool NoteInk(Color c) => c.R > 220 && c.G is > 110 and < 170 && c.B is > 100 and < 160;
-            Assert.True(Count(image, 150, 700, 390, 740, NoteInk) > 200, "No refusal note just above the buy button.");
-            Assert.True(Count(image, 150, 600, 390, 690, NoteInk) < 20, "The refusal note lies over the car icons.");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        using var loaded = new LoadedImage(shot);
+        var image = loaded.Image;
+        static bool NoteInk(Color c) => c.R > 220 && c.G is > 110 and < 170 && c.B is > 100 and < 160;
+        Assert.True(Count(image, 150, 700, 390, 740, NoteInk) > 200, "No refusal note just above the buy button.");
+        Assert.True(Count(image, 150, 600, 390, 690, NoteInk) < 20, "The refusal note lies over the car icons.");
     }
 
     [SkippableFact]
@@ -224,35 +188,22 @@ public sealed class ScreenshotTests
         (code, output) = RunWindowed("--frames", "30", "--seed", "1", "--script", settingsScript, "--screenshot", settings, "--data-dir", app.DataDir);
         Assert.True(code == 0, $"The game exited with {code}:\n{output}");
 
-        var image = Raylib.LoadImage(pause);
-        try
-        {
-            // The green resume button near the top of the pause card, which stands in the upper part of the screen.
-            var resume = Count(image, 140, 150, 400, 195, c => c.G > 150 && c.R < 110 && c.B < 110);
-            Assert.True(resume > 5000, $"Only {resume} green pixels of the resume button.");
-            // Above it, the pause card's dark blue between the title and the button.
-            var card = Count(image, 100, 120, 440, 134, c => c.R is > 30 and < 60 && c.G is > 45 and < 75 && c.B is > 70 and < 100);
-            Assert.True(card > 3000, $"Only {card} pixels of the pause card.");
-            // Below it the paused car stays in view, barely dimmed: its blue body near the lower centre.
-            var body = Count(image, image.Width * 3 / 10, image.Height * 45 / 100, image.Width * 7 / 10, image.Height * 80 / 100,
-                c => c.B > 110 && c.B > c.R + 60 && c.B > c.G + 20);
-            Assert.True(body > 200, $"Only {body} blue pixels of the car under the pause panel.");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-        image = Raylib.LoadImage(settings);
-        try
-        {
-            // The music slider's gold fill, full at the first launch, right of the music toggle.
-            var fill = Count(image, 265, 225, 470, 236, c => c.R > 230 && c.G > 180 && c.B < 110);
-            Assert.True(fill > 1500, $"Only {fill} gold pixels of the music volume slider.");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        using var loaded = new LoadedImage(pause);
+        var image = loaded.Image;
+        // The green resume button near the top of the pause card, which stands in the upper part of the screen.
+        var resume = Count(image, 140, 150, 400, 195, c => c.G > 150 && c.R < 110 && c.B < 110);
+        Assert.True(resume > 5000, $"Only {resume} green pixels of the resume button.");
+        // Above it, the pause card's dark blue between the title and the button.
+        var card = Count(image, 100, 120, 440, 134, c => c.R is > 30 and < 60 && c.G is > 45 and < 75 && c.B is > 70 and < 100);
+        Assert.True(card > 3000, $"Only {card} pixels of the pause card.");
+        // Below it the paused car stays in view, barely dimmed: its blue body near the lower centre.
+        var body = Count(image, image.Width * 3 / 10, image.Height * 45 / 100, image.Width * 7 / 10, image.Height * 80 / 100,
+            c => c.B > 110 && c.B > c.R + 60 && c.B > c.G + 20);
+        Assert.True(body > 200, $"Only {body} blue pixels of the car under the pause panel.");
+        using var settingsShot = new LoadedImage(settings);
+        // The music slider's gold fill, full at the first launch, right of the music toggle.
+        var fill = Count(settingsShot.Image, 265, 225, 470, 236, c => c.R > 230 && c.G > 180 && c.B < 110);
+        Assert.True(fill > 1500, $"Only {fill} gold pixels of the music volume slider.");
     }
 
     [SkippableFact]
@@ -269,15 +220,9 @@ public sealed class ScreenshotTests
         var second = app.PathOf("second.png");
         (code, output) = RunWindowedWithConfig(config, "--frames", "5", "--screenshot", second, "--data-dir", app.DataDir);
         Assert.True(code == 0, $"The game exited with {code}:\n{output}");
-        var image = Raylib.LoadImage(second);
-        try
-        {
-            Assert.Equal((600, 900), (image.Width, image.Height));
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        using var loaded = new LoadedImage(second);
+        var image = loaded.Image;
+        Assert.Equal((600, 900), (image.Width, image.Height));
     }
 
     [SkippableFact]
@@ -294,19 +239,13 @@ public sealed class ScreenshotTests
         var (code, output) = RunWindowedWithConfig(config, "--frames", "5", "--screenshot", shot, "--data-dir", app.DataDir);
 
         Assert.True(code == 0, $"The game exited with {code}:\n{output}");
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            // Every screen these tests run on is smaller than 4096 pixels either way.
-            Assert.InRange(image.Width, 64, 4096);
-            Assert.InRange(image.Height, 64, 4096);
-            using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(kept));
-            Assert.Equal((image.Width, image.Height), (saved.RootElement.GetProperty("Width").GetInt32(), saved.RootElement.GetProperty("Height").GetInt32()));
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        using var loaded = new LoadedImage(shot);
+        var image = loaded.Image;
+        // Every screen these tests run on is smaller than 4096 pixels either way.
+        Assert.InRange(image.Width, 64, 4096);
+        Assert.InRange(image.Height, 64, 4096);
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(kept));
+        Assert.Equal((image.Width, image.Height), (saved.RootElement.GetProperty("Width").GetInt32(), saved.RootElement.GetProperty("Height").GetInt32()));
     }
 
     /// <summary>
@@ -486,6 +425,14 @@ public sealed class ScreenshotTests
             return (-1, "The game did not finish within a minute.");
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>A screenshot loaded for reading its pixels, unloaded when the test is done with it.</summary>
+    private sealed class LoadedImage(string path) : IDisposable
+    {
+        public Image Image { get; } = Raylib.LoadImage(path);
+
+        public void Dispose() => Raylib.UnloadImage(Image);
     }
 
     private static int Count(Image image, int x0, int y0, int x1, int y1, Func<Color, bool> wanted)
