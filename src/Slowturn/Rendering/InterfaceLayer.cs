@@ -35,7 +35,8 @@ internal sealed unsafe class InterfaceLayer : IDisposable
     private RenderTexture2D target;
     private bool hasTarget;
 
-    public void Draw(List<UiRect> rects, CanvasView view, InterfaceRenderer ui)
+    /// <param name="vignette">Lays the vignette over what is drawn onto the window (not into a layer).</param>
+    public void Draw(List<UiRect> rects, CanvasView view, InterfaceRenderer ui, ScreenVignette vignette)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -50,7 +51,9 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         // A window of no size (minimised) has no layers.
         if (width <= 0 || height <= 0)
         {
+            vignette.Straight();
             ui.Draw(rects, view);
+            vignette.End();
             return;
         }
         look.Stage(now, StillFor, layers.Length);
@@ -79,11 +82,19 @@ internal sealed unsafe class InterfaceLayer : IDisposable
         for (var i = 0; i < layers.Length; i++)
         {
             if (live[i])
+            {
+                vignette.Straight();
                 ui.Draw(rects, view, look, 2 * i);
+            }
             else
+            {
+                vignette.Premultiplied();
                 layers[i].LayOn();
+            }
+            vignette.Straight();
             ui.Draw(rects, view, look, 2 * i + 1);
         }
+        vignette.End();
     }
 
     /// <summary>

@@ -30,6 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
 
     private readonly LitShader shader = new();
+    private readonly LitShader vignettedShader = new(vignetted: true);
+    private readonly ScreenVignette screenVignette = new();
     private readonly StaticMeshes staticMeshes;
     private readonly BatchSink batch = new();
     private readonly Fonts fonts;
@@ -90,11 +92,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         modelViews.Render(rects, view);
         var background = camera?.Background ?? Platform.Visual.Color.Hex("#9fd4f0");
         Raylib.ClearBackground(ToRaylib(background));
+        var vignette = effects.NextVignette();
+        vignettedShader.SetVignette(vignette);
+        screenVignette.Set(vignette);
         if (camera != null)
-            DrawWorld(camera);
+            DrawWorld(camera, vignette.Shown ? vignettedShader : shader);
         ui.Pointer = engine.Pointer;
-        interfaceLayer.Draw(rects, view, ui);
-        effects.Draw();
+        interfaceLayer.Draw(rects, view, ui, screenVignette);
+        effects.DrawFade();
     }
 
     /// <summary>
@@ -175,7 +180,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Collect(children[i], insideGroup);
     }
 
-    private void DrawWorld(SceneCamera sceneCamera)
+    /// <summary>The world through <paramref name="sceneCamera"/>, shaded by <paramref name="lit"/> (with the vignette or without).</summary>
+    private void DrawWorld(SceneCamera sceneCamera, LitShader lit)
     {
         var view = RenderSpace.Camera(sceneCamera.Object.WorldPosition, sceneCamera.Object.WorldRotation,
             sceneCamera.VerticalFieldOfView(Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight()));
@@ -184,24 +190,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var direction = sun?.Direction ?? DefaultSun;
         var sunColor = sun?.Color ?? Platform.Visual.Color.White;
-        shader.SetSun(Vector3.Normalize(-RenderSpace.Point(direction)),
+        lit.SetSun(Vector3.Normalize(-RenderSpace.Point(direction)),
             new Vector3(sunColor.R, sunColor.G, sunColor.B) / 255f, sun?.Ambient ?? 0.45f);
-        Raylib.BeginShaderMode(shader.Shader);
+        Raylib.BeginShaderMode(lit.Shader);
 
         // Baked meshes first, one call per group (chunks, obstacles, the car's body); then the few
         // shapes that move against their group, in one batch. The batch goes last because it is
         // drawn with the normal matrix set here, and every mesh call sets its own.
         var frustum = ViewFrustum.Current();
-        Rlgl.EnableShader(shader.Shader.Id);
+        Rlgl.EnableShader(lit.Shader.Id);
         // Nearest first: what stands in front is drawn before the ground behind it, whose hidden pixels
         // then fail the depth test instead of being written.
         SortNearFirst(sceneCamera.Object.WorldPosition);
         for (var i = 0; i < groups.Count; i++)
-            staticMeshes.Draw(groups[nearFirst[i].Index], shader, frustum, view.Position, seeThrough: false);
+            staticMeshes.Draw(groups[nearFirst[i].Index], lit, frustum, view.Position, seeThrough: false);
         for (var i = 0; i < groups.Count; i++)
-            staticMeshes.Draw(groups[i], shader, frustum, view.Position, seeThrough: true);
+            staticMeshes.Draw(groups[i], lit, frustum, view.Position, seeThrough: true);
         Rlgl.DisableVertexArray();
-        shader.UseWorldNormals();
+        lit.UseWorldNormals();
         Rlgl.Begin(DrawMode.Triangles);
         for (var i = 0; i < shapes.Count; i++)
         {
@@ -218,7 +224,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndShaderMode();
 
         if (labels.Count > 0)
+        {
+            screenVignette.Straight();
             DrawLabels(view);
+            screenVignette.End();
+        }
         Raylib.EndMode3D();
     }
 
@@ -361,7 +371,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         staticMeshes.Dispose();
         interfaceLayer.Dispose();
-        effects.Dispose();
+        screenVignette.Dispose();
+        vignettedShader.Dispose();
         modelViews.Dispose();
         fonts.Dispose();
         shader.Dispose();
