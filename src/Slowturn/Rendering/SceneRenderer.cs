@@ -43,6 +43,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ConditionalWeakTable<WorldText, Utf8Text> worldTexts = new();
     private readonly ScreenEffects effects = new();
     private readonly InterfaceLayer interfaceLayer = new();
+    private readonly StillWorld stillWorld = new();
 
     // Room for a full window of strips with their movers, so that the lists do not grow as the world fills up.
     private readonly List<SceneObject> groups = new(1024);
@@ -69,6 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             staticMeshes.Clear();
             modelViews.Clear();
             effects.SceneLoaded();
+            stillWorld.Clear();
             textsPrepared = false;
         };
     }
@@ -90,13 +92,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Collect(engine);
         modelViews.Render(rects, view);
-        var background = camera?.Background ?? Platform.Visual.Color.Hex("#9fd4f0");
-        Raylib.ClearBackground(ToRaylib(background));
+        var background = ToRaylib(camera?.Background ?? Platform.Visual.Color.Hex("#9fd4f0"));
+        Raylib.ClearBackground(background);
         var vignette = effects.NextVignette();
         vignettedShader.SetVignette(vignette);
         screenVignette.Set(vignette);
         if (camera != null)
-            DrawWorld(camera, vignette.Shown ? vignettedShader : shader);
+            DrawWorld(camera, background, vignette);
         ui.Pointer = engine.Pointer;
         interfaceLayer.Draw(rects, view, ui, screenVignette);
         effects.DrawFade();
@@ -180,33 +182,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Collect(children[i], insideGroup);
     }
 
-    /// <summary>The world through <paramref name="sceneCamera"/>, shaded by <paramref name="lit"/> (with the vignette or without).</summary>
-    private void DrawWorld(SceneCamera sceneCamera, LitShader lit)
+    /// <summary>The world through <paramref name="sceneCamera"/>, with the vignette laid on while it shows.</summary>
+    private void DrawWorld(SceneCamera sceneCamera, RColor background, in Vignette vignette)
     {
         var view = RenderSpace.Camera(sceneCamera.Object.WorldPosition, sceneCamera.Object.WorldRotation,
             sceneCamera.VerticalFieldOfView(Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight()));
         Rlgl.SetClipPlanes(NearPlane, FarPlane);
-        Raylib.BeginMode3D(view);
-
         var direction = sun?.Direction ?? DefaultSun;
         var sunColor = sun?.Color ?? Platform.Visual.Color.White;
-        lit.SetSun(Vector3.Normalize(-RenderSpace.Point(direction)),
-            new Vector3(sunColor.R, sunColor.G, sunColor.B) / 255f, sun?.Ambient ?? 0.45f);
-        Raylib.BeginShaderMode(lit.Shader);
+        var setting = new StillWorld.Setting(view.Position, view.Target, view.Up, view.FovY, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+            Vector3.Normalize(-RenderSpace.Point(direction)), new Vector3(sunColor.R, sunColor.G, sunColor.B) / 255f, sun?.Ambient ?? 0.45f,
+            (uint)(background.R << 24 | background.G << 16 | background.B << 8 | background.A), vignette.Shade);
+        var lit = vignette.Shown ? vignettedShader : shader;
+        // Nearest first: what stands in front is drawn before the ground behind it, whose hidden pixels
+        // then fail the depth test instead of being written.
+        SortNearFirst(sceneCamera.Object.WorldPosition);
+        stillWorld.Follow(groups, setting);
+        if (stillWorld.MustPaint)
+        {
+            stillWorld.BeginPainting(setting, background);
+            BeginLit(view, setting, lit);
+            DrawGroups(ViewFrustum.Current(), view.Position, lit, inPicture: true);
+            Raylib.EndShaderMode();
+            Raylib.EndMode3D();
+            stillWorld.EndPainting();
+        }
+        stillWorld.LayOn();
+        BeginLit(view, setting, lit);
 
         // Baked meshes first, one call per group (chunks, obstacles, the car's body); then the few
         // shapes that move against their group, in one batch. The batch goes last because it is
         // drawn with the normal matrix set here, and every mesh call sets its own.
         var frustum = ViewFrustum.Current();
-        Rlgl.EnableShader(lit.Shader.Id);
-        // Nearest first: what stands in front is drawn before the ground behind it, whose hidden pixels
-        // then fail the depth test instead of being written.
-        SortNearFirst(sceneCamera.Object.WorldPosition);
-        for (var i = 0; i < groups.Count; i++)
-            staticMeshes.Draw(groups[nearFirst[i].Index], lit, frustum, view.Position, seeThrough: false);
-        for (var i = 0; i < groups.Count; i++)
-            staticMeshes.Draw(groups[i], lit, frustum, view.Position, seeThrough: true);
-        Rlgl.DisableVertexArray();
+        DrawGroups(frustum, view.Position, lit, inPicture: false);
         lit.UseWorldNormals();
         Rlgl.Begin(DrawMode.Triangles);
         for (var i = 0; i < shapes.Count; i++)
@@ -230,6 +238,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
             screenVignette.End();
         }
         Raylib.EndMode3D();
+    }
+
+    private static void BeginLit(Camera3D view, in StillWorld.Setting setting, LitShader lit)
+    {
+        Raylib.BeginMode3D(view);
+        lit.SetSun(setting.TowardSun, setting.SunColor, setting.Ambient);
+        Raylib.BeginShaderMode(lit.Shader);
+        Rlgl.EnableShader(lit.Shader.Id);
+    }
+
+    /// <summary>The groups the still picture holds, to paint it, or those it does not, to draw them live.</summary>
+    private void DrawGroups(in ViewFrustum frustum, Vector3 eye, LitShader lit, bool inPicture)
+    {
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var index = nearFirst[i].Index;
+            if (stillWorld.Holds(index) == inPicture)
+                staticMeshes.Draw(groups[index], lit, frustum, eye, seeThrough: false);
+        }
+        for (var i = 0; i < groups.Count; i++)
+        {
+            if (stillWorld.Holds(i) == inPicture)
+                staticMeshes.Draw(groups[i], lit, frustum, eye, seeThrough: true);
+        }
+        Rlgl.DisableVertexArray();
     }
 
     private void SortNearFirst(Vector3 eye)
@@ -371,6 +404,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         staticMeshes.Dispose();
         interfaceLayer.Dispose();
+        stillWorld.Dispose();
         screenVignette.Dispose();
         vignettedShader.Dispose();
         modelViews.Dispose();
