@@ -88,11 +88,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Collect(engine);
         modelViews.Render(rects, view);
+        ui.Pointer = engine.Pointer;
+        interfaceLayer.Update(rects, view, ui);
         var background = camera?.Background ?? Platform.Visual.Color.Hex("#9fd4f0");
         Raylib.ClearBackground(ToRaylib(background));
         if (camera != null)
             DrawWorld(camera);
-        ui.Pointer = engine.Pointer;
         interfaceLayer.Draw(rects, view, ui);
         effects.Draw();
     }
