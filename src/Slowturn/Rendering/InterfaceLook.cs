@@ -70,9 +70,10 @@ internal sealed class InterfaceLook
             var image = rect.Object.Get<UiImage>();
             var text = rect.Object.Get<UiText>();
             var modelView = rect.Object.Get<UiModelView>();
+            var place = rect.Place;
             entries.Add(new Entry
             {
-                Look = new RectLook(rect, rect.CanvasCenter, rect.LaidOutSize, rect.CanvasScale,
+                Look = new RectLook(rect, place.Centre, place.Size, place.Scale,
                     image, image?.Tint ?? default, image?.Opacity ?? 0f, image?.Rounding ?? 0f, image?.Picture,
                     text, text?.Version ?? 0, text?.Color ?? default, text?.FontSize ?? 0f, text?.Align ?? default,
                     pointer?.ControlOf(rect).State ?? ControlState.Idle, modelView?.Model, modelView is { Still: false }),
