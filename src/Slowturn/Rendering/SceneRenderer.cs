@@ -92,6 +92,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Collect(engine);
         modelViews.Render(rects, view);
+        ui.Pointer = engine.Pointer;
+        interfaceLayer.Update(rects, view, ui);
         var background = ToRaylib(camera?.Background ?? Platform.Visual.Color.Hex("#9fd4f0"));
         Raylib.ClearBackground(background);
         var vignette = effects.NextVignette();
@@ -99,7 +101,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         screenVignette.Set(vignette);
         if (camera != null)
             DrawWorld(camera, background, vignette);
-        ui.Pointer = engine.Pointer;
         interfaceLayer.Draw(rects, view, ui, screenVignette);
         effects.DrawFade();
     }
