@@ -43,6 +43,16 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>Whether <see cref="WorldBox"/> lies along the world's axes, and so is <see cref="WorldBounds"/> itself.</summary>
+    internal bool IsAlignedBox
+    {
+        get
+        {
+            Refresh();
+            return cachedBox.IsAxisAligned;
+        }
+    }
+
     private void Refresh()
     {
         var obj = Object;

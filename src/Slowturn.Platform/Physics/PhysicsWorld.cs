@@ -77,7 +77,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < count; i++)
         {
             var collider = active[i];
-            entries[i] = new Entry(collider, collider.WorldBounds, collider.IsTrigger, collider.Body);
+            entries[i] = new Entry(collider, collider.WorldBounds, collider.IsAlignedBox, collider.IsTrigger, collider.Body);
         }
         if (SortByMinZ(entries, count))
         {
@@ -100,7 +100,8 @@ public sealed class PhysicsWorld
                     continue;
                 if (a.Body == b.Body)
                     continue; // two parts of one body, or neither side under a character controller
-                if (!a.Bounds.Touches(b.Bounds) || !a.Collider.WorldBox.Touches(b.Collider.WorldBox))
+                // Two upright boxes touch exactly when their bounds do; turned ones are tested as they are.
+                if (!a.Bounds.Touches(b.Bounds) || (!(a.Aligned && b.Aligned) && !a.Collider.WorldBox.Touches(b.Collider.WorldBox)))
                     continue;
                 var key = PairKey(a.Collider, b.Collider);
                 overlaps.Add(key);
@@ -117,7 +118,7 @@ public sealed class PhysicsWorld
         TriggerContacts.Tell(engine.Log, enters, ComponentCalls.TriggerEnter);
     }
 
-    private readonly record struct Entry(Collider Collider, Bounds Bounds, bool Trigger, CharacterController? Body);
+    private readonly record struct Entry(Collider Collider, Bounds Bounds, bool Aligned, bool Trigger, CharacterController? Body);
 
     /// <summary>Sorts the entries by the near end of their bounds along z; false when they were in order already.</summary>
     private static bool SortByMinZ(Entry[] items, int count)
