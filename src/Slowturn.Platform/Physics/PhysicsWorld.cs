@@ -23,22 +23,94 @@ public sealed class PhysicsWorld
     private Collider[] near = new Collider[64];
     private int nextId;
 
+    // The solids along z for the moves' look-ups: the short ones sorted by their near end, the few
+    // long ones (the lawn behind the start, the camera's side walls) apart. Made again when a solid
+    // joins, leaves, moves or changes shape, which the solids' objects tell.
+    private const float LongSolid = 12f;
+    private const float IndexMargin = 0.5f;
+    private IndexedSolid[] shortSolids = new IndexedSolid[Room];
+    private int shortCount;
+    private float longestShort;
+    private readonly List<Collider> longSolids = new(16);
+    private bool solidsStale = true;
+    private int nextSolidOrder;
+
     public int ActiveCount => active.Count;
 
-    /// <summary>The solids that touch <paramref name="area"/>, in a buffer reused by the next call.</summary>
+    /// <summary>The solids that touch <paramref name="area"/>, in the order they joined, in a buffer reused by the next call.</summary>
     internal Collider[] SolidsNear(in Bounds area, out int count)
     {
+        if (solidsStale)
+            IndexSolids();
         count = 0;
-        for (var i = 0; i < solids.Count; i++)
+        for (var i = 0; i < longSolids.Count; i++)
+            Collect(longSolids[i], area, ref count);
+        // A short solid that touches the area starts before its far end and no more than the longest
+        // short solid before its near end.
+        var index = shortSolids.AsSpan(0, shortCount);
+        for (var i = FirstStartingAtOrPast(index, area.Min.Z - longestShort - IndexMargin); i < index.Length && index[i].MinZ < area.Max.Z; i++)
+            Collect(index[i].Solid, area, ref count);
+        // A move's outcome depends on the order it meets the solids in: the order they joined, as before.
+        for (var i = 1; i < count; i++)
         {
-            var solid = solids[i];
-            if (!solid.WorldBounds.Overlaps(area))
-                continue;
-            if (count == near.Length)
-                Array.Resize(ref near, near.Length * 2);
-            near[count++] = solid;
+            var solid = near[i];
+            var j = i - 1;
+            for (; j >= 0 && near[j].SolidOrder > solid.SolidOrder; j--)
+                near[j + 1] = near[j];
+            near[j + 1] = solid;
         }
         return near;
+    }
+
+    private void Collect(Collider solid, in Bounds area, ref int count)
+    {
+        if (!solid.WorldBounds.Overlaps(area))
+            return;
+        if (count == near.Length)
+            Array.Resize(ref near, near.Length * 2);
+        near[count++] = solid;
+    }
+
+    /// <summary>For a solid's object that has moved, or a solid's shape that has changed: the index is made again before its next use.</summary>
+    internal void SolidsMoved() => solidsStale = true;
+
+    private void IndexSolids()
+    {
+        longSolids.Clear();
+        Array.Clear(shortSolids, 0, shortCount);
+        shortCount = 0;
+        longestShort = 0f;
+        if (shortSolids.Length < solids.Count)
+            shortSolids = new IndexedSolid[Math.Max(solids.Count, shortSolids.Length * 2)];
+        foreach (var solid in solids)
+        {
+            var bounds = solid.WorldBounds;
+            var length = bounds.Max.Z - bounds.Min.Z;
+            if (length > LongSolid)
+            {
+                longSolids.Add(solid);
+                continue;
+            }
+            shortSolids[shortCount++] = new IndexedSolid(solid, bounds.Min.Z);
+            longestShort = MathF.Max(longestShort, length);
+        }
+        shortSolids.AsSpan(0, shortCount).Sort(default(ByMinZ));
+        solidsStale = false;
+    }
+
+    private static int FirstStartingAtOrPast(ReadOnlySpan<IndexedSolid> index, float z)
+    {
+        var low = 0;
+        var high = index.Length;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (index[middle].MinZ < z)
+                low = middle + 1;
+            else
+                high = middle;
+        }
+        return low;
     }
 
     /// <summary>Every active collider, triggers included: for code that looks at the world without touching it.</summary>
@@ -51,7 +123,12 @@ public sealed class PhysicsWorld
         collider.Body = collider as CharacterController ?? collider.Object.GetInParent<CharacterController>();
         active.Add(collider);
         if (!collider.IsTrigger && collider is BoxCollider && collider.Body == null)
+        {
             solids.Add(collider);
+            collider.SolidOrder = ++nextSolidOrder;
+            collider.Object.SolidsHeld++;
+            solidsStale = true;
+        }
         // Room for the step's tables grows here, where colliders come (a chunk being placed), so that a frame's step allocates nothing.
         if (entries.Length < active.Count)
             entries = new Entry[Math.Max(active.Count, entries.Length * 2)];
@@ -62,7 +139,12 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider collider)
     {
         active.Remove(collider);
+        if (collider.SolidOrder == 0)
+            return;
         solids.Remove(collider);
+        collider.SolidOrder = 0;
+        collider.Object.SolidsHeld--;
+        solidsStale = true;
     }
 
     internal void Step(Engine engine)
@@ -116,6 +198,13 @@ public sealed class PhysicsWorld
         Array.Clear(entries, 0, count);
 
         TriggerContacts.Tell(engine.Log, enters, ComponentCalls.TriggerEnter);
+    }
+
+    private readonly record struct IndexedSolid(Collider Solid, float MinZ);
+
+    private readonly struct ByMinZ : IComparer<IndexedSolid>
+    {
+        public int Compare(IndexedSolid a, IndexedSolid b) => a.MinZ.CompareTo(b.MinZ);
     }
 
     private readonly record struct Entry(Collider Collider, Bounds Bounds, bool Aligned, bool Trigger, CharacterController? Body);
