@@ -378,7 +378,8 @@ public sealed class Autopilot
 
         // Sorted along z, so that each heading's search walks only the stretch it can reach; the
         // order is otherwise of no account, since a search keeps the soonest hit of all it meets.
-        CollectionsMarshal.AsSpan(obstacles).Sort(default(ByCentreZ));
+        // They come nearly in that order: the physics world keeps its colliders sorted along z.
+        InsertionSort.Sort(CollectionsMarshal.AsSpan(obstacles), default(CentreZ));
     }
 
     private void Keep(Obstacle obstacle)
@@ -453,9 +454,9 @@ public sealed class Autopilot
         return degrees;
     }
 
-    private readonly struct ByCentreZ : IComparer<Obstacle>
+    private readonly struct CentreZ : ISortKey<Obstacle>
     {
-        public int Compare(Obstacle a, Obstacle b) => a.Centre.Z.CompareTo(b.Centre.Z);
+        public float Of(in Obstacle item) => item.Centre.Z;
     }
 
     // The centre and half size are worked out once, not for each of the hundreds of headings tried against it.

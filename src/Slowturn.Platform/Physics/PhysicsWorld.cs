@@ -94,7 +94,7 @@ public sealed class PhysicsWorld
             shortSolids[shortCount++] = new IndexedSolid(solid, bounds.Min.Z);
             longestShort = MathF.Max(longestShort, length);
         }
-        shortSolids.AsSpan(0, shortCount).Sort(default(ByMinZ));
+        InsertionSort.Sort(shortSolids.AsSpan(0, shortCount), default(SolidMinZ));
         solidsStale = false;
     }
 
@@ -161,7 +161,7 @@ public sealed class PhysicsWorld
             var collider = active[i];
             entries[i] = new Entry(collider, collider.WorldBounds, collider.IsAlignedBox, collider.IsTrigger, collider.Body);
         }
-        if (SortByMinZ(entries, count))
+        if (InsertionSort.Sort(entries.AsSpan(0, count), default(EntryMinZ)))
         {
             for (var i = 0; i < count; i++)
                 active[i] = entries[i].Collider;
@@ -202,33 +202,16 @@ public sealed class PhysicsWorld
 
     private readonly record struct IndexedSolid(Collider Solid, float MinZ);
 
-    private readonly struct ByMinZ : IComparer<IndexedSolid>
+    private readonly struct SolidMinZ : ISortKey<IndexedSolid>
     {
-        public int Compare(IndexedSolid a, IndexedSolid b) => a.MinZ.CompareTo(b.MinZ);
+        public float Of(in IndexedSolid item) => item.MinZ;
     }
 
     private readonly record struct Entry(Collider Collider, Bounds Bounds, bool Aligned, bool Trigger, CharacterController? Body);
 
-    /// <summary>Sorts the entries by the near end of their bounds along z; false when they were in order already.</summary>
-    private static bool SortByMinZ(Entry[] items, int count)
+    private readonly struct EntryMinZ : ISortKey<Entry>
     {
-        var moved = false;
-        for (var i = 1; i < count; i++)
-        {
-            var key = items[i].Bounds.Min.Z;
-            if (items[i - 1].Bounds.Min.Z <= key)
-                continue;
-            var item = items[i];
-            var j = i - 1;
-            while (j >= 0 && items[j].Bounds.Min.Z > key)
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-            items[j + 1] = item;
-            moved = true;
-        }
-        return moved;
+        public float Of(in Entry item) => item.Bounds.Min.Z;
     }
 
     private static long PairKey(Collider a, Collider b)
