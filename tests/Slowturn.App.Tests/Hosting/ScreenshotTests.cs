@@ -309,6 +309,31 @@ public sealed class ScreenshotTests
     }
 
     /// <summary>
+    /// At the menu the camera and most of the world stand still: the still part is painted once and laid
+    /// on, and a frame sends only the groups that move (road cars, logs, the spinning coin), a handful of
+    /// the thirty-odd in view. Once the camera moves, in a run, every group in view is drawn again.
+    /// </summary>
+    [SkippableFact]
+    public void AMenuStandingStillSendsOnlyTheWorldThatMoves()
+    {
+        SkipWithoutDisplay();
+        using var app = AppRunner.ReturningPlayer();
+        var now = DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(app.PrefsPath, $$$"""{"First Game": 1, "lastClaimedTime": "{{{now}}}"}""");
+
+        var (code, output) = RunWindowed("--frames", "300", "--seed", "1", "--frame-stats", "--data-dir", app.DataDir);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+        var atMenu = StatsLine(output).GetProperty("meshesMedian").GetDouble();
+        Assert.True(atMenu <= 10, $"The menu standing still sent {atMenu} meshes a frame: {output}");
+
+        var script = app.File("drive.txt", "tap StartButton\nautopilot on\n");
+        (code, output) = RunWindowed("--frames", "300", "--seed", "1", "--script", script, "--frame-stats", "--data-dir", app.DataDir);
+        Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+        var inRun = StatsLine(output).GetProperty("meshesMedian").GetDouble();
+        Assert.True(inRun >= 20, $"A run sent only {inRun} meshes a frame: its world went missing: {output}");
+    }
+
+    /// <summary>
     /// A run driven in the window allocates nothing a frame, at a phone's shape and at full HD: the window
     /// listens to every store write (the score and mission counters of each strip crossed), which the
     /// headless game does not, and it draws what the run lays.
