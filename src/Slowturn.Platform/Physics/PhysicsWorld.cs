@@ -20,6 +20,7 @@ public sealed class PhysicsWorld
     private HashSet<long> previous = new(Room, EqualityComparer<long>.Default);
     private readonly List<(Collider Trigger, Collider Other)> enters = new(64);
     private Entry[] entries = new Entry[Room];
+    private int[] bodies = new int[Room];
     private Collider[] near = new Collider[64];
     private int nextId;
 
@@ -131,7 +132,10 @@ public sealed class PhysicsWorld
         }
         // Room for the step's tables grows here, where colliders come (a chunk being placed), so that a frame's step allocates nothing.
         if (entries.Length < active.Count)
+        {
             entries = new Entry[Math.Max(active.Count, entries.Length * 2)];
+            bodies = new int[entries.Length];
+        }
         overlaps.EnsureCapacity(active.Count);
         previous.EnsureCapacity(active.Count);
     }
@@ -167,37 +171,60 @@ public sealed class PhysicsWorld
                 active[i] = entries[i].Collider;
         }
 
+        // Only a pair with a side under a character controller can count, and those are few: an entry
+        // of no body sweeps over the bodies' entries alone, in the same order, leaving out only pairs
+        // that would count for nothing.
+        if (bodies.Length < count)
+            bodies = new int[entries.Length];
+        var bodyCount = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (entries[i].Body != null)
+                bodies[bodyCount++] = i;
+        }
+
         (previous, overlaps) = (overlaps, previous);
         overlaps.Clear();
         enters.Clear();
+        var laterBody = 0;
         for (var i = 0; i < count; i++)
         {
             ref readonly var a = ref entries[i];
-            for (var j = i + 1; j < count; j++)
+            var reach = a.Bounds.Max.Z + OrientedBox.ContactTolerance;
+            if (a.Body == null)
             {
-                ref readonly var b = ref entries[j];
-                if (b.Bounds.Min.Z > a.Bounds.Max.Z + OrientedBox.ContactTolerance)
-                    break;
-                if (!a.Trigger && !b.Trigger)
-                    continue;
-                if (a.Body == b.Body)
-                    continue; // two parts of one body, or neither side under a character controller
-                // Two upright boxes touch exactly when their bounds do; turned ones are tested as they are.
-                if (!a.Bounds.Touches(b.Bounds) || (!(a.Aligned && b.Aligned) && !a.Collider.WorldBox.Touches(b.Collider.WorldBox)))
-                    continue;
-                var key = PairKey(a.Collider, b.Collider);
-                overlaps.Add(key);
-                if (previous.Contains(key))
-                    continue;
-                if (a.Trigger)
-                    enters.Add((a.Collider, b.Collider));
-                if (b.Trigger)
-                    enters.Add((b.Collider, a.Collider));
+                while (laterBody < bodyCount && bodies[laterBody] <= i)
+                    laterBody++;
+                for (var k = laterBody; k < bodyCount && !(entries[bodies[k]].Bounds.Min.Z > reach); k++)
+                    Meet(a, entries[bodies[k]]);
+                continue;
             }
+            for (var j = i + 1; j < count && !(entries[j].Bounds.Min.Z > reach); j++)
+                Meet(a, entries[j]);
         }
         Array.Clear(entries, 0, count);
 
         TriggerContacts.Tell(engine.Log, enters, ComponentCalls.TriggerEnter);
+    }
+
+    /// <summary>Records the pair's overlap when it counts, and the trigger contact when it is new.</summary>
+    private void Meet(in Entry a, in Entry b)
+    {
+        if (!a.Trigger && !b.Trigger)
+            return;
+        if (a.Body == b.Body)
+            return; // two parts of one body, or neither side under a character controller
+        // Two upright boxes touch exactly when their bounds do; turned ones are tested as they are.
+        if (!a.Bounds.Touches(b.Bounds) || (!(a.Aligned && b.Aligned) && !a.Collider.WorldBox.Touches(b.Collider.WorldBox)))
+            return;
+        var key = PairKey(a.Collider, b.Collider);
+        overlaps.Add(key);
+        if (previous.Contains(key))
+            return;
+        if (a.Trigger)
+            enters.Add((a.Collider, b.Collider));
+        if (b.Trigger)
+            enters.Add((b.Collider, a.Collider));
     }
 
     private readonly record struct IndexedSolid(Collider Solid, float MinZ);
