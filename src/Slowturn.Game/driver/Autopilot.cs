@@ -190,12 +190,12 @@ public sealed class Autopilot
         }
 
         var best = heading;
-        var bestGain = currentHit > SafeToKeep ? Plan(position, heading, currentHit, speed, boostLead, anyClear) + Better : float.NegativeInfinity;
+        var bestGain = currentHit > SafeToKeep ? Plan(position, heading, currentHit, speed, boostLead, anyClear, float.NegativeInfinity) + Better : float.NegativeInfinity;
         for (var i = 0; i < Candidates.Length; i++)
         {
             if (candidateHits[i] <= SafeAfterTurn)
                 continue;
-            var gain = Plan(position, Candidates[i], candidateHits[i], speed, boostLead, anyClear);
+            var gain = Plan(position, Candidates[i], candidateHits[i], speed, boostLead, anyClear, bestGain);
             if (gain > bestGain)
             {
                 best = Candidates[i];
@@ -205,8 +205,12 @@ public sealed class Autopilot
         return float.IsNegativeInfinity(bestGain) ? latest : best;
     }
 
-    /// <summary>The most ground toward +z a heading leads to: straight on, or a first leg and then a second heading.</summary>
-    private float Plan(Vector3 position, float heading, float hit, float speed, float boostLead, bool straightIsEnough)
+    /// <summary>
+    /// The most ground toward +z a heading leads to: straight on, or a first leg and then a second
+    /// heading. A plan that cannot beat <paramref name="toBeat"/> is worth nothing to the caller: when
+    /// the most is no more than that, the answer is some value no more than it too.
+    /// </summary>
+    private float Plan(Vector3 position, float heading, float hit, float speed, float boostLead, bool straightIsEnough, float toBeat)
     {
         var best = Gain(heading, MathF.Min(hit, Horizon), speed);
         if (straightIsEnough || MathF.Abs(heading) > 120f)
@@ -223,9 +227,9 @@ public sealed class Autopilot
             for (var second = -90f; second <= 90f; second += CandidateStep)
             {
                 // The most a second heading can add is its gain over the rest of the horizon: one
-                // that cannot beat the best so far needs no search for its first hit.
+                // that cannot beat the best so far, or the caller's, needs no search for its first hit.
                 var most = Gain(second, Horizon - leg, speed);
-                if (most >= 0f && first + most <= best)
+                if (most >= 0f && first + most <= MathF.Max(best, toBeat))
                     continue;
                 var secondHit = FirstHit(legEnd, second, speed, 0f, leg, giveUpAt: SafeAfterTurn);
                 if (secondHit > SafeAfterTurn)
