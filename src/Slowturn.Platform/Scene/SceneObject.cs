@@ -249,10 +249,13 @@ public sealed class SceneObject
             return false;
         if (ComponentType<T>.IsInterface)
             return component is T;
+        // Every component type derives from Component: past it there is nothing to find.
         for (var type = component.GetType().BaseType; type != null; type = type.BaseType)
         {
             if (type == typeof(T))
                 return true;
+            if (type == typeof(Component))
+                return false;
         }
         return false;
     }
