@@ -43,68 +43,63 @@ public sealed class UiRect : Component
     public Vector2 MinSize { get; set; }
 
     /// <summary>The size in the parent's units, stretch included, before any scale.</summary>
-    public Vector2 LaidOutSize => NaturalSize / Shrink;
-
-    private Vector2 NaturalSize => Stretch == Vector2.Zero ? Size : Size + ParentSize * Stretch;
-
-    /// <summary>How far a rectangle with a <see cref="MinSize"/> is shrunk to cover its parent: 1 when the parent is large enough.</summary>
-    private float Shrink
-    {
-        get
-        {
-            if (MinSize == Vector2.Zero)
-                return 1f;
-            var natural = NaturalSize;
-            var shrink = 1f;
-            if (MinSize.X > 0 && natural.X > 0)
-                shrink = MathF.Min(shrink, natural.X / MinSize.X);
-            if (MinSize.Y > 0 && natural.Y > 0)
-                shrink = MathF.Min(shrink, natural.Y / MinSize.Y);
-            return shrink;
-        }
-    }
+    public Vector2 LaidOutSize => Place.Size;
 
     /// <summary>The centre on the canvas (origin at the canvas centre, y up), with parent scales applied.</summary>
-    public Vector2 CanvasCenter
+    public Vector2 CanvasCenter => Place.Centre;
+
+    public Vector2 CanvasScale => Place.Scale;
+
+    public Vector2 CanvasSizeScaled
     {
         get
         {
-            var parent = ParentRect;
-            if (parent == null)
-                return CanvasSizeNow * Anchor + AnchoredPosition;
-            return parent.CanvasCenter + (parent.LaidOutSize * Anchor + AnchoredPosition) * parent.CanvasScale;
+            var place = Place;
+            return place.Size * place.Scale;
         }
     }
-
-    public Vector2 CanvasScale
-    {
-        get
-        {
-            var own = new Vector2(Object.LocalScale.X, Object.LocalScale.Y) * (Fit * Shrink);
-            var parent = ParentRect;
-            return parent == null ? own : own * parent.CanvasScale;
-        }
-    }
-
-    public Vector2 CanvasSizeScaled => LaidOutSize * CanvasScale;
 
     public UiRect? ParentRect => Object.Parent?.GetInParent<UiRect>();
 
-    private Vector2 ParentSize => ParentRect?.LaidOutSize ?? CanvasSizeNow;
+    /// <summary>
+    /// Where the rectangle lies on the canvas, its size and its scale, taken in one walk down from the
+    /// top-level rectangle: each level is laid out once from its parent's place.
+    /// </summary>
+    public UiPlace Place => PlaceIn(ParentRect?.Place ?? new UiPlace(Vector2.Zero, CanvasSizeNow, Vector2.One));
+
+    /// <summary>The rectangle's place inside a parent (the canvas for a top-level one) placed at <paramref name="parent"/>.</summary>
+    private UiPlace PlaceIn(UiPlace parent)
+    {
+        var natural = Stretch == Vector2.Zero ? Size : Size + parent.Size * Stretch;
+        var shrink = ShrinkOf(natural);
+        var size = natural / shrink;
+        var own = new Vector2(Object.LocalScale.X, Object.LocalScale.Y) * (FitOf(size, parent.Size) * shrink);
+        var centre = parent.Centre + (parent.Size * Anchor + AnchoredPosition) * parent.Scale;
+        return new UiPlace(centre, size, own * parent.Scale);
+    }
+
+    /// <summary>How far a rectangle with a <see cref="MinSize"/> is shrunk to cover its parent: 1 when the parent is large enough.</summary>
+    private float ShrinkOf(Vector2 natural)
+    {
+        if (MinSize == Vector2.Zero)
+            return 1f;
+        var shrink = 1f;
+        if (MinSize.X > 0 && natural.X > 0)
+            shrink = MathF.Min(shrink, natural.X / MinSize.X);
+        if (MinSize.Y > 0 && natural.Y > 0)
+            shrink = MathF.Min(shrink, natural.Y / MinSize.Y);
+        return shrink;
+    }
 
     /// <summary>The canvas of the running scene; the reference one for a template, which no window lays out.</summary>
     private Vector2 CanvasSizeNow => Object.Engine?.Canvas.Size ?? CanvasSize;
 
-    private float Fit
+    private float FitOf(Vector2 size, Vector2 parentSize)
     {
-        get
-        {
-            var size = LaidOutSize;
-            if (!FitInParent || !(size.X > 0 && size.Y > 0))
-                return 1f;
-            var room = (ParentSize - new Vector2(2 * FitMargin)) / size;
-            return Math.Clamp(MathF.Min(room.X, room.Y), 0f, 1f);
-        }
+        if (!FitInParent || !(size.X > 0 && size.Y > 0))
+            return 1f;
+        var room = (parentSize - new Vector2(2 * FitMargin)) / size;
+        return Math.Clamp(MathF.Min(room.X, room.Y), 0f, 1f);
     }
 
     public bool Contains(Vector2 canvasPoint)

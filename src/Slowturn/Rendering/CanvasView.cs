@@ -49,8 +49,9 @@ public readonly record struct CanvasView(float Scale, Vector2 Size, Vector2 Offs
     /// <summary>A canvas rectangle's area in window pixels: its left, top, width and height.</summary>
     public (Vector2 TopLeft, Vector2 Size) WindowArea(UiRect rect)
     {
-        var centre = ToWindow(rect.CanvasCenter);
-        var size = Vector2.Abs(rect.CanvasSizeScaled * Scale);
+        var place = rect.Place;
+        var centre = ToWindow(place.Centre);
+        var size = Vector2.Abs(place.Size * place.Scale * Scale);
         return (centre - size / 2f, size);
     }
 }
