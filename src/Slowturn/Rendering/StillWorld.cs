@@ -60,6 +60,10 @@ internal sealed unsafe class StillWorld : IDisposable
     /// </summary>
     private readonly record struct Seen(Matrix4x4 Placement, long Frame, long Since, int Picture);
 
+    // Raylib's names for the faces GL culls.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private readonly Shader shader;
     private readonly int depthLocation;
 
@@ -166,8 +170,23 @@ internal sealed unsafe class StillWorld : IDisposable
         Raylib.ClearBackground(background);
     }
 
+    /// <summary>
+    /// Turns the 3D view being painted upside down, winding and culling with it. The window's rows run
+    /// from the top down, a target's from the bottom up: painted upside down, the picture's pixels are
+    /// found where the window's would be, from the same positions and depths to the bit, so that it
+    /// matches what the window itself would have drawn.
+    /// </summary>
+    public static void TurnUpsideDown()
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.Scalef(1, -1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetCullFace(CullFront);
+    }
+
     public void EndPainting()
     {
+        Rlgl.SetCullFace(CullBack);
         Raylib.EndTextureMode();
         MustPaint = false;
     }
@@ -182,10 +201,10 @@ internal sealed unsafe class StillWorld : IDisposable
         Rlgl.EnableDepthTest();
         Raylib.BeginShaderMode(shader);
         Raylib.SetShaderValueTexture(shader, depthLocation, target.Depth);
-        // A render target's rows run from the bottom up: the source is flipped.
+        // Painted upside down (see TurnUpsideDown): its rows are the window's.
         var width = target.Texture.Width;
         var height = target.Texture.Height;
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, height), Vector2.Zero, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
