@@ -54,6 +54,11 @@ public sealed class Autopilot
     private const float CandidateStep = 15f;
     private static readonly float[] Candidates = Enumerable.Range(-11, 24).Select(i => i * CandidateStep).ToArray();
 
+    // Added to both ends of the stretch along z a heading's search looks at; and the reach along z
+    // beyond which an obstacle is walked by every search instead.
+    private const float WindowMargin = 0.5f;
+    private const float LongReach = 4f;
+
     // Frames to leave the car alone after a turn, so that it drives out of the last one.
     private const int Cooldown = 6;
 
@@ -64,9 +69,14 @@ public sealed class Autopilot
 
     private readonly Engine engine;
     // Room for a full window's worth, so that driving allocates nothing as the world fills up.
+    // The obstacles of the stretch the car can reach, sorted along z, and apart from them the few
+    // that reach far along it (the banks), which every search walks.
     private readonly List<Obstacle> obstacles = new(256);
+    private readonly List<Obstacle> longObstacles = new(16);
     private readonly List<TrainSpawner> crossings = new(32);
     private readonly float[] candidateHits = new float[Candidates.Length];
+    // The most a sorted obstacle reaches along z from its centre over a search, drift included.
+    private float shortReachZ;
     private CarMove? car;
     private UiRect? steering;
     private Phase phase;
@@ -180,12 +190,12 @@ public sealed class Autopilot
         }
 
         var best = heading;
-        var bestGain = currentHit > SafeToKeep ? Plan(position, heading, currentHit, speed, boostLead, anyClear) + Better : float.NegativeInfinity;
+        var bestGain = currentHit > SafeToKeep ? Plan(position, heading, currentHit, speed, boostLead, anyClear, float.NegativeInfinity) + Better : float.NegativeInfinity;
         for (var i = 0; i < Candidates.Length; i++)
         {
             if (candidateHits[i] <= SafeAfterTurn)
                 continue;
-            var gain = Plan(position, Candidates[i], candidateHits[i], speed, boostLead, anyClear);
+            var gain = Plan(position, Candidates[i], candidateHits[i], speed, boostLead, anyClear, bestGain);
             if (gain > bestGain)
             {
                 best = Candidates[i];
@@ -195,8 +205,12 @@ public sealed class Autopilot
         return float.IsNegativeInfinity(bestGain) ? latest : best;
     }
 
-    /// <summary>The most ground toward +z a heading leads to: straight on, or a first leg and then a second heading.</summary>
-    private float Plan(Vector3 position, float heading, float hit, float speed, float boostLead, bool straightIsEnough)
+    /// <summary>
+    /// The most ground toward +z a heading leads to: straight on, or a first leg and then a second
+    /// heading. A plan that cannot beat <paramref name="toBeat"/> is worth nothing to the caller: when
+    /// the most is no more than that, the answer is some value no more than it too.
+    /// </summary>
+    private float Plan(Vector3 position, float heading, float hit, float speed, float boostLead, bool straightIsEnough, float toBeat)
     {
         var best = Gain(heading, MathF.Min(hit, Horizon), speed);
         if (straightIsEnough || MathF.Abs(heading) > 120f)
@@ -213,9 +227,9 @@ public sealed class Autopilot
             for (var second = -90f; second <= 90f; second += CandidateStep)
             {
                 // The most a second heading can add is its gain over the rest of the horizon: one
-                // that cannot beat the best so far needs no search for its first hit.
+                // that cannot beat the best so far, or the caller's, needs no search for its first hit.
                 var most = Gain(second, Horizon - leg, speed);
-                if (most >= 0f && first + most <= best)
+                if (most >= 0f && first + most <= MathF.Max(best, toBeat))
                     continue;
                 var secondHit = FirstHit(legEnd, second, speed, 0f, leg, giveUpAt: SafeAfterTurn);
                 if (secondHit > SafeAfterTurn)
@@ -245,27 +259,49 @@ public sealed class Autopilot
         var reachX = HalfWidth * MathF.Abs(direction.Z) + HalfLength * MathF.Abs(direction.X) + room;
         var reachZ = HalfWidth * MathF.Abs(direction.X) + HalfLength * MathF.Abs(direction.Z) + room;
 
-        var first = EdgeTime(start.X, velocity.X);
-        foreach (ref readonly var obstacle in CollectionsMarshal.AsSpan(obstacles))
-        {
-            if (first <= giveUpAt)
-                break;
-            // Where the car stands against the obstacle's centre, and how that changes, from the moment it shows.
-            var shows = obstacle.AppearsAfter - after;
-            var centre = obstacle.Centre - obstacle.Velocity * shows;
-            var half = obstacle.Half;
-            var closing = velocity - obstacle.Velocity;
-            // The boost's lead builds up over its first moments: the car drives between the line
-            // without it and the line with it, so both are tried.
-            first = MathF.Min(first, Meets(start - centre, closing, half.X + reachX, half.Z + reachZ, shows, first));
-            if (boostLead > 0f)
-                first = MathF.Min(first, Meets(position - centre, closing, half.X + reachX, half.Z + reachZ, shows, first));
-            // The turn itself swings the body round where the car stands, before any boost.
-            var here = position - centre;
-            if (shows <= 0f && MathF.Abs(here.X) < half.X + reachX && MathF.Abs(here.Z) < half.Z + reachZ)
-                first = 0f;
-        }
+        var line = new Sweep(position, start, velocity, reachX, reachZ, after, boostLead > 0f);
+        var first = line.Soonest(CollectionsMarshal.AsSpan(longObstacles), EdgeTime(start.X, velocity.X), giveUpAt);
+        // Of the others, only those whose centres the car's lines pass near along z within the horizon
+        // can be met: a hit further off is no hit, so leaving the rest out changes nothing. The margin
+        // is far wider than any rounding of the sums.
+        var along = velocity.Z * Horizon;
+        var near = MathF.Min(start.Z, position.Z) + MathF.Min(0f, along) - reachZ - shortReachZ - WindowMargin;
+        var far = MathF.Max(start.Z, position.Z) + MathF.Max(0f, along) + reachZ + shortReachZ + WindowMargin;
+        var sorted = CollectionsMarshal.AsSpan(obstacles);
+        first = line.Soonest(sorted[FirstAtOrPast(sorted, near)..FirstAtOrPast(sorted, far)], first, giveUpAt);
         return first <= Horizon ? MathF.Max(0f, first) : float.PositiveInfinity;
+    }
+
+    /// <summary>
+    /// The car's line on one heading, for a search: where it stands, where a boost's lead puts it, how
+    /// fast it goes, its box's reach across and along, and how many seconds from now it sets out.
+    /// </summary>
+    private readonly record struct Sweep(Vector3 Position, Vector3 Start, Vector3 Velocity, float ReachX, float ReachZ, float After, bool Boosted)
+    {
+        /// <summary>The sooner of <paramref name="first"/> and the first time the car meets one of <paramref name="candidates"/>.</summary>
+        public float Soonest(ReadOnlySpan<Obstacle> candidates, float first, float giveUpAt)
+        {
+            foreach (ref readonly var obstacle in candidates)
+            {
+                if (first <= giveUpAt)
+                    break;
+                // Where the car stands against the obstacle's centre, and how that changes, from the moment it shows.
+                var shows = obstacle.AppearsAfter - After;
+                var centre = obstacle.Centre - obstacle.Velocity * shows;
+                var half = obstacle.Half;
+                var closing = Velocity - obstacle.Velocity;
+                // The boost's lead builds up over its first moments: the car drives between the line
+                // without it and the line with it, so both are tried.
+                first = MathF.Min(first, Meets(Start - centre, closing, half.X + ReachX, half.Z + ReachZ, shows, first));
+                if (Boosted)
+                    first = MathF.Min(first, Meets(Position - centre, closing, half.X + ReachX, half.Z + ReachZ, shows, first));
+                // The turn itself swings the body round where the car stands, before any boost.
+                var here = Position - centre;
+                if (shows <= 0f && MathF.Abs(here.X) < half.X + ReachX && MathF.Abs(here.Z) < half.Z + ReachZ)
+                    first = 0f;
+            }
+            return first;
+        }
     }
 
     /// <summary>
@@ -309,6 +345,8 @@ public sealed class Autopilot
     private void GatherObstacles(Vector3 position, float speed)
     {
         obstacles.Clear();
+        longObstacles.Clear();
+        shortReachZ = 0f;
         crossings.Clear();
         // Obstacles move across the lanes, never along them: only those this near along z can be met.
         var reach = (speed + 3f) * Horizon + 6f;
@@ -323,7 +361,7 @@ public sealed class Autopilot
             if (collider.IsTrigger && collider.Object.Get<ObstacleCollisionRoot>() != null && collider.Object.Get<FallCatcher>() == null)
             {
                 var mover = collider.Object.GetInParent<RootObstacleLogic>();
-                obstacles.Add(Obstacle.Of(bounds, mover?.Velocity ?? Vector3.Zero, 0f));
+                Keep(Obstacle.Of(bounds, mover?.Velocity ?? Vector3.Zero, 0f));
             }
             else if (collider.Object.GetInParent<TrainSpawner>() is { } crossing && !IsListed(crossing))
             {
@@ -339,8 +377,43 @@ public sealed class Autopilot
             if (box == null)
                 continue;
             var wait = (float)Math.Max(0, crossing.TrainDueAt - WorldClock.Time);
-            obstacles.Add(Obstacle.Of(box.WorldBounds, train.Velocity, wait));
+            Keep(Obstacle.Of(box.WorldBounds, train.Velocity, wait));
         }
+
+        // Sorted along z, so that each heading's search walks only the stretch it can reach; the
+        // order is otherwise of no account, since a search keeps the soonest hit of all it meets.
+        // They come nearly in that order: the physics world keeps its colliders sorted along z.
+        InsertionSort.Sort(CollectionsMarshal.AsSpan(obstacles), default(CentreZ));
+    }
+
+    private void Keep(Obstacle obstacle)
+    {
+        // A search starts at most the longest first leg from now and looks a horizon on; over that
+        // time an obstacle drifts along z by its own speed that way.
+        var reach = obstacle.Half.Z + MathF.Abs(obstacle.Velocity.Z) * (Horizon + FirstLegs[^1]);
+        if (reach > LongReach)
+        {
+            longObstacles.Add(obstacle);
+            return;
+        }
+        obstacles.Add(obstacle);
+        shortReachZ = MathF.Max(shortReachZ, reach);
+    }
+
+    /// <summary>The index of the first obstacle whose centre lies at or past <paramref name="z"/>.</summary>
+    private static int FirstAtOrPast(ReadOnlySpan<Obstacle> sorted, float z)
+    {
+        var low = 0;
+        var high = sorted.Length;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (sorted[middle].Centre.Z < z)
+                low = middle + 1;
+            else
+                high = middle;
+        }
+        return low;
     }
 
     // By reference: List.Contains would have the runtime make its default comparer for crossings the
@@ -383,6 +456,11 @@ public sealed class Autopilot
         else if (degrees <= -180f)
             degrees += 360f;
         return degrees;
+    }
+
+    private readonly struct CentreZ : ISortKey<Obstacle>
+    {
+        public float Of(in Obstacle item) => item.Centre.Z;
     }
 
     // The centre and half size are worked out once, not for each of the hundreds of headings tried against it.

@@ -17,6 +17,7 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
         Min.Y < other.Max.Y && Max.Y > other.Min.Y;
 
     /// <summary>Overlap or contact, within <see cref="OrientedBox.ContactTolerance"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Touches(in Bounds other)
     {
         const float t = OrientedBox.ContactTolerance;

@@ -84,7 +84,7 @@ public sealed class CharacterController : Collider
                     continue;
                 // How far the box can go this way before it meets the solid; a solid it already
                 // overlaps by more than the skin does not hold it.
-                var gap = Gap(box, solid.WorldBox, index, wanted > 0);
+                var gap = Gap(box, solid, index, wanted > 0);
                 if (gap < -Skin || gap >= MathF.Abs(allowed))
                     continue;
                 allowed = MathF.CopySign(MathF.Max(0, gap - Skin), wanted);
@@ -102,14 +102,15 @@ public sealed class CharacterController : Collider
     }
 
     /// <summary>The distance <paramref name="box"/> can travel along a world axis before it touches the solid, infinity when it never does.</summary>
-    private static float Gap(in Bounds box, in OrientedBox solid, int axis, bool positive)
+    private static float Gap(in Bounds box, Collider solid, int axis, bool positive)
     {
-        if (!solid.IsAxisAligned)
+        if (!solid.IsAlignedBox)
         {
             var moving = OrientedBox.Aligned(box.Center, box.Size);
-            return moving.DistanceTo(solid, positive ? Axis(axis) : -Axis(axis), Skin);
+            return moving.DistanceTo(solid.WorldBox, positive ? Axis(axis) : -Axis(axis), Skin);
         }
-        var other = solid.Bounds;
+        // An upright box is its own bounds, which the collider keeps.
+        var other = solid.WorldBounds;
         if (!OverlapsOnOtherAxes(box, other, axis))
             return float.PositiveInfinity;
         return positive ? Component(other.Min, axis) - Component(box.Max, axis) : Component(box.Min, axis) - Component(other.Max, axis);

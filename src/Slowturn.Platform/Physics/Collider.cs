@@ -10,6 +10,8 @@ public abstract class Collider : Component
     private OrientedBox cachedBox;
     private Bounds cachedBounds;
     internal int PhysicsId;
+    // Where the collider stands in the physics world's list of solids (later joins count higher); 0 when it is none.
+    internal int SolidOrder;
     internal CharacterController? Body;
 
     public string Tag => Object.Tag;
@@ -43,6 +45,16 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary>Whether <see cref="WorldBox"/> lies along the world's axes, and so is <see cref="WorldBounds"/> itself.</summary>
+    internal bool IsAlignedBox
+    {
+        get
+        {
+            Refresh();
+            return cachedBox.IsAxisAligned;
+        }
+    }
+
     private void Refresh()
     {
         var obj = Object;
@@ -58,13 +70,19 @@ public abstract class Collider : Component
     protected abstract OrientedBox ComputeBox(in Matrix4x4 world);
 
     /// <summary>For the setters of the shape: the box is made again when it is next read.</summary>
-    private protected void ShapeChanged() => cachedVersion = -1;
+    private protected void ShapeChanged()
+    {
+        cachedVersion = -1;
+        if (SolidOrder != 0)
+            Object.Engine?.Physics.SolidsMoved();
+    }
 
     private protected override void ResetForCopy()
     {
         // The copy is a new object: its bounds, its pair identity and its body are its own.
         cachedVersion = -1;
         PhysicsId = 0;
+        SolidOrder = 0;
         Body = null;
     }
 

@@ -20,25 +20,98 @@ public sealed class PhysicsWorld
     private HashSet<long> previous = new(Room, EqualityComparer<long>.Default);
     private readonly List<(Collider Trigger, Collider Other)> enters = new(64);
     private Entry[] entries = new Entry[Room];
+    private int[] bodies = new int[Room];
     private Collider[] near = new Collider[64];
     private int nextId;
 
+    // The solids along z for the moves' look-ups: the short ones sorted by their near end, the few
+    // long ones (the lawn behind the start, the camera's side walls) apart. Made again when a solid
+    // joins, leaves, moves or changes shape, which the solids' objects tell.
+    private const float LongSolid = 12f;
+    private const float IndexMargin = 0.5f;
+    private IndexedSolid[] shortSolids = new IndexedSolid[Room];
+    private int shortCount;
+    private float longestShort;
+    private readonly List<Collider> longSolids = new(16);
+    private bool solidsStale = true;
+    private int nextSolidOrder;
+
     public int ActiveCount => active.Count;
 
-    /// <summary>The solids that touch <paramref name="area"/>, in a buffer reused by the next call.</summary>
+    /// <summary>The solids that touch <paramref name="area"/>, in the order they joined, in a buffer reused by the next call.</summary>
     internal Collider[] SolidsNear(in Bounds area, out int count)
     {
+        if (solidsStale)
+            IndexSolids();
         count = 0;
-        for (var i = 0; i < solids.Count; i++)
+        for (var i = 0; i < longSolids.Count; i++)
+            Collect(longSolids[i], area, ref count);
+        // A short solid that touches the area starts before its far end and no more than the longest
+        // short solid before its near end.
+        var index = shortSolids.AsSpan(0, shortCount);
+        for (var i = FirstStartingAtOrPast(index, area.Min.Z - longestShort - IndexMargin); i < index.Length && index[i].MinZ < area.Max.Z; i++)
+            Collect(index[i].Solid, area, ref count);
+        // A move's outcome depends on the order it meets the solids in: the order they joined, as before.
+        for (var i = 1; i < count; i++)
         {
-            var solid = solids[i];
-            if (!solid.WorldBounds.Overlaps(area))
-                continue;
-            if (count == near.Length)
-                Array.Resize(ref near, near.Length * 2);
-            near[count++] = solid;
+            var solid = near[i];
+            var j = i - 1;
+            for (; j >= 0 && near[j].SolidOrder > solid.SolidOrder; j--)
+                near[j + 1] = near[j];
+            near[j + 1] = solid;
         }
         return near;
+    }
+
+    private void Collect(Collider solid, in Bounds area, ref int count)
+    {
+        if (!solid.WorldBounds.Overlaps(area))
+            return;
+        if (count == near.Length)
+            Array.Resize(ref near, near.Length * 2);
+        near[count++] = solid;
+    }
+
+    /// <summary>For a solid's object that has moved, or a solid's shape that has changed: the index is made again before its next use.</summary>
+    internal void SolidsMoved() => solidsStale = true;
+
+    private void IndexSolids()
+    {
+        longSolids.Clear();
+        Array.Clear(shortSolids, 0, shortCount);
+        shortCount = 0;
+        longestShort = 0f;
+        if (shortSolids.Length < solids.Count)
+            shortSolids = new IndexedSolid[Math.Max(solids.Count, shortSolids.Length * 2)];
+        foreach (var solid in solids)
+        {
+            var bounds = solid.WorldBounds;
+            var length = bounds.Max.Z - bounds.Min.Z;
+            if (length > LongSolid)
+            {
+                longSolids.Add(solid);
+                continue;
+            }
+            shortSolids[shortCount++] = new IndexedSolid(solid, bounds.Min.Z);
+            longestShort = MathF.Max(longestShort, length);
+        }
+        InsertionSort.Sort(shortSolids.AsSpan(0, shortCount), default(SolidMinZ));
+        solidsStale = false;
+    }
+
+    private static int FirstStartingAtOrPast(ReadOnlySpan<IndexedSolid> index, float z)
+    {
+        var low = 0;
+        var high = index.Length;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (index[middle].MinZ < z)
+                low = middle + 1;
+            else
+                high = middle;
+        }
+        return low;
     }
 
     /// <summary>Every active collider, triggers included: for code that looks at the world without touching it.</summary>
@@ -51,10 +124,18 @@ public sealed class PhysicsWorld
         collider.Body = collider as CharacterController ?? collider.Object.GetInParent<CharacterController>();
         active.Add(collider);
         if (!collider.IsTrigger && collider is BoxCollider && collider.Body == null)
+        {
             solids.Add(collider);
+            collider.SolidOrder = ++nextSolidOrder;
+            collider.Object.SolidsHeld++;
+            solidsStale = true;
+        }
         // Room for the step's tables grows here, where colliders come (a chunk being placed), so that a frame's step allocates nothing.
         if (entries.Length < active.Count)
+        {
             entries = new Entry[Math.Max(active.Count, entries.Length * 2)];
+            bodies = new int[entries.Length];
+        }
         overlaps.EnsureCapacity(active.Count);
         previous.EnsureCapacity(active.Count);
     }
@@ -62,7 +143,12 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider collider)
     {
         active.Remove(collider);
+        if (collider.SolidOrder == 0)
+            return;
         solids.Remove(collider);
+        collider.SolidOrder = 0;
+        collider.Object.SolidsHeld--;
+        solidsStale = true;
     }
 
     internal void Step(Engine engine)
@@ -77,68 +163,82 @@ public sealed class PhysicsWorld
         for (var i = 0; i < count; i++)
         {
             var collider = active[i];
-            entries[i] = new Entry(collider, collider.WorldBounds, collider.IsTrigger, collider.Body);
+            entries[i] = new Entry(collider, collider.WorldBounds, collider.IsAlignedBox, collider.IsTrigger, collider.Body);
         }
-        if (SortByMinZ(entries, count))
+        if (InsertionSort.Sort(entries.AsSpan(0, count), default(EntryMinZ)))
         {
             for (var i = 0; i < count; i++)
                 active[i] = entries[i].Collider;
         }
 
+        // Only a pair with a side under a character controller can count, and those are few: an entry
+        // of no body sweeps over the bodies' entries alone, in the same order, leaving out only pairs
+        // that would count for nothing.
+        if (bodies.Length < count)
+            bodies = new int[entries.Length];
+        var bodyCount = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (entries[i].Body != null)
+                bodies[bodyCount++] = i;
+        }
+
         (previous, overlaps) = (overlaps, previous);
         overlaps.Clear();
         enters.Clear();
+        var laterBody = 0;
         for (var i = 0; i < count; i++)
         {
             ref readonly var a = ref entries[i];
-            for (var j = i + 1; j < count; j++)
+            var reach = a.Bounds.Max.Z + OrientedBox.ContactTolerance;
+            if (a.Body == null)
             {
-                ref readonly var b = ref entries[j];
-                if (b.Bounds.Min.Z > a.Bounds.Max.Z + OrientedBox.ContactTolerance)
-                    break;
-                if (!a.Trigger && !b.Trigger)
-                    continue;
-                if (a.Body == b.Body)
-                    continue; // two parts of one body, or neither side under a character controller
-                if (!a.Bounds.Touches(b.Bounds) || !a.Collider.WorldBox.Touches(b.Collider.WorldBox))
-                    continue;
-                var key = PairKey(a.Collider, b.Collider);
-                overlaps.Add(key);
-                if (previous.Contains(key))
-                    continue;
-                if (a.Trigger)
-                    enters.Add((a.Collider, b.Collider));
-                if (b.Trigger)
-                    enters.Add((b.Collider, a.Collider));
+                while (laterBody < bodyCount && bodies[laterBody] <= i)
+                    laterBody++;
+                for (var k = laterBody; k < bodyCount && !(entries[bodies[k]].Bounds.Min.Z > reach); k++)
+                    Meet(a, entries[bodies[k]]);
+                continue;
             }
+            for (var j = i + 1; j < count && !(entries[j].Bounds.Min.Z > reach); j++)
+                Meet(a, entries[j]);
         }
         Array.Clear(entries, 0, count);
 
         TriggerContacts.Tell(engine.Log, enters, ComponentCalls.TriggerEnter);
     }
 
-    private readonly record struct Entry(Collider Collider, Bounds Bounds, bool Trigger, CharacterController? Body);
-
-    /// <summary>Sorts the entries by the near end of their bounds along z; false when they were in order already.</summary>
-    private static bool SortByMinZ(Entry[] items, int count)
+    /// <summary>Records the pair's overlap when it counts, and the trigger contact when it is new.</summary>
+    private void Meet(in Entry a, in Entry b)
     {
-        var moved = false;
-        for (var i = 1; i < count; i++)
-        {
-            var key = items[i].Bounds.Min.Z;
-            if (items[i - 1].Bounds.Min.Z <= key)
-                continue;
-            var item = items[i];
-            var j = i - 1;
-            while (j >= 0 && items[j].Bounds.Min.Z > key)
-            {
-                items[j + 1] = items[j];
-                j--;
-            }
-            items[j + 1] = item;
-            moved = true;
-        }
-        return moved;
+        if (!a.Trigger && !b.Trigger)
+            return;
+        if (a.Body == b.Body)
+            return; // two parts of one body, or neither side under a character controller
+        // Two upright boxes touch exactly when their bounds do; turned ones are tested as they are.
+        if (!a.Bounds.Touches(b.Bounds) || (!(a.Aligned && b.Aligned) && !a.Collider.WorldBox.Touches(b.Collider.WorldBox)))
+            return;
+        var key = PairKey(a.Collider, b.Collider);
+        overlaps.Add(key);
+        if (previous.Contains(key))
+            return;
+        if (a.Trigger)
+            enters.Add((a.Collider, b.Collider));
+        if (b.Trigger)
+            enters.Add((b.Collider, a.Collider));
+    }
+
+    private readonly record struct IndexedSolid(Collider Solid, float MinZ);
+
+    private readonly struct SolidMinZ : ISortKey<IndexedSolid>
+    {
+        public float Of(in IndexedSolid item) => item.MinZ;
+    }
+
+    private readonly record struct Entry(Collider Collider, Bounds Bounds, bool Aligned, bool Trigger, CharacterController? Body);
+
+    private readonly struct EntryMinZ : ISortKey<Entry>
+    {
+        public float Of(in Entry item) => item.Bounds.Min.Z;
     }
 
     private static long PairKey(Collider a, Collider b)

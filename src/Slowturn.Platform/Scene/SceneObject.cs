@@ -50,6 +50,9 @@ public sealed class SceneObject
     public bool IsDestroyed { get; internal set; }
     public bool SurvivesSceneLoad { get; internal set; }
 
+    /// <summary>How many of its colliders the physics world holds as solids: it is told when they move.</summary>
+    internal int SolidsHeld { get; set; }
+
     /// <summary>Bumped every time the world matrix is recomputed; caches keyed by it stay valid until it moves.</summary>
     public int WorldVersion { get; private set; }
 
@@ -246,10 +249,13 @@ public sealed class SceneObject
             return false;
         if (ComponentType<T>.IsInterface)
             return component is T;
+        // Every component type derives from Component: past it there is nothing to find.
         for (var type = component.GetType().BaseType; type != null; type = type.BaseType)
         {
             if (type == typeof(T))
                 return true;
+            if (type == typeof(Component))
+                return false;
         }
         return false;
     }
@@ -440,6 +446,8 @@ public sealed class SceneObject
     private void MarkDirty()
     {
         worldDirty = true;
+        if (SolidsHeld > 0)
+            Engine?.Physics.SolidsMoved();
         foreach (var child in children)
         {
             if (!child.worldDirty)

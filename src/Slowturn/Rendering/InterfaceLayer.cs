@@ -14,12 +14,6 @@ namespace Slowturn.Rendering;
 /// </summary>
 internal sealed unsafe class InterfaceLayer : IDisposable
 {
-    /// <summary>
-    /// How long a rectangle must have looked the same before it goes into a layer. A countdown that
-    /// ticks once a second stays live, rather than sending its layer to be redrawn at every tick.
-    /// </summary>
-    private const double StillFor = 1.5;
-
     // GL's blend factors and equation.
     private const int SrcAlpha = 0x0302;
     private const int OneMinusSrcAlpha = 0x0303;
@@ -30,12 +24,24 @@ internal sealed unsafe class InterfaceLayer : IDisposable
 
     private readonly CachedLayer[] layers = [new(), new(), new()];
 
+    // What Update found for Draw: which layers are drawn live this frame, and a window of no size.
+    private readonly bool[] live;
+    private bool minimised;
+
+    private readonly Stillness stillness = new();
     private InterfaceLook look = new();
     private InterfaceLook lastFrame = new();
     private RenderTexture2D target;
     private bool hasTarget;
 
-    public void Draw(List<UiRect> rects, CanvasView view, InterfaceRenderer ui)
+    public InterfaceLayer() => live = new bool[layers.Length];
+
+    /// <summary>
+    /// Takes down this frame's look and draws again the layers that stood still, ahead of the world:
+    /// reading a layer back then waits for the interface alone, where after the world it would wait
+    /// for the whole world to be rasterised first.
+    /// </summary>
+    public void Update(List<UiRect> rects, CanvasView view, InterfaceRenderer ui)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
@@ -47,20 +53,19 @@ internal sealed unsafe class InterfaceLayer : IDisposable
             look.SetReach(i, ui.Reach(rects[i], view), InterfaceRenderer.Shadowed(rects[i], view));
         }
         look.Settle(lastFrame, now);
+        var stillFor = stillness.Next(look.Changed, now);
         // A window of no size (minimised) has no layers.
-        if (width <= 0 || height <= 0)
-        {
-            ui.Draw(rects, view);
+        minimised = width <= 0 || height <= 0;
+        if (minimised)
             return;
-        }
-        look.Stage(now, StillFor, layers.Length);
+        look.Stage(now, stillFor, layers.Length);
 
         // A layer whose rectangles are still changing (a panel sliding in) is drawn straight onto the
         // window: a texture would only add the copy. One that stood still for a frame goes into it.
-        Span<bool> live = stackalloc bool[layers.Length];
         for (var i = 0; i < layers.Length; i++)
         {
             var layer = layers[i];
+            live[i] = false;
             if (layer.Holds(look, 2 * i))
                 continue;
             if (!Any(2 * i))
@@ -75,6 +80,16 @@ internal sealed unsafe class InterfaceLayer : IDisposable
             // The drawing target is needed only while a layer is redrawn: its memory goes between.
             Raylib.UnloadRenderTexture(target);
             hasTarget = false;
+        }
+    }
+
+    /// <summary>Draws the interface over the world as <see cref="Update"/> found it: each layer laid on or drawn live, with what moves between them.</summary>
+    public void Draw(List<UiRect> rects, CanvasView view, InterfaceRenderer ui)
+    {
+        if (minimised)
+        {
+            ui.Draw(rects, view);
+            return;
         }
         for (var i = 0; i < layers.Length; i++)
         {

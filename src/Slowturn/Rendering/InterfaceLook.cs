@@ -100,19 +100,26 @@ internal sealed class InterfaceLook
     public void Settle(InterfaceLook previous, double now)
     {
         var sameWindow = previous.View == View && previous.Width == Width && previous.Height == Height;
+        // One taken away from the end changes no rectangle that is left, but the picture all the same.
+        Changed = entries.Count != previous.entries.Count;
         var before = -1;
         var span = CollectionsMarshal.AsSpan(entries);
         for (var i = 0; i < span.Length; i++)
         {
             ref var entry = ref span[i];
             entry.ChangedAt = now;
-            if (!sameWindow || !previous.indexOf.TryGetValue(entry.Look.Rect, out var was))
-                continue;
-            if (was == before + 1 && !entry.Look.Turning && previous.entries[was].Look == entry.Look)
-                entry.ChangedAt = previous.entries[was].ChangedAt;
-            before = was;
+            if (sameWindow && previous.indexOf.TryGetValue(entry.Look.Rect, out var was))
+            {
+                if (was == before + 1 && !entry.Look.Turning && previous.entries[was].Look == entry.Look)
+                    entry.ChangedAt = previous.entries[was].ChangedAt;
+                before = was;
+            }
+            Changed |= entry.ChangedAt == now;
         }
     }
+
+    /// <summary>The interface looks different from the frame before (<see cref="Settle"/>).</summary>
+    public bool Changed { get; private set; }
 
     /// <summary>
     /// Puts each rectangle at a stage: still ones (the same for <paramref name="stillFor"/> seconds) into the lowest layer that keeps them above every

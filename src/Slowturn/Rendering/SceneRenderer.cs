@@ -90,11 +90,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Collect(engine);
         modelViews.Render(rects, view);
+        ui.Pointer = engine.Pointer;
+        interfaceLayer.Update(rects, view, ui);
         var background = ToRaylib(camera?.Background ?? Platform.Visual.Color.Hex("#9fd4f0"));
         Raylib.ClearBackground(background);
         if (camera != null)
             DrawWorld(camera, background);
-        ui.Pointer = engine.Pointer;
         interfaceLayer.Draw(rects, view, ui);
         effects.Draw();
     }

@@ -45,7 +45,8 @@ public sealed class InterfaceLookTests
         { "tint", [0] }, { "opacity", [0] }, { "rounding", [0] }, { "picture", [0] },
         { "reach", [1] }, { "shadow", [1] },
         { "moved", [0, 1] }, { "resized", [0] }, { "scaled", [0, 1] },
-        { "rectangle added", [2] }, { "rectangle taken away before the label", [1] }, { "window resized", [0, 1] },
+        { "rectangle added", [2] }, { "rectangle taken away before the label", [1] }, { "rectangle taken away at the end", [] },
+        { "window resized", [0, 1] },
     };
 
     [Theory]
@@ -70,13 +71,14 @@ public sealed class InterfaceLookTests
             case "scaled": panel.LocalScale = new Vector3(0.9f, 0.9f, 1); break;
             case "rectangle added": rects.Add(new SceneObject("Toast").Add(new UiRect())); break;
             case "rectangle taken away before the label": rects.Insert(1, new SceneObject("Toast").Add(new UiRect())); break;
+            case "rectangle taken away at the end": rects.Add(new SceneObject("Toast").Add(new UiRect())); break;
             case "window resized": (width, height) = (1280, 720); break;
         }
-        if (change == "rectangle taken away before the label")
+        if (change.StartsWith("rectangle taken away", StringComparison.Ordinal))
         {
-            // The toast stood between the panel and the label last frame, and is gone now.
+            // The toast stood there last frame, and is gone now.
             first = Taken(rects, new InterfaceLook(), now: 0);
-            rects.RemoveAt(1);
+            rects.Remove(rects.Single(r => r.Object.Name == "Toast"));
         }
         var now = new InterfaceLook();
         now.TakeDown(rects, CanvasView.Fit(width, height), width, height, null);
@@ -88,6 +90,7 @@ public sealed class InterfaceLookTests
 
         var seen = Enumerable.Range(0, now.Count).Where(i => now.ChangedAt(i) == 1).ToArray();
         Assert.True(changed.SequenceEqual(seen), $"A change of {change} was seen on rectangles [{string.Join(", ", seen)}], not [{string.Join(", ", changed)}].");
+        Assert.True(now.Changed, $"A change of {change} left the interface looking unchanged.");
     }
 
     [Theory]
@@ -130,6 +133,7 @@ public sealed class InterfaceLookTests
         var first = Taken(rects, new InterfaceLook(), now: 0);
         var second = Taken(rects, first, now: 1);
         Assert.Equal([0d, 0d], [second.ChangedAt(0), second.ChangedAt(1)]);
+        Assert.False(second.Changed);
 
         // A still model view (a garage icon) draws the same picture frame after frame; a turning one does not.
         var icon = panel.Add(new UiModelView { Still = true, Model = new SceneObject("Car") });

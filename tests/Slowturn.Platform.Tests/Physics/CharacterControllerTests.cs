@@ -139,4 +139,85 @@ public class CharacterControllerTests
         body.Move(new Vector3(0, 0, 10));
         Assert.InRange(body.Object.WorldPosition.Z, 3.5f - Skin, 3.5f);
     }
+
+    public enum WallMove { Itself, ByItsParent, TurnedByItsParent, Resized, SwitchedOffMovedAndOn }
+
+    [Theory]
+    [InlineData(WallMove.Itself)]
+    [InlineData(WallMove.ByItsParent)]
+    [InlineData(WallMove.TurnedByItsParent)]
+    [InlineData(WallMove.Resized)]
+    [InlineData(WallMove.SwitchedOffMovedAndOn)]
+    public void ASolidThatCameIntoThePathSinceTheLastMoveStopsTheNext(WallMove how)
+    {
+        var world = new TestWorld();
+        var holder = world.Engine.CreateObject("holder");
+        holder.LocalPosition = new Vector3(0, 0, 23f);
+        var wall = world.Engine.CreateObject("wall", holder);
+        wall.LocalPosition = new Vector3(0, 1, 17.5f); // its near face at z = 40
+        var box = wall.Add(new BoxCollider { Size = new Vector3(4, 2, 1) });
+        var body = Body(world, Vector3.Zero);
+        body.Move(new Vector3(0, 0, 0.5f)); // far from the wall: nothing in the way
+        Assert.Equal(0.5f, body.Object.WorldPosition.Z, 4);
+
+        // Each way puts the wall's near face at z = 5, in the path of the next move.
+        switch (how)
+        {
+            case WallMove.Itself:
+                wall.WorldPosition = new Vector3(0, 1, 5.5f);
+                break;
+            case WallMove.ByItsParent:
+                holder.LocalPosition = new Vector3(0, 0, -12f);
+                break;
+            case WallMove.TurnedByItsParent:
+                holder.LocalRotation = Rotations.Yaw(180f);
+                break;
+            case WallMove.Resized:
+                box.Size = new Vector3(4, 2, 71);
+                break;
+            case WallMove.SwitchedOffMovedAndOn:
+                wall.SetActive(false);
+                wall.WorldPosition = new Vector3(0, 1, 5.5f);
+                wall.SetActive(true);
+                break;
+        }
+        Assert.Equal(5f, box.WorldBounds.Min.Z, 3);
+
+        body.Move(new Vector3(0, 0, 10));
+
+        Assert.InRange(body.Object.WorldPosition.Z, 4.5f - Skin, 4.5f);
+    }
+
+    [Fact]
+    public void ASolidLongAlongTheWorldStopsAMoveAcrossIt()
+    {
+        var world = new TestWorld();
+        Box(world, new Vector3(0, 1, 5.5f), new Vector3(4, 2, 1));
+        Box(world, new Vector3(5.5f, 1, 0), new Vector3(1, 2, 200)); // a side wall along z, its face at x = 5
+        var body = Body(world, Vector3.Zero);
+
+        body.Move(new Vector3(10, 0, 0));
+
+        Assert.InRange(body.Object.WorldPosition.X, 4.5f - Skin, 4.5f);
+    }
+
+    /// <summary>
+    /// Two walls whose faces lie closer together than the controller's skin: the first met holds the
+    /// move, and the other, overlapped by less than the skin, does not. They are met in the order they
+    /// were switched on, whichever lies nearer.
+    /// </summary>
+    [Theory]
+    [InlineData(5f, 4.9995f, 4.499f)]
+    [InlineData(4.9995f, 5f, 4.4985f)]
+    public void SolidsAreMetInTheOrderTheyJoined(float firstFace, float secondFace, float stop)
+    {
+        var world = new TestWorld();
+        Box(world, new Vector3(0, 1, firstFace + 0.5f), new Vector3(4, 2, 1));
+        Box(world, new Vector3(0, 1, secondFace + 0.5f), new Vector3(4, 2, 1));
+        var body = Body(world, Vector3.Zero);
+
+        body.Move(new Vector3(0, 0, 10));
+
+        Assert.Equal(stop, body.Object.WorldPosition.Z, 4);
+    }
 }

@@ -125,6 +125,35 @@ public class TriggerTests
         Assert.Equal(1, world.Engine.Physics.ActiveCount); // only the car is left
     }
 
+    /// <summary>
+    /// The contacts a step finds are told nearest first along z (by the near end of the pair's nearer
+    /// collider), whatever order the colliders came in: a long trigger first, then the ones either side.
+    /// </summary>
+    [Fact]
+    public void TheContactsOfAStepAreToldAlongZ()
+    {
+        var world = new TestWorld();
+        var told = new List<string>();
+        foreach (var (name, z, length) in new[] { ("ahead", 1.5f, 2f), ("behind", -1.5f, 2f), ("long", 0f, 100f) })
+        {
+            var trigger = world.Engine.CreateObject(name);
+            trigger.LocalPosition = new Vector3(0, 0, z);
+            trigger.Add(new BoxCollider { Trigger = true, Size = new Vector3(2, 2, length) });
+            trigger.Add(new Told(told));
+        }
+        var car = world.Engine.CreateObject("car");
+        car.Add<CharacterController>();
+
+        world.Frames(1);
+
+        Assert.Equal(["long", "behind", "ahead"], told);
+    }
+
+    private sealed class Told(List<string> told) : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => told.Add(Object.Name);
+    }
+
     private sealed class SwitchOff : Component
     {
         protected internal override void OnTriggerEnter(Collider other) => Object.SetActive(false);
