@@ -84,21 +84,32 @@ internal sealed unsafe class InterfaceLayer : IDisposable
     }
 
     /// <summary>Draws the interface over the world as <see cref="Update"/> found it: each layer laid on or drawn live, with what moves between them.</summary>
-    public void Draw(List<UiRect> rects, CanvasView view, InterfaceRenderer ui)
+    /// <param name="vignette">Lays the vignette over what is drawn onto the window.</param>
+    public void Draw(List<UiRect> rects, CanvasView view, InterfaceRenderer ui, ScreenVignette vignette)
     {
         if (minimised)
         {
+            vignette.Straight();
             ui.Draw(rects, view);
+            vignette.End();
             return;
         }
         for (var i = 0; i < layers.Length; i++)
         {
             if (live[i])
+            {
+                vignette.Straight();
                 ui.Draw(rects, view, look, 2 * i);
+            }
             else
+            {
+                vignette.Premultiplied();
                 layers[i].LayOn();
+            }
+            vignette.Straight();
             ui.Draw(rects, view, look, 2 * i + 1);
         }
+        vignette.End();
     }
 
     /// <summary>

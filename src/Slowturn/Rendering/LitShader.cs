@@ -5,7 +5,8 @@ namespace Slowturn.Rendering;
 
 /// <summary>
 /// The one shader of the world: flat colours lit per vertex by the sun. Per-vertex lighting keeps the
-/// fragment work to a copy, which is what a software rasteriser can afford.
+/// fragment work to a copy, which is what a software rasteriser can afford. Built with the vignette,
+/// it also lays the slow-motion vignette over each pixel it shades (see <see cref="Vignette"/>).
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -40,20 +41,33 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    private const string VignettedFragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        """ + "\n" + Vignette.Glsl + "\n" + """
+        void main()
+        {
+            finalColor = vec4(vignetted(fragColor.rgb, 1.0), fragColor.a);
+        }
+        """;
+
     private readonly int mvpLocation;
     private readonly int normalMatrixLocation;
     private readonly int sunDirectionLocation;
     private readonly int sunColorLocation;
     private readonly int ambientLocation;
+    private readonly VignetteUniforms vignette;
 
-    public LitShader()
+    public LitShader(bool vignetted = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, vignetted ? VignettedFragmentSource : FragmentSource);
         mvpLocation = Raylib.GetShaderLocation(Shader, "mvp");
         normalMatrixLocation = Raylib.GetShaderLocation(Shader, "matNormal");
         sunDirectionLocation = Raylib.GetShaderLocation(Shader, "sunDirection");
         sunColorLocation = Raylib.GetShaderLocation(Shader, "sunColor");
         ambientLocation = Raylib.GetShaderLocation(Shader, "ambient");
+        vignette = new VignetteUniforms(Shader);
     }
 
     public Shader Shader { get; }
@@ -65,6 +79,9 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, sunColorLocation, color, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, ambientLocation, ambient, ShaderUniformDataType.Float);
     }
+
+    /// <summary>The vignette of the frame under way, for a shader built with it.</summary>
+    public void SetVignette(in Vignette shade) => vignette.Set(Shader, shade);
 
     /// <summary>
     /// Draws the triangles <paramref name="indices"/> of an uploaded mesh with <paramref name="toRender"/>

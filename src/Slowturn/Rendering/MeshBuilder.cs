@@ -7,7 +7,8 @@ namespace Slowturn.Rendering;
 /// <summary>
 /// Collects the triangles of a baked group, leaving out those that are never seen: the ones that face
 /// straight down (the camera is always above the ground), and the ones shut inside another solid of
-/// the group (a trunk's top inside its crown, a part sunk into a car's body). A software rasteriser
+/// the group (a trunk's top inside its crown, a part sunk into a car's body) or pressed against one of
+/// its faces (where two blocks of a bank meet, a tunnel's far end against the block over it). A software rasteriser
 /// would still set up every one of them that faces the eye. Corners that share position, normal and
 /// colour (the two triangles of a face) are stored once and indexed: each corner is lit once instead of
 /// once per triangle.
@@ -40,10 +41,14 @@ internal sealed class MeshBuilder : ITriangleSink
     // authored size, far above the rounding of a transform.
     private const float OnFace = 1e-4f;
 
+    // How nearly opposite a triangle's normal and a face's must be for the triangle to face into the solid.
+    private const float FacesInto = 0.999f;
+
     /// <summary>Triangles collected so far.</summary>
     public int TriangleCount => (solid.Count + seeThrough.Count) / 3;
 
-    public bool HasSeeThrough => seeThrough.Count > 0;
+    /// <summary>The opaque triangles, which come first in the mesh.</summary>
+    public int SolidTriangleCount => solid.Count / 3;
 
     public void Clear()
     {
@@ -95,7 +100,8 @@ internal sealed class MeshBuilder : ITriangleSink
     /// Leaves out every triangle that lies wholly inside another shape's closed solid. The solids are
     /// convex, so a triangle whose three corners are inside one is inside it all over, and the solid's
     /// own faces stand between it and any eye outside. A triangle lying in one of the solid's faces is
-    /// kept: it is a mark on that face, or an overlap left as it was authored.
+    /// kept if it faces out with that face: it is a mark on it, or an overlap left as it was authored.
+    /// Facing into the solid, it is where another shape touches it, and the solid hides it as well.
     /// </summary>
     public void RemoveHidden()
     {
@@ -116,7 +122,7 @@ internal sealed class MeshBuilder : ITriangleSink
             var (start, end) = isSolid ? (shapes[s].SolidStart, shapes[s].SolidEnd) : (shapes[s].SeeThroughStart, shapes[s].SeeThroughEnd);
             for (var i = start; i < end; i += 3)
             {
-                if (InsideAnother(s, positions[list[i]], positions[list[i + 1]], positions[list[i + 2]]))
+                if (InsideAnother(s, positions[list[i]], positions[list[i + 1]], positions[list[i + 2]], normals[list[i]]))
                     continue;
                 list[kept++] = list[i];
                 list[kept++] = list[i + 1];
@@ -126,17 +132,17 @@ internal sealed class MeshBuilder : ITriangleSink
         list.RemoveRange(kept, list.Count - kept);
     }
 
-    private bool InsideAnother(int own, Vector3 a, Vector3 b, Vector3 c)
+    private bool InsideAnother(int own, Vector3 a, Vector3 b, Vector3 c, Vector3 facing)
     {
         for (var s = 0; s < shapes.Count; s++)
         {
-            if (s != own && shapes[s].PlaneEnd > shapes[s].PlaneStart && Inside(shapes[s], a, b, c))
+            if (s != own && shapes[s].PlaneEnd > shapes[s].PlaneStart && Inside(shapes[s], a, b, c, facing))
                 return true;
         }
         return false;
     }
 
-    private bool Inside(ShapeRun solidShape, Vector3 a, Vector3 b, Vector3 c)
+    private bool Inside(ShapeRun solidShape, Vector3 a, Vector3 b, Vector3 c, Vector3 facing)
     {
         for (var i = solidShape.PlaneStart; i < solidShape.PlaneEnd; i++)
         {
@@ -147,7 +153,9 @@ internal sealed class MeshBuilder : ITriangleSink
             var dc = Vector3.Dot(normal, c) - plane.W;
             if (da > OnFace || db > OnFace || dc > OnFace)
                 return false;
-            if (da > -OnFace && db > -OnFace && dc > -OnFace)
+            // Lying in one of the solid's faces: a mark on it if it faces out the same way; if it faces
+            // into the solid, only an eye inside the solid could see its front.
+            if (da > -OnFace && db > -OnFace && dc > -OnFace && Vector3.Dot(normal, facing) > -FacesInto)
                 return false;
         }
         return true;

@@ -30,6 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f));
 
     private readonly LitShader shader = new();
+    private readonly LitShader vignettedShader = new(vignetted: true);
+    private readonly ScreenVignette screenVignette = new();
     private readonly StaticMeshes staticMeshes;
     private readonly BatchSink batch = new();
     private readonly Fonts fonts;
@@ -94,10 +96,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         interfaceLayer.Update(rects, view, ui);
         var background = ToRaylib(camera?.Background ?? Platform.Visual.Color.Hex("#9fd4f0"));
         Raylib.ClearBackground(background);
+        var vignette = effects.NextVignette();
+        vignettedShader.SetVignette(vignette);
+        screenVignette.Set(vignette);
         if (camera != null)
-            DrawWorld(camera, background);
-        interfaceLayer.Draw(rects, view, ui);
-        effects.Draw();
+            DrawWorld(camera, background, vignette);
+        interfaceLayer.Draw(rects, view, ui, screenVignette);
+        effects.DrawFade();
     }
 
     /// <summary>
@@ -178,7 +183,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Collect(children[i], insideGroup);
     }
 
-    private void DrawWorld(SceneCamera sceneCamera, RColor background)
+    /// <summary>The world through <paramref name="sceneCamera"/>, with the vignette laid on while it shows.</summary>
+    private void DrawWorld(SceneCamera sceneCamera, RColor background, in Vignette vignette)
     {
         var view = RenderSpace.Camera(sceneCamera.Object.WorldPosition, sceneCamera.Object.WorldRotation,
             sceneCamera.VerticalFieldOfView(Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight()));
@@ -187,7 +193,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sunColor = sun?.Color ?? Platform.Visual.Color.White;
         var setting = new StillWorld.Setting(view.Position, view.Target, view.Up, view.FovY, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
             Vector3.Normalize(-RenderSpace.Point(direction)), new Vector3(sunColor.R, sunColor.G, sunColor.B) / 255f, sun?.Ambient ?? 0.45f,
-            (uint)(background.R << 24 | background.G << 16 | background.B << 8 | background.A));
+            (uint)(background.R << 24 | background.G << 16 | background.B << 8 | background.A), vignette.Shade);
+        var lit = vignette.Shown ? vignettedShader : shader;
         // Nearest first: what stands in front is drawn before the ground behind it, whose hidden pixels
         // then fail the depth test instead of being written.
         SortNearFirst(sceneCamera.Object.WorldPosition);
@@ -195,22 +202,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (stillWorld.MustPaint)
         {
             stillWorld.BeginPainting(setting, background);
-            BeginLit(view, setting);
+            BeginLit(view, setting, lit);
             StillWorld.TurnUpsideDown();
-            DrawGroups(ViewFrustum.Current(), view.Position, inPicture: true);
+            DrawGroups(ViewFrustum.Current(), view.Position, lit, inPicture: true);
             Raylib.EndShaderMode();
             Raylib.EndMode3D();
             stillWorld.EndPainting();
         }
         stillWorld.LayOn();
-        BeginLit(view, setting);
+        BeginLit(view, setting, lit);
 
         // Baked meshes first, one call per group (chunks, obstacles, the car's body); then the few
         // shapes that move against their group, in one batch. The batch goes last because it is
         // drawn with the normal matrix set here, and every mesh call sets its own.
         var frustum = ViewFrustum.Current();
-        DrawGroups(frustum, view.Position, inPicture: false);
-        shader.UseWorldNormals();
+        DrawGroups(frustum, view.Position, lit, inPicture: false);
+        lit.UseWorldNormals();
         Rlgl.Begin(DrawMode.Triangles);
         for (var i = 0; i < shapes.Count; i++)
         {
@@ -227,31 +234,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndShaderMode();
 
         if (labels.Count > 0)
+        {
+            screenVignette.Straight();
             DrawLabels(view);
+            screenVignette.End();
+        }
         Raylib.EndMode3D();
     }
 
-    private void BeginLit(Camera3D view, in StillWorld.Setting setting)
+    private static void BeginLit(Camera3D view, in StillWorld.Setting setting, LitShader lit)
     {
         Raylib.BeginMode3D(view);
-        shader.SetSun(setting.TowardSun, setting.SunColor, setting.Ambient);
-        Raylib.BeginShaderMode(shader.Shader);
-        Rlgl.EnableShader(shader.Shader.Id);
+        lit.SetSun(setting.TowardSun, setting.SunColor, setting.Ambient);
+        Raylib.BeginShaderMode(lit.Shader);
+        Rlgl.EnableShader(lit.Shader.Id);
     }
 
     /// <summary>The groups the still picture holds, to paint it, or those it does not, to draw them live.</summary>
-    private void DrawGroups(in ViewFrustum frustum, Vector3 eye, bool inPicture)
+    private void DrawGroups(in ViewFrustum frustum, Vector3 eye, LitShader lit, bool inPicture)
     {
         for (var i = 0; i < groups.Count; i++)
         {
             var index = nearFirst[i].Index;
             if (stillWorld.Holds(index) == inPicture)
-                staticMeshes.Draw(groups[index], shader, frustum, eye, seeThrough: false);
+                staticMeshes.Draw(groups[index], lit, frustum, eye, seeThrough: false);
         }
         for (var i = 0; i < groups.Count; i++)
         {
             if (stillWorld.Holds(i) == inPicture)
-                staticMeshes.Draw(groups[i], shader, frustum, eye, seeThrough: true);
+                staticMeshes.Draw(groups[i], lit, frustum, eye, seeThrough: true);
         }
         Rlgl.DisableVertexArray();
     }
@@ -396,7 +407,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         staticMeshes.Dispose();
         interfaceLayer.Dispose();
         stillWorld.Dispose();
-        effects.Dispose();
+        screenVignette.Dispose();
+        vignettedShader.Dispose();
         modelViews.Dispose();
         fonts.Dispose();
         shader.Dispose();

@@ -49,10 +49,10 @@ internal sealed unsafe class StillWorld : IDisposable
 
     /// <summary>
     /// Everything besides the groups themselves that the picture depends on; the background colour as
-    /// its four bytes, which compare without boxing.
+    /// its four bytes, which compare without boxing; the vignette's shade, which the world's shader lays on.
     /// </summary>
     public readonly record struct Setting(Vector3 Eye, Vector3 Target, Vector3 Up, float FieldOfView, int Width, int Height,
-        Vector3 TowardSun, Vector3 SunColor, float Ambient, uint Background);
+        Vector3 TowardSun, Vector3 SunColor, float Ambient, uint Background, Vector4 Vignette);
 
     /// <summary>
     /// Where a group stood when last drawn, in which frame, since which frame it has stood there, and in

@@ -1,11 +1,11 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Slowturn.Rendering;
 
 /// <summary>
-/// Shades the vignette's frame (see <see cref="VignetteFrame"/>) in one pass: a pixel's cover is what a
-/// band across the top or bottom laid over a band down the side would leave, with no texture read.
+/// Raylib's own textured shading (texel × colour) with the vignette laid over it, for what is drawn
+/// over the world while the vignette shows: the world's labels and the interface. For colours blended
+/// straight, or premultiplied (the interface's cached layers).
 /// </summary>
 internal sealed class VignetteShader : IDisposable
 {
@@ -13,40 +13,44 @@ internal sealed class VignetteShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec2 depth;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
         void main()
         {
-            depth = vertexTexCoord;
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec2 depth;
-        uniform vec4 shade;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
         out vec4 finalColor;
+        """ + "\n" + Vignette.Glsl + "\n" + """
         void main()
         {
-            vec2 bands = shade.a * depth;
-            finalColor = vec4(shade.rgb, 1.0 - (1.0 - bands.x) * (1.0 - bands.y));
+            vec4 color = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(vignetted(color.rgb, RIM), color.a);
         }
         """;
 
-    private readonly int shadeLocation;
+    private readonly VignetteUniforms uniforms;
 
-    public VignetteShader()
+    public VignetteShader(bool premultiplied)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        shadeLocation = Raylib.GetShaderLocation(Shader, "shade");
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource.Replace("RIM", premultiplied ? "color.a" : "1.0"));
+        uniforms = new VignetteUniforms(Shader);
     }
 
     public Shader Shader { get; }
 
-    /// <summary>The colour, and the cover at the window's edge (that of either band alone there).</summary>
-    public void SetShade(Color color) =>
-        Raylib.SetShaderValue(Shader, shadeLocation, new Vector4(color.R, color.G, color.B, color.A) / 255f, ShaderUniformDataType.Vec4);
+    public void Set(in Vignette vignette) => uniforms.Set(Shader, vignette);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

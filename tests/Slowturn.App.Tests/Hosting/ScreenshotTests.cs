@@ -94,6 +94,79 @@ public sealed class ScreenshotTests
         Assert.True(held ? side == 0 : side > 50, $"{side} pixels of GARAGE's colour at its left side at rest.");
     }
 
+    [SkippableFact]
+    public void WhileTheDriverAimsTheWindowsEdgesAndTheHudOverThemDarkenTowardTheVignettesShade()
+    {
+        SkipWithoutDisplay();
+        // The same run twice, the second with the finger held down since frame 61: slow motion, and the
+        // vignette at its full depth well before frame 125 (at the default cap of 60 frames a second).
+        var shots = new Dictionary<bool, string>();
+        foreach (var held in new[] { false, true })
+        {
+            using var app = new AppRunner();
+            Directory.CreateDirectory(app.DataDir);
+            var claimed = DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture);
+            File.WriteAllText(app.PrefsPath, $$$"""{"First Game": 1, "Danger Hint Seen": 1, "lastClaimedTime": "{{{claimed}}}"}""");
+            var shot = Path.Combine(Path.GetTempPath(), $"slowturn-vignette-{Guid.NewGuid():N}.png");
+            var script = app.File("aim.txt", held ? "tap StartButton\nframes 60\ndown SteeringArea\nframes 80\n" : "tap StartButton\nframes 140\n");
+            var (code, output) = RunWindowed("--frames", "125", "--seed", "1", "--script", script, "--screenshot", shot, "--data-dir", app.DataDir);
+            Assert.True(code == 0, $"The game exited with {code}:\n{output}");
+            shots[held] = shot;
+        }
+        try
+        {
+            using var freeShot = new LoadedImage(shots[false]);
+            using var heldShot = new LoadedImage(shots[true]);
+            var free = freeShot.Image;
+            var aimed = heldShot.Image;
+            (float R, float G, float B) shade = (10, 22, 48);
+            const float edge = 140 / 255f;
+            const float band = 108;
+            float Cover(int x, int y)
+            {
+                var dx = Math.Clamp(1 - Math.Min(x + 0.5f, free.Width - x - 0.5f) / band, 0, 1);
+                var dy = Math.Clamp(1 - Math.Min(y + 0.5f, free.Height - y - 0.5f) / band, 0, 1);
+                return 1 - (1 - edge * dx) * (1 - edge * dy);
+            }
+
+            // The coin count's white "0" in the top left corner: the same letters in both runs, so each of
+            // its pixels, aimed, is its colour at rest moved toward the shade by the cover at its place.
+            var letters = 0;
+            for (var y = 29; y < 71; y++)
+            {
+                for (var x = 64; x < 160; x++)
+                {
+                    var atRest = Raylib.GetImageColor(free, x, y);
+                    if (Math.Min(atRest.R, Math.Min(atRest.G, atRest.B)) <= 235)
+                        continue;
+                    letters++;
+                    var seen = Raylib.GetImageColor(aimed, x, y);
+                    var cover = Cover(x, y);
+                    foreach (var (rest, aim, dark) in new[] { (atRest.R, seen.R, shade.R), (atRest.G, seen.G, shade.G), (atRest.B, seen.B, shade.B) })
+                    {
+                        var expected = rest + (dark - rest) * cover;
+                        Assert.True(Math.Abs(aim - expected) <= 4, $"At ({x}, {y}) the coin count is {seen}, aimed; {atRest} at rest should darken to {expected:F0} here.");
+                    }
+                }
+            }
+            Assert.True(letters > 50, $"Only {letters} white pixels of the coin count at rest.");
+
+            // In the window's corners the world lies under nearly four fifths of the shade, whatever it shows.
+            foreach (var (x, y) in new[] { (0, 0), (free.Width - 1, 0), (0, free.Height - 1), (free.Width - 1, free.Height - 1) })
+            {
+                var seen = Raylib.GetImageColor(aimed, x, y);
+                var cover = Cover(x, y);
+                foreach (var (aim, dark) in new[] { (seen.R, shade.R), (seen.G, shade.G), (seen.B, shade.B) })
+                    Assert.True(aim >= dark * cover - 2 && aim <= dark * cover + 255 * (1 - cover) + 2, $"The corner ({x}, {y}) is {seen}, aimed: not under the shade.");
+            }
+        }
+        finally
+        {
+            foreach (var shot in shots.Values)
+                File.Delete(shot);
+        }
+    }
+
     internal static void SkipWithoutDisplay()
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");

@@ -20,7 +20,7 @@ public sealed class MeshBuilderTests
     public static TheoryData<string, string> Cases()
     {
         var data = new TheoryData<string, string>();
-        foreach (var name in new[] { "box in a box", "trunk into a crown", "mark flush on a face", "two boxes in one place", "overlapping boxes", "see-through box", "lying cylinder in a box" })
+        foreach (var name in new[] { "box in a box", "trunk into a crown", "mark flush on a face", "two boxes in one place", "overlapping boxes", "see-through box", "lying cylinder in a box", "boxes side by side", "small box against a large one", "block on a wider one" })
         {
             foreach (var placement in new[] { "plain", "turned and mirrored" })
                 data.Add(name, placement);
@@ -44,6 +44,12 @@ public sealed class MeshBuilderTests
         "see-through box" => ([new(ShapeKind.Box, new(2, 2, 2), Vector3.Zero, Alpha: 120), new(ShapeKind.Box, new(1, 1, 1), Vector3.Zero)], [10, 10]),
         // The cylinder's ends stick out of the box; its sides do not go wholly inside either.
         "lying cylinder in a box" => ([new(ShapeKind.Box, new(1, 1, 1), Vector3.Zero), new(ShapeKind.Cylinder, new(0.6f, 1.4f, 0.6f), Vector3.Zero)], [10, 32]),
+        // Where two solids touch, each face against the other faces into it: only an eye inside could see it.
+        "boxes side by side" => ([new(ShapeKind.Box, new(1, 1, 1), Vector3.Zero), new(ShapeKind.Box, new(1, 1, 1), new(1, 0, 0))], [8, 8]),
+        // The small box's face lies within the large one's, which goes on beyond it and shows there.
+        "small box against a large one" => ([new(ShapeKind.Box, new(2, 2, 2), Vector3.Zero), new(ShapeKind.Box, new(1, 1, 1), new(1.5f, 0, 0))], [10, 8]),
+        // A top only partly under another solid's bottom shows round it.
+        "block on a wider one" => ([new(ShapeKind.Box, new(2, 1, 2), new(0, 0.5f, 0)), new(ShapeKind.Box, new(1, 1, 1), new(0, 1.5f, 0))], [10, 10]),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 
