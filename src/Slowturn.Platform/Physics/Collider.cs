@@ -10,8 +10,6 @@ public abstract class Collider : Component
     private OrientedBox cachedBox;
     private Bounds cachedBounds;
     internal int PhysicsId;
-    // Where the collider stands in the physics world's list of solids (later joins count higher); 0 when it is none.
-    internal int SolidOrder;
     internal CharacterController? Body;
 
     public string Tag => Object.Tag;
@@ -73,7 +71,8 @@ public abstract class Collider : Component
     private protected void ShapeChanged()
     {
         cachedVersion = -1;
-        if (SolidOrder != 0)
+        // A solid the physics world holds is indexed by its bounds.
+        if (IsActivated && Object.SolidsHeld > 0)
             Object.Engine?.Physics.SolidsMoved();
     }
 
@@ -82,7 +81,6 @@ public abstract class Collider : Component
         // The copy is a new object: its bounds, its pair identity and its body are its own.
         cachedVersion = -1;
         PhysicsId = 0;
-        SolidOrder = 0;
         Body = null;
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Slowturn.Platform.Physics;
 
 /// <summary>
@@ -32,9 +34,10 @@ public sealed class PhysicsWorld
     private IndexedSolid[] shortSolids = new IndexedSolid[Room];
     private int shortCount;
     private float longestShort;
-    private readonly List<Collider> longSolids = new(16);
+    private readonly List<IndexedSolid> longSolids = new(16);
     private bool solidsStale = true;
-    private int nextSolidOrder;
+    // Where each solid handed back stands in the list of solids.
+    private int[] nearOrder = new int[64];
 
     public int ActiveCount => active.Count;
 
@@ -44,32 +47,36 @@ public sealed class PhysicsWorld
         if (solidsStale)
             IndexSolids();
         count = 0;
-        for (var i = 0; i < longSolids.Count; i++)
-            Collect(longSolids[i], area, ref count);
+        foreach (ref readonly var solid in CollectionsMarshal.AsSpan(longSolids))
+            Collect(solid, area, ref count);
         // A short solid that touches the area starts before its far end and no more than the longest
         // short solid before its near end.
         var index = shortSolids.AsSpan(0, shortCount);
         for (var i = FirstStartingAtOrPast(index, area.Min.Z - longestShort - IndexMargin); i < index.Length && index[i].MinZ < area.Max.Z; i++)
-            Collect(index[i].Solid, area, ref count);
+            Collect(index[i], area, ref count);
         // A move's outcome depends on the order it meets the solids in: the order they joined, as before.
         for (var i = 1; i < count; i++)
         {
-            var solid = near[i];
+            var (solid, order) = (near[i], nearOrder[i]);
             var j = i - 1;
-            for (; j >= 0 && near[j].SolidOrder > solid.SolidOrder; j--)
-                near[j + 1] = near[j];
-            near[j + 1] = solid;
+            for (; j >= 0 && nearOrder[j] > order; j--)
+                (near[j + 1], nearOrder[j + 1]) = (near[j], nearOrder[j]);
+            (near[j + 1], nearOrder[j + 1]) = (solid, order);
         }
         return near;
     }
 
-    private void Collect(Collider solid, in Bounds area, ref int count)
+    private void Collect(in IndexedSolid solid, in Bounds area, ref int count)
     {
-        if (!solid.WorldBounds.Overlaps(area))
+        if (!solid.Solid.WorldBounds.Overlaps(area))
             return;
         if (count == near.Length)
+        {
             Array.Resize(ref near, near.Length * 2);
-        near[count++] = solid;
+            Array.Resize(ref nearOrder, near.Length);
+        }
+        near[count] = solid.Solid;
+        nearOrder[count++] = solid.Order;
     }
 
     /// <summary>For a solid's object that has moved, or a solid's shape that has changed: the index is made again before its next use.</summary>
@@ -83,16 +90,17 @@ public sealed class PhysicsWorld
         longestShort = 0f;
         if (shortSolids.Length < solids.Count)
             shortSolids = new IndexedSolid[Math.Max(solids.Count, shortSolids.Length * 2)];
-        foreach (var solid in solids)
+        for (var i = 0; i < solids.Count; i++)
         {
-            var bounds = solid.WorldBounds;
+            var bounds = solids[i].WorldBounds;
+            var solid = new IndexedSolid(solids[i], bounds.Min.Z, i);
             var length = bounds.Max.Z - bounds.Min.Z;
             if (length > LongSolid)
             {
                 longSolids.Add(solid);
                 continue;
             }
-            shortSolids[shortCount++] = new IndexedSolid(solid, bounds.Min.Z);
+            shortSolids[shortCount++] = solid;
             longestShort = MathF.Max(longestShort, length);
         }
         InsertionSort.Sort(shortSolids.AsSpan(0, shortCount), default(SolidMinZ));
@@ -126,7 +134,6 @@ public sealed class PhysicsWorld
         if (!collider.IsTrigger && collider is BoxCollider && collider.Body == null)
         {
             solids.Add(collider);
-            collider.SolidOrder = ++nextSolidOrder;
             collider.Object.SolidsHeld++;
             solidsStale = true;
         }
@@ -143,10 +150,8 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider collider)
     {
         active.Remove(collider);
-        if (collider.SolidOrder == 0)
+        if (!solids.Remove(collider))
             return;
-        solids.Remove(collider);
-        collider.SolidOrder = 0;
         collider.Object.SolidsHeld--;
         solidsStale = true;
     }
@@ -227,7 +232,8 @@ public sealed class PhysicsWorld
             enters.Add((b.Collider, a.Collider));
     }
 
-    private readonly record struct IndexedSolid(Collider Solid, float MinZ);
+    /// <summary>A solid with the near end of its bounds and its place in the list of solids, as they stood when indexed.</summary>
+    private readonly record struct IndexedSolid(Collider Solid, float MinZ, int Order);
 
     private readonly struct SolidMinZ : ISortKey<IndexedSolid>
     {
