@@ -53,6 +53,14 @@ public abstract class Collider : Component
         }
     }
 
+    /// <summary><see cref="WorldBounds"/> and <see cref="IsAlignedBox"/> at once, for the trigger step that reads both of every collider each frame.</summary>
+    internal Bounds BoundsAndAlignment(out bool aligned)
+    {
+        Refresh();
+        aligned = cachedBox.IsAxisAligned;
+        return cachedBounds;
+    }
+
     private void Refresh()
     {
         var obj = Object;

@@ -168,7 +168,8 @@ public sealed class PhysicsWorld
         for (var i = 0; i < count; i++)
         {
             var collider = active[i];
-            entries[i] = new Entry(collider, collider.WorldBounds, collider.IsAlignedBox, collider.IsTrigger, collider.Body);
+            var bounds = collider.BoundsAndAlignment(out var aligned);
+            entries[i] = new Entry(collider, bounds, aligned, collider.IsTrigger, collider.Body);
         }
         if (InsertionSort.Sort(entries.AsSpan(0, count), default(EntryMinZ)))
         {
