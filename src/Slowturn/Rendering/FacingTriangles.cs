@@ -58,16 +58,16 @@ internal readonly unsafe struct FacingTriangles : IDisposable
     public int Count { get; }
 
     /// <summary>
-    /// Copies into <paramref name="into"/> the corners of the triangles from <paramref name="first"/> up to
-    /// <paramref name="end"/> whose front an eye at <paramref name="eye"/> (in the mesh's own space) sees,
-    /// in the mesh's order, and returns how many triangles that is. A placement that mirrors the mesh (<paramref name="mirrored"/>) turns every
+    /// Copies into <paramref name="into"/> the corners of the triangles whose front an eye at
+    /// <paramref name="eye"/> (in the mesh's own space) sees, in the mesh's order, and returns how many
+    /// triangles that is. A placement that mirrors the mesh (<paramref name="mirrored"/>) turns every
     /// winding around, and with it which side of each triangle the rasteriser takes for the front.
     /// </summary>
-    public int Pick(Vector3 eye, bool mirrored, int first, int end, Span<ushort> into)
+    public int Pick(Vector3 eye, bool mirrored, Span<ushort> into)
     {
         var eyePoint = new Vector4(eye, -1f);
         var picked = 0;
-        for (var i = first; i < end; i++)
+        for (var i = 0; i < Count; i++)
         {
             var side = Vector4.Dot(planes[i], eyePoint);
             if (mirrored ? side < 0 : side > 0)

@@ -47,8 +47,7 @@ internal sealed class MeshBuilder : ITriangleSink
     /// <summary>Triangles collected so far.</summary>
     public int TriangleCount => (solid.Count + seeThrough.Count) / 3;
 
-    /// <summary>The opaque triangles, which come first in the mesh.</summary>
-    public int SolidTriangleCount => solid.Count / 3;
+    public bool HasSeeThrough => seeThrough.Count > 0;
 
     public void Clear()
     {

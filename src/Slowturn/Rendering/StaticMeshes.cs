@@ -10,9 +10,9 @@ namespace Slowturn.Rendering;
 /// Static shapes baked into one mesh per template: every copy of a template (a chunk, an obstacle, a
 /// pickup) shares the mesh of its static shapes, colours and normals included, and costs one draw
 /// call with its transform. The mesh is made from the first copy drawn, with the parts active then,
-/// and lives until the next scene load. See-through parts (the soft shadows) go last in their mesh, and
-/// are drawn in a pass after every group's opaque parts (the ground): drawn before it, a shadow would
-/// hide the ground that should show through. Each copy is sent only the triangles that face
+/// and lives until the next scene load. See-through parts (the soft shadows) go last in their mesh,
+/// and groups that have any are drawn after all the others (the ground): drawn before it, a shadow
+/// would hide the ground that should show through. Each copy is sent only the triangles that face
 /// the eye (see <see cref="FacingTriangles"/>), from one of the slots of its index buffer.
 /// </summary>
 internal sealed unsafe class StaticMeshes : IDisposable
@@ -28,11 +28,11 @@ internal sealed unsafe class StaticMeshes : IDisposable
     private ushort[] facing = new ushort[3 * 4096];
 
     /// <summary>
-    /// A group's mesh, the planes of its triangles, how many of them are opaque (the see-through ones
-    /// follow), and the box round it, in the group's mirrored local space. A box, not a sphere: strips
-    /// and banks are long and thin, and a sphere round one reaches far into the view from strips well off the screen.
+    /// A group's mesh, the planes of its triangles, whether it has see-through parts, and the box round
+    /// it, in the group's mirrored local space. A box, not a sphere: strips and banks are long and thin,
+    /// and a sphere round one reaches far into the view from strips well off the screen.
     /// </summary>
-    private readonly record struct Baked(Mesh Mesh, FacingTriangles Faces, int Solid, Vector3 Centre, Vector3 Extent)
+    private readonly record struct Baked(Mesh Mesh, FacingTriangles Faces, bool SeeThrough, Vector3 Centre, Vector3 Extent)
     {
         /// <summary>A group with no static shapes has no mesh; its faces are the default, with none.</summary>
         public bool Empty => Faces.Count == 0;
@@ -45,8 +45,9 @@ internal sealed unsafe class StaticMeshes : IDisposable
     public int Meshes;
 
     /// <summary>
-    /// Draws the group's opaque static shapes, or its see-through ones, baking them the first time a
-    /// copy of its template shows. <paramref name="eye"/> is the camera's place in render space.
+    /// Draws the group's static shapes if it is one of the pass's (with see-through parts or without),
+    /// baking them the first time a copy of its template shows. <paramref name="eye"/> is the camera's
+    /// place in render space.
     /// </summary>
     public void Draw(SceneObject group, LitShader shader, in ViewFrustum frustum, Vector3 eye, bool seeThrough)
     {
@@ -59,15 +60,14 @@ internal sealed unsafe class StaticMeshes : IDisposable
                 baked = baked with { Mesh = Upload(baked.Mesh, baked.Faces) };
             meshes[key] = baked;
         }
-        var (first, end) = seeThrough ? (baked.Solid, baked.Faces.Count) : (0, baked.Solid);
-        if (first == end)
+        if (baked.Empty || baked.SeeThrough != seeThrough)
             return;
         // Mirror, place, mirror: the mesh is stored in mirrored local space (see RenderSpace).
         var transform = RenderSpace.Mirror * group.WorldMatrix * RenderSpace.Mirror;
         if (!frustum.MaySee(baked.Centre, baked.Extent, transform))
             return;
         Matrix4x4.Invert(transform, out var toMesh);
-        var count = baked.Faces.Pick(Vector3.Transform(eye, toMesh), mirrored: transform.GetDeterminant() < 0, first, end, facing);
+        var count = baked.Faces.Pick(Vector3.Transform(eye, toMesh), mirrored: transform.GetDeterminant() < 0, facing);
         if (count == 0)
             return;
         var picked = facing.AsSpan(0, 3 * count);
@@ -127,13 +127,13 @@ internal sealed unsafe class StaticMeshes : IDisposable
         Collect(group, groupToRender, isRoot: true);
         builder.RemoveHidden();
         if (builder.TriangleCount == 0)
-            return new Baked(default, Faces: default, Solid: 0, default, default);
+            return new Baked(default, Faces: default, SeeThrough: false, default, default);
         var (centre, extent) = builder.Bounds();
         var mesh = builder.ToMesh();
         var faces = new FacingTriangles(new ReadOnlySpan<Vector3>(mesh.Vertices, mesh.VertexCount), new ReadOnlySpan<ushort>(mesh.Indices, 3 * mesh.TriangleCount));
         if (facing.Length < 3 * faces.Count)
             facing = new ushort[3 * faces.Count];
-        return new Baked(mesh, faces, builder.SolidTriangleCount, centre, extent);
+        return new Baked(mesh, faces, builder.HasSeeThrough, centre, extent);
     }
 
     private void Collect(SceneObject obj, in Matrix4x4 groupToRender, bool isRoot)

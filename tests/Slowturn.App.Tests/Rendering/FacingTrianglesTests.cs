@@ -40,10 +40,9 @@ public sealed class FacingTrianglesTests
     };
 
     /// <summary>
-    /// What is sent must be exactly what the rasteriser would keep of the whole mesh, or of the run of
-    /// its triangles asked for (the opaque ones, the see-through ones after them): the triangles wound
-    /// counter-clockwise as seen from the eye, once placed. Anything else either shows a hole or sends
-    /// a triangle for nothing.
+    /// What is sent must be exactly what the rasteriser would keep of the whole mesh: the triangles
+    /// wound counter-clockwise as seen from the eye, once placed. Anything else either shows a hole
+    /// or sends a triangle for nothing.
     /// </summary>
     [Theory]
     [MemberData(nameof(Placements))]
@@ -56,14 +55,12 @@ public sealed class FacingTrianglesTests
         using var faces = new FacingTriangles(group.Vertices.ToArray(), indices);
         var picked = new ushort[indices.Length];
 
-        var triangles = indices.Length / 3;
-        foreach (var (eye, first, end) in new[] { new Vector3(0, 12, -9), new Vector3(-20, 3, 25), new Vector3(6, 40, 60), new Vector3(2, 0.5f, 18) }
-            .SelectMany(eye => new[] { (eye, 0, triangles), (eye, triangles / 3, triangles - 7) }))
+        foreach (var eye in new[] { new Vector3(0, 12, -9), new Vector3(-20, 3, 25), new Vector3(6, 40, 60), new Vector3(2, 0.5f, 18) })
         {
-            var count = faces.Pick(Vector3.Transform(eye, toMesh), mirrored: toRender.GetDeterminant() < 0, first, end, picked);
+            var count = faces.Pick(Vector3.Transform(eye, toMesh), mirrored: toRender.GetDeterminant() < 0, picked);
 
             var expected = new List<ushort>();
-            for (var i = 3 * first; i < 3 * end; i += 3)
+            for (var i = 0; i < indices.Length; i += 3)
             {
                 var a = Vector3.Transform(group.Vertices[indices[i]], toRender);
                 var b = Vector3.Transform(group.Vertices[indices[i + 1]], toRender);
@@ -72,7 +69,7 @@ public sealed class FacingTrianglesTests
                     expected.AddRange([indices[i], indices[i + 1], indices[i + 2]]);
             }
             Assert.NotEmpty(expected);
-            Assert.True(expected.Count < 3 * (end - first), "Every triangle faced the eye: the case shows nothing.");
+            Assert.True(expected.Count < indices.Length, "Every triangle faced the eye: the case shows nothing.");
             Assert.Equal(expected, picked.Take(3 * count));
         }
     }
@@ -92,7 +89,7 @@ public sealed class FacingTrianglesTests
             .Select(eye =>
             {
                 var picked = new ushort[indices.Length];
-                return picked.AsSpan(0, 3 * faces.Pick(eye, mirrored: false, 0, faces.Count, picked)).ToArray();
+                return picked.AsSpan(0, 3 * faces.Pick(eye, mirrored: false, picked)).ToArray();
             })
             .ToArray();
         Assert.Equal(picks.Length, picks.Select(p => string.Join(',', p)).Distinct().Count());
