@@ -196,6 +196,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             stillWorld.BeginPainting(setting, background);
             BeginLit(view, setting);
+            StillWorld.TurnUpsideDown();
             DrawGroups(ViewFrustum.Current(), view.Position, inPicture: true);
             Raylib.EndShaderMode();
             Raylib.EndMode3D();

@@ -28,16 +28,31 @@ internal sealed unsafe class StillWorld : IDisposable
         """;
 
     // Colour and depth together, as the painting left them: what is drawn after meets the same world.
-    private const string FragmentSource = """
+    private const string LayOnSource = """
         #version 330
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        uniform sampler2D depthTexture;
+        uniform sampler2D depthCode;
         out vec4 finalColor;
         void main()
         {
             finalColor = texture(texture0, fragTexCoord);
-            gl_FragDepth = texture(depthTexture, fragTexCoord).r;
+            vec3 bytes = round(texture(depthCode, fragTexCoord).rgb * 255.0);
+            gl_FragDepth = (bytes.r * 65536.0 + bytes.g * 256.0 + bytes.b) / 16777215.0;
+        }
+        """;
+
+    // A 24-bit depth written as the three bytes of a colour, the highest first: exact, where a colour
+    // channel alone would keep 8 of its bits.
+    private const string EncodeSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            uint depth = uint(round(texture(texture0, fragTexCoord).r * 16777215.0));
+            finalColor = vec4(uvec4(depth >> 16u, (depth >> 8u) & 255u, depth & 255u, 255u)) / 255.0;
         }
         """;
 
@@ -60,8 +75,13 @@ internal sealed unsafe class StillWorld : IDisposable
     /// </summary>
     private readonly record struct Seen(Matrix4x4 Placement, long Frame, long Since, int Picture);
 
-    private readonly Shader shader;
-    private readonly int depthLocation;
+    // Raylib's names for the faces GL culls.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly Shader layOnShader;
+    private readonly Shader encodeShader;
+    private readonly int depthCodeLocation;
 
     // Room for every group of a full window and those that left it lately, pruned when it fills.
     private readonly Dictionary<SceneObject, Seen> seen = new(2048);
@@ -74,13 +94,20 @@ internal sealed unsafe class StillWorld : IDisposable
     // Numbers the pictures, so that a group's record tells whether the picture on hand holds it.
     private int picture;
     private int heldCount;
+    // What is painted into, only while painting.
     private RenderTexture2D target;
+
+    // The picture itself, colour and coded depth, as plain textures: a software rasteriser that samples
+    // a texture it has painted first waits for everything drawn so far, the last frame's too, to be done.
+    private Texture2D color;
+    private Texture2D depthCode;
     private bool hasPicture;
 
     public StillWorld()
     {
-        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        depthLocation = Raylib.GetShaderLocation(shader, "depthTexture");
+        layOnShader = Raylib.LoadShaderFromMemory(VertexSource, LayOnSource);
+        encodeShader = Raylib.LoadShaderFromMemory(VertexSource, EncodeSource);
+        depthCodeLocation = Raylib.GetShaderLocation(layOnShader, "depthCode");
     }
 
     /// <summary>Whether this frame's picture must be painted (see <see cref="BeginPainting"/>) before it is laid on.</summary>
@@ -157,19 +184,62 @@ internal sealed unsafe class StillWorld : IDisposable
     /// <summary>Starts painting the picture: the groups <see cref="Holds"/> marks are drawn next, as the world would draw them.</summary>
     public void BeginPainting(in Setting setting, Raylib_cs.Color background)
     {
-        if (hasPicture && (target.Texture.Width != setting.Width || target.Texture.Height != setting.Height))
-            Unload();
-        if (!hasPicture)
-            target = LoadTarget(setting.Width, setting.Height);
-        hasPicture = true;
+        Unload();
+        target = LoadTarget(setting.Width, setting.Height, withDepth: true);
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(background);
     }
 
+    /// <summary>
+    /// Turns the 3D view being painted upside down, winding and culling with it. The window's rows run
+    /// from the top down, a target's from the bottom up: painted upside down, the picture's pixels are
+    /// found where the window's would be, from the same positions and depths to the bit, so that it
+    /// matches what the window itself would have drawn.
+    /// </summary>
+    public static void TurnUpsideDown()
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.Scalef(1, -1, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    /// <summary>Ends the painting and keeps the picture, colour and depth, in plain textures.</summary>
     public void EndPainting()
     {
+        Rlgl.SetCullFace(CullBack);
         Raylib.EndTextureMode();
+        var (width, height) = (target.Texture.Width, target.Texture.Height);
+        var code = LoadTarget(width, height, withDepth: false);
+        Raylib.BeginTextureMode(code);
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(encodeShader);
+        // Flipped as it is drawn into a target: the code's rows are the depth's.
+        Raylib.DrawTextureRec(target.Depth, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+        color = Keep(target.Texture);
+        depthCode = Keep(code.Texture);
+        Raylib.UnloadRenderTexture(code);
+        Raylib.UnloadRenderTexture(target);
+        hasPicture = true;
         MustPaint = false;
+    }
+
+    /// <summary>A plain texture with the pixels of <paramref name="painted"/>.</summary>
+    private static Texture2D Keep(Texture2D painted)
+    {
+        var pixels = Rlgl.ReadTexturePixels(painted.Id, painted.Width, painted.Height, PixelFormat.UncompressedR8G8B8A8);
+        try
+        {
+            var id = Rlgl.LoadTexture(pixels, painted.Width, painted.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            return new Texture2D { Id = id, Width = painted.Width, Height = painted.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        finally
+        {
+            Raylib.MemFree(pixels);
+        }
     }
 
     /// <summary>Puts the picture on the window, colour and depth, in place of what it holds; nothing without one.</summary>
@@ -180,12 +250,10 @@ internal sealed unsafe class StillWorld : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Rlgl.EnableDepthTest();
-        Raylib.BeginShaderMode(shader);
-        Raylib.SetShaderValueTexture(shader, depthLocation, target.Depth);
-        // A render target's rows run from the bottom up: the source is flipped.
-        var width = target.Texture.Width;
-        var height = target.Texture.Height;
-        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.BeginShaderMode(layOnShader);
+        Raylib.SetShaderValueTexture(layOnShader, depthCodeLocation, depthCode);
+        // Painted upside down (see TurnUpsideDown): its rows are the window's.
+        Raylib.DrawTextureRec(color, new Rectangle(0, 0, color.Width, color.Height), Vector2.Zero, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
         Rlgl.DisableDepthTest();
         Rlgl.EnableColorBlend();
@@ -215,15 +283,16 @@ internal sealed unsafe class StillWorld : IDisposable
         }
     }
 
-    /// <summary>A target with a colour texture and a depth texture the lay-on shader can read.</summary>
-    private static RenderTexture2D LoadTarget(int width, int height)
+    /// <summary>A target with a colour texture, and a depth texture the encoding can read if asked for.</summary>
+    private static RenderTexture2D LoadTarget(int width, int height, bool withDepth)
     {
         var fbo = Rlgl.LoadFramebuffer();
         Rlgl.EnableFramebuffer(fbo);
         var color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
         Rlgl.FramebufferAttach(fbo, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        var depth = Rlgl.LoadTextureDepth(width, height, false);
-        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        var depth = withDepth ? Rlgl.LoadTextureDepth(width, height, false) : 0;
+        if (withDepth)
+            Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.DisableFramebuffer();
         return new RenderTexture2D
         {
@@ -238,13 +307,15 @@ internal sealed unsafe class StillWorld : IDisposable
     {
         if (!hasPicture)
             return;
-        Raylib.UnloadRenderTexture(target);
+        Rlgl.UnloadTexture(color.Id);
+        Rlgl.UnloadTexture(depthCode.Id);
         hasPicture = false;
     }
 
     public void Dispose()
     {
         Unload();
-        Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(layOnShader);
+        Raylib.UnloadShader(encodeShader);
     }
 }

@@ -383,8 +383,9 @@ public sealed class ScreenshotTests
 
     /// <summary>
     /// At the menu the camera and most of the world stand still: the still part is painted once and laid
-    /// on, and a frame sends only the groups that move (road cars, logs, the spinning coin), a handful of
-    /// the thirty-odd in view. Once the camera moves, in a run, every group in view is drawn again.
+    /// on, and a frame sends only the groups that move (road cars, logs, the spinning coin, a train), a
+    /// few hundred of the some 2,700 triangles in view. Once the camera moves, in a run, every group in
+    /// view is drawn again.
     /// </summary>
     [SkippableFact]
     public void AMenuStandingStillSendsOnlyTheWorldThatMoves()
@@ -396,8 +397,8 @@ public sealed class ScreenshotTests
 
         var (code, output) = RunWindowed("--frames", "300", "--seed", "1", "--frame-stats", "--data-dir", app.DataDir);
         Assert.True(code == 0, $"The game exited with {code}:\n{output}");
-        var atMenu = StatsLine(output).GetProperty("meshesMedian").GetDouble();
-        Assert.True(atMenu <= 10, $"The menu standing still sent {atMenu} meshes a frame: {output}");
+        var atMenu = StatsLine(output).GetProperty("trianglesMedian").GetDouble();
+        Assert.True(atMenu <= 1200, $"The menu standing still sent {atMenu} triangles a frame: {output}");
 
         var script = app.File("drive.txt", "tap StartButton\nautopilot on\n");
         (code, output) = RunWindowed("--frames", "300", "--seed", "1", "--script", script, "--frame-stats", "--data-dir", app.DataDir);
