@@ -36,8 +36,8 @@ public sealed class PhysicsWorld
     private float longestShort;
     private readonly List<IndexedSolid> longSolids = new(16);
     private bool solidsStale = true;
-    // Where each solid handed back stands in the list of solids.
-    private int[] nearOrder = new int[64];
+    // The solids a look-up found, with their place in the list of solids, before they are put in that order.
+    private IndexedSolid[] found = new IndexedSolid[64];
 
     public int ActiveCount => active.Count;
 
@@ -55,14 +55,11 @@ public sealed class PhysicsWorld
         for (var i = FirstStartingAtOrPast(index, area.Min.Z - longestShort - IndexMargin); i < index.Length && index[i].MinZ < area.Max.Z; i++)
             Collect(index[i], area, ref count);
         // A move's outcome depends on the order it meets the solids in: the order they joined, as before.
-        for (var i = 1; i < count; i++)
-        {
-            var (solid, order) = (near[i], nearOrder[i]);
-            var j = i - 1;
-            for (; j >= 0 && nearOrder[j] > order; j--)
-                (near[j + 1], nearOrder[j + 1]) = (near[j], nearOrder[j]);
-            (near[j + 1], nearOrder[j + 1]) = (solid, order);
-        }
+        InsertionSort.Sort(found.AsSpan(0, count), default(SolidOrder));
+        if (near.Length < found.Length)
+            near = new Collider[found.Length];
+        for (var i = 0; i < count; i++)
+            near[i] = found[i].Solid;
         return near;
     }
 
@@ -70,13 +67,9 @@ public sealed class PhysicsWorld
     {
         if (!solid.Solid.WorldBounds.Overlaps(area))
             return;
-        if (count == near.Length)
-        {
-            Array.Resize(ref near, near.Length * 2);
-            Array.Resize(ref nearOrder, near.Length);
-        }
-        near[count] = solid.Solid;
-        nearOrder[count++] = solid.Order;
+        if (count == found.Length)
+            Array.Resize(ref found, found.Length * 2);
+        found[count++] = solid;
     }
 
     /// <summary>For a solid's object that has moved, or a solid's shape that has changed: the index is made again before its next use.</summary>
@@ -239,6 +232,12 @@ public sealed class PhysicsWorld
     private readonly struct SolidMinZ : ISortKey<IndexedSolid>
     {
         public float Of(in IndexedSolid item) => item.MinZ;
+    }
+
+    private readonly struct SolidOrder : ISortKey<IndexedSolid>
+    {
+        // Exact as a float: far fewer solids than 2^24 are ever in play.
+        public float Of(in IndexedSolid item) => item.Order;
     }
 
     private readonly record struct Entry(Collider Collider, Bounds Bounds, bool Aligned, bool Trigger, CharacterController? Body);
